@@ -1,0 +1,209 @@
+namespace Ragtown.Engine;
+
+/// <summary>
+/// One running engine: objects, behaviours, time, input, scenes and the systems that run in the
+/// frame. Game code reaches it through the static facades (<see cref="Time"/>, <see cref="Input"/>,
+/// <see cref="SceneManager"/>), which read <see cref="Current"/>.
+/// </summary>
+/// <remarks>
+/// Frame order, as <see cref="Tick"/> runs it: input poll → frame-start systems → zero or more physics
+/// steps (each: <c>FixedUpdate</c>s, the physics stepper with its trigger and collision callbacks) →
+/// <c>Start</c>s due → <c>Update</c>s → coroutines, timed calls and delayed destroys → animation →
+/// <c>LateUpdate</c>s → rig constraints → tweens → render → end of frame (destroy queue, scene switch,
+/// settings write).
+/// </remarks>
+public sealed partial class EngineRuntime : IDisposable
+{
+    static EngineRuntime? _current;
+
+    /// <summary>The runtime that static engine calls go to.</summary>
+    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("no engine runtime is running");
+    public static bool HasCurrent => _current is not null;
+
+    readonly Dictionary<Type, object> _services = new();
+    readonly List<Action>[] _hooks;
+    long _sequence;
+
+    public EngineRuntime()
+    {
+        _current = this;
+        TimeState = new TimeState();
+        Scenes = new SceneDirector(this);
+        Coroutines = new CoroutineRunner(this);
+        Invokes = new InvokeScheduler(this);
+        Input = new InputSystem();
+        Tweens = new TweenRunner();
+        _hooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
+        for (int i = 0; i < _hooks.Length; i++) _hooks[i] = new List<Action>();
+    }
+
+    public TimeState TimeState { get; }
+    public SceneDirector Scenes { get; }
+    public InputSystem Input { get; }
+    public TweenRunner Tweens { get; }
+    internal CoroutineRunner Coroutines { get; }
+    internal InvokeScheduler Invokes { get; }
+
+    /// <summary>The physics system; none means frames take no physics steps (the fixed updates still run).</summary>
+    public IPhysicsStepper? Physics { get; set; }
+
+    /// <summary>Most physics steps one frame may take before the simulation falls behind on purpose.</summary>
+    public int MaxStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Set by a quit request (the game or a replay); hosts stop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Makes this runtime the target of the static facades (tests that keep two runtimes).</summary>
+    public void MakeCurrent() => _current = this;
+
+    internal long NextSequence() => ++_sequence;
+
+    public void AddFrameHook(FramePhase phase, Action hook) => _hooks[(int)phase].Add(hook);
+    public void RemoveFrameHook(FramePhase phase, Action hook) => _hooks[(int)phase].Remove(hook);
+
+    /// <summary>A per-runtime service (physics world, renderer state), created on first use.</summary>
+    public T GetService<T>(Func<EngineRuntime, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaTime"/> seconds of real time.</summary>
+    public void Tick(float realDeltaTime)
+    {
+        _current = this;
+        var ts = TimeState;
+        if (realDeltaTime < 0f) realDeltaTime = 0f;
+        ts.FrameCount++;
+        ts.UnscaledDeltaTime = realDeltaTime;
+        ts.UnscaledTime += realDeltaTime;
+        ts.DeltaTime = MathF.Min(realDeltaTime, ts.MaximumDeltaTime) * ts.TimeScale;
+
+        Input.Poll(ts.UnscaledDeltaTime);
+        RunHooks(FramePhase.FrameStart);
+
+        RunPhysicsSteps(ts);
+
+        ts.Time += ts.DeltaTime;
+        RunStarts();
+        RunUpdates(_updates, UpdateKind.Update);
+        Coroutines.Tick();
+        Invokes.Tick();
+        TickDelayedDestroys(ts.DeltaTime);
+        RunHooks(FramePhase.Animation);
+        RunUpdates(_lateUpdates, UpdateKind.LateUpdate);
+        RunHooks(FramePhase.RigConstraints);
+        Tweens.Tick(ts.DeltaTime, ts.UnscaledDeltaTime);
+        RunHooks(FramePhase.Render);
+        EndOfFrame();
+    }
+
+    void RunPhysicsSteps(TimeState ts)
+    {
+        ts.FixedAccumulator += ts.DeltaTime;
+        int steps = 0;
+        double dt = ts.FixedDeltaTime;
+        // A tiny tolerance keeps 1/30 s frames at a steady 1-2-1-2 step rhythm despite rounding.
+        while (ts.FixedAccumulator >= dt - 1e-7 && steps < MaxStepsPerFrame)
+        {
+            ts.FixedAccumulator -= dt;
+            ts.FixedTime += dt;
+            ts.InFixedStep = true;
+            try
+            {
+                RunUpdates(_fixedUpdates, UpdateKind.FixedUpdate);
+                try
+                {
+                    Physics?.Step(ts.FixedDeltaTime);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, "physics step");
+                }
+            }
+            finally
+            {
+                ts.InFixedStep = false;
+            }
+            steps++;
+        }
+        if (steps == MaxStepsPerFrame && ts.FixedAccumulator > dt) ts.FixedAccumulator = 0;
+        ts.FixedInterpolation = (float)Math.Clamp(ts.FixedAccumulator / dt, 0, 1);
+    }
+
+    void RunHooks(FramePhase phase)
+    {
+        var list = _hooks[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i]();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{phase} system");
+            }
+        }
+    }
+
+    void EndOfFrame()
+    {
+        ProcessDestroyQueue();
+        Scenes.EndOfFrame();
+        ProcessDestroyQueue();
+        CompactBehaviourLists();
+        RunHooks(FramePhase.EndOfFrame);
+        Prefs.SaveIfDirty();
+        Input.EndFrame();
+    }
+
+    /// <summary>Tells every live behaviour that the application is quitting and writes the settings.</summary>
+    public void Quit()
+    {
+        foreach (var b in AllBehavioursSnapshot())
+        {
+            if (!b.isActiveAndEnabled) continue;
+            try
+            {
+                b.OnApplicationQuit();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{b.name}/{b.GetType().Name}.OnApplicationQuit");
+            }
+        }
+        Prefs.Save();
+    }
+
+    public void Pause(bool paused)
+    {
+        foreach (var b in AllBehavioursSnapshot())
+        {
+            if (!b.isActiveAndEnabled) continue;
+            try
+            {
+                b.OnApplicationPause(paused);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{b.name}/{b.GetType().Name}.OnApplicationPause");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _services.Values)
+            if (s is IDisposable d) d.Dispose();
+        _services.Clear();
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Reflection;
+
+namespace Ragtown.Engine;
+
+/// <summary>Calls parameterless methods by name after a delay in scaled time, optionally repeating.</summary>
+internal sealed class InvokeScheduler(EngineRuntime rt)
+{
+    sealed class Entry
+    {
+        public required Behaviour Target;
+        public required string Name;
+        public required MethodInfo Method;
+        public double Due;
+        public float Repeat;
+        public bool Cancelled;
+    }
+
+    static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    readonly List<Entry> _entries = new();
+    bool _needsCompact;
+
+    static MethodInfo? Lookup(Type type, string name)
+    {
+        lock (MethodCache)
+        {
+            if (MethodCache.TryGetValue((type, name), out var m)) return m;
+            for (var t = type; t is not null && m is null; t = t.BaseType)
+                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            MethodCache[(type, name)] = m;
+            return m;
+        }
+    }
+
+    public void Schedule(Behaviour target, string name, float delay, float repeat)
+    {
+        var m = Lookup(target.GetType(), name);
+        if (m is null)
+        {
+            Log.Warning($"Trying to Invoke method: {target.GetType().Name}.{name} couldn't be called.");
+            return;
+        }
+        _entries.Add(new Entry { Target = target, Name = name, Method = m, Due = rt.TimeState.Time + Math.Max(0f, delay), Repeat = repeat });
+        target._invokeCount++;
+    }
+
+    public void Cancel(Behaviour target, string? name)
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && ReferenceEquals(e.Target, target) && (name is null || e.Name == name)) Drop(e);
+    }
+
+    public bool IsInvoking(Behaviour target, string name)
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && ReferenceEquals(e.Target, target) && e.Name == name) return true;
+        return false;
+    }
+
+    void Drop(Entry e)
+    {
+        e.Cancelled = true;
+        e.Target._invokeCount--;
+        _needsCompact = true;
+    }
+
+    public void Tick()
+    {
+        double now = rt.TimeState.Time;
+        int n = _entries.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var e = _entries[i];
+            if (e.Cancelled) continue;
+            if (e.Target._destroyed)
+            {
+                Drop(e);
+                continue;
+            }
+            if (now < e.Due) continue;
+            if (e.Repeat > 0f) e.Due += e.Repeat;
+            else Drop(e);
+            try
+            {
+                e.Method.Invoke(e.Target, null);
+            }
+            catch (TargetInvocationException ex) when (ex.InnerException is not null)
+            {
+                Log.Exception(ex.InnerException, $"{e.Target.name}/{e.Target.GetType().Name}.{e.Name}");
+            }
+        }
+        if (_needsCompact)
+        {
+            _entries.RemoveAll(static e => e.Cancelled);
+            _needsCompact = false;
+        }
+    }
+}

@@ -1,0 +1,66 @@
+namespace Ragtown.Engine;
+
+/// <summary>
+/// Frame and game time of the running engine. <see cref="deltaTime"/> is scaled by
+/// <see cref="timeScale"/> and capped at <see cref="maximumDeltaTime"/>; inside a physics step it
+/// reads as the fixed step. A time scale of 0 stops physics steps, scaled waits, tweens and animation.
+/// </summary>
+public static class Time
+{
+    static TimeState S => EngineRuntime.Current.TimeState;
+
+    public static float deltaTime => S.InFixedStep ? S.FixedDeltaTime : S.DeltaTime;
+    public static float unscaledDeltaTime => S.UnscaledDeltaTime;
+    public static float fixedDeltaTime => S.FixedDeltaTime;
+    public static float maximumDeltaTime => S.MaximumDeltaTime;
+
+    public static float timeScale
+    {
+        get => S.TimeScale;
+        set => S.TimeScale = value < 0f ? 0f : value;
+    }
+
+    /// <summary>Scaled seconds since the run started (the fixed-step time inside a physics step).</summary>
+    public static float time => (float)(S.InFixedStep ? S.FixedTime : S.Time);
+    public static double timeAsDouble => S.InFixedStep ? S.FixedTime : S.Time;
+    public static float unscaledTime => (float)S.UnscaledTime;
+    public static float realtimeSinceStartup => (float)S.UnscaledTime;
+    public static float fixedTime => (float)S.FixedTime;
+    public static int frameCount => S.FrameCount;
+    public static bool inFixedTimeStep => S.InFixedStep;
+
+    /// <summary>How far the current frame lies between the last physics step and the next, in [0, 1).</summary>
+    public static float fixedInterpolation => S.FixedInterpolation;
+
+    /// <summary>The frame rate the host paces to; -1 means as fast as possible.</summary>
+    public static int targetFrameRate
+    {
+        get => S.TargetFrameRate;
+        set => S.TargetFrameRate = value;
+    }
+
+    public static bool vSync
+    {
+        get => S.VSync;
+        set => S.VSync = value;
+    }
+}
+
+/// <summary>The mutable time state of one runtime.</summary>
+public sealed class TimeState
+{
+    public float DeltaTime;
+    public float UnscaledDeltaTime;
+    public float FixedDeltaTime = 0.02f;
+    public float MaximumDeltaTime = 1f / 3f;
+    public float TimeScale = 1f;
+    public double Time;
+    public double UnscaledTime;
+    public double FixedTime;
+    public int FrameCount;
+    public bool InFixedStep;
+    public float FixedInterpolation;
+    public int TargetFrameRate = -1;
+    public bool VSync;
+    internal double FixedAccumulator;
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Ragtown.Engine;
+
+/// <summary>
+/// Keyboard, mouse and gamepad state for the current frame, plus the named axes. Read it through the
+/// static <see cref="Input"/> facade.
+/// </summary>
+public sealed class InputSystem
+{
+    readonly InputFrame _frame = new();
+    readonly bool[] _prevKeys = new bool[InputFrame.KeyCount];
+    readonly bool[] _prevMouse = new bool[InputFrame.MouseButtonCount];
+    readonly bool[] _prevPad = new bool[InputFrame.GamepadButtonCount];
+    readonly Dictionary<string, InputAxis> _axes = new(StringComparer.Ordinal);
+    bool _cursorLocked;
+
+    public InputSystem()
+    {
+        Device = new ScriptedInputDevice();
+        AddAxis(new InputAxis("Horizontal") { Positive = KeyCode.D, Negative = KeyCode.A, AltPositive = KeyCode.RightArrow, AltNegative = KeyCode.LeftArrow, PadAxis = GamepadAxis.LeftX });
+        AddAxis(new InputAxis("Vertical") { Positive = KeyCode.W, Negative = KeyCode.S, AltPositive = KeyCode.UpArrow, AltNegative = KeyCode.DownArrow, PadAxis = GamepadAxis.LeftY, PadInvert = true });
+        AddAxis(new InputAxis("UpDown") { Positive = KeyCode.E, Negative = KeyCode.Q });
+        AddAxis(new InputAxis("Mouse X") { Source = InputAxis.AxisSource.MouseX, Sensitivity = 0.1f, PadAxis = GamepadAxis.RightX, PadScale = 2.5f });
+        AddAxis(new InputAxis("Mouse Y") { Source = InputAxis.AxisSource.MouseY, Sensitivity = 0.1f, PadAxis = GamepadAxis.RightY, PadScale = 2.5f, PadInvert = true });
+        AddAxis(new InputAxis("Mouse ScrollWheel") { Source = InputAxis.AxisSource.Wheel, Sensitivity = 0.1f });
+    }
+
+    public IInputDevice Device { get; set; }
+
+    /// <summary>The scripted device when one is plugged in (tests, replays); else null.</summary>
+    public ScriptedInputDevice? Scripted => Device as ScriptedInputDevice;
+
+    public void AddAxis(InputAxis axis) => _axes[axis.Name] = axis;
+
+    internal void Poll(float unscaledDt)
+    {
+        Device.Poll(_frame);
+        foreach (var a in _axes.Values) a.Advance(this, unscaledDt);
+    }
+
+    internal void EndFrame()
+    {
+        Array.Copy(_frame.Keys, _prevKeys, _prevKeys.Length);
+        Array.Copy(_frame.MouseButtons, _prevMouse, _prevMouse.Length);
+        Array.Copy(_frame.GamepadButtons, _prevPad, _prevPad.Length);
+        _frame.ClearEdges();
+    }
+
+    public bool GetKey(KeyCode k) => _frame.Keys[(int)k] || _frame.Tapped[(int)k];
+    public bool GetKeyDown(KeyCode k) => (_frame.Keys[(int)k] && !_prevKeys[(int)k]) || _frame.Tapped[(int)k];
+    public bool GetKeyUp(KeyCode k) => (!_frame.Keys[(int)k] && _prevKeys[(int)k]) || (_frame.Tapped[(int)k] && !_frame.Keys[(int)k]);
+
+    public bool GetMouseButton(int b) => _frame.MouseButtons[b] || _frame.MouseTapped[b];
+    public bool GetMouseButtonDown(int b) => (_frame.MouseButtons[b] && !_prevMouse[b]) || _frame.MouseTapped[b];
+    public bool GetMouseButtonUp(int b) => (!_frame.MouseButtons[b] && _prevMouse[b]) || (_frame.MouseTapped[b] && !_frame.MouseButtons[b]);
+
+    public bool anyKey
+    {
+        get
+        {
+            for (int i = 1; i < InputFrame.KeyCount; i++) if (_frame.Keys[i] || _frame.Tapped[i]) return true;
+            for (int i = 0; i < InputFrame.MouseButtonCount; i++) if (_frame.MouseButtons[i] || _frame.MouseTapped[i]) return true;
+            return false;
+        }
+    }
+
+    public bool anyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < InputFrame.KeyCount; i++) if (GetKeyDown((KeyCode)i)) return true;
+            for (int i = 0; i < InputFrame.MouseButtonCount; i++) if (GetMouseButtonDown(i)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Pointer position in pixels, origin at the top left of the window.</summary>
+    public Vector2 mousePosition => _frame.MousePosition;
+    public Vector2 mouseDelta => _frame.MouseDelta;
+    public float mouseScrollDelta => _frame.Wheel;
+    public string inputString => _frame.Typed.ToString();
+    internal System.Text.StringBuilder TypedThisFrame => _frame.Typed;
+
+    public bool gamepadConnected => _frame.GamepadConnected;
+    public bool GetGamepadButton(GamepadButton b) => _frame.GamepadButtons[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => _frame.GamepadButtons[(int)b] && !_prevPad[(int)b];
+    public float GetGamepadAxis(GamepadAxis a) => _frame.GamepadAxes[(int)a];
+
+    public bool cursorLocked
+    {
+        get => _cursorLocked;
+        set
+        {
+            _cursorLocked = value;
+            Device.SetCursorLocked(value);
+        }
+    }
+
+    /// <summary>A named axis, smoothed toward its raw value (keys ease in and out; the mouse is direct).</summary>
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var a) ? a.Value : Missing(name);
+
+    /// <summary>A named axis without smoothing: -1, 0 or 1 for keys; the scaled motion for the mouse.</summary>
+    public float GetAxisRaw(string name) => _axes.TryGetValue(name, out var a) ? a.Raw : Missing(name);
+
+    static float Missing(string name)
+    {
+        Log.Error($"Input axis {name} is not set up");
+        return 0f;
+    }
+}
+
+/// <summary>A named axis fed by a key pair, the mouse or a gamepad stick.</summary>
+public sealed class InputAxis(string name)
+{
+    public enum AxisSource { Keys, MouseX, MouseY, Wheel }
+
+    public string Name { get; } = name;
+    public AxisSource Source { get; init; }
+    public KeyCode Positive { get; init; }
+    public KeyCode Negative { get; init; }
+    public KeyCode AltPositive { get; init; }
+    public KeyCode AltNegative { get; init; }
+    public GamepadAxis? PadAxis { get; init; }
+    public bool PadInvert { get; init; }
+    public float PadScale { get; init; } = 1f;
+    public float DeadZone { get; init; } = 0.19f;
+
+    /// <summary>Units per second that a key axis moves toward its target.</summary>
+    public float KeySpeed { get; init; } = 3f;
+    /// <summary>Units per second that a released key axis falls back to 0.</summary>
+    public float Gravity { get; init; } = 3f;
+    /// <summary>Scale from mouse pixels to axis units.</summary>
+    public float Sensitivity { get; init; } = 1f;
+    public bool Snap { get; init; } = true;
+
+    public float Raw { get; private set; }
+    public float Value { get; private set; }
+
+    internal void Advance(InputSystem input, float dt)
+    {
+        float raw;
+        switch (Source)
+        {
+            case AxisSource.MouseX: raw = input.mouseDelta.X * Sensitivity; break;
+            case AxisSource.MouseY: raw = -input.mouseDelta.Y * Sensitivity; break; // up is positive
+            case AxisSource.Wheel: raw = input.mouseScrollDelta * Sensitivity; break;
+            default:
+                raw = 0f;
+                if (Positive != KeyCode.None && input.GetKey(Positive) || AltPositive != KeyCode.None && input.GetKey(AltPositive)) raw += 1f;
+                if (Negative != KeyCode.None && input.GetKey(Negative) || AltNegative != KeyCode.None && input.GetKey(AltNegative)) raw -= 1f;
+                break;
+        }
+        float pad = 0f;
+        if (PadAxis is { } pa && input.gamepadConnected)
+        {
+            pad = input.GetGamepadAxis(pa);
+            if (MathF.Abs(pad) < DeadZone) pad = 0f;
+            if (PadInvert) pad = -pad;
+            pad *= PadScale;
+        }
+        if (Source == AxisSource.Keys)
+        {
+            if (pad != 0f && MathF.Abs(pad) > MathF.Abs(raw))
+            {
+                Raw = MathF.Sign(pad);
+                Value = Math.Clamp(pad, -1f, 1f);
+                return;
+            }
+            Raw = raw;
+            float target = raw;
+            if (Snap && target != 0f && MathF.Sign(target) != MathF.Sign(Value) && Value != 0f) Value = 0f;
+            float speed = target == 0f ? Gravity : KeySpeed;
+            Value = Mathf.MoveTowards(Value, target, speed * dt);
+        }
+        else
+        {
+            raw += pad * dt * 60f * Sensitivity;
+            Raw = raw;
+            Value = raw;
+        }
+    }
+}

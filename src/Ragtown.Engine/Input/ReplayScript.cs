@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Ragtown.Engine;
+
+/// <summary>One line of a replay: at <see cref="Frame"/>, do <see cref="Verb"/> with its arguments.</summary>
+public sealed record ReplayEvent(int Frame, string Verb, string[] Args, int Line);
+
+/// <summary>
+/// A replay script: one event per line, <c>FRAME VERB ARGS</c>. Blank lines and lines starting
+/// with <c>#</c> are ignored. Verbs: <c>key down|up KEY</c>, <c>mouse move DX DY</c>,
+/// <c>mouse down|up left|right</c>, <c>click NAME</c>, <c>type TEXT</c>, <c>screenshot FILE</c>, <c>quit</c>.
+/// </summary>
+public sealed class ReplayScript
+{
+    public IReadOnlyList<ReplayEvent> Events { get; }
+
+    ReplayScript(List<ReplayEvent> events) => Events = events;
+
+    public static ReplayScript Load(string path) => Parse(File.ReadAllLines(path));
+
+    /// <summary>Parses a script; a malformed line is an error naming the line, so a bad replay never half-runs.</summary>
+    public static ReplayScript Parse(IEnumerable<string> lines)
+    {
+        var list = new List<ReplayEvent>();
+        int lineNo = 0;
+        foreach (var raw in lines)
+        {
+            lineNo++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+                throw new FormatException($"replay line {lineNo}: expected 'FRAME VERB ARGS', got '{line}'");
+            var verb = parts[1].ToLowerInvariant();
+            var rest = parts.Length > 2 ? parts[2] : "";
+            string[] args = verb == "type" || verb == "click" || verb == "screenshot"
+                ? (rest.Length > 0 ? [rest] : [])
+                : rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            Validate(verb, args, lineNo);
+            list.Add(new ReplayEvent(frame, verb, args, lineNo));
+        }
+        list.Sort((a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
+        return new ReplayScript(list);
+    }
+
+    static void Validate(string verb, string[] a, int line)
+    {
+        bool ok = verb switch
+        {
+            "key" => a.Length == 2 && (a[0] is "down" or "up") && Enum.TryParse<KeyCode>(a[1], true, out _),
+            "mouse" => a.Length == 3 && a[0] == "move" && float.TryParse(a[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _) && float.TryParse(a[2], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
+                       || a.Length == 2 && (a[0] is "down" or "up") && (a[1] is "left" or "right" or "middle"),
+            "click" or "type" or "screenshot" => a.Length == 1,
+            "quit" => a.Length == 0,
+            _ => false,
+        };
+        if (!ok) throw new FormatException($"replay line {line}: cannot read '{verb} {string.Join(' ', a)}'");
+    }
+}
+
+/// <summary>
+/// Feeds a replay into a scripted input device frame by frame. Hosts call <see cref="Apply"/> before
+/// each frame; UI clicks and screenshots go to the handlers the host provides.
+/// </summary>
+public sealed class ReplayPlayer(ReplayScript script, ScriptedInputDevice device)
+{
+    int _next;
+
+    public Action<string>? OnClick { get; set; }
+    public Action<string>? OnScreenshot { get; set; }
+    public Action? OnQuit { get; set; }
+    public bool Finished => _next >= script.Events.Count;
+
+    /// <summary>Runs the events for <paramref name="frame"/> (frames count from 1, as <see cref="Time.frameCount"/>).</summary>
+    public void Apply(int frame)
+    {
+        var events = script.Events;
+        while (_next < events.Count && events[_next].Frame <= frame)
+        {
+            var e = events[_next++];
+            var a = e.Args;
+            switch (e.Verb)
+            {
+                case "key":
+                    var key = Enum.Parse<KeyCode>(a[1], true);
+                    if (a[0] == "down") device.KeyDown(key);
+                    else device.KeyUp(key);
+                    break;
+                case "mouse" when a[0] == "move":
+                    device.MoveMouse(new Vector2(float.Parse(a[1], CultureInfo.InvariantCulture), float.Parse(a[2], CultureInfo.InvariantCulture)));
+                    break;
+                case "mouse":
+                    int button = a[1] switch { "left" => 0, "right" => 1, _ => 2 };
+                    if (a[0] == "down") device.MouseDown(button);
+                    else device.MouseUp(button);
+                    break;
+                case "type":
+                    device.Type(a[0]);
+                    break;
+                case "click":
+                    if (OnClick is null) Log.Warning($"replay line {e.Line}: no interface to click '{a[0]}' on");
+                    else OnClick(a[0]);
+                    break;
+                case "screenshot":
+                    if (OnScreenshot is null) Log.Warning($"replay line {e.Line}: screenshots need the window; skipped");
+                    else OnScreenshot(a[0]);
+                    break;
+                case "quit":
+                    OnQuit?.Invoke();
+                    break;
+            }
+        }
+    }
+}
