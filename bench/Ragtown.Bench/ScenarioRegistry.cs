@@ -1,0 +1,14 @@
+namespace Ragtown.Bench;
+
+/// <summary>Scenarios by name. Each one lives in its own file under Scenarios/ and registers here.</summary>
+public static class ScenarioRegistry
+{
+    static readonly Dictionary<string, Action<BenchArgs>> Scenarios = new(StringComparer.Ordinal)
+    {
+        ["core-objects"] = Scenarios_.CoreObjects.Run,
+    };
+
+    public static IEnumerable<string> Names => Scenarios.Keys.Order();
+
+    public static bool TryGet(string name, out Action<BenchArgs> run) => Scenarios.TryGetValue(name, out run!);
+}

@@ -1,0 +1,16 @@
+namespace Ragtown.Engine.Raylib;
+
+/// <summary>How the window host opens and what it captures.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public int Quality { get; init; } = 2;
+    public string DataDirectory { get; init; } = ".";
+    /// <summary>Stop after this many frames (0 runs until the window closes).</summary>
+    public int Frames { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public int ScreenshotFrame { get; init; } = 60;
+    public ReplayPlayer? Replay { get; init; }
+}

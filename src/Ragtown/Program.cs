@@ -1,0 +1,139 @@
+using System.CommandLine;
+using Ragtown.Content.Scenes;
+using Ragtown.Engine;
+using Ragtown.Engine.Raylib;
+
+namespace Ragtown;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var scene = new Option<string?>("--scene") { Description = "Scene to open instead of the usual start" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, saves, logs and screenshots" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 1/30 s frame time" };
+        var frames = new Option<int>("--frames") { Description = "Stop after N frames (headless default 300)" };
+        var seed = new Option<int?>("--seed") { Description = "Fix the random draws (and single-threaded physics) for a reproducible run" };
+        var replay = new Option<string?>("--replay") { Description = "Feed input from a replay script (see docs/replay.md)" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+        var quality = new Option<int>("--quality") { Description = "Graphics quality 0-3", DefaultValueFactory = _ => 2 };
+        var touch = new Option<bool>("--touch") { Description = "Show the on-screen touch controls" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to FILE" };
+        var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame at which --screenshot is taken", DefaultValueFactory = _ => 60 };
+
+        var root = new RootCommand("Ragtown: a physics sandbox")
+        {
+            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame,
+        };
+        root.SetAction(parse =>
+        {
+            var o = new LaunchOptions
+            {
+                Scene = parse.GetValue(scene),
+                DataDir = parse.GetValue(dataDir),
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                Seed = parse.GetValue(seed),
+                Replay = parse.GetValue(replay),
+                Width = parse.GetValue(width),
+                Height = parse.GetValue(height),
+                Fullscreen = parse.GetValue(fullscreen),
+                Quality = parse.GetValue(quality),
+                Touch = parse.GetValue(touch),
+                Screenshot = parse.GetValue(screenshot),
+                ScreenshotFrame = parse.GetValue(screenshotFrame),
+            };
+            return Launch(o);
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    static int Launch(LaunchOptions o)
+    {
+        var data = DataDirectory.Resolve(o.DataDir);
+        Directory.CreateDirectory(data);
+        Log.OpenFile(Path.Combine(data, "ragtown.log"));
+        Log.Info($"Ragtown starting; data directory {data}");
+
+        ReplayScript? script = null;
+        if (o.Replay is not null)
+        {
+            try
+            {
+                script = ReplayScript.Load(o.Replay);
+            }
+            catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"ragtown: cannot use replay {o.Replay}: {ex.Message}");
+                return 2;
+            }
+        }
+
+        if (o.Seed is { } s) Rng.Seed(s);
+        Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
+
+        using var rt = new EngineRuntime();
+        SceneCatalog.RegisterAll(rt.Scenes);
+        var start = o.Scene ?? SceneCatalog.StartScene;
+        if (!rt.Scenes.IsRegistered(start))
+        {
+            Console.Error.WriteLine($"ragtown: no scene named '{start}'. Scenes: {string.Join(", ", rt.Scenes.Registered)}");
+            return 2;
+        }
+
+        ReplayPlayer? player = null;
+        if (script is not null)
+        {
+            var device = new ScriptedInputDevice();
+            rt.Input.Device = device;
+            player = new ReplayPlayer(script, device) { OnQuit = rt.RequestQuit };
+        }
+
+        rt.Scenes.LoadImmediately(start);
+        int code;
+        if (o.Headless)
+        {
+            int n = o.Frames > 0 ? o.Frames : 300;
+            HeadlessHost.Run(rt, n, HeadlessHost.DefaultFrameTime, f => player?.Apply(f));
+            rt.Quit();
+            Log.Info($"Ran {rt.TimeState.FrameCount} frames headless");
+            code = 0;
+        }
+        else
+        {
+            code = RaylibHost.Run(rt, new WindowOptions
+            {
+                Width = o.Width,
+                Height = o.Height,
+                Fullscreen = o.Fullscreen,
+                Quality = Math.Clamp(o.Quality, 0, 3),
+                DataDirectory = data,
+                Frames = o.Frames,
+                ScreenshotFile = o.Screenshot,
+                ScreenshotFrame = o.ScreenshotFrame,
+                Replay = player,
+            });
+        }
+        Log.CloseFile();
+        return code;
+    }
+}
+
+sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int Frames { get; init; }
+    public int? Seed { get; init; }
+    public string? Replay { get; init; }
+    public int Width { get; init; }
+    public int Height { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Quality { get; init; }
+    public bool Touch { get; init; }
+    public string? Screenshot { get; init; }
+    public int ScreenshotFrame { get; init; }
+}
