@@ -162,7 +162,6 @@ public sealed partial class EngineRuntime : IDisposable
         CompactBehaviourLists();
         RunHooks(FramePhase.EndOfFrame);
         Prefs.SaveIfDirty();
-        Input.EndFrame();
     }
 
     /// <summary>Tells every live behaviour that the application is quitting and writes the settings.</summary>

@@ -35,16 +35,13 @@ public sealed class InputSystem
 
     internal void Poll(float unscaledDt)
     {
-        Device.Poll(_frame);
-        foreach (var a in _axes.Values) a.Advance(this, unscaledDt);
-    }
-
-    internal void EndFrame()
-    {
+        // Last frame's state becomes the baseline for this frame's edges; reads stay valid until the next poll.
         Array.Copy(_frame.Keys, _prevKeys, _prevKeys.Length);
         Array.Copy(_frame.MouseButtons, _prevMouse, _prevMouse.Length);
         Array.Copy(_frame.GamepadButtons, _prevPad, _prevPad.Length);
         _frame.ClearEdges();
+        Device.Poll(_frame);
+        foreach (var a in _axes.Values) a.Advance(this, unscaledDt);
     }
 
     public bool GetKey(KeyCode k) => _frame.Keys[(int)k] || _frame.Tapped[(int)k];
