@@ -1,0 +1,253 @@
+using System.Numerics;
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// Turns an animated humanoid into a physics ragdoll when struck, lets it lie, then lines the model
+/// up with where the hips ended, blends every bone into the first frame of a stand-up clip and hands
+/// control back to the animator. Serves the hero and every character.
+/// </summary>
+public sealed class Ragdoll : Behaviour
+{
+    public enum CharacterState
+    {
+        Animation = 0,
+        Ragdoll = 1,
+        StandingUp = 2,
+        ResettingBones = 3,
+    }
+
+    public sealed class BoneTransform
+    {
+        public Vector3 Position { get; set; }
+        public Quaternion Rotation { get; set; }
+    }
+
+    public float _Force = 50f;
+    public string _faceUpStandUpStateName = "StandUpFaceUp";
+    public string _faceDownStandUpStateName = "StandUpFaceDown";
+    public float _timeToResetBones = 0.5f;
+    public CharacterState _currentState = CharacterState.Animation;
+    public Rigidbody[] _ragdollRigidbodies = [];
+    public Collider[] _colliders = [];
+    public Animator? _animator;
+    public float _timeToWakeUp;
+    public Transform? _hipsBone;
+    public BoneTransform[] _faceUpStandUpBoneTransforms = [];
+    public BoneTransform[] _faceDownStandUpBoneTransforms = [];
+    public BoneTransform[] _ragdollBoneTransforms = [];
+    public Transform[] _bones = [];
+    public float _elapsedResetBonesTime;
+    public bool _isFacingUp;
+    public PlayerController? _player;
+    public bool _JointConnect;
+    public bool _ActiveOffset;
+    public Vector3 _localTransportPos;
+
+    /// <summary>The root the model belongs to; it leaves it while lying free.</summary>
+    Transform? _root;
+
+    public override void Awake()
+    {
+        _ragdollRigidbodies = GetComponentsInChildren<Rigidbody>(true);
+        _colliders = GetComponentsInChildren<Collider>(true);
+        _animator = GetComponent<Animator>();
+        _player = transform.parent ? transform.parent!.GetComponentInParent<PlayerController>() : null;
+        _root = transform.parent;
+        _localTransportPos = transform.localPosition;
+
+        if (_bones.Length > 0) _hipsBone = _bones[0];
+        else
+        {
+            _hipsBone = transform.FindDeep("Hips");
+            if (_hipsBone) _bones = _hipsBone!.GetComponentsInChildren<Transform>(true);
+        }
+
+        _faceUpStandUpBoneTransforms = NewPose();
+        _faceDownStandUpBoneTransforms = NewPose();
+        _ragdollBoneTransforms = NewPose();
+        PopulateAnimationStartBoneTransforms(_faceUpStandUpStateName, _faceUpStandUpBoneTransforms);
+        PopulateAnimationStartBoneTransforms(_faceDownStandUpStateName, _faceDownStandUpBoneTransforms);
+        DisableRagdoll();
+    }
+
+    BoneTransform[] NewPose()
+    {
+        var pose = new BoneTransform[_bones.Length];
+        for (int i = 0; i < pose.Length; i++) pose[i] = new BoneTransform();
+        return pose;
+    }
+
+    public override void Update()
+    {
+        switch (_currentState)
+        {
+            case CharacterState.Ragdoll: RagdollBehaviour(); break;
+            case CharacterState.ResettingBones: ResettingBonesBehavior(); break;
+            case CharacterState.StandingUp: StandingUpBehavior(); break;
+        }
+    }
+
+    /// <summary>Goes limp and takes one push at the given point.</summary>
+    public void TriggerRagdoll(Vector3 _force, Vector3 _hitPoint)
+    {
+        EnableRagdoll();
+        Rigidbody? nearest = null;
+        float best = float.MaxValue;
+        foreach (var rb in _ragdollRigidbodies)
+        {
+            if (!rb) continue;
+            float d = Vector3.Distance(rb.position, _hitPoint);
+            if (d < best)
+            {
+                best = d;
+                nearest = rb;
+            }
+        }
+        nearest?.AddForceAtPosition(_force * _Force, _hitPoint, ForceMode.Impulse);
+        _currentState = CharacterState.Ragdoll;
+        _timeToWakeUp = Rng.Range(3, 7);
+    }
+
+    /// <summary>Goes limp, held by a rope or a balloon; it will not get up while held.</summary>
+    public void ChangeKinematic()
+    {
+        _JointConnect = true;
+        EnableRagdoll();
+        _currentState = CharacterState.Ragdoll;
+        _timeToWakeUp = Rng.Range(5, 8);
+    }
+
+    void RagdollBehaviour()
+    {
+        if (_JointConnect) return;
+        _timeToWakeUp -= Time.deltaTime;
+        if (_timeToWakeUp > 0f) return;
+        if (!_hipsBone) return;
+
+        _isFacingUp = _hipsBone!.forward.Y > 0f;
+        AlingRotationToHips();
+        AlingPositionToHips();
+        PopulateBoneTransforms(_ragdollBoneTransforms);
+        _elapsedResetBonesTime = 0f;
+        _currentState = CharacterState.ResettingBones;
+        if (_player) _player!.Invoke("RespawnEnd", 1.5f);
+    }
+
+    void ResettingBonesBehavior()
+    {
+        _elapsedResetBonesTime += Time.deltaTime;
+        float t = _timeToResetBones <= 0f ? 1f : _elapsedResetBonesTime / _timeToResetBones;
+        float k = Mathf.Clamp01(t);
+        var target = GetStandUpBoneTransforms();
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            _bones[i].localPosition = Vector3.Lerp(_ragdollBoneTransforms[i].Position, target[i].Position, k);
+            _bones[i].localRotation = Quaternion.Normalize(Quaternion.Lerp(_ragdollBoneTransforms[i].Rotation, target[i].Rotation, k));
+        }
+        if (t >= 1f)
+        {
+            _currentState = CharacterState.StandingUp;
+            DisableRagdoll();
+            _animator?.Play(GetStandUpStateName(), 0, 0f);
+        }
+    }
+
+    void StandingUpBehavior()
+    {
+        if (_animator && !_animator!.IsInState(0, GetStandUpStateName())) _currentState = CharacterState.Animation;
+    }
+
+    public string GetStandUpStateName() => _isFacingUp ? _faceDownStandUpStateName : _faceUpStandUpStateName;
+    public BoneTransform[] GetStandUpBoneTransforms() => _isFacingUp ? _faceDownStandUpBoneTransforms : _faceUpStandUpBoneTransforms;
+
+    void AlingRotationToHips()
+    {
+        var hips = _hipsBone!;
+        var pos = hips.position;
+        var rot = hips.rotation;
+        var desired = hips.up * (_isFacingUp ? -1f : 1f);
+        desired.Y = 0f;
+        desired = desired.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(desired);
+        if (desired != Vector3.Zero)
+            transform.rotation = transform.rotation * Quat.FromToRotation(transform.forward, desired);
+        hips.SetPositionAndRotation(pos, rot);
+    }
+
+    void AlingPositionToHips()
+    {
+        var hips = _hipsBone!;
+        var pos = hips.position;
+        transform.position = pos;
+        var pose = GetStandUpBoneTransforms();
+        if (pose.Length > 0)
+        {
+            var off = pose[0].Position;
+            transform.position -= Vector3.Transform(new Vector3(off.X, 0f, off.Z), transform.rotation);
+        }
+        if (Physics.Raycast(transform.position, Vec3.down, out var hit, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+        {
+            var p = transform.position;
+            transform.position = new Vector3(p.X, hit.point.Y, p.Z);
+        }
+        hips.position = pos;
+        if (_ActiveOffset)
+        {
+            var lp = transform.localPosition;
+            transform.localPosition = new Vector3(lp.X, _localTransportPos.Y, lp.Z);
+        }
+    }
+
+    void PopulateBoneTransforms(BoneTransform[] pose)
+    {
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            pose[i].Position = _bones[i].localPosition;
+            pose[i].Rotation = _bones[i].localRotation;
+        }
+    }
+
+    void PopulateAnimationStartBoneTransforms(string clipName, BoneTransform[] pose)
+    {
+        if (!_animator || _animator!.controller is null) return;
+        var pos = transform.position;
+        var rot = transform.rotation;
+        foreach (var clip in _animator.controller.animationClips)
+        {
+            if (clip.name != clipName) continue;
+            _animator.SampleClip(clip, 0f);
+            PopulateBoneTransforms(pose);
+            break;
+        }
+        transform.SetPositionAndRotation(pos, rot);
+    }
+
+    void EnableRagdoll()
+    {
+        foreach (var rb in _ragdollRigidbodies)
+            if (rb) rb.isKinematic = false;
+        if (_player)
+            foreach (var c in _colliders)
+                if (c) c.enabled = true;
+        if (_animator) _animator!.enabled = false;
+        transform.SetParent(null, true);
+    }
+
+    void DisableRagdoll()
+    {
+        foreach (var rb in _ragdollRigidbodies)
+            if (rb) rb.isKinematic = true;
+        if (_player)
+            foreach (var c in _colliders)
+                if (c) c.enabled = false;
+        if (_animator) _animator!.enabled = true;
+        if (_root && transform.parent is null)
+        {
+            var pos = transform.position;
+            if (_ActiveOffset && !_player) pos.Y -= _localTransportPos.Y;
+            _root!.SetPositionAndRotation(pos, transform.rotation);
+            transform.SetParent(_root, true);
+        }
+    }
+}

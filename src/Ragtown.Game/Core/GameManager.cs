@@ -1,0 +1,50 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// Per-map bookkeeping: the map's game mode, how often it has been started, how long this visit has
+/// lasted, and the start-of-play report.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public static GameManager? Instance;
+
+    public GameMode _GameMode;
+    public bool _startGame;
+    public int gameTime;
+    public int _day;
+    public float tt;
+    public int _StartCount;
+
+    public override void Awake()
+    {
+        if (!Instance) Instance = this;
+    }
+
+    public override void Start()
+    {
+        _startGame = true;
+        _day = Clock.Now.Day;
+        var scene = SceneManager.ActiveScene.Name;
+        var countKey = scene + "StartCount";
+        _StartCount = Prefs.HasKey(countKey) ? Prefs.GetInt(countKey) + 1 : _StartCount + 1;
+        Prefs.SetInt(countKey, _StartCount);
+
+        var propsKey = scene + "_Props";
+        var loaded = Prefs.HasKey(propsKey) && Prefs.GetString(propsKey).Length > 0 ? "load_game" : "new_game";
+
+        // The services live for the whole run; a scene opened on its own (tests, --scene) may lack them.
+        if (AnalyticsManager.instance) AnalyticsManager.instance!.GameStart(scene, loaded, _StartCount, _day);
+        if (SocialSdkManager.instance) SocialSdkManager.instance!.GameStart(_StartCount, _day);
+    }
+
+    public override void FixedUpdate()
+    {
+        if (!_startGame) return;
+        tt += Time.fixedDeltaTime;
+        gameTime = (int)tt;
+    }
+
+    public override void OnApplicationQuit() => _startGame = false;
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// The on-foot third-person camera: turns the pivot it hangs from by the look intent (yaw, and pitch
+/// clamped between the two limits) and glides between the normal and the wide (clones) offset.
+/// </summary>
+public sealed class CameraController : Behaviour
+{
+    public bool _CloneMode;
+    public float _cameraSensity = 5f;
+    public InputManager? _input;
+    public GameObject? _CameraTarget;
+    public bool LockCameraPosition;
+    public float TopClamp = 70f;
+    public float BottomClamp = -30f;
+    public Vector3 _standartOffset = new(0.5f, 0.3f, -4f);
+    public Vector3 _cloneOffset = new(0.5f, 1.2f, -8f);
+    public const float _threshold = 0.01f;
+    public float _TargetYaw;
+    public float _TargetPitch;
+    public Vector2 _CameraImput;
+    public UI_Manager? _uiManager;
+    public Camera? _Camera;
+
+    public override void Start()
+    {
+        _Camera = GetComponent<Camera>();
+        _uiManager = UI_Manager.Instance;
+        if (_CameraTarget) _TargetYaw = Mathf.WrapAngle(_CameraTarget!.transform.eulerAngles.Y);
+    }
+
+    public override void LateUpdate()
+    {
+        CameraRotation();
+        var target = _CloneMode ? _cloneOffset : _standartOffset;
+        transform.localPosition = Vec3.MoveTowards(transform.localPosition, target, 5f * Time.deltaTime);
+    }
+
+    void CameraRotation()
+    {
+        if (_uiManager && _uiManager!._OpenInvetory) return;
+        if (!_input) return;
+        _CameraImput = _input!._CameraInput;
+        if (_CameraImput.LengthSquared() >= _threshold && !LockCameraPosition)
+        {
+            _TargetYaw += _cameraSensity * _CameraImput.X;
+            _TargetPitch -= _cameraSensity * _CameraImput.Y;
+        }
+        _TargetYaw = ClampAngle(_TargetYaw, float.MinValue, float.MaxValue);
+        _TargetPitch = ClampAngle(_TargetPitch, BottomClamp, TopClamp);
+        if (_CameraTarget) _CameraTarget!.transform.rotation = Quat.Euler(_TargetPitch, _TargetYaw, 0f);
+    }
+
+    /// <summary>A short rotational shake, for heavy blows.</summary>
+    public void CameraShake()
+    {
+        // Strength 5 over half a second, many small shakes fading out.
+        Tween.ShakeRotation(transform, 0.5f, 5f, 90);
+    }
+
+    public static float ClampAngle(float lfAngle, float lfMin, float lfMax)
+    {
+        if (lfAngle < -360f) lfAngle += 360f;
+        if (lfAngle > 360f) lfAngle -= 360f;
+        return Mathf.Clamp(lfAngle, lfMin, lfMax);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// Turns the raw controls into the player's intentions (move, look, fire, fly, sprint, jump, brake,
+/// turn). Mapped after all frame updates, so everything that runs before the next mapping sees one
+/// consistent set. Keyboard and mouse on the desktop scheme; on-screen controls on the touch scheme.
+/// </summary>
+public sealed class InputManager : Behaviour
+{
+    public bool _Touch;
+    public Vector2 _MoveInput;
+    public Vector2 _CameraInput;
+    public float _TurnInput;
+    public float _UpDownForce;
+    public bool _Fire;
+    public bool _Fly;
+    public bool _Spring;
+    public bool _Jump;
+    public bool _breakVehicle;
+    public Joystick? _fixedJoystick;
+    public Joystick? _ShootfixedJoystick;
+    public PlayerController? _playerController;
+    public float _vehicleV;
+    public Joystick? movementJoystickPlayer;
+    public Joystick? movementJoystickMech;
+    public Joystick? movementJoystickStarShip;
+    public Joystick? movementJoystickHelecopter;
+
+    /// <summary>Sensitivity of the touch pad's look input.</summary>
+    const float TouchPadSensitivity = 5f;
+
+    public override void Start()
+    {
+        var ui = UI_Manager.Instance;
+        if (!ui) return;
+        movementJoystickPlayer = ui!._playerJoystick;
+        movementJoystickMech = ui._MechJoystick;
+        movementJoystickStarShip = ui._StarshipJoystick;
+        movementJoystickHelecopter = ui._HelecopterJoystick;
+    }
+
+    public override void LateUpdate()
+    {
+        if (!_Touch)
+        {
+            _Fire = Input.GetMouseButton(0) && !EventSystem.IsPointerOverGameObject();
+            _Spring = Input.GetKey(KeyCode.LeftShift);
+            _Jump = Input.GetKeyDown(KeyCode.Space);
+            _Fly = Input.GetKey(KeyCode.LeftControl);
+            _MoveInput = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+            _CameraInput = new Vector2(Input.GetAxis("Mouse X"), -Input.GetAxis("Mouse Y"));
+            _TurnInput = Input.GetAxisRaw("UpDown");
+            return;
+        }
+
+        var active = movementJoystickPlayer;
+        _Spring = active && active!.IsRunning;
+        _Jump = TouchButtons.GetButtonDown("Jump");
+        _breakVehicle = TouchButtons.GetButton("Break");
+        _CameraInput = TouchPad.GetInput(TouchPadSensitivity);
+
+        var mode = _playerController ? _playerController!._playerMode : PlayerMode.PlayerControl;
+        switch (mode)
+        {
+            case PlayerMode.PlayerControl:
+                _Fire = TouchButtons.GetButton("Fire");
+                _Fly = TouchButtons.GetButton("Jetpack");
+                MoveFrom(ref movementJoystickPlayer, static ui => ui._playerJoystick);
+                break;
+            case PlayerMode.VehicleControl:
+                _Fire = TouchButtons.GetButton("FireVehicle");
+                _vehicleV = TouchButtons.GetButton("Gaz") ? 1f : TouchButtons.GetButton("Back") ? -1f : 0f;
+                _MoveInput = new Vector2(_fixedJoystick ? _fixedJoystick!.Horizontal : 0f, _vehicleV);
+                break;
+            case PlayerMode.MechControl:
+                _Fire = TouchButtons.GetButton("FireMech");
+                _Fly = TouchButtons.GetButton("JetpackMech");
+                MoveFrom(ref movementJoystickMech, static ui => ui._MechJoystick);
+                break;
+            case PlayerMode.StarShip:
+                _Fire = TouchButtons.GetButton("FireSpaceShip");
+                MoveFrom(ref movementJoystickStarShip, static ui => ui._StarshipJoystick);
+                break;
+            case PlayerMode.Helecopter:
+                _Fire = TouchButtons.GetButton("FireHelecopter");
+                MoveFrom(ref movementJoystickHelecopter, static ui => ui._HelecopterJoystick);
+                break;
+        }
+    }
+
+    void MoveFrom(ref Joystick? joystick, Func<UI_Manager, Joystick?> fromHud)
+    {
+        if (joystick)
+        {
+            _MoveInput = new Vector2(joystick!.Horizontal, joystick.Vertical);
+            return;
+        }
+        // Picked up again from the HUD; takes effect next frame.
+        var ui = UI_Manager.Instance;
+        if (ui) joystick = fromHud(ui!);
+    }
+
+    public void TurnDown(int _side) => _TurnInput = _side;
+    public void TurnUp() => _TurnInput = 0f;
+    public void ForceDown(int _force) => _UpDownForce = _force;
+    public void ForceUp() => _UpDownForce = 0f;
+}

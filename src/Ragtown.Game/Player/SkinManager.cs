@@ -1,0 +1,26 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>Holds the hero's three skins and picks the active one when the scene loads.</summary>
+public sealed class SkinManager : Behaviour
+{
+    public static SkinManager? Instance;
+
+    public int _SkinID;
+    public SkinType[] _Skins = [];
+
+    public override void Awake()
+    {
+        if (!Instance) Instance = this;
+        if (Prefs.GetInt("CameraMan_Select") == 1) _SkinID = 0;
+        else if (Prefs.GetInt("CameraGirl_Select") == 1) _SkinID = 1;
+        else if (Prefs.GetInt("Titan_Select") == 1) _SkinID = 2;
+        if (SceneManager.ActiveScene.Name == "BattleRoyale") _SkinID = 0;
+        foreach (var s in _Skins)
+            if (s._RootMesh) s._RootMesh!.SetActive(false);
+    }
+
+    /// <summary>The active skin, or null when the table has no entry for it.</summary>
+    public SkinType? Active => _SkinID >= 0 && _SkinID < _Skins.Length ? _Skins[_SkinID] : null;
+}
