@@ -226,6 +226,7 @@ public sealed class AdManager : Behaviour
 
     public void ShowInterstitial(bool _fake)
     {
+        if (RefuseWhileAdvertUp("an interstitial")) return;
         if (_sdk is null || !_sdk.IsInterstitialReady(INTERSTITIAL_AD_ID))
         {
             Time.timeScale = 1f;
@@ -336,6 +337,8 @@ public sealed class AdManager : Behaviour
     /// advert ready an interstitial is shown instead, and nothing is granted.</summary>
     public void ShowRewardedVideo(string placement, Action? completeCallback, Action? closeCallback)
     {
+        // Storing this request's callbacks now would hand the advert on screen the wrong reward.
+        if (RefuseWhileAdvertUp("a rewarded advert for " + placement)) return;
         _rewardCompleteCallback = completeCallback;
         _rewardCloseCallback = closeCallback;
         if (RewardedVideoLoaded())
@@ -358,11 +361,22 @@ public sealed class AdManager : Behaviour
     /// <summary>2, 4, 8, 16, 32, 64 seconds, then 64 for every further failure.</summary>
     public static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Min(6, attempt));
 
+    bool FullScreenAdvertUp => _interstitalShowed || _RewardedShowed;
+
+    /// <summary>A request made while a full-screen advert is still on screen (a keyboard shortcut
+    /// reaches the HUD behind the card) is dropped; the advert on screen keeps its callbacks.</summary>
+    bool RefuseWhileAdvertUp(string what)
+    {
+        if (!FullScreenAdvertUp) return false;
+        Log.Info($"Ads: {what} was asked for while another advert is on screen; ignored");
+        return true;
+    }
+
     /// <summary>A failed background load lets time run again, unless a full-screen advert is
     /// still on screen: that one keeps the game frozen until it closes.</summary>
     void ReleaseTimeAfterLoadFailure()
     {
-        if (_interstitalShowed || _RewardedShowed) return;
+        if (FullScreenAdvertUp) return;
         Time.timeScale = 1f;
     }
 

@@ -256,6 +256,28 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void A_request_made_while_an_advert_is_up_is_ignored_so_the_advert_keeps_its_own_reward()
+    {
+        using var f = new SdkFixture();
+        var ads = f.StartAds();
+        f.Ads.RewardedReady = true;
+        f.Ads.InterstitialReady = true;
+        var granted = new List<string>();
+
+        ads.ShowRewardedVideo("Mech_Reload", () => granted.Add("mech"), null);
+        f.Ads.RewardedReady = true;
+        ads.ShowRewardedVideo("Save Map: City", () => granted.Add("save"), null);
+        ads.ShowInterstitial(false);
+        Assert.Equal(0f, Time.timeScale);
+        f.Ads.Rewarded.RaiseRewardReceived(Rv, new AdReward("r", 1), f.Ads.Info(AdKind.Rewarded, Rv, "Mech_Reload"));
+
+        Assert.Equal(new[] { "mech" }, granted);
+        Assert.Equal(1, f.Ads.CountOf("ShowRewardedAd"));
+        Assert.Equal(0, f.Ads.CountOf("ShowInterstitial"));
+        Assert.Equal(new[] { "rv_started", "rv_completed" }, f.Analytics.Names);
+    }
+
+    [Fact]
     public void A_failing_reward_callback_is_logged_and_time_still_runs_again()
     {
         using var f = new SdkFixture();
