@@ -70,12 +70,33 @@ public sealed class AdManager : Behaviour
 
     public override void OnDestroy()
     {
+        // Removing a handler that was never added is harmless, so no bookkeeping is needed here.
         if (_sdk is null) return;
         _sdk.SdkInitialized -= OnSdkInitialized;
-        UnsubscribeBanner();
-        UnsubscribeInterstitial();
-        UnsubscribeRewarded();
-        UnsubscribeRevenue();
+        var b = _sdk.Banner;
+        b.Loaded -= OnBannerAdLoadedEvent;
+        b.LoadFailed -= OnBannerAdLoadFailedEvent;
+        b.Clicked -= OnBannerAdClickedEvent;
+        b.RevenuePaid -= OnBannerAdRevenuePaidEvent;
+        b.Expanded -= OnBannerAdExpandedEvent;
+        b.Collapsed -= OnBannerAdCollapsedEvent;
+        b.RevenuePaid -= OnAdRevenuePaidEvent;
+        var i = _sdk.Interstitial;
+        i.Loaded -= OnInterstitialLoadedEvent;
+        i.LoadFailed -= OnInterstitialLoadFailedEvent;
+        i.Hidden -= OnInterstitialHiddenEvent;
+        i.DisplayFailed -= OnInterstitialDisplayFailedEvent;
+        i.RevenuePaid -= OnAdRevenuePaidEvent;
+        var r = _sdk.Rewarded;
+        r.Loaded -= OnRewardedAdLoadedEvent;
+        r.LoadFailed -= OnRewardedAdLoadFailedEvent;
+        r.Displayed -= OnRewardedAdDisplayedEvent;
+        r.Clicked -= OnRewardedAdClickedEvent;
+        r.RevenuePaid -= OnRewardedAdRevenuePaidEvent;
+        r.Hidden -= OnRewardedAdHiddenEvent;
+        r.DisplayFailed -= OnRewardedAdFailedToDisplayEvent;
+        r.RewardReceived -= OnRewardedAdReceivedRewardEvent;
+        r.RevenuePaid -= OnAdRevenuePaidEvent;
     }
 
     void OnSdkInitialized(AdSdkConfiguration configuration)
@@ -113,19 +134,6 @@ public sealed class AdManager : Behaviour
         b.RevenuePaid += OnBannerAdRevenuePaidEvent;
         b.Expanded += OnBannerAdExpandedEvent;
         b.Collapsed += OnBannerAdCollapsedEvent;
-    }
-
-    void UnsubscribeBanner()
-    {
-        if (_sdk is null || !_bannerHandlers) return;
-        _bannerHandlers = false;
-        var b = _sdk.Banner;
-        b.Loaded -= OnBannerAdLoadedEvent;
-        b.LoadFailed -= OnBannerAdLoadFailedEvent;
-        b.Clicked -= OnBannerAdClickedEvent;
-        b.RevenuePaid -= OnBannerAdRevenuePaidEvent;
-        b.Expanded -= OnBannerAdExpandedEvent;
-        b.Collapsed -= OnBannerAdCollapsedEvent;
     }
 
     void OnBannerAdLoadedEvent(string adUnitId, AdInfo adInfo)
@@ -178,17 +186,6 @@ public sealed class AdManager : Behaviour
             e.DisplayFailed += OnInterstitialDisplayFailedEvent;
         }
         LoadInterstitial();
-    }
-
-    void UnsubscribeInterstitial()
-    {
-        if (_sdk is null || !_interstitialHandlers) return;
-        _interstitialHandlers = false;
-        var e = _sdk.Interstitial;
-        e.Loaded -= OnInterstitialLoadedEvent;
-        e.LoadFailed -= OnInterstitialLoadFailedEvent;
-        e.Hidden -= OnInterstitialHiddenEvent;
-        e.DisplayFailed -= OnInterstitialDisplayFailedEvent;
     }
 
     public void LoadInterstitial() => _sdk?.LoadInterstitial(INTERSTITIAL_AD_ID);
@@ -263,21 +260,6 @@ public sealed class AdManager : Behaviour
         LoadRewardedAd();
     }
 
-    void UnsubscribeRewarded()
-    {
-        if (_sdk is null || !_rewardedHandlers) return;
-        _rewardedHandlers = false;
-        var e = _sdk.Rewarded;
-        e.Loaded -= OnRewardedAdLoadedEvent;
-        e.LoadFailed -= OnRewardedAdLoadFailedEvent;
-        e.Displayed -= OnRewardedAdDisplayedEvent;
-        e.Clicked -= OnRewardedAdClickedEvent;
-        e.RevenuePaid -= OnRewardedAdRevenuePaidEvent;
-        e.Hidden -= OnRewardedAdHiddenEvent;
-        e.DisplayFailed -= OnRewardedAdFailedToDisplayEvent;
-        e.RewardReceived -= OnRewardedAdReceivedRewardEvent;
-    }
-
     public void LoadRewardedAd() => _sdk?.LoadRewardedAd(REWARDED_AD_ID);
 
     public bool RewardedVideoLoaded() => _sdk is not null && _sdk.IsRewardedAdReady(REWARDED_AD_ID);
@@ -311,14 +293,8 @@ public sealed class AdManager : Behaviour
     {
         if (AnalyticsManager.instance) AnalyticsManager.instance!.CompletedRewarded(rewardedPlacement, Day);
         _RewardedShowed = false;
-        try
-        {
-            RunCallback(_rewardCompleteCallback, "reward");
-        }
-        finally
-        {
-            Time.timeScale = 1f;
-        }
+        RunCallback(_rewardCompleteCallback, "reward");
+        Time.timeScale = 1f;
     }
 
     void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo)
@@ -415,14 +391,5 @@ public sealed class AdManager : Behaviour
             _attribution.LogAdRevenue(new AttributionAdRevenue(adInfo.NetworkName, _sdk.AttributionNetwork, "USD", revenue), parameters);
         }
         Log.Info($"Ad revenue: ad unit {SdkSettings.Mask(adInfo.AdUnitIdentifier)} network {adInfo.NetworkName} revenue {revenue.ToString(CultureInfo.InvariantCulture)} country {configuration.CountryCode}");
-    }
-
-    void UnsubscribeRevenue()
-    {
-        if (_sdk is null || !_revenueHandlers) return;
-        _revenueHandlers = false;
-        _sdk.Interstitial.RevenuePaid -= OnAdRevenuePaidEvent;
-        _sdk.Rewarded.RevenuePaid -= OnAdRevenuePaidEvent;
-        _sdk.Banner.RevenuePaid -= OnAdRevenuePaidEvent;
     }
 }
