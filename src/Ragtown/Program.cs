@@ -2,6 +2,7 @@ using System.CommandLine;
 using Ragtown.Content.Scenes;
 using Ragtown.Engine;
 using Ragtown.Engine.Raylib;
+using Ragtown.Game.Sdk;
 
 namespace Ragtown;
 
@@ -22,10 +23,11 @@ public static class Program
         var touch = new Option<bool>("--touch") { Description = "Show the on-screen touch controls" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to FILE" };
         var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame at which --screenshot is taken", DefaultValueFactory = _ => 60 };
+        var ads = new Option<string>("--ads") { Description = "Local adverts: " + string.Join("|", LocalAdModes.Names), DefaultValueFactory = _ => "simulated" };
 
         var root = new RootCommand("Ragtown: a physics sandbox")
         {
-            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame,
+            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads,
         };
         root.SetAction(parse =>
         {
@@ -44,6 +46,7 @@ public static class Program
                 Touch = parse.GetValue(touch),
                 Screenshot = parse.GetValue(screenshot),
                 ScreenshotFrame = parse.GetValue(screenshotFrame),
+                Ads = parse.GetValue(ads) ?? "simulated",
             };
             return Launch(o);
         });
@@ -70,6 +73,13 @@ public static class Program
                 return 2;
             }
         }
+
+        if (!SdkServices.TrySetAdMode(o.Ads))
+        {
+            Console.Error.WriteLine($"ragtown: --ads must be one of {string.Join(", ", LocalAdModes.Names)}, not '{o.Ads}'");
+            return 2;
+        }
+        SdkServices.UseDataDirectory(data);
 
         if (o.Seed is { } s) Rng.Seed(s);
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
@@ -136,4 +146,5 @@ sealed record LaunchOptions
     public bool Touch { get; init; }
     public string? Screenshot { get; init; }
     public int ScreenshotFrame { get; init; }
+    public string Ads { get; init; } = "simulated";
 }

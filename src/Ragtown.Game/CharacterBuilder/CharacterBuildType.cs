@@ -1,0 +1,10 @@
+namespace Ragtown.Game;
+
+/// <summary>Part categories of the character builder.</summary>
+public enum CharacterBuildType
+{
+    Body = 0,
+    Head = 1,
+    Hand = 2,
+    Leg = 3,
+}

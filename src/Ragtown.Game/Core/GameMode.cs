@@ -1,0 +1,8 @@
+namespace Ragtown.Game;
+
+/// <summary>The mode a map runs in.</summary>
+public enum GameMode
+{
+    Sandbox = 0,
+    BattleRoyale = 1,
+}

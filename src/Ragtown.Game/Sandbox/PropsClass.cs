@@ -1,0 +1,10 @@
+namespace Ragtown.Game;
+
+/// <summary>The class of a catalogue entry.</summary>
+public enum PropsClass
+{
+    Character = 0,
+    Vehicle = 1,
+    DestroyProp = 2,
+    Building = 3,
+}

@@ -1,0 +1,8 @@
+namespace Ragtown.Game.Sdk;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum BannerPosition
+{
+    TopCenter,
+    BottomCenter,
+}
