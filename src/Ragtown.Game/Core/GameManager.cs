@@ -1,4 +1,5 @@
 using Ragtown.Engine;
+using Ragtown.Game.Sdk;
 
 namespace Ragtown.Game;
 

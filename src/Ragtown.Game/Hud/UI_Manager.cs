@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ragtown.Engine;
+using Ragtown.Game.Sdk;
 
 namespace Ragtown.Game;
 

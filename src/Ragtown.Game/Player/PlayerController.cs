@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragtown.Engine;
+using Ragtown.Game.Sdk;
 
 namespace Ragtown.Game;
 
