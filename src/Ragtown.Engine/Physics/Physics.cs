@@ -9,7 +9,8 @@ namespace Ragtown.Engine;
 /// give the nearest hit; <see cref="RaycastAll(Vector3, Vector3, float, int, QueryTriggerInteraction)"/>
 /// and the non-allocating variants sort by distance, then collider creation order; overlaps come in
 /// collider creation order. A ray starting inside a collider does not hit it. Queries see objects
-/// created, changed or moved by their transforms since the last physics step.
+/// created or changed since the last physics step at once, but colliders moved by their transforms
+/// only after the next step or a call to <see cref="SyncTransforms"/>.
 /// </summary>
 public static class Physics
 {

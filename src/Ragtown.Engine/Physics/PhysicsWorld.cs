@@ -49,7 +49,6 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     bool _triggersDirty = true;
     int _substeps = -1;
     (int, int) _iterations = (-1, -1);
-    int _lastSyncFrame = -1;
     int _nextColliderId;
 
     internal float StepDt => _rt.TimeState.FixedDeltaTime;
@@ -487,7 +486,6 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     /// reach the filters.</summary>
     internal void SyncTransforms()
     {
-        _lastSyncFrame = _rt.TimeState.FrameCount;
         var cols = _colliders;
         for (int i = 0; i < cols.Count; i++)
         {
@@ -546,12 +544,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         Flush();
     }
 
-    /// <summary>Queries see objects created, changed or moved since the last step.</summary>
-    internal void PrepareQuery()
-    {
-        Flush();
-        if (_lastSyncFrame != _rt.TimeState.FrameCount) SyncTransforms();
-    }
+    /// <summary>Queries see objects created or changed since the last step; transforms moved since then
+    /// are seen after the next step or <see cref="Physics.SyncTransforms"/>, so a burst of queries costs
+    /// no scan of every collider.</summary>
+    internal void PrepareQuery() => Flush();
 
     void SortBodies()
     {
