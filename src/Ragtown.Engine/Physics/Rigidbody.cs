@@ -108,11 +108,10 @@ public sealed class Rigidbody : Component
             if (_body is { } b)
             {
                 b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-                if (value)
-                {
-                    b.Velocity = JVector.Zero;
-                    b.AngularVelocity = JVector.Zero;
-                }
+                // The velocity a kinematic body was driven with is not its own: it starts at rest either way.
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+                _hasMovePosition = _hasMoveRotation = false;
                 b.SetActivationState(true);
             }
         }
