@@ -80,7 +80,7 @@ public sealed class CharacterJoint : Joint
         float towardSwing = MathF.Max(0.5f, MathF.Abs(_swing2.limit));
         float sideways = MathF.Max(0.5f, MathF.Abs(_swing1.limit));
         _cone = Add<EllipticalConeLimit>(w, b1, b2);
-        _cone.Initialize(twistAxis.J(), s.J(), AngularLimit.FromDegree(-towardSwing, towardSwing), AngularLimit.FromDegree(-sideways, sideways));
+        _cone.Initialize(twistAxis.J(), s.J(), AngularLimit.FromDegree(0f, MathF.Min(towardSwing, 179f)), AngularLimit.FromDegree(0f, MathF.Min(sideways, 179f)));
 
         float lo = MathF.Min(_low.limit, _high.limit), hi = MathF.Max(_low.limit, _high.limit);
         if (hi - lo < 0.5f) hi = lo + 0.5f;

@@ -283,7 +283,17 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         {
             var j = _dirtyJoints[i];
             j._inDirtyList = false;
-            if (j._registered) j.Rebuild(this);
+            if (!j._registered) continue;
+            try
+            {
+                j.Rebuild(this);
+            }
+            catch (Exception ex)
+            {
+                // A joint the solver refuses (bad limits) holds nothing; the rest of the world goes on.
+                j.RemoveConstraints(this);
+                Log.Exception(ex, $"{j.name}/{j.GetType().Name} joint");
+            }
         }
         _dirtyJoints.Clear();
     }
