@@ -6,6 +6,8 @@ public static class ScenarioRegistry
     static readonly Dictionary<string, Action<BenchArgs>> Scenarios = new(StringComparer.Ordinal)
     {
         ["core-objects"] = Scenarios_.CoreObjects.Run,
+        ["physics-props"] = Scenarios_.PhysicsProps.Run,
+        ["physics-queries"] = Scenarios_.PhysicsQueries.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

@@ -68,7 +68,7 @@ internal sealed partial class PhysicsWorld
                     rb.WritePoseToTransform(body);
                     rb._hasMovePosition = rb._hasMoveRotation = false;
                 }
-                rb.PushPose();
+                else rb.PushPose();
                 continue;
             }
             bool active = body.IsActive;
@@ -79,7 +79,6 @@ internal sealed partial class PhysicsWorld
             }
             rb._wasActive = active;
             rb.WritePoseToTransform(body);
-            rb.PushPose();
             if (autoCcd && rb.collisionDetectionMode == CollisionDetectionMode.Discrete)
             {
                 float travel = body.Velocity.N().Length() * dt;

@@ -501,11 +501,16 @@ public sealed class Rigidbody : Component
         _wasActive = true;
     }
 
+    /// <summary>Writes the simulated pose to the transform and makes it the newest interpolation pose.</summary>
     internal void WritePoseToTransform(RigidBody b)
     {
         var rot = b.Orientation.N();
         var origin = b.Position.N() - Vector3.Transform(_com, rot);
         transform.SetPositionAndRotation(origin, rot);
+        _prevPos = _curPos;
+        _prevRot = _curRot;
+        _curPos = origin;
+        _curRot = rot;
     }
 
     internal void PushPose()
