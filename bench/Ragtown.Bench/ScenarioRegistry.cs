@@ -7,6 +7,8 @@ public static class ScenarioRegistry
     {
         ["core-objects"] = Scenarios_.CoreObjects.Run,
         ["prefs-churn"] = Scenarios_.PrefsChurn.Run,
+        ["physics-props"] = Scenarios_.PhysicsProps.Run,
+        ["physics-queries"] = Scenarios_.PhysicsQueries.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

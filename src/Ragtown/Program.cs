@@ -81,7 +81,12 @@ public static class Program
         }
         SdkServices.UseDataDirectory(data);
 
-        if (o.Seed is { } s) Rng.Seed(s);
+        if (o.Seed is { } s)
+        {
+            // A reproducible run: seeded draws and physics stepped on one thread.
+            Rng.Seed(s);
+            PhysicsSettings.Deterministic = true;
+        }
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
 
         using var rt = new EngineRuntime();

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Ragtown.Engine;
+
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// One fixed step: push moved transforms and queued forces into the solver, step it, write the
+    /// dynamic bodies' poses back to their transforms, then find trigger overlaps and deliver the
+    /// trigger and collision callbacks on this (the main) thread.
+    /// </summary>
+    public void Step(float dt)
+    {
+        if (Jitter.IsDisposed || dt <= 0f) return;
+        ConfigureSolver();
+        Flush();
+        SyncTransforms();
+        SortBodies();
+
+        for (int i = 0; i < ConstantForces.Count; i++) ConstantForces[i].ApplyForStep();
+        var bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PrepareStep(dt);
+        for (int i = 0; i < Wheels.Count; i++) Wheels[i].PrepareStep(dt);
+        for (int i = 0; i < Joints.Count; i++) Joints[i].PrepareStep(dt);
+        ApplyQueuedForces();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            rb._preVelocity = rb._body is { } b ? b.Velocity.N() : Vector3.Zero;
+        }
+
+        _lastBegin = null;
+        _lastEnd = null;
+        Jitter.Step(dt, multiThread: !PhysicsSettings.Deterministic);
+        StepCount++;
+
+        WriteBack(dt);
+        for (int i = Joints.Count - 1; i >= 0; i--)
+            if (i < Joints.Count) Joints[i].AfterStep(dt);
+        for (int i = 0; i < Wheels.Count; i++) Wheels[i].AfterStep(dt);
+
+        UpdateTriggers();
+        DeliverTriggerEvents();
+        DeliverCollisionEvents();
+    }
+
+    void ApplyQueuedForces()
+    {
+        var q = ForceQueue;
+        for (int i = 0; i < q.Count; i++) q[i].ApplyQueuedForces();
+        q.Clear();
+    }
+
+    void WriteBack(float dt)
+    {
+        var bodies = Bodies;
+        bool autoCcd = PhysicsSettings.AutoContinuousForFastBodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb._body;
+            if (body is null) continue;
+            if (rb.isKinematic)
+            {
+                if (rb._hasMovePosition || rb._hasMoveRotation)
+                {
+                    rb.WritePoseToTransform(body);
+                    rb._hasMovePosition = rb._hasMoveRotation = false;
+                }
+                else rb.PushPose();
+                continue;
+            }
+            bool active = body.IsActive;
+            if (!active && !rb._wasActive)
+            {
+                rb.HoldPose();
+                continue;
+            }
+            rb._wasActive = active;
+            rb.WritePoseToTransform(body);
+            if (autoCcd && rb.collisionDetectionMode == CollisionDetectionMode.Discrete)
+            {
+                float travel = body.Velocity.N().Length() * dt;
+                // Switch on above the body's smallest size per step, off again well below it.
+                if (!rb._autoCcd && travel > rb._minExtent)
+                {
+                    rb._autoCcd = true;
+                    body.EnableCcd = true;
+                }
+                else if (rb._autoCcd && travel < rb._minExtent * 0.5f)
+                {
+                    rb._autoCcd = false;
+                    body.EnableCcd = false;
+                }
+            }
+        }
+        // Record versions only once every body is written: a parent's write moves its children's transforms.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb._body is null) continue;
+            rb._writtenVersion = rb.transform.version;
+            var cols = rb._colliders;
+            for (int k = 0; k < cols.Count; k++) cols[k]._trackedVersion = cols[k].transform.version;
+        }
+    }
+
+    // ---- delivery ----------------------------------------------------------------------------
+
+    enum TriggerKind { Enter, Stay, Exit }
+
+    static void SendTrigger(Collider self, Collider other, TriggerKind kind)
+    {
+        if (self._destroyed) return;
+        var go = self.gameObject;
+        SendTriggerTo(go, other, kind);
+        var owner = self._owner;
+        if (owner is not null && !owner._destroyed && !ReferenceEquals(owner.gameObject, go)) SendTriggerTo(owner.gameObject, other, kind);
+    }
+
+    /// <summary>Physics messages reach every awake behaviour of an active object, enabled or not, so a
+    /// disabled component can still react by enabling itself.</summary>
+    static void SendTriggerTo(GameObject go, Collider other, TriggerKind kind)
+    {
+        if (go._destroyed || !go.activeInHierarchy) return;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b._awoken || b._destroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerKind.Enter: b.OnTriggerEnter(other); break;
+                    case TriggerKind.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{b.name}/{b.GetType().Name}.OnTrigger{kind}");
+            }
+        }
+    }
+
+    static void SendCollision(Collider self, Collision collision)
+    {
+        if (self._destroyed) return;
+        var go = self.gameObject;
+        SendCollisionTo(go, collision);
+        var owner = self._owner;
+        if (owner is not null && !owner._destroyed && !ReferenceEquals(owner.gameObject, go)) SendCollisionTo(owner.gameObject, collision);
+    }
+
+    static void SendCollisionTo(GameObject go, Collision collision)
+    {
+        if (go._destroyed || !go.activeInHierarchy) return;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b._awoken || b._destroyed) continue;
+            try
+            {
+                b.OnCollisionEnter(collision);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{b.name}/{b.GetType().Name}.OnCollisionEnter");
+            }
+        }
+    }
+}

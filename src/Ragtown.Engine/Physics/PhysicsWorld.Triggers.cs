@@ -1,0 +1,122 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Ragtown.Engine;
+
+/// <summary>
+/// Trigger overlaps. The solver's filters never see some pairs (static–kinematic) and stop seeing
+/// sleeping ones, so after each step every trigger asks the tree what touches its box and tests the
+/// shapes exactly. A pair counts when at least one side is a trigger, at least one side has a rigid
+/// body (kinematic counts), both are on layers that collide, and the two are not parts of one body.
+/// Each step's sorted pair list is compared with the previous step's:
+/// <list type="bullet">
+/// <item>a new pair gets enter, then stay (stay comes every step a pair overlaps, the entering step included);</item>
+/// <item>a pair gone gets exit — also when one side was disabled, deactivated or destroyed while inside:
+/// the exit comes at the next step, to whichever side still exists.</item>
+/// </list>
+/// Pairs are delivered in the order of their colliders' creation (older collider first), and within a
+/// pair the older collider's object hears first, then its rigid body's object, then the other side.
+/// </summary>
+internal sealed partial class PhysicsWorld
+{
+    struct TriggerPair
+    {
+        public long SeqA, SeqB;
+        public Collider A, B;
+    }
+
+    readonly List<Collider> _triggers = new();
+    List<TriggerPair> _pairs = new();
+    List<TriggerPair> _previousPairs = new();
+    readonly List<IDynamicTreeProxy> _candidates = new();
+    int _stamp;
+
+    static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.SeqA != y.SeqA ? x.SeqA.CompareTo(y.SeqA) : x.SeqB.CompareTo(y.SeqB);
+    static readonly Comparison<Collider> BySequence = static (x, y) => x._sequence.CompareTo(y._sequence);
+
+    void UpdateTriggers()
+    {
+        if (_triggersDirty)
+        {
+            _triggersDirty = false;
+            _triggers.Clear();
+            foreach (var c in _colliders)
+                if (c._info!.IsTrigger) _triggers.Add(c);
+            _triggers.Sort(BySequence);
+        }
+        (_previousPairs, _pairs) = (_pairs, _previousPairs);
+        _pairs.Clear();
+        if (_triggers.Count == 0) return;
+
+        var tree = Jitter.DynamicTree;
+        foreach (var t in _triggers)
+        {
+            if (t._shapes.Count == 0) continue;
+            int stamp = ++_stamp;
+            for (int si = 0; si < t._shapes.Count; si++)
+            {
+                var s = t._shapes[si];
+                _candidates.Clear();
+                tree.Query(_candidates, s.WorldBoundingBox);
+                for (int k = 0; k < _candidates.Count; k++)
+                {
+                    if (_candidates[k] is not IColliderShape cs) continue;
+                    var o = cs.Info.Collider;
+                    if (ReferenceEquals(o, t) || o._queryStamp == stamp) continue;
+                    // Two triggers: the older one's pass reports the pair.
+                    if (cs.Info.IsTrigger && o._sequence < t._sequence) continue;
+                    if (t._owner is null && o._owner is null) continue;
+                    if (t._owner is not null && ReferenceEquals(t._owner, o._owner)) continue;
+                    if ((CollisionMatrix[t._info!.Layer] & (1u << cs.Info.Layer)) == 0) continue;
+                    var other = (RigidBodyShape)_candidates[k];
+                    ref var da = ref s.RigidBody.Data;
+                    ref var db = ref other.RigidBody.Data;
+                    if (!NarrowPhase.Overlap(s, other, da.Orientation, db.Orientation, da.Position, db.Position)) continue;
+                    o._queryStamp = stamp;
+                    bool tFirst = t._sequence < o._sequence;
+                    _pairs.Add(new TriggerPair
+                    {
+                        SeqA = tFirst ? t._sequence : o._sequence,
+                        SeqB = tFirst ? o._sequence : t._sequence,
+                        A = tFirst ? t : o,
+                        B = tFirst ? o : t,
+                    });
+                }
+            }
+        }
+        _candidates.Clear();
+        _pairs.Sort(ByKey);
+    }
+
+    void DeliverTriggerEvents()
+    {
+        var now = _pairs;
+        var before = _previousPairs;
+        int i = 0, j = 0;
+        while (i < now.Count || j < before.Count)
+        {
+            int cmp = i >= now.Count ? 1 : j >= before.Count ? -1 : ByKey(now[i], before[j]);
+            if (cmp < 0)
+            {
+                var p = now[i++];
+                SendTrigger(p.A, p.B, TriggerKind.Enter);
+                SendTrigger(p.B, p.A, TriggerKind.Enter);
+                SendTrigger(p.A, p.B, TriggerKind.Stay);
+                SendTrigger(p.B, p.A, TriggerKind.Stay);
+            }
+            else if (cmp > 0)
+            {
+                var p = before[j++];
+                SendTrigger(p.A, p.B, TriggerKind.Exit);
+                SendTrigger(p.B, p.A, TriggerKind.Exit);
+            }
+            else
+            {
+                var p = now[i++];
+                j++;
+                SendTrigger(p.A, p.B, TriggerKind.Stay);
+                SendTrigger(p.B, p.A, TriggerKind.Stay);
+            }
+        }
+    }
+}
