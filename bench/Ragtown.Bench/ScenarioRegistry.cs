@@ -6,6 +6,7 @@ public static class ScenarioRegistry
     static readonly Dictionary<string, Action<BenchArgs>> Scenarios = new(StringComparer.Ordinal)
     {
         ["core-objects"] = Scenarios_.CoreObjects.Run,
+        ["render-props"] = Scenarios_.RenderProps.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

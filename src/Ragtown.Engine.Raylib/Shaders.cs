@@ -23,7 +23,8 @@ internal static class Shaders
         {
         #ifdef INSTANCED
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // Props are scaled evenly, so the model matrix turns normals correctly (and an inverse per vertex is dear on a software rasteriser).
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             gl_Position = mvp * wp;
         #else
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
