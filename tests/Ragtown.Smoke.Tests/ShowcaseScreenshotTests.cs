@@ -47,7 +47,15 @@ public sealed class ShowcaseScreenshotTests(ITestOutputHelper output)
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
             using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
-            await p.WaitForExitAsync(limit.Token);
+            try
+            {
+                await p.WaitForExitAsync(limit.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("the game did not finish its 90 frames within three minutes");
+            }
             output.WriteLine(await stdout);
             output.WriteLine(await stderr);
             Assert.Equal(0, p.ExitCode);

@@ -83,7 +83,8 @@ public static unsafe class RenderProps
         ground.material = new Material("grass", Colors.Rgb(96, 178, 74));
         ground.transform.position = new Vector3(0, -0.5f, 20);
         props.Add(ground);
-        EMesh[] meshes = [MeshBuilder.Box(Vector3.One), MeshBuilder.Sphere(0.55f), MeshBuilder.Cylinder(0.45f, 1f), MeshBuilder.Cone(0.5f, 1f)];
+        // Chunky props as the game builds them: a few hundred triangles at most.
+        EMesh[] meshes = [MeshBuilder.Box(Vector3.One), MeshBuilder.Sphere(0.55f, 8, 6), MeshBuilder.Cylinder(0.45f, 1f, 8), MeshBuilder.Cone(0.5f, 1f, 8)];
         var mats = new[] { Colors.Red, Colors.Yellow, Colors.Blue, Colors.Rgb(240, 160, 120), Colors.Rgb(120, 200, 170) }
             .Select((c, i) => new Material("m" + i, c)).ToArray();
         int side = (int)MathF.Ceiling(MathF.Sqrt(n));

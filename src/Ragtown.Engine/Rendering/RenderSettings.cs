@@ -48,7 +48,7 @@ public static class QualitySettings
 
     public static bool shadows => _level >= 2;
     /// <summary>Side of the square shadow map in texels (0 with shadows off).</summary>
-    public static int shadowResolution => _level switch { 2 => 2048, 3 => 4096, _ => 0 };
+    public static int shadowResolution => _level switch { 2 => 1024, 3 => 2048, _ => 0 };
     /// <summary>Metres around the camera that cast and receive shadows.</summary>
     public static float shadowDistance => _level == 3 ? 60f : 45f;
     /// <summary>Multisample anti-aliasing on at the top two levels.</summary>
