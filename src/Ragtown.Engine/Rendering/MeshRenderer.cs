@@ -24,9 +24,6 @@ public class MeshRenderer : Behaviour
     /// <summary>The world-space box of the drawn mesh (empty without a mesh).</summary>
     public Bounds bounds => mesh is null ? default : mesh.bounds.Transformed(transform.localToWorldMatrix);
 
-    /// <summary>The renderer's slot for per-renderer caches (bounds, batch); -1 until drawn.</summary>
-    internal int _renderSlot = -1;
-
     protected internal override void OnBecameLive() => RenderWorld.Current.Add(this);
     protected internal override void OnBecameDormant() => RenderWorld.Current.Remove(this);
 }
