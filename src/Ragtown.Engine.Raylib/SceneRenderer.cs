@@ -141,9 +141,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _frame++;
         var world = RenderWorld.Current;
         var settings = world.Settings;
-        var camT = cam.transform;
-        var camPos = camT.position;
-        var camRot = camT.rotation;
+        // The camera often rides on the hero's body: draw it from the same interpolated pose as what it follows.
+        Matrix4x4.Decompose(PoseProvider(cam.transform), out _, out var camRot, out var camPos);
         float aspect = width / (float)Math.Max(1, height);
         float far = MathF.Min(cam.farClipPlane, QualitySettings.drawDistance + 50f);
         var view = Projection.View(camPos, camRot);
@@ -178,13 +177,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (target is { } t) BeginTextureMode(t);
         ClearBackground(EffectsRenderer.ToColor(cam.clearColor));
         Begin3D(view, proj);
-        if (cam.drawSky) _effects.DrawSky(camPos, camT.right, far, settings, Time.unscaledTime);
+        if (cam.drawSky) _effects.DrawSky(camPos, Vector3.Transform(Vector3.UnitX, camRot), far, settings, Time.unscaledTime);
         Rlgl.SetCullFace(0);
         SetFrameUniforms(_lit, world, settings, camPos, shadows, lightView * lightProj);
         SetFrameUniforms(_litInstanced, world, settings, camPos, shadows, lightView * lightProj);
         foreach (var b in _drawn) DrawBatch(b);
         DrawTransparent(camPos);
-        _effects.DrawWorldCards(world, camPos, camT.right, camT.up, camT.forward);
+        _effects.DrawWorldCards(world, camPos, Vector3.Transform(Vector3.UnitX, camRot), Vector3.Transform(Vector3.UnitY, camRot), Vector3.Transform(Vector3.UnitZ, camRot));
         Rlgl.SetCullFace(1);
         End3D();
         _effects.DrawWorldText(world, view, proj, width, height, cam.fieldOfView);

@@ -18,7 +18,7 @@ public sealed unsafe class WindowFrame : IDisposable
     public WindowFrame(EngineRuntime rt)
     {
         _rt = rt;
-        Renderer = new SceneRenderer();
+        Renderer = new SceneRenderer { PoseProvider = InterpolatedPose.For };
         _painter = new UiPainter(Renderer.Fonts, Renderer.Textures);
         rt.AddFrameHook(FramePhase.Render, Draw);
     }
