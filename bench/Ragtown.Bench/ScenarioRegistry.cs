@@ -9,6 +9,7 @@ public static class ScenarioRegistry
         ["prefs-churn"] = Scenarios_.PrefsChurn.Run,
         ["physics-props"] = Scenarios_.PhysicsProps.Run,
         ["physics-queries"] = Scenarios_.PhysicsQueries.Run,
+        ["render-props"] = Scenarios_.RenderProps.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

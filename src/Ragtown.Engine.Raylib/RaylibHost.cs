@@ -3,35 +3,79 @@ using static Raylib_cs.Raylib;
 
 namespace Ragtown.Engine.Raylib;
 
-/// <summary>Runs the engine in a real window: paces frames, polls input, draws, and quits cleanly.</summary>
+/// <summary>
+/// Runs the engine in a real window: opens it (anti-aliasing chosen from the quality level, which
+/// has to happen before the window exists), paces frames to <see cref="Time.targetFrameRate"/>
+/// (60 when the game leaves it free), draws each frame at the engine's render point, handles F11
+/// (full screen) and F12 (screenshot into the data directory), and quits cleanly when the window closes.
+/// </summary>
 public static class RaylibHost
 {
     public static int Run(EngineRuntime rt, WindowOptions options)
     {
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        QualitySettings.SetQualityLevel(options.Quality);
+        var flags = ConfigFlags.ResizableWindow;
+        if (QualitySettings.antiAliasing) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        SetTraceLogLevel(Environment.GetEnvironmentVariable("RAGTOWN_GL_LOG") is null ? TraceLogLevel.Warning : TraceLogLevel.Info);
         InitWindow(options.Width, options.Height, "Ragtown");
         SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) ToggleBorderlessWindowed();
+        bool audio = false;
         try
         {
-            int frame = 0;
-            while (!WindowShouldClose() && !rt.QuitRequested)
+            if (options.Audio)
             {
-                frame++;
-                options.Replay?.Apply(frame);
-                Screen.width = GetRenderWidth();
-                Screen.height = GetRenderHeight();
-                rt.Tick(GetFrameTime());
-                BeginDrawing();
-                ClearBackground(new Color(135, 190, 235, 255));
-                EndDrawing();
-                if (options.Frames > 0 && frame >= options.Frames) break;
+                InitAudioDevice();
+                audio = IsAudioDeviceReady();
+                if (audio) AudioSystem.Current.Backend = new RaylibAudioBackend();
+                else Log.Info("No sound device; running silent");
             }
+            using var frame = new WindowFrame(rt);
+            if (options.Replay is { } replay)
+            {
+                replay.OnClick = name => UiCanvasRegistry.ClickButtonNamed(name);
+                replay.OnScreenshot = path => frame.RequestScreenshot(path);
+            }
+            else
+            {
+                rt.Input.Device = new RaylibInputDevice();
+            }
+            Loop(rt, options, frame);
             rt.Quit();
         }
         finally
         {
+            // The audio backend holds device sounds: release them before the device closes.
+            if (EngineRuntime.HasCurrent) AudioSystem.Current.Backend = new NullAudioBackend();
+            if (audio) CloseAudioDevice();
             CloseWindow();
         }
         return 0;
+    }
+
+    static void Loop(EngineRuntime rt, WindowOptions options, WindowFrame frame)
+    {
+        int paced = 0;
+        while (!WindowShouldClose() && !rt.QuitRequested)
+        {
+            int fps = Time.targetFrameRate > 0 ? Time.targetFrameRate : 60;
+            if (fps != paced)
+            {
+                SetTargetFPS(fps);
+                paced = fps;
+            }
+            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            Screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (IsKeyPressed(KeyboardKey.F12))
+                frame.RequestScreenshot(Path.Combine(options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            int next = rt.TimeState.FrameCount + 1;
+            options.Replay?.Apply(next);
+            if (options.ScreenshotFile is { } shot && next == options.ScreenshotFrame) frame.RequestScreenshot(shot);
+            Screen.width = GetRenderWidth();
+            Screen.height = GetRenderHeight();
+            rt.Tick(GetFrameTime());
+            if (options.Frames > 0 && next >= options.Frames) break;
+        }
     }
 }

@@ -7,10 +7,13 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public int Quality { get; init; } = 2;
+    /// <summary>Where F12 screenshots go.</summary>
     public string DataDirectory { get; init; } = ".";
     /// <summary>Stop after this many frames (0 runs until the window closes).</summary>
     public int Frames { get; init; }
     public string? ScreenshotFile { get; init; }
     public int ScreenshotFrame { get; init; } = 60;
     public ReplayPlayer? Replay { get; init; }
+    /// <summary>Open the sound device (off for benchmarks).</summary>
+    public bool Audio { get; init; } = true;
 }

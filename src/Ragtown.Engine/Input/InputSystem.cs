@@ -48,16 +48,29 @@ public sealed class InputSystem
     public bool GetKeyDown(KeyCode k) => (_frame.Keys[(int)k] && !_prevKeys[(int)k]) || _frame.Tapped[(int)k];
     public bool GetKeyUp(KeyCode k) => (!_frame.Keys[(int)k] && _prevKeys[(int)k]) || (_frame.Tapped[(int)k] && !_frame.Keys[(int)k]);
 
-    public bool GetMouseButton(int b) => _frame.MouseButtons[b] || _frame.MouseTapped[b];
-    public bool GetMouseButtonDown(int b) => (_frame.MouseButtons[b] && !_prevMouse[b]) || _frame.MouseTapped[b];
-    public bool GetMouseButtonUp(int b) => (!_frame.MouseButtons[b] && _prevMouse[b]) || (_frame.MouseTapped[b] && !_frame.MouseButtons[b]);
+    // While the interface holds the pointer (a press that began on it), the game's mouse-button
+    // reads see nothing, so a click on a button never also fires the gun.
+    public bool GetMouseButton(int b) => !pointerHeldByUi && RawMouseButton(b);
+    public bool GetMouseButtonDown(int b) => !pointerHeldByUi && RawMouseButtonDown(b);
+    public bool GetMouseButtonUp(int b) => !pointerHeldByUi && RawMouseButtonUp(b);
+
+    internal bool RawMouseButton(int b) => _frame.MouseButtons[b] || _frame.MouseTapped[b];
+    internal bool RawMouseButtonDown(int b) => (_frame.MouseButtons[b] && !_prevMouse[b]) || _frame.MouseTapped[b];
+    internal bool RawMouseButtonUp(int b) => (!_frame.MouseButtons[b] && _prevMouse[b]) || (_frame.MouseTapped[b] && !_frame.MouseButtons[b]);
+    internal float RawWheel => _frame.Wheel;
+
+    /// <summary>Set by the interface from a press on it until every button is released.</summary>
+    public bool pointerHeldByUi { get; internal set; }
+
+    /// <summary>Set by the interface while the pointer is over one of its elements (the wheel then scrolls it, not the game).</summary>
+    public bool pointerOverUi { get; internal set; }
 
     public bool anyKey
     {
         get
         {
             for (int i = 1; i < InputFrame.KeyCount; i++) if (_frame.Keys[i] || _frame.Tapped[i]) return true;
-            for (int i = 0; i < InputFrame.MouseButtonCount; i++) if (_frame.MouseButtons[i] || _frame.MouseTapped[i]) return true;
+            for (int i = 0; i < InputFrame.MouseButtonCount; i++) if (GetMouseButton(i)) return true;
             return false;
         }
     }
@@ -75,7 +88,7 @@ public sealed class InputSystem
     /// <summary>Pointer position in pixels, origin at the top left of the window.</summary>
     public Vector2 mousePosition => _frame.MousePosition;
     public Vector2 mouseDelta => _frame.MouseDelta;
-    public float mouseScrollDelta => _frame.Wheel;
+    public float mouseScrollDelta => pointerOverUi ? 0f : _frame.Wheel;
     public string inputString => _frame.Typed.ToString();
     internal System.Text.StringBuilder TypedThisFrame => _frame.Typed;
 

@@ -57,21 +57,6 @@ public enum QueryTriggerInteraction
     Collide,
 }
 
-/// <summary>A half-line: an origin and a unit direction.</summary>
-public readonly struct Ray
-{
-    public Ray(Vector3 origin, Vector3 direction)
-    {
-        this.origin = origin;
-        this.direction = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.Zero;
-    }
-
-    public Vector3 origin { get; }
-    public Vector3 direction { get; }
-    public Vector3 GetPoint(float distance) => origin + direction * distance;
-    public override string ToString() => $"Ray({origin}, {direction})";
-}
-
 /// <summary>What a ray or sweep hit.</summary>
 public struct RaycastHit
 {

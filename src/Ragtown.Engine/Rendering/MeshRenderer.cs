@@ -23,4 +23,7 @@ public class MeshRenderer : Behaviour
 
     /// <summary>The world-space box of the drawn mesh (empty without a mesh).</summary>
     public Bounds bounds => mesh is null ? default : mesh.bounds.Transformed(transform.localToWorldMatrix);
+
+    protected internal override void OnBecameLive() => RenderWorld.Current.Add(this);
+    protected internal override void OnBecameDormant() => RenderWorld.Current.Remove(this);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Engine.Tests.Input;
+namespace Ragtown.Engine.Tests.InputDevices;
 
 using Input = Ragtown.Engine.Input;
 

@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Engine.Tests.Input;
+namespace Ragtown.Engine.Tests.InputDevices;
 
 using Input = Ragtown.Engine.Input;
 

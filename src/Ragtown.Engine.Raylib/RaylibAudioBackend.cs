@@ -1,0 +1,222 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Ragtown.Engine.Raylib;
+
+/// <summary>
+/// Plays sources on the sound device. Each clip is loaded once; a source's own voice is an alias of
+/// it (looping sources stream the clip round and round instead, so the loop has no gap), and every
+/// one-shot gets a fresh alias so repeats overlap. An invalid sound is never aliased (raylib crashes).
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend
+{
+    const int StreamFrames = 4096;
+    const int MaxOneShots = 32;
+
+    sealed class Voice
+    {
+        public AudioClip? Clip;
+        public Sound Alias;
+        public bool HasAlias;
+        public AudioStream Stream;
+        public bool HasStream;
+        public int StreamPos;
+        public bool Playing;
+        public bool Paused;
+    }
+
+    readonly Dictionary<int, Sound> _clips = new();
+    readonly Dictionary<AudioSource, Voice> _voices = new();
+    readonly List<Sound> _oneShots = new();
+    readonly float[] _scratch = new float[StreamFrames * 2];
+
+    public RaylibAudioBackend() => SetAudioStreamBufferSizeDefault(StreamFrames);
+
+    Sound BaseOf(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip.id, out var s)) return s;
+        fixed (float* p = clip.samples)
+        {
+            var wave = new Wave { SampleCount = (uint)clip.samplesPerChannel, SampleRate = (uint)clip.frequency, SampleSize = 32, Channels = (uint)clip.channels, Data = p };
+            s = LoadSoundFromWave(wave);
+        }
+        _clips[clip.id] = s;
+        return s;
+    }
+
+    Voice VoiceOf(AudioSource s)
+    {
+        if (!_voices.TryGetValue(s, out var v)) _voices[s] = v = new Voice();
+        return v;
+    }
+
+    static void Drop(Voice v)
+    {
+        if (v.HasAlias)
+        {
+            StopSound(v.Alias);
+            UnloadSoundAlias(v.Alias);
+            v.HasAlias = false;
+        }
+        if (v.HasStream)
+        {
+            StopAudioStream(v.Stream);
+            UnloadAudioStream(v.Stream);
+            v.HasStream = false;
+        }
+    }
+
+    public void Play(AudioSource source)
+    {
+        var clip = source.clip;
+        if (clip is null) return;
+        var v = VoiceOf(source);
+        bool wantStream = source.loop;
+        if (!ReferenceEquals(v.Clip, clip) || v.HasStream != wantStream) Drop(v);
+        v.Clip = clip;
+        v.Playing = true;
+        v.Paused = false;
+        if (wantStream)
+        {
+            if (!v.HasStream)
+            {
+                v.Stream = LoadAudioStream((uint)clip.frequency, 32, (uint)clip.channels);
+                v.HasStream = IsAudioStreamValid(v.Stream);
+            }
+            if (!v.HasStream) return;
+            v.StreamPos = 0;
+            Feed(v);
+            Apply(v, source);
+            PlayAudioStream(v.Stream);
+            return;
+        }
+        if (!v.HasAlias)
+        {
+            var b = BaseOf(clip);
+            if (!IsSoundValid(b)) return;
+            v.Alias = LoadSoundAlias(b);
+            v.HasAlias = true;
+        }
+        Apply(v, source);
+        PlaySound(v.Alias);
+    }
+
+    void Feed(Voice v)
+    {
+        var clip = v.Clip!;
+        int ch = clip.channels, frames = clip.samplesPerChannel;
+        if (frames == 0) return;
+        while (IsAudioStreamProcessed(v.Stream))
+        {
+            for (int i = 0; i < StreamFrames; i++)
+            {
+                int src = (v.StreamPos + i) % frames * ch;
+                for (int c = 0; c < ch; c++) _scratch[i * ch + c] = clip.samples[src + c];
+            }
+            v.StreamPos = (v.StreamPos + StreamFrames) % frames;
+            fixed (float* p = _scratch) UpdateAudioStream(v.Stream, p, StreamFrames);
+        }
+    }
+
+    static void Apply(Voice v, AudioSource s)
+    {
+        // Raylib's pan runs from 1 (left) to 0 (right).
+        float pan = 0.5f - s.effectivePan * 0.5f;
+        if (v.HasStream)
+        {
+            SetAudioStreamVolume(v.Stream, s.effectiveVolume);
+            SetAudioStreamPitch(v.Stream, s.pitch);
+            SetAudioStreamPan(v.Stream, pan);
+        }
+        if (v.HasAlias)
+        {
+            SetSoundVolume(v.Alias, s.effectiveVolume);
+            SetSoundPitch(v.Alias, s.pitch);
+            SetSoundPan(v.Alias, pan);
+        }
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!_voices.TryGetValue(source, out var v)) return;
+        v.Playing = v.Paused = false;
+        if (v.HasAlias) StopSound(v.Alias);
+        if (v.HasStream) StopAudioStream(v.Stream);
+    }
+
+    public void Pause(AudioSource source)
+    {
+        if (!_voices.TryGetValue(source, out var v) || !v.Playing) return;
+        v.Paused = true;
+        if (v.HasAlias) PauseSound(v.Alias);
+        if (v.HasStream) PauseAudioStream(v.Stream);
+    }
+
+    public void UnPause(AudioSource source)
+    {
+        if (!_voices.TryGetValue(source, out var v) || !v.Paused) return;
+        v.Paused = false;
+        if (v.HasAlias) ResumeSound(v.Alias);
+        if (v.HasStream) ResumeAudioStream(v.Stream);
+    }
+
+    public bool IsPlaying(AudioSource source) =>
+        _voices.TryGetValue(source, out var v) && v.Playing && !v.Paused;
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        var b = BaseOf(clip);
+        if (!IsSoundValid(b)) return;
+        if (_oneShots.Count >= MaxOneShots)
+        {
+            StopSound(_oneShots[0]);
+            UnloadSoundAlias(_oneShots[0]);
+            _oneShots.RemoveAt(0);
+        }
+        var a = LoadSoundAlias(b);
+        SetSoundVolume(a, Math.Clamp(source.effectiveVolume * volumeScale, 0f, 1f));
+        SetSoundPitch(a, source.pitch);
+        SetSoundPan(a, 0.5f - source.effectivePan * 0.5f);
+        PlaySound(a);
+        _oneShots.Add(a);
+    }
+
+    public void Update(float unscaledDeltaTime, IReadOnlyList<AudioSource> sources)
+    {
+        foreach (var (s, v) in _voices)
+        {
+            if (!v.Playing) continue;
+            Apply(v, s);
+            if (v.HasStream)
+            {
+                if (!v.Paused) Feed(v);
+            }
+            else if (!v.Paused && v.HasAlias && !IsSoundPlaying(v.Alias))
+            {
+                v.Playing = false;
+            }
+        }
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (IsSoundPlaying(_oneShots[i])) continue;
+            UnloadSoundAlias(_oneShots[i]);
+            _oneShots.RemoveAt(i);
+        }
+    }
+
+    public void Release(AudioSource source)
+    {
+        if (!_voices.Remove(source, out var v)) return;
+        Drop(v);
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices.Values) Drop(v);
+        _voices.Clear();
+        foreach (var a in _oneShots) UnloadSoundAlias(a);
+        _oneShots.Clear();
+        foreach (var s in _clips.Values) UnloadSound(s);
+        _clips.Clear();
+    }
+}

@@ -1,0 +1,368 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using EMesh = Ragtown.Engine.Mesh;
+using EMaterial = Ragtown.Engine.Material;
+
+namespace Ragtown.Engine.Raylib;
+
+/// <summary>
+/// Draws a camera's view of the scene: the sun's shadow map, the sky, opaque meshes batched by mesh
+/// and material (instanced when a batch has several) and culled by the view, transparent meshes back
+/// to front, then particles, lines, sprites and world text.
+/// </summary>
+/// <remarks>
+/// Our world is left-handed (+Z forward) while GL is right-handed; the view matrix mirrors Z, which
+/// turns outward faces clockwise on screen, so the 3-D pass culls GL's "front" (counter-clockwise)
+/// faces and 2-D drawing gets the usual back-face culling back afterwards.
+/// </remarks>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    sealed class Batch
+    {
+        public EMesh Mesh = null!;
+        public EMaterial? Material;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+        public int Frame = -1;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = Matrix4x4.Transpose(m);
+        }
+    }
+
+    sealed class LitShader
+    {
+        public Shader Shader;
+        public RlMaterial Material;
+        public int Emission, LightDir, LightColor, AmbientSky, AmbientGround, ViewPos, FogColor, FogDensity, ShadowMap, ShadowsOn, ShadowTexel, Pcf, Unlit, LightVP;
+
+        public LitShader(bool instanced)
+        {
+            Shader = LoadShaderFromMemory(instanced ? Shaders.Instanced(Shaders.LitVertex) : Shaders.LitVertex, Shaders.LitFragment);
+            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+            Material = LoadMaterialDefault();
+            Material.Shader = Shader;
+            Emission = GetShaderLocation(Shader, "emission");
+            LightDir = GetShaderLocation(Shader, "lightDir");
+            LightColor = GetShaderLocation(Shader, "lightColor");
+            AmbientSky = GetShaderLocation(Shader, "ambientSky");
+            AmbientGround = GetShaderLocation(Shader, "ambientGround");
+            ViewPos = GetShaderLocation(Shader, "viewPos");
+            FogColor = GetShaderLocation(Shader, "fogColor");
+            FogDensity = GetShaderLocation(Shader, "fogDensity");
+            ShadowMap = GetShaderLocation(Shader, "shadowMap");
+            ShadowsOn = GetShaderLocation(Shader, "shadowsOn");
+            ShadowTexel = GetShaderLocation(Shader, "shadowTexel");
+            Pcf = GetShaderLocation(Shader, "pcfRadius");
+            Unlit = GetShaderLocation(Shader, "unlit");
+            LightVP = GetShaderLocation(Shader, "lightVP");
+        }
+
+        public void Dispose()
+        {
+            Material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+            UnloadMaterial(Material);
+            UnloadShader(Shader);
+        }
+    }
+
+    const int ShadowSlot = 10;
+
+    readonly MeshCache _meshes = new();
+    readonly TextureCache _textures = new();
+    readonly Fonts _fonts;
+    readonly EffectsRenderer _effects;
+    readonly LitShader _lit, _litInstanced;
+    readonly Shader _depth, _depthInstanced;
+    RlMaterial _depthMat, _depthInstancedMat;
+    readonly Dictionary<long, Batch> _batches = new();
+    readonly List<Batch> _drawn = new();
+    readonly Dictionary<int, Batch> _shadowBatches = new();
+    readonly List<Batch> _shadowDrawn = new();
+    (float key, MeshRenderer r, Matrix4x4 m)[] _transparent = new (float, MeshRenderer, Matrix4x4)[64];
+    int _transparentCount;
+    uint _shadowFbo;
+    Texture2D _shadowTex;
+    int _shadowRes;
+    int _frame;
+
+    /// <summary>Where each transform is drawn. The physics layer can swap in its interpolated pose
+    /// here; by default it is the transform's own matrix.</summary>
+    public Func<Transform, Matrix4x4> PoseProvider { get; set; } = static t => t.localToWorldMatrix;
+
+    /// <summary>Batches and objects drawn in the last frame, for the bench and diagnostics.</summary>
+    public int LastBatchCount { get; private set; }
+    public int LastDrawnObjects { get; private set; }
+
+    internal Fonts Fonts => _fonts;
+    internal TextureCache Textures => _textures;
+
+    public SceneRenderer()
+    {
+        _fonts = new Fonts();
+        _effects = new EffectsRenderer(_meshes, _textures, _fonts);
+        _lit = new LitShader(false);
+        _litInstanced = new LitShader(true);
+        _depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        _depthInstanced = LoadShaderFromMemory(Shaders.Instanced(Shaders.DepthVertex), Shaders.DepthFragment);
+        _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
+        _depthMat = LoadMaterialDefault();
+        _depthMat.Shader = _depth;
+        _depthInstancedMat = LoadMaterialDefault();
+        _depthInstancedMat.Shader = _depthInstanced;
+    }
+
+    static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
+
+    void EnsureShadowMap(int res)
+    {
+        if (res == _shadowRes) return;
+        if (_shadowFbo != 0)
+        {
+            Rlgl.UnloadFramebuffer(_shadowFbo);
+            _shadowFbo = 0;
+        }
+        _shadowRes = res;
+        if (res == 0) return;
+        _shadowFbo = Rlgl.LoadFramebuffer();
+        uint depth = Rlgl.LoadTextureDepth(res, res, false);
+        Rlgl.FramebufferAttach(_shadowFbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_shadowFbo)) Log.Warning("Shadow map framebuffer is incomplete; shadows may be missing");
+        _shadowTex = new Texture2D { Id = depth, Width = res, Height = res, Mipmaps = 1, Format = (PixelFormat)19 };
+    }
+
+    /// <summary>Draws the scene as <paramref name="cam"/> sees it into the current target of the given size.</summary>
+    public void Render(Camera cam, int width, int height, RenderTexture2D? target = null)
+    {
+        _frame++;
+        var world = RenderWorld.Current;
+        var settings = world.Settings;
+        // The camera often rides on the hero's body: draw it from the same interpolated pose as what it follows.
+        Matrix4x4.Decompose(PoseProvider(cam.transform), out _, out var camRot, out var camPos);
+        float aspect = width / (float)Math.Max(1, height);
+        float far = MathF.Min(cam.farClipPlane, QualitySettings.drawDistance + 50f);
+        var view = Projection.View(camPos, camRot);
+        var proj = Projection.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, far);
+        var frustum = Frustum.FromViewProjection(view * proj);
+
+        var sun = world.Sun;
+        bool shadows = QualitySettings.shadows && sun is not null && sun.shadows;
+        EnsureShadowMap(shadows ? QualitySettings.shadowResolution : 0);
+        Matrix4x4 lightView = Matrix4x4.Identity, lightProj = Matrix4x4.Identity;
+        Frustum lightFrustum = default;
+        if (shadows)
+        {
+            float dist = QualitySettings.shadowDistance;
+            var sunRot = sun!.transform.rotation;
+            var focus = camPos + Vector3.Transform(Vector3.UnitZ, camRot) * (dist * 0.45f);
+            // Snap the focus to whole shadow texels in light space so shadow edges do not crawl.
+            float texel = 2f * dist / _shadowRes;
+            var ls = Vector3.Transform(focus, Quaternion.Conjugate(sunRot));
+            ls.X = MathF.Round(ls.X / texel) * texel;
+            ls.Y = MathF.Round(ls.Y / texel) * texel;
+            focus = Vector3.Transform(ls, sunRot);
+            var dir = sun.direction;
+            lightView = Projection.View(focus - dir * 150f, sunRot);
+            lightProj = Projection.Orthographic(dist, dist, 1f, 300f);
+            lightFrustum = Frustum.FromViewProjection(lightView * lightProj);
+        }
+
+        Collect(world, camPos, Vector3.Transform(Vector3.UnitZ, camRot), frustum, shadows, lightFrustum);
+        if (shadows) DrawShadowPass(lightView, lightProj);
+
+        if (target is { } t) BeginTextureMode(t);
+        ClearBackground(EffectsRenderer.ToColor(cam.clearColor));
+        Begin3D(view, proj);
+        if (cam.drawSky) _effects.DrawSky(camPos, Vector3.Transform(Vector3.UnitX, camRot), far, settings, Time.unscaledTime);
+        Rlgl.SetCullFace(0);
+        SetFrameUniforms(_lit, world, settings, camPos, shadows, lightView * lightProj);
+        SetFrameUniforms(_litInstanced, world, settings, camPos, shadows, lightView * lightProj);
+        foreach (var b in _drawn) DrawBatch(b);
+        DrawTransparent(camPos);
+        _effects.DrawWorldCards(world, camPos, Vector3.Transform(Vector3.UnitX, camRot), Vector3.Transform(Vector3.UnitY, camRot), Vector3.Transform(Vector3.UnitZ, camRot));
+        Rlgl.SetCullFace(1);
+        End3D();
+        _effects.DrawWorldText(world, view, proj, width, height, cam.fieldOfView);
+        if (target is not null) EndTextureMode();
+        _meshes.EndFrame();
+    }
+
+    void Collect(RenderWorld world, Vector3 camPos, Vector3 camFwd, in Frustum frustum, bool shadows, in Frustum lightFrustum)
+    {
+        _drawn.Clear();
+        _shadowDrawn.Clear();
+        _transparentCount = 0;
+        float drawDist = QualitySettings.drawDistance;
+        var list = world.MeshRenderers;
+        var pose = PoseProvider;
+        int drawn = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mesh = r.mesh;
+            var mat = r.material;
+            if (mesh is null || mat is null || mesh.triangles.Length == 0) continue;
+            var m = pose(r.transform);
+            var b = mesh.bounds.Transformed(m);
+            if (Vector3.Distance(camPos, b.center) - b.extents.Length() > drawDist) continue;
+            if (shadows && r.castShadows && mat.queue == RenderQueue.Opaque && lightFrustum.Intersects(b))
+            {
+                if (!_shadowBatches.TryGetValue(mesh.id, out var sb)) _shadowBatches[mesh.id] = sb = new Batch { Mesh = mesh };
+                if (sb.Frame != _frame)
+                {
+                    sb.Frame = _frame;
+                    sb.Count = 0;
+                    sb.Mesh = mesh;
+                    _shadowDrawn.Add(sb);
+                }
+                sb.Add(m);
+            }
+            if (!frustum.Intersects(b)) continue;
+            drawn++;
+            if (mat.queue != RenderQueue.Opaque || mat.color.W < 0.999f)
+            {
+                if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
+                _transparent[_transparentCount++] = (Vector3.Dot(b.center - camPos, camFwd), r, m);
+                continue;
+            }
+            long key = ((long)mesh.id << 32) | (uint)mat.id;
+            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch { Mesh = mesh, Material = mat };
+            if (batch.Frame != _frame)
+            {
+                batch.Frame = _frame;
+                batch.Count = 0;
+                _drawn.Add(batch);
+            }
+            batch.Add(m);
+        }
+        LastBatchCount = _drawn.Count;
+        LastDrawnObjects = drawn;
+    }
+
+    void DrawShadowPass(in Matrix4x4 lightView, in Matrix4x4 lightProj)
+    {
+        var target = new RenderTexture2D { Id = _shadowFbo, Texture = _shadowTex, Depth = _shadowTex };
+        BeginTextureMode(target);
+        ClearBackground(Raylib_cs.Color.White);
+        Begin3D(lightView, lightProj);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var b in _shadowDrawn)
+        {
+            var gpu = _meshes.Get(b.Mesh);
+            if (b.Count == 1) DrawMesh(gpu, _depthMat, b.Transforms[0]);
+            else fixed (Matrix4x4* t = b.Transforms) DrawMeshInstanced(gpu, _depthInstancedMat, t, b.Count);
+        }
+        Rlgl.EnableBackfaceCulling();
+        End3D();
+        EndTextureMode();
+    }
+
+    static void Begin3D(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        // Raylib's camera only sets up the matrix stack; the matrices themselves are ours.
+        BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+    }
+
+    static void End3D() => EndMode3D();
+
+    void SetFrameUniforms(LitShader s, RenderWorld world, RenderSettingsState rs, Vector3 camPos, bool shadows, in Matrix4x4 lightVP)
+    {
+        var sh = s.Shader;
+        var sun = world.Sun;
+        var dir = sun?.direction ?? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f));
+        var lc = sun is null ? new Vector3(0.9f) : Rgb(sun.color) * sun.intensity;
+        SetShaderValue(sh, s.LightDir, dir, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.LightColor, lc, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.AmbientSky, Rgb(rs.AmbientSky), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.AmbientGround, Rgb(rs.AmbientGround), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.ViewPos, camPos, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.FogColor, Rgb(rs.SkyHorizon), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.FogDensity, rs.Fog ? rs.FogDensity : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(sh, s.ShadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(sh, s.ShadowTexel, _shadowRes > 0 ? 1f / _shadowRes : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(sh, s.Pcf, QualitySettings.GetQualityLevel() >= 3 ? 2 : 1, ShaderUniformDataType.Int);
+        SetShaderValueMatrix(sh, s.LightVP, Matrix4x4.Transpose(lightVP));
+        if (shadows)
+        {
+            Rlgl.EnableShader(sh.Id);
+            int slot = ShadowSlot;
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.EnableTexture(_shadowTex.Id);
+            Rlgl.SetUniform(s.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableShader();
+        }
+    }
+
+    void SetMaterial(LitShader s, EMaterial mat)
+    {
+        s.Material.Maps[0].Color = EffectsRenderer.ToColor(mat.color);
+        SetShaderValue(s.Shader, s.Emission, Rgb(mat.emission), ShaderUniformDataType.Vec3);
+        SetShaderValue(s.Shader, s.Unlit, mat.unlit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    void DrawBatch(Batch b)
+    {
+        var gpu = _meshes.Get(b.Mesh);
+        if (b.Count == 1)
+        {
+            SetMaterial(_lit, b.Material!);
+            DrawMesh(gpu, _lit.Material, b.Transforms[0]);
+            return;
+        }
+        SetMaterial(_litInstanced, b.Material!);
+        fixed (Matrix4x4* t = b.Transforms) DrawMeshInstanced(gpu, _litInstanced.Material, t, b.Count);
+    }
+
+    void DrawTransparent(Vector3 camPos)
+    {
+        if (_transparentCount == 0) return;
+        // Farthest first; a small insertion sort, since there are few and they barely change order.
+        for (int i = 1; i < _transparentCount; i++)
+        {
+            var x = _transparent[i];
+            int j = i - 1;
+            while (j >= 0 && _transparent[j].key < x.key)
+            {
+                _transparent[j + 1] = _transparent[j];
+                j--;
+            }
+            _transparent[j + 1] = x;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            var (_, r, m) = _transparent[i];
+            var mat = r.material!;
+            BeginBlendMode(mat.queue == RenderQueue.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            SetMaterial(_lit, mat);
+            DrawMesh(_meshes.Get(r.mesh!), _lit.Material, Matrix4x4.Transpose(m));
+            EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        EnsureShadowMap(0);
+        _effects.Dispose();
+        _lit.Dispose();
+        _litInstanced.Dispose();
+        _depthMat.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _depthInstancedMat.Shader = _depthMat.Shader;
+        UnloadMaterial(_depthMat);
+        UnloadMaterial(_depthInstancedMat);
+        UnloadShader(_depth);
+        UnloadShader(_depthInstanced);
+        _meshes.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+}

@@ -1,0 +1,99 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Ragtown.Engine.Raylib;
+
+/// <summary>
+/// One window frame, drawn at the engine's render point: cameras with target images first, then the
+/// drawing camera, then the interface, then any screenshot asked for. Owns the renderer.
+/// </summary>
+public sealed unsafe class WindowFrame : IDisposable
+{
+    readonly EngineRuntime _rt;
+    readonly UiPainter _painter;
+    readonly Dictionary<RenderImage, RenderTexture2D> _targets = new();
+    string? _pendingShot;
+
+    public WindowFrame(EngineRuntime rt)
+    {
+        _rt = rt;
+        Renderer = new SceneRenderer { PoseProvider = InterpolatedPose.For };
+        _painter = new UiPainter(Renderer.Fonts, Renderer.Textures);
+        rt.AddFrameHook(FramePhase.Render, Draw);
+    }
+
+    public SceneRenderer Renderer { get; }
+
+    /// <summary>Saves the next drawn frame as a PNG (directories are made as needed).</summary>
+    public void RequestScreenshot(string path) => _pendingShot = path;
+
+    void Draw()
+    {
+        BeginDrawing();
+        try
+        {
+            var world = RenderWorld.Current;
+            foreach (var cam in world.Cameras)
+                if (cam.targetTexture is { } img) RenderToImage(cam, img);
+            var main = Camera.main;
+            int w = GetRenderWidth(), h = GetRenderHeight();
+            if (main is not null) Renderer.Render(main, w, h);
+            else ClearBackground(EffectsRenderer.ToColor(world.Settings.SkyHorizon));
+            _painter.Paint(UiSystem.Current.BuildDrawList());
+            if (_pendingShot is { } path)
+            {
+                _pendingShot = null;
+                Capture(path);
+            }
+        }
+        finally
+        {
+            EndDrawing();
+        }
+    }
+
+    void RenderToImage(Camera cam, RenderImage img)
+    {
+        if (!_targets.TryGetValue(img, out var target))
+        {
+            target = LoadRenderTexture(img.width, img.height);
+            _targets[img] = target;
+        }
+        Renderer.Render(cam, img.width, img.height, target);
+        var pic = LoadImageFromTexture(target.Texture);
+        ImageFlipVertical(&pic);
+        if (pic.Format == PixelFormat.UncompressedR8G8B8A8)
+            Marshal.Copy((nint)pic.Data, img.pixels, 0, img.pixels.Length);
+        UnloadImage(pic);
+        img.MarkWritten();
+    }
+
+    static void Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            // Batched draws still pending would be missing from the picture.
+            Rlgl.DrawRenderBatchActive();
+            var img = LoadImageFromScreen();
+            bool ok = ExportImage(img, Path.GetFullPath(path));
+            UnloadImage(img);
+            if (ok) Log.Info($"Screenshot saved to {path}");
+            else Log.Error($"Could not save a screenshot to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save a screenshot to {path}: {ex.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _rt.RemoveFrameHook(FramePhase.Render, Draw);
+        foreach (var t in _targets.Values) UnloadRenderTexture(t);
+        _targets.Clear();
+        Renderer.Dispose();
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Ragtown.Engine;
+
+/// <summary>The look of the world that is not tied to one object: ambient light, fog and sky.</summary>
+public sealed class RenderSettingsState
+{
+    public Vector4 AmbientSky = Colors.Rgb(150, 180, 220);
+    public Vector4 AmbientGround = Colors.Rgb(110, 100, 90);
+    public Vector4 SkyTop = Colors.Rgb(58, 118, 205);
+    public Vector4 SkyHorizon = Colors.Rgb(196, 222, 240);
+    public bool Fog = true;
+    /// <summary>Exp² fog density per metre.</summary>
+    public float FogDensity = 0.006f;
+    public bool Clouds = true;
+}
+
+/// <summary>Ambient light, fog and sky of the running scene. The fog colour is the sky's horizon,
+/// so far geometry melts into the sky.</summary>
+public static class RenderSettings
+{
+    static RenderSettingsState S => RenderWorld.Current.Settings;
+
+    public static Vector4 ambientLight { get => S.AmbientSky; set => S.AmbientSky = value; }
+    public static Vector4 ambientGroundColor { get => S.AmbientGround; set => S.AmbientGround = value; }
+    public static Vector4 skyTopColor { get => S.SkyTop; set => S.SkyTop = value; }
+    public static Vector4 skyHorizonColor { get => S.SkyHorizon; set => S.SkyHorizon = value; }
+    public static Vector4 fogColor => S.SkyHorizon;
+    public static bool fog { get => S.Fog; set => S.Fog = value; }
+    public static float fogDensity { get => S.FogDensity; set => S.FogDensity = value; }
+    public static bool clouds { get => S.Clouds; set => S.Clouds = value; }
+}
+
+/// <summary>
+/// Graphics quality 0–3 (default 2). Level 0 is for weak machines: no shadows, no anti-aliasing, a
+/// quarter of the particles and a short draw distance; level 3 has sharper, softer shadows.
+/// </summary>
+/// <remarks>Anti-aliasing is chosen when the window opens; changing level later switches the rest.</remarks>
+public static class QualitySettings
+{
+    static int _level = 2;
+
+    public static readonly string[] names = ["Low", "Medium", "High", "Ultra"];
+
+    public static int GetQualityLevel() => _level;
+
+    public static void SetQualityLevel(int level) => _level = Math.Clamp(level, 0, 3);
+
+    public static bool shadows => _level >= 2;
+    /// <summary>Side of the square shadow map in texels (0 with shadows off).</summary>
+    public static int shadowResolution => _level switch { 2 => 1024, 3 => 2048, _ => 0 };
+    /// <summary>Metres around the camera that cast and receive shadows.</summary>
+    public static float shadowDistance => _level == 3 ? 60f : 45f;
+    /// <summary>Multisample anti-aliasing on at the top two levels.</summary>
+    public static bool antiAliasing => _level >= 2;
+    /// <summary>Share of particles emitted.</summary>
+    public static float particleDensity => _level switch { 0 => 0.25f, 1 => 0.5f, _ => 1f };
+    /// <summary>Objects farther than this (metres) are not drawn.</summary>
+    public static float drawDistance => _level switch { 0 => 80f, 1 => 140f, 2 => 220f, _ => 400f };
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Ragtown.Engine;
+
+/// <summary>
+/// A control the pointer can work: hover and press tint its <see cref="targetGraphic"/> (the graphic
+/// on its own object unless set), and it ignores input while not <see cref="interactable"/> or under
+/// a canvas group that is not interactable.
+/// </summary>
+public abstract class Selectable : UiBehaviour, IPointerHandler
+{
+    Graphic? _target;
+    bool _targetLooked;
+
+    public bool interactable { get; set; } = true;
+    public Graphic? targetGraphic
+    {
+        get
+        {
+            if (!_targetLooked && _target is null)
+            {
+                _targetLooked = true;
+                _target = GetComponent<Graphic>();
+            }
+            return _target;
+        }
+        set => _target = value;
+    }
+
+    public Vector4 normalTint { get; set; } = Vector4.One;
+    public Vector4 hoverTint { get; set; } = new(1.12f, 1.12f, 1.12f, 1f);
+    public Vector4 pressedTint { get; set; } = new(0.78f, 0.78f, 0.82f, 1f);
+    public Vector4 disabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
+
+    public bool isHovered { get; internal set; }
+    public bool isPressed { get; internal set; }
+
+    /// <summary>Interactable here and in every canvas group above.</summary>
+    public bool IsInteractable() => interactable && layoutInteractable && isActiveAndEnabled;
+
+    public override bool isRaycastTarget => true;
+
+    internal override void OnLayout(float scale)
+    {
+        var g = targetGraphic;
+        if (g is null) return;
+        g.tint = !IsInteractable() ? disabledTint : isPressed && isHovered ? pressedTint : isHovered ? hoverTint : normalTint;
+    }
+
+    public virtual void OnPointerDown(in PointerEvent e) => isPressed = true;
+    public virtual void OnDrag(in PointerEvent e) { }
+    public virtual void OnPointerUp(in PointerEvent e, bool inside) => isPressed = false;
+}
+
+/// <summary>
+/// Clicks when pressed and released over it, or when its <see cref="shortcut"/> key goes down. The
+/// shortcut is shown in a small key cap in the top-right corner.
+/// </summary>
+public sealed class Button : Selectable
+{
+    public UiEvent onClick { get; } = new();
+    public KeyCode shortcut { get; set; } = KeyCode.None;
+    public bool showShortcut { get; set; } = true;
+
+    /// <summary>Clicks as the pointer would: only when it is interactable.</summary>
+    public bool Press()
+    {
+        if (!IsInteractable()) return false;
+        onClick.Invoke();
+        return true;
+    }
+
+    public override void OnPointerUp(in PointerEvent e, bool inside)
+    {
+        bool was = isPressed;
+        base.OnPointerUp(e, inside);
+        if (was && inside) Press();
+    }
+
+    internal override void Populate(UiDrawList list, in UiRect r, float scale)
+    {
+        if (shortcut == KeyCode.None || !showShortcut) return;
+        KeyCap.Draw(list, r, shortcut, scale, layoutAlpha * (IsInteractable() ? 1f : 0.5f));
+    }
+}
+
+/// <summary>The small key cap drawn in a control's corner.</summary>
+public static class KeyCap
+{
+    static readonly Dictionary<KeyCode, byte[]> Labels = new();
+
+    public static string Label(KeyCode k) => k switch
+    {
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (k - KeyCode.Alpha0))).ToString(),
+        >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "Num" + (k - KeyCode.Keypad0),
+        KeyCode.Space => "Space",
+        KeyCode.Return or KeyCode.KeypadEnter => "Enter",
+        KeyCode.Escape => "Esc",
+        KeyCode.Backspace => "Bksp",
+        KeyCode.LeftShift or KeyCode.RightShift => "Shift",
+        KeyCode.LeftControl or KeyCode.RightControl => "Ctrl",
+        KeyCode.LeftAlt or KeyCode.RightAlt => "Alt",
+        KeyCode.UpArrow => "↑",
+        KeyCode.DownArrow => "↓",
+        KeyCode.LeftArrow => "←",
+        KeyCode.RightArrow => "→",
+        KeyCode.Minus => "-",
+        KeyCode.Equals => "=",
+        KeyCode.Comma => ",",
+        KeyCode.Period => ".",
+        KeyCode.Slash => "/",
+        KeyCode.BackQuote => "`",
+        KeyCode.LeftBracket => "[",
+        KeyCode.RightBracket => "]",
+        KeyCode.PageUp => "PgUp",
+        KeyCode.PageDown => "PgDn",
+        _ => k.ToString(),
+    };
+
+    internal static void Draw(UiDrawList list, in UiRect owner, KeyCode key, float scale, float alpha)
+    {
+        if (!Labels.TryGetValue(key, out var utf8)) Labels[key] = utf8 = Utf8Text.Encode(Label(key), null);
+        int chars = Label(key).Length;
+        float h = MathF.Max(14f, 30f * scale);
+        float w = MathF.Max(h, h * (0.35f + 0.5f * chars));
+        float m = 6f * scale;
+        var cap = new UiRect(owner.xMax - w - m, owner.y + m, w, h);
+        list.Rect(new UiRect(cap.x, cap.y + 2 * scale, cap.width, cap.height), new Vector4(0, 0, 0, 0.35f * alpha), h * 0.25f);
+        list.Rect(cap, UiStyle.KeyCap.WithAlpha(UiStyle.KeyCap.W * alpha), h * 0.25f);
+        list.Text(cap, utf8, h * 0.68f, UiStyle.KeyCapText.WithAlpha(alpha), TextAnchor.MiddleCenter, false, true);
+    }
+}
