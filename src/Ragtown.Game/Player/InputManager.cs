@@ -29,11 +29,13 @@ public sealed class InputManager : Behaviour
     public Joystick? movementJoystickStarShip;
     public Joystick? movementJoystickHelecopter;
 
-    /// <summary>Sensitivity of the touch pad's look input.</summary>
+    /// <summary>Sensitivity of the touch pad's look input; the pad reports canvas units dragged.</summary>
     const float TouchPadSensitivity = 5f;
+    TouchPad? _touchPad;
 
     public override void Start()
     {
+        _touchPad = FindObjectOfType<TouchPad>();
         var ui = UI_Manager.Instance;
         if (!ui) return;
         movementJoystickPlayer = ui!._playerJoystick;
@@ -57,10 +59,10 @@ public sealed class InputManager : Behaviour
         }
 
         var active = movementJoystickPlayer;
-        _Spring = active && active!.IsRunning;
+        _Spring = active && active!.isRunning;
         _Jump = TouchButtons.GetButtonDown("Jump");
         _breakVehicle = TouchButtons.GetButton("Break");
-        _CameraInput = TouchPad.GetInput(TouchPadSensitivity);
+        _CameraInput = _touchPad ? _touchPad!.delta * (TouchPadSensitivity / 100f) : Vector2.Zero;
 
         var mode = _playerController ? _playerController!._playerMode : PlayerMode.PlayerControl;
         switch (mode)
