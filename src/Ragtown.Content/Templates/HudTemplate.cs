@@ -14,6 +14,9 @@ public static class HudTemplate
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0);
     static readonly Vector2 Center = new(0.5f, 0.5f), BottomCenter = new(0.5f, 0), TopCenter = new(0.5f, 1);
 
+    /// <summary>Room left at the top for the advert banner strip.</summary>
+    const float Top = -90f;
+
     public static readonly Prefab Prefab = new("HUD", () => Build(touch: false));
     public static readonly Prefab TouchPrefab = new("HUD", () => Build(touch: true));
 
@@ -68,16 +71,16 @@ public static class HudTemplate
 
     static void BuildBars(UI_Manager ui, Transform h)
     {
-        ui._PlayerHeathBar = Bar("PlayerHeathBar", h, Colors.Rgb(232, 72, 64), TopLeft, new Vector2(30, -30), new Vector2(460, 56), "Health", out var pg);
+        ui._PlayerHeathBar = Bar("PlayerHeathBar", h, Colors.Rgb(232, 72, 64), TopLeft, new Vector2(30, Top), new Vector2(460, 56), "Health", out var pg);
         ui._PlayerRootHeath = pg;
-        ui._MechHeathBar = Bar("MechHeathBar", h, Colors.Rgb(250, 170, 60), TopLeft, new Vector2(30, -96), new Vector2(460, 56), "Vehicle", out var mg);
+        ui._MechHeathBar = Bar("MechHeathBar", h, Colors.Rgb(250, 170, 60), TopLeft, new Vector2(30, Top - 66), new Vector2(460, 56), "Vehicle", out var mg);
         ui._MechRootHeath = mg;
-        ui._jetpackBar = Bar("JetpackBar", h, Colors.Rgb(90, 190, 255), TopLeft, new Vector2(30, -162), new Vector2(460, 48), "Fuel", out var jg);
+        ui._jetpackBar = Bar("JetpackBar", h, Colors.Rgb(90, 190, 255), TopLeft, new Vector2(30, Top - 132), new Vector2(460, 48), "Fuel", out var jg);
         ui._jetpackButton = jg;
         jg.SetActive(false);
         var noFuel = UiFactory.Label("NoFuel", h, "Out of fuel!", 34f, TextAnchor.MiddleLeft);
         noFuel.color = UiStyle.Danger;
-        noFuel.rectTransform.At(TopLeft, new Vector2(40, -216), new Vector2(420, 44));
+        noFuel.rectTransform.At(TopLeft, new Vector2(40, Top - 186), new Vector2(420, 44));
         noFuel.gameObject.SetActive(false);
         ui._noFueldTxt = noFuel.gameObject;
     }
@@ -189,20 +192,20 @@ public static class HudTemplate
     static void BuildTopButtons(UI_Manager ui, Transform h)
     {
         var pause = UiFactory.Button("PauseButton", h, "II", KeyCode.Escape);
-        pause.rectTransform.At(TopRight, new Vector2(-30, -30), new Vector2(90, 90));
+        pause.rectTransform.At(TopRight, new Vector2(-30, Top), new Vector2(90, 90));
         pause.onClick.AddListener(() => ui.OpenPauseMenu(true));
 
         var settings = UiFactory.Button("SettingsButton", h, "Settings", KeyCode.O);
-        settings.rectTransform.At(TopRight, new Vector2(-136, -30), new Vector2(180, 90));
+        settings.rectTransform.At(TopRight, new Vector2(-136, Top), new Vector2(180, 90));
         settings.onClick.AddListener(ui.SettingActive);
 
         var inventory = UiFactory.Button("InventoryButton", h, "Props", KeyCode.Tab);
-        inventory.rectTransform.At(TopRight, new Vector2(-332, -30), new Vector2(160, 90));
+        inventory.rectTransform.At(TopRight, new Vector2(-332, Top), new Vector2(160, 90));
         inventory.onClick.AddListener(ui.OpenInventory);
 
         // The hide toggle stays outside the group it fades, or the HUD could not be brought back.
         var hide = UiFactory.Button("HideButton", h.parent!, "Hide", KeyCode.H);
-        hide.rectTransform.At(TopRight, new Vector2(-508, -30), new Vector2(130, 90));
+        hide.rectTransform.At(TopRight, new Vector2(-508, Top), new Vector2(130, 90));
         hide.onClick.AddListener(ui.Hide);
     }
 

@@ -18,6 +18,13 @@ public static class ServicesTemplate
         return go;
     });
 
+    /// <summary>Draws the local network's adverts with the game's interface.</summary>
+    public static void UseDrawnAdverts()
+    {
+        SdkServices.CardViewFactory = static card => new AdCardView(card);
+        SdkServices.BannerViewFactory = static _ => new BannerView();
+    }
+
     public static void Ensure()
     {
         if (AnalyticsManager.instance && AdManager.Instance && SocialSdkManager.instance) return;
