@@ -68,16 +68,11 @@ public sealed class PlayerController : Behaviour
         if (BattleRoyale)
         {
             _SkinID = 0;
-            if (skins.Length > 0 && skins[0]._BodyDressed && skins[0]._BodyUndressed)
-            {
-                skins[0]._BodyDressed!.SetActive(_IsClothing);
-                skins[0]._BodyUndressed!.SetActive(!_IsClothing);
-            }
+            if (skins.Length > 0 && skins[0].HasBothBodies) skins[0].ShowDressed(_IsClothing);
         }
-        else if (_SkinID < skins.Length && skins[_SkinID]._BodyDressed && skins[_SkinID]._BodyUndressed)
+        else if (_SkinID < skins.Length && skins[_SkinID].HasBothBodies)
         {
-            skins[_SkinID]._BodyDressed!.SetActive(true);
-            skins[_SkinID]._BodyUndressed!.SetActive(false);
+            skins[_SkinID].ShowDressed(true);
         }
         if (_skinManager) _skinManager!._SkinID = _SkinID;
 
@@ -203,10 +198,6 @@ public sealed class PlayerController : Behaviour
     {
         _IsClothing = true;
         var skin = _skinManager ? _skinManager!.Active : null;
-        if (skin is not null && skin._BodyDressed && skin._BodyUndressed)
-        {
-            skin._BodyDressed!.SetActive(true);
-            skin._BodyUndressed!.SetActive(false);
-        }
+        if (skin is not null && skin.HasBothBodies) skin.ShowDressed(true);
     }
 }

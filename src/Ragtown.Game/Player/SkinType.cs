@@ -13,6 +13,18 @@ public sealed class SkinType
     public TwoBoneIKConstraint? _handL;
     public MultiAimConstraint? _aimConstraint;
     public GameObject? _JetPackMesh;
-    public GameObject? _BodyDressed;
-    public GameObject? _BodyUndressed;
+    /// <summary>The clothed body's parts (hung on several bones), and the unclothed ones; either may be empty.</summary>
+    public GameObject[] _BodyDressed = [];
+    public GameObject[] _BodyUndressed = [];
+
+    public bool HasBothBodies => _BodyDressed.Length > 0 && _BodyUndressed.Length > 0;
+
+    /// <summary>Shows the dressed body and hides the undressed one, or the other way round.</summary>
+    public void ShowDressed(bool dressed)
+    {
+        foreach (var g in _BodyDressed)
+            if (g) g.SetActive(dressed);
+        foreach (var g in _BodyUndressed)
+            if (g) g.SetActive(!dressed);
+    }
 }
