@@ -95,6 +95,15 @@ public static class LayoutQueries
         return best;
     }
 
+    /// <summary>Whether a point lies inside a block's box (meshes count as open: they have no inside).</summary>
+    public static bool Contains(Block b, Vector3 point)
+    {
+        if (b.Shape.Kind == ShapeKind.Mesh) return false;
+        var p = Vector3.Transform(point - b.Center, Quaternion.Inverse(b.Rotation));
+        var h = b.Size * 0.5f;
+        return MathF.Abs(p.X) < h.X && MathF.Abs(p.Y) < h.Y && MathF.Abs(p.Z) < h.Z;
+    }
+
     /// <summary>How much of the smaller of two axis-aligned world boxes lies inside the other (0 to 1).</summary>
     public static float OverlapFraction(Block a, Block b)
     {

@@ -15,6 +15,12 @@ public static class MapScenes
         yield return 0f;
         var map = layout();
         yield return 0.1f;
-        foreach (var p in MapBuilder.Build(map)) yield return 0.1f + 0.9f * p;
+        float shown = 0.1f;
+        foreach (var p in MapBuilder.Build(map))
+        {
+            // Never let rounding move a loading bar backwards.
+            shown = MathF.Max(shown, 0.1f + 0.9f * p);
+            yield return shown;
+        }
     }
 }
