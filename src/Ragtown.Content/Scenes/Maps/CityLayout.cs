@@ -44,6 +44,9 @@ public static class CityLayout
 
     static Vector3 G(float x, float z) => new(x, Ground, z);
 
+    /// <summary>On the floor slab inside a hall.</summary>
+    static Vector3 Indoors(float x, float z) => new(x, Ground + 0.15f, z);
+
     static void AddStreets(MapLayout map)
     {
         for (int s = 0; s < Streets.Length; s++)
@@ -126,7 +129,7 @@ public static class CityLayout
         map.AddRange(PropKit.Tree("Shops.Tree1", G(cx - 2, cz + 18), 0.9f, round: true));
         map.AddRange(PropKit.Tree("Shops.Tree2", G(cx + 18, cz + 4), 0.9f, round: true));
         map.Add(new Marker("Pickup.ShopRoof", MarkerKind.Pickup, G(cx + 3, cz - 10) + Vector3.UnitY * 5f));
-        map.Add(new Marker("Pickup.ShopHall", MarkerKind.Pickup, G(cx + 3, cz - 8)));
+        map.Add(new Marker("Pickup.ShopHall", MarkerKind.Pickup, Indoors(cx + 3, cz - 8)));
     }
 
     static void ParkingLot(MapLayout map, float cx, float cz)
@@ -156,9 +159,9 @@ public static class CityLayout
         map.AddRange(BuildingKit.TowerWithStairs("West.A", G(cx - 10, cz - 8), new Vector3(16, 12, 18), "facade.sky"));
         map.AddRange(BuildingKit.Hall("West.Hall", G(cx + 12, cz - 6), new Vector3(14, 6, 20), "facade.brick", yaw: 180, stairs: true));
         map.AddRange(BuildingKit.TowerWithStairs("West.B", G(cx, cz + 15), new Vector3(20, 8, 10), "facade.butter"));
-        map.AddRange(PropKit.Crate("West.HallCrate1", G(cx + 9, cz - 10), 1.5f, 0));
-        map.AddRange(PropKit.Crate("West.HallCrate2", G(cx + 15, cz - 2), 1.5f, 20));
-        map.Add(new Marker("Pickup.WestHall", MarkerKind.Pickup, G(cx + 12, cz - 8)));
+        map.AddRange(PropKit.Crate("West.HallCrate1", Indoors(cx + 9, cz - 10), 1.5f, 0));
+        map.AddRange(PropKit.Crate("West.HallCrate2", Indoors(cx + 15, cz - 2), 1.5f, 20));
+        map.Add(new Marker("Pickup.WestHall", MarkerKind.Pickup, Indoors(cx + 12, cz - 8)));
         map.Add(new Marker("Pickup.WestRoofA", MarkerKind.Pickup, G(cx - 10, cz - 8) + Vector3.UnitY * 12f));
         map.Add(new Marker("Pickup.WestRoofB", MarkerKind.Pickup, G(cx - 4, cz + 15) + Vector3.UnitY * 8f));
     }
@@ -261,11 +264,11 @@ public static class CityLayout
         Inner(map, "Warehouse.Yard", cx, cz, 21, "concrete");
         map.AddRange(BuildingKit.Hall("Warehouse", G(cx + 2, cz + 2), new Vector3(30, 8, 24), "facade.brick", doorWidth: 7f, doorHeight: 5f, stairs: true));
         for (int i = 0; i < 6; i++)
-            map.AddRange(PropKit.Crate($"Warehouse.Crate{i}", G(cx - 6 + (i % 3) * 3.2f, cz + 8 + (i / 3) * 4f), 1.6f, i * 13));
-        map.AddRange(PropKit.Crate("Warehouse.CrateTop", G(cx - 6, cz + 8) + Vector3.UnitY * 1.6f, 1.2f, 30));
-        map.Add(new Marker("Car.Warehouse", MarkerKind.ParkedVehicle, G(cx + 8, cz + 2), 180));
-        map.Add(new Marker("Barrel.Warehouse1", MarkerKind.Barrel, G(cx + 13, cz + 11)));
-        map.Add(new Marker("Barrel.Warehouse2", MarkerKind.Barrel, G(cx + 14, cz + 12)));
+            map.AddRange(PropKit.Crate($"Warehouse.Crate{i}", Indoors(cx - 6 + (i % 3) * 3.2f, cz + 8 + (i / 3) * 4f), 1.6f, i * 13));
+        map.AddRange(PropKit.Crate("Warehouse.CrateTop", Indoors(cx - 6, cz + 8) + Vector3.UnitY * 1.6f, 1.2f, 30));
+        map.Add(new Marker("Car.Warehouse", MarkerKind.ParkedVehicle, Indoors(cx + 8, cz + 2), 180));
+        map.Add(new Marker("Barrel.Warehouse1", MarkerKind.Barrel, Indoors(cx + 13, cz + 11)));
+        map.Add(new Marker("Barrel.Warehouse2", MarkerKind.Barrel, Indoors(cx + 14, cz + 12)));
         map.Add(new Marker("Pickup.WarehouseRoof", MarkerKind.Pickup, G(cx + 2, cz + 2) + Vector3.UnitY * 8f));
         map.Add(BuildingKit.Tower("Mixed.A", G(cx - 15, cz - 18), new Vector3(10, 10, 8), "facade.mint"));
         map.Add(BuildingKit.Tower("Mixed.B", G(cx + 10, cz - 18), new Vector3(14, 6, 8), "facade.butter"));

@@ -104,11 +104,22 @@ public static class LayoutQueries
         return MathF.Abs(p.X) < h.X && MathF.Abs(p.Y) < h.Y && MathF.Abs(p.Z) < h.Z;
     }
 
-    /// <summary>How much of the smaller of two axis-aligned world boxes lies inside the other (0 to 1).</summary>
+    /// <summary>How much of the smaller of two blocks lies inside the other (0 to 1). Blocks turned the same
+    /// way are compared exactly in their shared frame; others by their world boxes, which overstates it.</summary>
     public static float OverlapFraction(Block a, Block b)
     {
-        var ba = a.WorldBounds;
-        var bb = b.WorldBounds;
+        Bounds ba, bb;
+        if (a.Shape.CollidesAsBox && b.Shape.CollidesAsBox && a.Yaw == b.Yaw && a.Pitch == b.Pitch)
+        {
+            var inv = Quaternion.Inverse(a.Rotation);
+            ba = new Bounds(Vector3.Transform(a.Center, inv), a.Size);
+            bb = new Bounds(Vector3.Transform(b.Center, inv), b.Size);
+        }
+        else
+        {
+            ba = a.WorldBounds;
+            bb = b.WorldBounds;
+        }
         var min = Vector3.Max(ba.min, bb.min);
         var max = Vector3.Min(ba.max, bb.max);
         var e = max - min;
