@@ -78,8 +78,8 @@ public static class CityLayout
     }
 
     /// <summary>A drawn-only ground finish laid on a lot (grass, paving, asphalt), tiled for tone.</summary>
-    static void Overlay(MapLayout map, string name, float x0, float z0, float x1, float z1, string material) =>
-        map.Add(Floor(name, x0, z0, x1, z1, Ground + 0.02f, 0.02f, material) with { Solid = false, Walkable = false, Tags = ["Tiled"] });
+    static void Overlay(MapLayout map, string name, float x0, float z0, float x1, float z1, string material, float lift = 0.02f) =>
+        map.Add(Floor(name, x0, z0, x1, z1, Ground + lift, 0.02f, material) with { Solid = false, Walkable = false, Tags = ["Tiled"] });
 
     /// <summary>The lot's inner area inside its 3 m pavement ring.</summary>
     static void Inner(MapLayout map, string name, float cx, float cz, float half, string material) =>
@@ -207,9 +207,9 @@ public static class CityLayout
     static void Park(MapLayout map, float cx, float cz)
     {
         Inner(map, "Park.Grass", cx, cz, 21, "grass");
-        Overlay(map, "Park.PathX", cx - 21, cz - 1.5f, cx + 21, cz + 1.5f, "sand");
-        Overlay(map, "Park.PathZ", cx - 1.5f, cz - 21, cx + 1.5f, cz + 21, "sand");
-        // Path overlays sit a hair above the grass so they win the depth test.
+        // The paths sit a hair above the grass so they win the depth test; the crossing paths differ too.
+        Overlay(map, "Park.PathX", cx - 21, cz - 1.5f, cx + 21, cz + 1.5f, "sand", 0.03f);
+        Overlay(map, "Park.PathZ", cx - 1.5f, cz - 21, cx + 1.5f, cz + 21, "sand", 0.035f);
         float pondX = cx - 11, pondZ = cz + 11;
         map.Add(Box("Pond.RimN", new(pondX - 7, Ground, pondZ + 5), new(pondX + 7, Ground + 0.45f, pondZ + 5.6f), "rock") with { Group = "Pond", Walkable = true });
         map.Add(Box("Pond.RimS", new(pondX - 7, Ground, pondZ - 5.6f), new(pondX + 7, Ground + 0.45f, pondZ - 5), "rock") with { Group = "Pond", Walkable = true });
