@@ -28,7 +28,20 @@ public static class MapBuilder
     /// The physics hook: gives a solid block's holder object its collider. It only records the block for
     /// now; the physics layer replaces the body with the real collider for <see cref="Block.Shape"/>.
     /// </summary>
-    public static void AddCollider(GameObject holder, Block block) => holder.GetComponentInParent<MapColliders>()!.Record(holder, block);
+    public static void AddCollider(GameObject holder, Block block)
+    {
+        holder.GetComponentInParent<MapColliders>()!.Record(holder, block);
+        if (block.HasTag("Terrain")) holder.tag = "Terrain";
+        if (block.Shape.Kind == ShapeKind.Mesh)
+        {
+            // Static triangles are one-sided in the solver; the terrain faces up, which is the side that matters.
+            var mesh = new Mesh($"{block.Name} collision");
+            mesh.Set(block.Shape.Vertices, block.Shape.Triangles, new Vector3[block.Shape.Vertices.Length]);
+            holder.AddComponent<MeshCollider>().sharedMesh = mesh;
+            return;
+        }
+        holder.AddComponent<BoxCollider>().size = block.Size;
+    }
 
     public static IEnumerable<float> Build(MapLayout layout)
     {
@@ -85,6 +98,9 @@ public static class MapBuilder
         kill.transform.SetPositionAndRotation(layout.KillVolume.Center, layout.KillVolume.Rotation);
         colliders.KillVolume = layout.KillVolume;
         colliders.KillVolumeObject = kill;
+        var killBox = kill.AddComponent<BoxCollider>();
+        killBox.size = layout.KillVolume.Size;
+        killBox.isTrigger = true;
 
         var markers = Child(root, "Markers");
         foreach (var m in layout.Markers)

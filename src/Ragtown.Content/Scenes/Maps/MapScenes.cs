@@ -14,6 +14,7 @@ public static class MapScenes
         // Laying out is pure data work; its own step keeps the first frame of a background load short.
         yield return 0f;
         var map = layout();
+        MapEnvironment.Add(map);
         yield return 0.1f;
         float shown = 0.1f;
         foreach (var p in MapBuilder.Build(map))
