@@ -32,3 +32,11 @@ public sealed class MapMarker : Behaviour
 {
     public Marker? Marker;
 }
+
+/// <summary>The map's baked navigation grid; it becomes the active one when the map wakes.</summary>
+public sealed class MapNavigation : Behaviour
+{
+    public NavMeshData? Data;
+
+    public override void Awake() => NavMesh.SetActive(Data);
+}
