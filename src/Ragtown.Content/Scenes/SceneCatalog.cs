@@ -1,3 +1,4 @@
+using Ragtown.Content.Scenes.Maps;
 using Ragtown.Engine;
 
 namespace Ragtown.Content.Scenes;
@@ -11,5 +12,8 @@ public static class SceneCatalog
     public static void RegisterAll(SceneDirector scenes)
     {
         scenes.Register(new SceneDefinition("Showcase", ShowcaseScene.Build));
+        scenes.Register(MapScenes.City);
+        scenes.Register(MapScenes.KidsRoom);
+        scenes.Register(MapScenes.BattleRoyale);
     }
 }

@@ -26,6 +26,8 @@ public sealed class BoneCurve
     public bool hasPosition => _pos.Count > 0;
     public bool hasRotation => _rot.Count > 0;
 
+    internal bool _ease = true;
+
     internal void Seal()
     {
         _rot.Sort(static (a, b) => a.t.CompareTo(b.t));
@@ -52,20 +54,20 @@ public sealed class BoneCurve
     internal Quaternion EvaluateRotation(float t)
     {
         var times = _rotTimes;
-        int i = Segment(times, t, out float u);
+        int i = Segment(times, t, _ease, out float u);
         if (u <= 0f) return _rotValues[i];
         return Quaternion.Normalize(Quaternion.Lerp(_rotValues[i], _rotValues[i + 1], u));
     }
 
     internal Vector3 EvaluatePosition(float t)
     {
-        int i = Segment(_posTimes, t, out float u);
+        int i = Segment(_posTimes, t, _ease, out float u);
         if (u <= 0f) return _posValues[i];
         return Vector3.Lerp(_posValues[i], _posValues[i + 1], u);
     }
 
     /// <summary>The key before <paramref name="t"/> and how far (eased) toward the next one.</summary>
-    static int Segment(float[] times, float t, out float u)
+    static int Segment(float[] times, float t, bool ease, out float u)
     {
         int n = times.Length;
         u = 0f;
@@ -81,7 +83,7 @@ public sealed class BoneCurve
         float span = times[hi] - times[lo];
         float x = span > 1e-6f ? (t - times[lo]) / span : 1f;
         // Ease in and out between keys: poses settle into their keys instead of ticking through them.
-        u = x * x * (3f - 2f * x);
+        u = ease ? x * x * (3f - 2f * x) : x;
         return lo;
     }
 }
@@ -116,6 +118,16 @@ public sealed class AnimationClip : Motion
     }
 
     public bool isLooping { get; set; }
+
+    /// <summary>Eases in and out of every key (the default, for a few strong poses). Densely keyed
+    /// cycles turn it off and interpolate straight between keys.</summary>
+    public bool easeBetweenKeys
+    {
+        get => _ease;
+        set { _ease = value; _sealed = false; }
+    }
+
+    bool _ease = true;
 
     public IReadOnlyList<BoneCurve> curves => _curves;
     public IReadOnlyList<AnimationEvent> events => _events;
@@ -166,7 +178,11 @@ public sealed class AnimationClip : Motion
     internal void Seal()
     {
         if (_sealed) return;
-        foreach (var c in _curves) c.Seal();
+        foreach (var c in _curves)
+        {
+            c._ease = _ease;
+            c.Seal();
+        }
         _sortedEvents = _events.OrderBy(static e => e.time).ToArray();
         _sealed = true;
     }

@@ -1,0 +1,27 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Content.Scenes.Maps;
+
+/// <summary>The playable maps as scene builders: lay out the data, then build it in steps.</summary>
+public static class MapScenes
+{
+    public static SceneDefinition City => new("City", _ => Build(CityLayout.Create));
+    public static SceneDefinition KidsRoom => new("KidsRoom", _ => Build(KidsRoomLayout.Create));
+    public static SceneDefinition BattleRoyale => new("BattleRoyale", _ => Build(BattleRoyaleLayout.Create));
+
+    static IEnumerable<float> Build(Func<MapLayout> layout)
+    {
+        // Laying out is pure data work; its own step keeps the first frame of a background load short.
+        yield return 0f;
+        var map = layout();
+        MapEnvironment.Add(map);
+        yield return 0.1f;
+        float shown = 0.1f;
+        foreach (var p in MapBuilder.Build(map))
+        {
+            // Never let rounding move a loading bar backwards.
+            shown = MathF.Max(shown, 0.1f + 0.9f * p);
+            yield return shown;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Ragtown.Content.Scenes;
+using Ragtown.Content.Scenes.Maps;
+using Ragtown.Engine;
+
+namespace Ragtown.Content.Tests.Maps;
+
+/// <summary>Each map builds headless, plays a couple of seconds without a logged error, and stays cheap to draw.</summary>
+public class MapSceneTests
+{
+    public static TheoryData<string> Maps => new() { "City", "KidsRoom", "BattleRoyale" };
+
+    static List<string> Errors(out IDisposable subscription)
+    {
+        var errors = new List<string>();
+        subscription = Log.Listen((level, message) =>
+        {
+            if (level == LogLevel.Error) lock (errors) errors.Add(message);
+        });
+        return errors;
+    }
+
+    static GameObject MapRoot(string map) => SceneManager.ActiveScene.RootObjects.Single(r => r.name == $"Map:{map}");
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Builds_AndRuns60Frames_WithoutErrors_InFewMergedMeshes(string map)
+    {
+        Log.ToConsole = false;
+        var errors = Errors(out var sub);
+        using var _ = sub;
+        using var rt = new EngineRuntime();
+        SceneCatalog.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadImmediately(map);
+        HeadlessHost.Run(rt, 60);
+        Assert.Empty(errors);
+
+        var root = MapRoot(map);
+        var renderers = root.GetComponentsInChildren<MeshRenderer>();
+        Assert.InRange(renderers.Length, 1, 300);
+        Assert.All(renderers, r => Assert.InRange(r.mesh!.vertices.Length, 3, MapBuilder.MaxVerticesPerMesh));
+
+        // One collider holder per solid block, at the block's pose, recorded for the physics layer.
+        var layout = root.GetComponent<MapInfo>()!.Layout!;
+        var colliders = root.GetComponent<MapColliders>()!;
+        Assert.Equal(layout.SolidBlocks.Count(), colliders.Solids.Count);
+        foreach (var (holder, block) in colliders.Solids)
+        {
+            Assert.Equal($"Collider:{block.Name}", holder.name);
+            Assert.True((holder.transform.position - block.Center).Length() < 1e-3f, block.Name);
+            Assert.True(Quat.Angle(holder.transform.rotation, block.Rotation) < 0.01f, block.Name);
+        }
+        Assert.Same(layout.KillVolume, colliders.KillVolume);
+        Assert.Equal(layout.KillVolume.Center, colliders.KillVolumeObject!.transform.position);
+
+        var start = GameObject.Find("Marker:HeroStart");
+        Assert.NotNull(start);
+        Assert.Equal(layout.Find("HeroStart")!.Position, start!.transform.position);
+        Assert.Equal(layout.Markers.Count, root.GetComponentsInChildren<MapMarker>().Length);
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void BackgroundLoad_SpreadsOverFrames_ThenActivates(string map)
+    {
+        Log.ToConsole = false;
+        var errors = Errors(out var sub);
+        using var _ = sub;
+        using var rt = new EngineRuntime();
+        SceneCatalog.RegisterAll(rt.Scenes);
+        var op = SceneManager.LoadSceneAsync(map);
+        var seen = new List<float>();
+        for (int i = 0; i < 200 && !op.isDone; i++)
+        {
+            rt.Tick(1 / 30f);
+            seen.Add(op.progress);
+        }
+        Assert.True(op.isDone);
+        Assert.Empty(errors);
+        Assert.Equal(map, SceneManager.ActiveScene.Name);
+        Assert.True(seen.Count(p => p is > 0f and < 0.9f) >= 4, $"progress went {string.Join(", ", seen)}");
+        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], $"progress went {string.Join(", ", seen)}");
+    }
+}
