@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragtown.Content.Audio;
 using Ragtown.Engine;
 using Ragtown.Game;
 
@@ -25,6 +26,10 @@ public static class HudTemplate
         var canvas = Canvas.Create("HUD", sortingOrder: 10);
         var root = canvas.transform;
         var ui = canvas.gameObject.AddComponent<UI_Manager>();
+        var sound = canvas.gameObject.AddComponent<SoundVibroManager>();
+        sound._clickSound = SoundLibrary.Click;
+        sound._clickSound_2 = SoundLibrary.Click;
+        sound._clickInventorySound = SoundLibrary.Click;
 
         // Everything the hide toggle fades lives under one group; the pause, settings and death
         // panels stay outside it so they can never be hidden away.
@@ -38,7 +43,7 @@ public static class HudTemplate
         BuildTopButtons(ui, h);
         BuildVehicleButtons(ui, h);
         BuildInventory(ui, root);
-        BuildSettings(ui, root);
+        BuildSettings(ui, sound, root);
         BuildPause(ui, root);
         BuildDeath(ui, root);
         BuildTimer(ui, root);
@@ -258,7 +263,7 @@ public static class HudTemplate
         panel.gameObject.SetActive(false);
     }
 
-    static void BuildSettings(UI_Manager ui, Transform root)
+    static void BuildSettings(UI_Manager ui, SoundVibroManager sound, Transform root)
     {
         var panel = UiFactory.Panel("SettingPanel", root);
         panel.rectTransform.At(Center, Vector2.Zero, new Vector2(900, 640));
@@ -277,7 +282,7 @@ public static class HudTemplate
         var vibro = SwitchButton(panel.transform, "VibroButton", "Vibration", KeyCode.V, new Vector2(470, -230), out var vibroOn, out var vibroOff);
         sound.onClick.AddListener(() => SoundVibroManager.Instance?.Sound());
         vibro.onClick.AddListener(() => SoundVibroManager.Instance?.Vibro());
-        SettingsIcons = (soundOn, soundOff, vibroOn, vibroOff);
+        (sound._soundIconActive, sound._soundIconDeactive, sound._vibroIconActive, sound._vibroIconDeactive) = (soundOn, soundOff, vibroOn, vibroOff);
 
         var qLabel = UiFactory.Label("QualityLabel", panel.transform, "Graphics", 34f);
         qLabel.rectTransform.At(TopLeft, new Vector2(60, -350), new Vector2(300, 60));
@@ -290,17 +295,15 @@ public static class HudTemplate
             b.onClick.AddListener(() => SoundVibroManager.Instance?.QualitySettup(level));
             qualityImages[i] = b.GetComponent<Image>()!;
         }
-        QualityImages = qualityImages;
+        sound._qualityBtnImgs = qualityImages;
+        sound._NonSelectColor = UiStyle.PanelLight;
+        sound._SelectColor = UiStyle.Accent;
 
         var close = UiFactory.Button("CloseSettings", panel.transform, "Done", KeyCode.O, UiStyle.Accent);
         close.rectTransform.At(BottomCenter, new Vector2(0, 30), new Vector2(260, 80));
         close.onClick.AddListener(ui.SettingActive);
         panel.gameObject.SetActive(false);
     }
-
-    /// <summary>The settings panel's switch pictures and quality buttons, for the scene's sound manager.</summary>
-    public static (GameObject soundOn, GameObject soundOff, GameObject vibroOn, GameObject vibroOff) SettingsIcons { get; private set; }
-    public static Image[] QualityImages { get; private set; } = [];
 
     static Button SwitchButton(Transform parent, string name, string caption, KeyCode key, Vector2 pos, out GameObject on, out GameObject off)
     {

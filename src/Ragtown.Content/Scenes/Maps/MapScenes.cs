@@ -5,11 +5,11 @@ namespace Ragtown.Content.Scenes.Maps;
 /// <summary>The playable maps as scene builders: lay out the data, then build it in steps.</summary>
 public static class MapScenes
 {
-    public static SceneDefinition City => new("City", _ => Build(CityLayout.Create));
-    public static SceneDefinition KidsRoom => new("KidsRoom", _ => Build(KidsRoomLayout.Create));
-    public static SceneDefinition BattleRoyale => new("BattleRoyale", _ => Build(BattleRoyaleLayout.Create));
+    public static SceneDefinition City => new("City", s => Build(s, CityLayout.Create));
+    public static SceneDefinition KidsRoom => new("KidsRoom", s => Build(s, KidsRoomLayout.Create));
+    public static SceneDefinition BattleRoyale => new("BattleRoyale", s => Build(s, BattleRoyaleLayout.Create));
 
-    static IEnumerable<float> Build(Func<MapLayout> layout)
+    static IEnumerable<float> Build(Scene scene, Func<MapLayout> layout)
     {
         // Laying out is pure data work; its own step keeps the first frame of a background load short.
         yield return 0f;
@@ -23,5 +23,6 @@ public static class MapScenes
             shown = MathF.Max(shown, 0.1f + 0.9f * p);
             yield return shown;
         }
+        MapSession.Add(scene, map);
     }
 }

@@ -1,0 +1,38 @@
+using Ragtown.Content.Templates;
+using Ragtown.Engine;
+using Ragtown.Game;
+using Ragtown.Game.Sdk;
+
+namespace Ragtown.Content.Scenes.Maps;
+
+/// <summary>
+/// What turns a built map into a place to play: the game manager with the map's mode, the hero at
+/// the start marker, the HUD, the advert timer, the kill volume, and the run-long services.
+/// </summary>
+public static class MapSession
+{
+    /// <summary>Shows the on-screen touch controls instead of keyboard and mouse prompts.</summary>
+    public static bool Touch { get; set; }
+
+    public static void Add(Scene scene, MapLayout layout)
+    {
+        ServicesTemplate.Ensure();
+        var manager = new GameObject("GameManager");
+        manager.AddComponent<GameManager>()._GameMode = layout.Name == "BattleRoyale" ? GameMode.BattleRoyale : GameMode.Sandbox;
+        manager.AddComponent<AdTimer>();
+
+        EngineObject.Instantiate(Touch ? HudTemplate.TouchPrefab : HudTemplate.Prefab);
+
+        var start = layout.Find("HeroStart");
+        var position = start?.Position ?? System.Numerics.Vector3.Zero;
+        var rotation = Quat.Euler(0, start?.Yaw ?? 0f, 0);
+        EngineObject.Instantiate(Touch ? PlayerTemplate.TouchPrefab : PlayerTemplate.Prefab, position, rotation);
+
+        // The scene is still being built, so look in it rather than in the active one.
+        foreach (var root in scene.RootObjects)
+        {
+            var colliders = root.GetComponent<MapColliders>();
+            if (colliders?.KillVolumeObject is { } kill) kill.AddComponent<DestroyTrigger>();
+        }
+    }
+}

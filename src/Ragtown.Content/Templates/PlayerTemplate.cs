@@ -1,0 +1,158 @@
+using System.Numerics;
+using Ragtown.Content.Models;
+using Ragtown.Engine;
+using Ragtown.Game;
+
+namespace Ragtown.Content.Templates;
+
+/// <summary>
+/// The hero: a capsule on a rigid body with the player components, three skins (the camera-headed
+/// man, the camera-headed woman and the titan) each with its animator, ragdoll, arm IK, aim and
+/// jetpack, and the follow camera on its pivot.
+/// </summary>
+public static class PlayerTemplate
+{
+    public const int PlayerLayer = 8, RagdollLayer = 9;
+
+    // Target speeds; the movement code turns them into about 2.4 m/s walking and 6.4 m/s sprinting.
+    public const float MoveSpeed = 6f, SprintSpeed = 16f, FlySpeed = 30f;
+
+    public static readonly Prefab Prefab = new("Player", () => Build(touch: false));
+    public static readonly Prefab TouchPrefab = new("Player", () => Build(touch: true));
+
+    public static void NameLayers()
+    {
+        Layers.SetName(PlayerLayer, "Player");
+        Layers.SetName(RagdollLayer, "Ragdoll");
+    }
+
+    public static GameObject Build(bool touch)
+    {
+        NameLayers();
+        var root = new GameObject("Player") { tag = "Player", layer = PlayerLayer };
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = 70f;
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.32f;
+        capsule.height = 1.8f;
+        capsule.center = new Vector3(0, 0.9f, 0);
+        capsule.sharedMaterial = new PhysicMaterial { dynamicFriction = 0f, staticFriction = 0f };
+
+        var input = root.AddComponent<InputManager>();
+        input._Touch = touch;
+        var move = root.AddComponent<MovementController>();
+        move.MoveSpeed = MoveSpeed;
+        move.SprintSpeed = SprintSpeed;
+        move.FlySpeed = FlySpeed;
+        // On foot with no weapon drawn the hero turns to where he walks; weapons switch this off.
+        move._RotateOnMove = true;
+        move.GroundLayers = ~((1 << PlayerLayer) | (1 << RagdollLayer) | (1 << 2));
+        var player = root.AddComponent<PlayerController>();
+        player._movementController = move;
+        input._playerController = player;
+
+        var skinsHolder = new GameObject("Skins");
+        skinsHolder.transform.SetParent(root.transform, false);
+        var skins = skinsHolder.AddComponent<SkinManager>();
+        skins._Skins =
+        [
+            Skin(skinsHolder.transform, HumanoidStyles.CameraMan, "Camera Man"),
+            Skin(skinsHolder.transform, HumanoidStyles.CameraWoman, "Camera Girl"),
+            Skin(skinsHolder.transform, HumanoidStyles.Titan, "Titan"),
+        ];
+
+        BuildCamera(root.transform, input);
+        return root;
+    }
+
+    static SkinType Skin(Transform parent, HumanoidStyle style, string displayName)
+    {
+        var model = Humanoid.Build(style, style.Name);
+        model.transform.SetParent(parent, false);
+        var rig = model.GetComponent<HumanoidRig>()!;
+        var animator = model.AddComponent<Animator>();
+        animator.controller = PlayerAnimation.Controller;
+
+        RagdollRig.Add(model, style.Scale, RagdollLayer);
+        var ragdoll = model.AddComponent<Ragdoll>();
+        ragdoll._faceDownStandUpStateName = PlayerAnimation.StandUpFromBack;
+        ragdoll._faceUpStandUpStateName = PlayerAnimation.StandUpFromFront;
+        ragdoll._timeToResetBones = 0.6f;
+
+        // Hand targets sit where a steering wheel's grips would be; a vehicle moves them to its own.
+        var handL = Point("HandL_Target", model.transform, new Vector3(-0.2f, 1.1f, 0.35f));
+        var handR = Point("HandR_Target", model.transform, new Vector3(0.2f, 1.1f, 0.35f));
+        var ikL = model.AddComponent<TwoBoneIKConstraint>();
+        ikL.Setup(rig.Bone(Humanoid.LeftUpperArm), rig.Bone(Humanoid.LeftLowerArm), rig.Bone(Humanoid.LeftHand), handL,
+            Point("HandL_Hint", model.transform, new Vector3(-0.5f, 1.0f, -0.3f)));
+        ikL.weight = 0f;
+        var ikR = model.AddComponent<TwoBoneIKConstraint>();
+        ikR.Setup(rig.Bone(Humanoid.RightUpperArm), rig.Bone(Humanoid.RightLowerArm), rig.Bone(Humanoid.RightHand), handR,
+            Point("HandR_Hint", model.transform, new Vector3(0.5f, 1.0f, -0.3f)));
+        ikR.weight = 0f;
+
+        var aim = model.AddComponent<MultiAimConstraint>();
+        aim.AddBone(rig.Bone(Humanoid.Spine), 0.25f).AddBone(rig.Bone(Humanoid.Chest), 0.35f).AddBone(rig.Bone(Humanoid.Head), 0.5f);
+        aim.target = Point("AimTarget", model.transform, new Vector3(0, 1.5f, 10f));
+        aim.weight = 0f;
+
+        var jetpack = Jetpack(rig.jetpackMount);
+        jetpack.SetActive(false);
+
+        return new SkinType
+        {
+            _Name = displayName,
+            _RootMesh = model,
+            _handLPoint = handL,
+            _handRPoint = handR,
+            _handL = ikL,
+            _handR = ikR,
+            _aimConstraint = aim,
+            _JetPackMesh = jetpack,
+            _BodyDressed = rig._dressed.ToArray(),
+            _BodyUndressed = rig._undressed.ToArray(),
+        };
+    }
+
+    static Transform Point(string name, Transform parent, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        return go.transform;
+    }
+
+    static GameObject Jetpack(Transform mount)
+    {
+        var pack = new GameObject("Jetpack");
+        pack.transform.SetParent(mount, false);
+        var metal = PartKit.Mat(Colors.Rgb(120, 128, 140));
+        var red = PartKit.Mat(Colors.Rgb(214, 64, 52));
+        PartKit.Part(pack.transform, "Frame", PartKit.Box(0.34f, 0.36f, 0.1f), metal, Vector3.Zero);
+        PartKit.Part(pack.transform, "TankL", PartKit.Cylinder(0.08f, 0.42f), red, new Vector3(-0.11f, 0f, -0.08f));
+        PartKit.Part(pack.transform, "TankR", PartKit.Cylinder(0.08f, 0.42f), red, new Vector3(0.11f, 0f, -0.08f));
+        return pack;
+    }
+
+    static void BuildCamera(Transform player, InputManager input)
+    {
+        var pivot = new GameObject("CameraTarget");
+        pivot.transform.SetParent(player, false);
+        pivot.transform.localPosition = new Vector3(0, 1.55f, 0);
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.SetParent(pivot.transform, false);
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.farClipPlane = 600f;
+        camGo.AddComponent<AudioListener>();
+        var follow = camGo.AddComponent<CameraController>();
+        follow._input = input;
+        follow._CameraTarget = pivot;
+        follow._standartOffset = new Vector3(0.55f, 0.35f, -4.2f);
+        follow._cloneOffset = new Vector3(0.6f, 1.4f, -8.5f);
+        camGo.transform.localPosition = follow._standartOffset;
+    }
+}
