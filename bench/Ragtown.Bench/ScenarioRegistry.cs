@@ -6,6 +6,8 @@ public static class ScenarioRegistry
     static readonly Dictionary<string, Action<BenchArgs>> Scenarios = new(StringComparer.Ordinal)
     {
         ["core-objects"] = Scenarios_.CoreObjects.Run,
+        ["nav-chase"] = Scenarios_.NavChase.Run,
+        ["anim-crowd"] = Scenarios_.AnimCrowd.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();
