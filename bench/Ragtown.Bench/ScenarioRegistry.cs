@@ -10,6 +10,8 @@ public static class ScenarioRegistry
         ["physics-props"] = Scenarios_.PhysicsProps.Run,
         ["physics-queries"] = Scenarios_.PhysicsQueries.Run,
         ["render-props"] = Scenarios_.RenderProps.Run,
+        ["nav-chase"] = Scenarios_.NavChase.Run,
+        ["anim-crowd"] = Scenarios_.AnimCrowd.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

@@ -15,5 +15,6 @@ public static class SceneCatalog
         scenes.Register(MapScenes.City);
         scenes.Register(MapScenes.KidsRoom);
         scenes.Register(MapScenes.BattleRoyale);
+        scenes.Register(new SceneDefinition("Animations", AnimationsScene.Build));
     }
 }

@@ -19,7 +19,7 @@ internal sealed class NavPathFinder
     int _gen;
 
     // A slightly greedy heuristic expands far fewer nodes; the line-of-sight pass removes the slack it leaves.
-    const float HeuristicWeight = 1.2f;
+    const float HeuristicWeight = 1.6f;
 
     public NavPathFinder(NavMeshData data)
     {

@@ -17,7 +17,7 @@ internal sealed class NavigationSystem
     public NavMeshData? data { get; private set; }
     public NavPathFinder? finder { get; private set; }
     public int version { get; private set; }
-    public int MaxPlansPerFrame = 3;
+    public int MaxPlansPerFrame = 2;
 
     /// <summary>Time the last frame's agent work took, in stopwatch ticks (for the benchmarks).</summary>
     public long lastTickTicks;
