@@ -55,7 +55,14 @@ internal sealed class RaylibInputDevice : IInputDevice
         f.MouseButtons[1] = IsMouseButtonDown(MouseButton.Right);
         f.MouseButtons[2] = IsMouseButtonDown(MouseButton.Middle);
         f.MousePosition = GetMousePosition();
-        f.MouseDelta += GetMouseDelta();
+        var delta = GetMouseDelta();
+        // The window's first frames and a cursor lock or release warp the pointer: that jump is not a look.
+        if (_settleFrames > 0)
+        {
+            _settleFrames--;
+            delta = System.Numerics.Vector2.Zero;
+        }
+        f.MouseDelta += delta;
         f.Wheel += GetMouseWheelMove();
         f.GamepadConnected = IsGamepadAvailable(0);
         if (f.GamepadConnected)
@@ -70,9 +77,15 @@ internal sealed class RaylibInputDevice : IInputDevice
         }
     }
 
+    int _settleFrames = 2;
+    bool _locked;
+
     public void SetCursorLocked(bool locked)
     {
+        if (locked == _locked) return;
+        _locked = locked;
         if (locked) DisableCursor();
         else EnableCursor();
+        _settleFrames = 2;
     }
 }
