@@ -26,6 +26,7 @@ public static class HudTemplate
         var canvas = Canvas.Create("HUD", sortingOrder: 10);
         var root = canvas.transform;
         var ui = canvas.gameObject.AddComponent<UI_Manager>();
+        canvas.gameObject.AddComponent<CursorLock>()._ui = ui;
         var sound = canvas.gameObject.AddComponent<SoundVibroManager>();
         sound._clickSound = SoundLibrary.Click;
         sound._clickSound_2 = SoundLibrary.Click;
@@ -110,7 +111,7 @@ public static class HudTemplate
             var (name, caption, key, select) = tools[i];
             var b = UiFactory.Button(name, bar.transform, caption, key);
             b.rectTransform.Place(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-(3 - i) * 75f, 0), new Vector2(72, -6));
-            b.GetComponentInChildren<Text>()!.fontSize = 22f;
+            b.GetComponentInChildren<Text>()!.fontSize = 19f;
             b.onClick.AddListener(() => select(ui));
             var hl = UiFactory.Panel("Select", b.transform, UiStyle.Accent.WithAlpha(0.55f), 10f);
             hl.rectTransform.Stretch(3f);
@@ -263,7 +264,7 @@ public static class HudTemplate
         panel.gameObject.SetActive(false);
     }
 
-    static void BuildSettings(UI_Manager ui, SoundVibroManager sound, Transform root)
+    static void BuildSettings(UI_Manager ui, SoundVibroManager soundManager, Transform root)
     {
         var panel = UiFactory.Panel("SettingPanel", root);
         panel.rectTransform.At(Center, Vector2.Zero, new Vector2(900, 640));
@@ -282,7 +283,7 @@ public static class HudTemplate
         var vibro = SwitchButton(panel.transform, "VibroButton", "Vibration", KeyCode.V, new Vector2(470, -230), out var vibroOn, out var vibroOff);
         sound.onClick.AddListener(() => SoundVibroManager.Instance?.Sound());
         vibro.onClick.AddListener(() => SoundVibroManager.Instance?.Vibro());
-        (sound._soundIconActive, sound._soundIconDeactive, sound._vibroIconActive, sound._vibroIconDeactive) = (soundOn, soundOff, vibroOn, vibroOff);
+        (soundManager._soundIconActive, soundManager._soundIconDeactive, soundManager._vibroIconActive, soundManager._vibroIconDeactive) = (soundOn, soundOff, vibroOn, vibroOff);
 
         var qLabel = UiFactory.Label("QualityLabel", panel.transform, "Graphics", 34f);
         qLabel.rectTransform.At(TopLeft, new Vector2(60, -350), new Vector2(300, 60));
@@ -295,9 +296,9 @@ public static class HudTemplate
             b.onClick.AddListener(() => SoundVibroManager.Instance?.QualitySettup(level));
             qualityImages[i] = b.GetComponent<Image>()!;
         }
-        sound._qualityBtnImgs = qualityImages;
-        sound._NonSelectColor = UiStyle.PanelLight;
-        sound._SelectColor = UiStyle.Accent;
+        soundManager._qualityBtnImgs = qualityImages;
+        soundManager._NonSelectColor = UiStyle.PanelLight;
+        soundManager._SelectColor = UiStyle.Accent;
 
         var close = UiFactory.Button("CloseSettings", panel.transform, "Done", KeyCode.O, UiStyle.Accent);
         close.rectTransform.At(BottomCenter, new Vector2(0, 30), new Vector2(260, 80));

@@ -153,6 +153,7 @@ public static class PlayerTemplate
         follow._CameraTarget = pivot;
         follow._standartOffset = new Vector3(0.55f, 0.35f, -4.2f);
         follow._cloneOffset = new Vector3(0.6f, 1.4f, -8.5f);
+        follow._obstacleLayers = ~((1 << PlayerLayer) | (1 << RagdollLayer) | (1 << 2));
         camGo.transform.localPosition = follow._standartOffset;
     }
 }

@@ -30,13 +30,40 @@ public sealed class CameraController : Behaviour
         _Camera = GetComponent<Camera>();
         _uiManager = UI_Manager.Instance;
         if (_CameraTarget) _TargetYaw = Mathf.WrapAngle(_CameraTarget!.transform.eulerAngles.Y);
+        if (!_offsetSet)
+        {
+            _offset = transform.localPosition;
+            _offsetSet = true;
+        }
     }
 
     public override void LateUpdate()
     {
         CameraRotation();
         var target = _CloneMode ? _cloneOffset : _standartOffset;
-        transform.localPosition = Vec3.MoveTowards(transform.localPosition, target, 5f * Time.deltaTime);
+        _offset = Vec3.MoveTowards(_offset, target, 5f * Time.deltaTime);
+        transform.localPosition = _offset;
+        KeepOutOfWalls();
+    }
+
+    /// <summary>Where the glide has the camera; walls may pull the drawn camera closer than this.</summary>
+    Vector3 _offset;
+    bool _offsetSet;
+
+    /// <summary>Layers a wall between the hero and the camera is looked for on.</summary>
+    public LayerMask _obstacleLayers = Physics.DefaultRaycastLayers;
+
+    void KeepOutOfWalls()
+    {
+        // A third-person camera that backs into a wall would show its inside: pull in to just before it.
+        if (!_CameraTarget) return;
+        var pivot = _CameraTarget!.transform.position;
+        var wanted = transform.position - pivot;
+        float dist = wanted.Length();
+        if (dist < 0.01f) return;
+        var dir = wanted / dist;
+        if (Physics.SphereCast(pivot, 0.2f, dir, out var hit, dist, _obstacleLayers, QueryTriggerInteraction.Ignore))
+            transform.position = pivot + dir * MathF.Max(0.3f, hit.distance - 0.05f);
     }
 
     void CameraRotation()

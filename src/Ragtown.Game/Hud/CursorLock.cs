@@ -1,0 +1,25 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// Keeps the mouse pointer captured for looking around while the hero is played with keyboard and
+/// mouse, and frees it whenever a panel wants the pointer (inventory, settings, pause) or the game is
+/// frozen behind an advert.
+/// </summary>
+public sealed class CursorLock : Behaviour
+{
+    public UI_Manager? _ui;
+
+    public override void Start() => _ui ??= GetComponent<UI_Manager>();
+
+    public override void LateUpdate()
+    {
+        var input = _ui ? _ui!._inputManager : null;
+        bool desktop = input && !input!._Touch;
+        bool panelOpen = _ui && (_ui!._OpenInvetory || _ui._activeSetting || (_ui._PausePanel && _ui._PausePanel!.activeSelf));
+        Input.cursorLocked = desktop && !panelOpen && Time.timeScale > 0f;
+    }
+
+    public override void OnDisable() => Input.cursorLocked = false;
+}
