@@ -31,7 +31,9 @@ public static class PlayerTemplate
         NameLayers();
         var root = new GameObject("Player") { tag = "Player", layer = PlayerLayer };
         var rb = root.AddComponent<Rigidbody>();
-        rb.mass = 70f;
+        // The jump is a fixed impulse (1.2 × 5) sized for a body of one mass unit, which also keeps
+        // blasts and ropes throwing the hero about as much as the props around him.
+        rb.mass = 1f;
         rb.constraints = RigidbodyConstraints.FreezeRotation;
         rb.interpolation = RigidbodyInterpolation.Interpolate;
         rb.collisionDetectionMode = CollisionDetectionMode.Continuous;

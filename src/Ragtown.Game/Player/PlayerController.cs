@@ -178,6 +178,13 @@ public sealed class PlayerController : Behaviour
         if (_rigidbody) _rigidbody!.velocity = Vector3.Zero;
         _Death = false;
         SwichTools(PlayerTools.SandboxTool);
+        if (_UI_manager)
+        {
+            _UI_manager!.ActveInMechButton(false);
+            _UI_manager.ActveInCarButton(false);
+            _UI_manager.ActiveInStarShipButton(false);
+            _UI_manager.ActiveInHelecopterButton(false);
+        }
     }
 
     public override void FixedUpdate()

@@ -54,3 +54,49 @@ public class HeroDrawPoseProbe
         Assert.True(Quat.Angle(rot, cam.transform.rotation) < 1f, $"drawn turned {Quat.Angle(rot, cam.transform.rotation)}°");
     }
 }
+
+public class HeroDeathTests
+{
+    [Fact]
+    public void FallingIntoTheKillVolume_Kills_Ragdolls_ShowsThePanel_AndRespawnsAtTheStart()
+    {
+        Log.ToConsole = false;
+        var lines = new List<string>();
+        using var sub = Log.Listen((_, m) => { lock (lines) lines.Add(m); });
+        using var rt = new EngineRuntime();
+        SceneCatalog.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadImmediately("City");
+        HeadlessHost.Run(rt, 10);
+        var player = PlayerController.instance!;
+        var ui = UI_Manager.Instance!;
+        var start = player._startPos;
+        var kill = EngineObject.FindObjectOfType<MapColliders>()!.KillVolume!;
+
+        player.transform.position = kill.Center;
+        int frame = 0, diedAt = -1, backAt = -1;
+        float lowestModel = float.MaxValue;
+        while (frame < 30 * 14 && backAt < 0)
+        {
+            HeadlessHost.Run(rt, 1);
+            frame++;
+            if (diedAt < 0 && player._Death) diedAt = frame;
+            if (player._Death && player._ragdoll) lowestModel = MathF.Min(lowestModel, player._ragdoll!.transform.position.Y);
+            if (diedAt > 0 && frame == diedAt + 2)
+            {
+                Assert.True(ui._DeathPanel!.activeSelf);
+                Assert.Equal(Ragdoll.CharacterState.Ragdoll, player._ragdoll!._currentState);
+                Assert.Null(player._ragdoll.transform.parent); // lying free in the world
+            }
+            if (diedAt > 0 && !player._Death) backAt = frame;
+        }
+        Assert.True(diedAt > 0, "the hero did not die");
+        Assert.Contains(lines, l => l == "Death");
+        Assert.True(lowestModel < kill.Center.Y - 1f, "the ragdoll did not fall");
+        Assert.True(backAt > 0, "the hero never came back");
+        float seconds = (backAt - diedAt) / 30f;
+        Assert.InRange(seconds, 3f + 1.5f - 0.2f, 6f + 1.5f + 1f);
+        Assert.Equal(100f, player._Health);
+        Assert.False(ui._DeathPanel!.activeSelf);
+        Assert.True(Vector3.Distance(start, player.transform.position) < 0.5f);
+    }
+}

@@ -1,0 +1,79 @@
+using Ragtown.Engine;
+using Ragtown.Game.Tests.Player;
+
+namespace Ragtown.Game.Tests.Hud;
+
+public class HudTests
+{
+    [Fact]
+    public void TheCountdown_WaitsWhilePaused()
+    {
+        using var rt = new EngineRuntime();
+        UI_Manager.Instance = null;
+        var ui = HudFixture.Build();
+        rt.Tick(1 / 30f);
+        ui.OpenPauseMenu(true);
+        ui.ShowTimer(true);
+        HeadlessHost.Run(rt, 120);
+        Assert.Equal("3", ui._Timer!.text);
+        Assert.True(ui._TimerPanel!.activeSelf);
+        ui.OpenPauseMenu(false);
+        HeadlessHost.Run(rt, 35);
+        Assert.Equal("2", ui._Timer.text);
+        HeadlessHost.Run(rt, 70);
+        Assert.False(ui._TimerPanel.activeSelf);
+    }
+
+    [Fact]
+    public void HideToggles_OnlyBetweenExactlyZeroAndOne()
+    {
+        using var rt = new EngineRuntime();
+        var ui = HudFixture.Build();
+        var group = ui.gameObject.AddComponent<CanvasGroup>();
+        ui._canvasGroupHide = group;
+        ui.Hide();
+        Assert.Equal(0f, group.alpha);
+        ui.Hide();
+        Assert.Equal(1f, group.alpha);
+        group.alpha = 0.5f;
+        ui.Hide();
+        Assert.Equal(0.5f, group.alpha);
+    }
+
+    [Fact]
+    public void SoundOff_PausesPooledVoices_AndOnResumesThem()
+    {
+        var saved = Prefs.Store;
+        Prefs.Store = new PrefsStore();
+        try
+        {
+            using var rt = new EngineRuntime();
+            SoundVibroManager.Instance = null;
+            var go = new GameObject("sound");
+            var sound = go.AddComponent<SoundVibroManager>();
+            rt.Tick(1 / 30f);
+            Assert.True(sound._Sound);
+            Assert.Equal(2, sound._CurrentQualityID);
+            var voice = new GameObject("voice").AddComponent<AudioSource>();
+            var clip = AudioClip.Create("hum", new float[44100], 44100);
+            sound.Character(voice, clip);
+            Assert.True(voice.isPlaying);
+            sound.Sound();
+            Assert.False(voice.isPlaying);
+            Assert.Equal(0, Prefs.GetInt("Sound", 1));
+            sound.Sound();
+            Assert.True(voice.isPlaying);
+
+            // A voice started while sound is off is never pooled, so it stays silent.
+            sound.Sound();
+            var late = new GameObject("late").AddComponent<AudioSource>();
+            sound.Character(late, clip);
+            sound.Sound();
+            Assert.False(late.isPlaying);
+        }
+        finally
+        {
+            Prefs.Store = saved;
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Ragtown.Engine;
+
+namespace Ragtown.Game.Tests.Player;
+
+/// <summary>A flat ground and a hero with the player components but no skin: enough to walk, jump and die.</summary>
+public sealed class HeroFixture : IDisposable
+{
+    public readonly EngineRuntime Runtime = new();
+    public readonly GameObject Hero;
+    public readonly PlayerController Player;
+    public readonly MovementController Movement;
+    public readonly InputManager Input;
+    public readonly Rigidbody Body;
+
+    public HeroFixture(bool withHud = false)
+    {
+        Log.ToConsole = false;
+        PlayerController.instance = null;
+        UI_Manager.Instance = null;
+        GameManager.Instance = null;
+        var ground = new GameObject("Ground");
+        ground.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        if (withHud) Hud = HudFixture.Build();
+
+        Hero = new GameObject("Player") { tag = "Player", layer = 8 };
+        Body = Hero.AddComponent<Rigidbody>();
+        Body.mass = 1;
+        Body.constraints = RigidbodyConstraints.FreezeRotation;
+        var capsule = Hero.AddComponent<CapsuleCollider>();
+        capsule.height = 1.8f;
+        capsule.radius = 0.3f;
+        capsule.center = new Vector3(0, 0.9f, 0);
+        Input = Hero.AddComponent<InputManager>();
+        Movement = Hero.AddComponent<MovementController>();
+        Movement.GroundLayers = ~(1 << 8);
+        Movement._RotateOnMove = true;
+        Player = Hero.AddComponent<PlayerController>();
+        Input._playerController = Player;
+    }
+
+    public UI_Manager? Hud { get; }
+
+    public ScriptedInputDevice Keys => Runtime.Input.Scripted!;
+
+    public void Run(int frames) => HeadlessHost.Run(Runtime, frames);
+
+    public void Dispose() => Runtime.Dispose();
+}
+
+/// <summary>The HUD pieces the hero talks to, without the full layout.</summary>
+public static class HudFixture
+{
+    public static UI_Manager Build()
+    {
+        var canvas = Canvas.Create("HUD");
+        var ui = canvas.gameObject.AddComponent<UI_Manager>();
+        GameObject Child(string name, bool active = true)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(canvas.transform, false);
+            go.SetActive(active);
+            return go;
+        }
+        var bar = Child("Bar").AddComponent<Image>();
+        bar.type = ImageType.Filled;
+        ui._PlayerHeathBar = bar;
+        ui._DeathPanel = Child("DeathPanel", false);
+        ui._inCarButton = Child("InCar");
+        ui._inMechButton = Child("InMech");
+        ui._inStarShipButton = Child("InShip");
+        ui._inHelecopterButton = Child("InHeli");
+        ui._TimerPanel = Child("TimerPanel", false);
+        ui._Timer = Child("Timer").AddComponent<Text>();
+        ui._PausePanel = Child("Pause", false);
+        return ui;
+    }
+}
