@@ -200,6 +200,11 @@ public sealed partial class EngineRuntime : IDisposable
 
     public void Dispose()
     {
+        // Tear the scenes down, so that singletons and references kept in statics read as missing
+        // rather than living on into the next runtime.
+        _current = this;
+        foreach (var root in Scenes.Active.RootObjects.ToArray()) DestroyNow(root);
+        foreach (var root in Scenes.Persistent.RootObjects.ToArray()) DestroyNow(root);
         foreach (var s in _services.Values)
             if (s is IDisposable d) d.Dispose();
         _services.Clear();

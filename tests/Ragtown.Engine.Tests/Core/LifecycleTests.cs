@@ -195,3 +195,20 @@ public class LifecycleTests : IDisposable
         Assert.Same(leaf.transform, root.transform.Find("mid/leaf"));
     }
 }
+
+public class RuntimeDisposalTests
+{
+    [Fact]
+    public void DisposingTheRuntime_DestroysWhatItHeld_SoStaticReferencesReadAsMissing()
+    {
+        GameObject kept, plain;
+        using (var rt = new EngineRuntime())
+        {
+            kept = new GameObject("kept");
+            EngineObject.DontDestroyOnLoad(kept);
+            plain = new GameObject("plain");
+        }
+        Assert.False(kept);
+        Assert.False(plain);
+    }
+}
