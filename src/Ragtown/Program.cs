@@ -1,5 +1,7 @@
 using System.CommandLine;
 using Ragtown.Content.Scenes;
+using Ragtown.Content.Scenes.Maps;
+using Ragtown.Content.Templates;
 using Ragtown.Engine;
 using Ragtown.Engine.Raylib;
 using Ragtown.Game.Sdk;
@@ -88,6 +90,9 @@ public static class Program
             PhysicsSettings.Deterministic = true;
         }
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
+
+        MapSession.Touch = o.Touch;
+        if (!o.Headless) ServicesTemplate.UseDrawnAdverts();
 
         using var rt = new EngineRuntime();
         SceneCatalog.RegisterAll(rt.Scenes);

@@ -20,6 +20,8 @@ public class MapPlayTests
         rt.Scenes.LoadImmediately(map);
         var start = EngineObject.FindObjectOfType<MapInfo>()!.Find("HeroStart")!.Position;
 
+        // The hero stands on the start marker; the probe takes his place.
+        EngineObject.DestroyImmediate(GameObject.FindWithTag("Player"));
         var body = new GameObject("probe");
         body.AddComponent<CapsuleCollider>();
         body.AddComponent<Rigidbody>();
