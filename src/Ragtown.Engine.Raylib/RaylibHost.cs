@@ -57,9 +57,11 @@ public static class RaylibHost
     static void Loop(EngineRuntime rt, WindowOptions options, WindowFrame frame)
     {
         int paced = 0;
+        var times = new List<float>(4096);
         while (!WindowShouldClose() && !rt.QuitRequested)
         {
-            int fps = Time.targetFrameRate > 0 ? Time.targetFrameRate : 60;
+            // Uncapped runs measure what a frame really costs; normal play paces to the game's rate.
+            int fps = options.Uncapped ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : 60;
             if (fps != paced)
             {
                 SetTargetFPS(fps);
@@ -74,8 +76,16 @@ public static class RaylibHost
             if (options.ScreenshotFile is { } shot && next == options.ScreenshotFrame) frame.RequestScreenshot(shot);
             Screen.width = GetRenderWidth();
             Screen.height = GetRenderHeight();
-            rt.Tick(GetFrameTime());
+            float dt = GetFrameTime();
+            // The first frames carry start-up work; leave them out of the figures.
+            if (next > 30 && times.Count < times.Capacity) times.Add(dt * 1000f);
+            rt.Tick(dt);
             if (options.Frames > 0 && next >= options.Frames) break;
+        }
+        if (times.Count > 0)
+        {
+            times.Sort();
+            Log.Info($"Frame time over {times.Count} frames: p50 {times[times.Count / 2]:0.0} ms, p99 {times[(int)(times.Count * 0.99f)]:0.0} ms");
         }
     }
 }

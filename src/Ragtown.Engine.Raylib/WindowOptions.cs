@@ -14,6 +14,8 @@ public sealed record WindowOptions
     public string? ScreenshotFile { get; init; }
     public int ScreenshotFrame { get; init; } = 60;
     public ReplayPlayer? Replay { get; init; }
+    /// <summary>Draw as fast as possible instead of pacing to the game's frame rate (for measuring).</summary>
+    public bool Uncapped { get; init; }
     /// <summary>Open the sound device (off for benchmarks).</summary>
     public bool Audio { get; init; } = true;
 }

@@ -25,11 +25,12 @@ public static class Program
         var touch = new Option<bool>("--touch") { Description = "Show the on-screen touch controls" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to FILE" };
         var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame at which --screenshot is taken", DefaultValueFactory = _ => 60 };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Do not pace frames (to measure frame times)" };
         var ads = new Option<string>("--ads") { Description = "Local adverts: " + string.Join("|", LocalAdModes.Names), DefaultValueFactory = _ => "simulated" };
 
         var root = new RootCommand("Ragtown: a physics sandbox")
         {
-            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads,
+            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped,
         };
         root.SetAction(parse =>
         {
@@ -49,6 +50,7 @@ public static class Program
                 Screenshot = parse.GetValue(screenshot),
                 ScreenshotFrame = parse.GetValue(screenshotFrame),
                 Ads = parse.GetValue(ads) ?? "simulated",
+                Uncapped = parse.GetValue(uncapped),
             };
             return Launch(o);
         });
@@ -134,6 +136,7 @@ public static class Program
                 ScreenshotFile = o.Screenshot,
                 ScreenshotFrame = o.ScreenshotFrame,
                 Replay = player,
+                Uncapped = o.Uncapped,
             });
         }
         Log.CloseFile();
@@ -157,4 +160,5 @@ sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public int ScreenshotFrame { get; init; }
     public string Ads { get; init; } = "simulated";
+    public bool Uncapped { get; init; }
 }

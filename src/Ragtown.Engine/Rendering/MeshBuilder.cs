@@ -10,7 +10,11 @@ public static class MeshBuilder
 {
     public static Mesh Box(Vector3 size, Vector4? color = null) => Box(size, Vector3.Zero, color);
 
-    public static Mesh Box(Vector3 size, Vector3 center, Vector4? color = null)
+    public static Mesh Box(Vector3 size, Vector3 center, Vector4? color = null) => Box(size, center, color, BoxFaces.All);
+
+    /// <summary>A box with only some of its faces, for pieces whose other faces are never seen
+    /// (a tile's underside, the back of a window set into a wall).</summary>
+    public static Mesh Box(Vector3 size, Vector3 center, Vector4? color, BoxFaces faces)
     {
         var h = size * 0.5f;
         var v = new List<Vector3>();
@@ -18,6 +22,7 @@ public static class MeshBuilder
         // Each face: normal axis, then two tangent axes ordered so (u × w) = normal.
         void Face(Vector3 n, Vector3 u, Vector3 w)
         {
+            if ((faces & FaceOf(n)) == 0) return;
             int b = v.Count;
             var c = center + n * Vector3.Dot(h, Abs(n));
             var du = u * Vector3.Dot(h, Abs(u));
@@ -38,6 +43,12 @@ public static class MeshBuilder
     }
 
     static Vector3 Abs(Vector3 a) => Vector3.Abs(a);
+
+    /// <summary>The face flag of an axis-aligned unit normal.</summary>
+    public static BoxFaces FaceOf(Vector3 n) =>
+        n.X > 0.5f ? BoxFaces.PosX : n.X < -0.5f ? BoxFaces.NegX :
+        n.Y > 0.5f ? BoxFaces.PosY : n.Y < -0.5f ? BoxFaces.NegY :
+        n.Z > 0.5f ? BoxFaces.PosZ : BoxFaces.NegZ;
 
     /// <summary>A flat square in the XZ plane facing +Y.</summary>
     public static Mesh Plane(float sizeX, float sizeZ, Vector4? color = null)
@@ -192,4 +203,13 @@ public static class MeshBuilder
         mesh.Set(v.ToArray(), t.ToArray(), normals, colors);
         return mesh;
     }
+}
+
+/// <summary>The six faces of a box, by outward normal.</summary>
+[Flags]
+public enum BoxFaces
+{
+    None = 0,
+    PosX = 1, NegX = 2, PosY = 4, NegY = 8, PosZ = 16, NegZ = 32,
+    All = PosX | NegX | PosY | NegY | PosZ | NegZ,
 }

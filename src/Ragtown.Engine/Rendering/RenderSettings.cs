@@ -50,9 +50,10 @@ public static class QualitySettings
     /// <summary>Side of the square shadow map in texels (0 with shadows off).</summary>
     public static int shadowResolution => _level switch { 2 => 1024, 3 => 2048, _ => 0 };
     /// <summary>Metres around the camera that cast and receive shadows.</summary>
-    public static float shadowDistance => _level == 3 ? 60f : 45f;
-    /// <summary>Multisample anti-aliasing on at the top two levels.</summary>
-    public static bool antiAliasing => _level >= 2;
+    public static float shadowDistance => _level == 3 ? 60f : 28f;
+    /// <summary>Multisample anti-aliasing, at the top level only.</summary>
+    // Multisampling costs about three quarters more frame time on a software renderer, so only the top level has it.
+    public static bool antiAliasing => _level >= 3;
     /// <summary>Share of particles emitted.</summary>
     public static float particleDensity => _level switch { 0 => 0.25f, 1 => 0.5f, _ => 1f };
     /// <summary>Objects farther than this (metres) are not drawn.</summary>

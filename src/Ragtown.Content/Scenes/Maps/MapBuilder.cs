@@ -154,7 +154,11 @@ public static class MapBuilder
         }
 
         var target = ChunkOf(layout, b.Center, surface, chunks);
-        if (b.HasTag("Tiled") || b.HasTag("Planks")) EmitTiled(b, baseColor, target, pose);
+        if (b.HasTag("Tiled") || b.HasTag("Planks"))
+        {
+            target.Add(MeshBuilder.Box(b.Size, Vector3.Zero, color, BoxFaces.All & ~BoxFaces.PosY & ~BoxFaces.NegY), pose);
+            EmitTiled(b, baseColor, target, pose);
+        }
         else
         {
             var mesh = b.Shape.Kind switch
@@ -175,8 +179,30 @@ public static class MapBuilder
         foreach (var d in decor)
         {
             var t = ChunkOf(layout, b.Center, d.Surface, chunks);
-            t.Add(MeshBuilder.Box(d.Size, d.Center, d.Color), pose);
+            t.Add(MeshBuilder.Box(d.Size, d.Center, d.Color, VisibleFaces(b.Size, d.Center, d.Size)), pose);
         }
+    }
+
+    /// <summary>
+    /// The faces of a decoration worth drawing: not those buried in the block it decorates (the back
+    /// of a window, the underside of a lane mark), and for a thin plate not its edges either.
+    /// </summary>
+    static BoxFaces VisibleFaces(Vector3 host, Vector3 center, Vector3 size)
+    {
+        var faces = BoxFaces.None;
+        var half = host * 0.5f + new Vector3(0.001f);
+        float thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        float biggest = MathF.Max(size.X * size.Y, MathF.Max(size.Y * size.Z, size.X * size.Z));
+        foreach (var n in (ReadOnlySpan<Vector3>)[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ])
+        {
+            var fc = center + n * Vector3.Dot(size * 0.5f, Vector3.Abs(n));
+            bool buried = MathF.Abs(fc.X) <= half.X && MathF.Abs(fc.Y) <= half.Y && MathF.Abs(fc.Z) <= half.Z;
+            var other = size - Vector3.Abs(n) * size;
+            float area = (other.X == 0 ? 1 : other.X) * (other.Y == 0 ? 1 : other.Y) * (other.Z == 0 ? 1 : other.Z);
+            bool edge = thinnest < 0.05f && area < biggest * 0.05f;
+            if (!buried && !edge) faces |= MeshBuilder.FaceOf(n);
+        }
+        return faces;
     }
 
     static void EmitTiled(Block b, Vector4 baseColor, ChunkMeshes target, Matrix4x4 pose)
@@ -191,7 +217,9 @@ public static class MapBuilder
         {
             var c = new Vector3(-b.Size.X * 0.5f + px * (i + 0.5f), 0, -b.Size.Z * 0.5f + pz * (j + 0.5f));
             var col = Toned(baseColor, b.Name, i * 7919 + j, planks ? 0.16f : 0.07f);
-            target.Add(MeshBuilder.Box(new Vector3(px, b.Size.Y, pz), c, col), pose);
+            // Only the tile's top shows: the block's own sides are drawn once, below.
+            var top = new Vector3(c.X, b.Size.Y * 0.5f + 0.002f, c.Z);
+            target.Add(MeshBuilder.Box(new Vector3(px, 0f, pz), top, col, BoxFaces.PosY), pose);
         }
     }
 
