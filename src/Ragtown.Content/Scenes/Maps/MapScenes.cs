@@ -1,3 +1,4 @@
+using Ragtown.Content.Templates;
 using Ragtown.Engine;
 
 namespace Ragtown.Content.Scenes.Maps;
@@ -13,6 +14,8 @@ public static class MapScenes
     {
         // Laying out is pure data work; its own step keeps the first frame of a background load short.
         yield return 0f;
+        // A map opened straight from the command line still gets the run-long services.
+        BootServices.EnsureServices();
         var map = layout();
         MapEnvironment.Add(map);
         yield return 0.1f;
@@ -23,5 +26,6 @@ public static class MapScenes
             shown = MathF.Max(shown, 0.1f + 0.9f * p);
             yield return shown;
         }
+        PortalTemplate.PlaceAll(map);
     }
 }
