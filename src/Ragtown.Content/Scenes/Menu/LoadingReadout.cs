@@ -14,7 +14,7 @@ public sealed class LoadingReadout : Behaviour
 
     int _shown = -1, _named = -1;
 
-    public override void Update()
+    public override void LateUpdate()
     {
         if (!Menu) return;
         int id = Menu!._loadSceneID;

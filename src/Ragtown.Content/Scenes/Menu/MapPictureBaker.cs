@@ -71,9 +71,12 @@ public sealed class MapPictureBaker : Behaviour
         }
         if (_canDraw != true) yield break;
 
+        var total = Stopwatch.StartNew();
+        int baked = 0;
         foreach (var name in Maps)
         {
             if (MapPictures.IsBaked(name) || !Layouts.TryGetValue(name, out var layout)) continue;
+            baked++;
             var steps = Bake(name, layout);
             var clock = new Stopwatch();
             while (true)
@@ -90,6 +93,7 @@ public sealed class MapPictureBaker : Behaviour
                 yield return steps.Current;
             }
         }
+        Log.Info($"Map pictures: {baked} baked in {total.Elapsed.TotalSeconds:F1} s, longest step {LongestStepMs:F0} ms");
     }
 
     IEnumerator Bake(string name, Func<MapLayout> makeLayout)

@@ -73,7 +73,7 @@ public static class MenuBackdrop
         var facade = new[] { Colors.Rgb(170, 226, 196), Colors.Rgb(250, 200, 168), Colors.Rgb(250, 230, 150), Colors.Rgb(160, 200, 240), Colors.Rgb(196, 90, 80) };
         for (int i = 0; i < 9; i++)
         {
-            float h = 5f + (i * 37 % 5) * 2f;
+            float h = 2.5f + (i * 37 % 5) * 0.8f;
             var block = Prop($"Block{i}", MeshBuilder.Box(new Vector3(7f, h, 7f)), facade[i % facade.Length], new Vector3(-52f + i * 13f, h / 2f - 0.5f, 60f + (i % 3) * 8f));
             block.castShadows = false;
         }
