@@ -80,6 +80,12 @@ public class MenuFlowTests(ITestOutputHelper output)
         run.Press(KeyCode.LeftArrow);
         Assert.Equal(0, nav.Selected);
         Assert.True(menu._Maps[0]._buttonsPanel!.activeSelf);
+
+        // Enter does nothing for a map without saved props; N starts it anew.
+        run.Press(KeyCode.Return);
+        Assert.False(menu.IsLoading);
+        run.Press(KeyCode.N);
+        run.TickUntil(() => GameRun.Active == "City");
         Assert.Empty(run.Errors);
     }
 
