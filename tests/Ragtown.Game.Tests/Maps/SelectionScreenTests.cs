@@ -24,6 +24,11 @@ public class SelectionScreenTests
             // The first step already takes the first minute off.
             Assert.Equal("4 : 59", map._Timer!.text);
         }
+        // Paused (an advert or the pause menu), the countdown waits.
+        Time.timeScale = 0f;
+        f.Advance(5f);
+        Assert.Equal("4 : 59", f.Menu._Maps[1]._Timer!.text);
+        Time.timeScale = 1f;
         f.Advance(59.5f);
         Assert.Equal("3 : 59", f.Menu._Maps[1]._Timer!.text);
         Assert.Equal("3 : 59", f.Menu._Maps[2]._Timer!.text);
