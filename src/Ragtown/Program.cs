@@ -94,7 +94,7 @@ public static class Program
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
 
         MapSession.Touch = o.Touch;
-        if (!o.Headless) ServicesTemplate.UseDrawnAdverts();
+        if (!o.Headless) AdViews.Use();
 
         using var rt = new EngineRuntime();
         SceneCatalog.RegisterAll(rt.Scenes);
@@ -110,7 +110,8 @@ public static class Program
         {
             var device = new ScriptedInputDevice();
             rt.Input.Device = device;
-            player = new ReplayPlayer(script, device) { OnQuit = rt.RequestQuit };
+            // The interface lays itself out on demand, so clicks by name work without a window too.
+            player = new ReplayPlayer(script, device) { OnQuit = rt.RequestQuit, OnClick = name => UiCanvasRegistry.ClickButtonNamed(name) };
         }
 
         rt.Scenes.LoadImmediately(start);

@@ -7,10 +7,12 @@ namespace Ragtown.Content.Scenes;
 public static class SceneCatalog
 {
     /// <summary>The scene the executable opens when no other is asked for.</summary>
-    public const string StartScene = "Showcase";
+    public const string StartScene = BootScene.Name;
 
     public static void RegisterAll(SceneDirector scenes)
     {
+        scenes.Register(new SceneDefinition(BootScene.Name, BootScene.Build));
+        scenes.Register(new SceneDefinition(MainMenuScene.Name, MainMenuScene.Build));
         scenes.Register(new SceneDefinition("Showcase", ShowcaseScene.Build));
         scenes.Register(MapScenes.City);
         scenes.Register(MapScenes.KidsRoom);

@@ -94,20 +94,6 @@ public static class MapBuilder
             if (++made % CollidersPerStep == 0) yield return 0.7f + 0.25f * made / solidCount;
         }
 
-        // The navigation grid is baked from the same solids the player collides with.
-        var sources = new List<NavMeshBuildSource>(solidCount);
-        foreach (var block in layout.Blocks)
-        {
-            if (!block.Solid) continue;
-            sources.Add(block.Shape.Kind == ShapeKind.Mesh
-                ? NavMeshBuildSource.Triangles(block.Shape.Vertices, block.Shape.Triangles, block.Pose, walkable: true)
-                : NavMeshBuildSource.Box(block.Center, block.Size, block.Rotation, walkable: true));
-        }
-        // The arena is a kilometre across: a coarser grid keeps its bake small, and its open ground needs no finer one.
-        var settings = new NavMeshBuildSettings { cellSize = layout.KillVolume.Size.X > 600f ? 1f : 0.5f };
-        root.AddComponent<MapNavigation>().Data = NavMeshBuilder.Build(sources, settings);
-        yield return 0.97f;
-
         var kill = Child(root, "KillVolume");
         kill.transform.SetPositionAndRotation(layout.KillVolume.Center, layout.KillVolume.Rotation);
         colliders.KillVolume = layout.KillVolume;
@@ -203,6 +189,23 @@ public static class MapBuilder
             if (!buried && !edge) faces |= MeshBuilder.FaceOf(n);
         }
         return faces;
+    }
+
+    /// <summary>Bakes the map's navigation grid from the same solids the player collides with and
+    /// hangs it on the map's root, which makes it the active grid when the map wakes.</summary>
+    public static void AddNavigation(GameObject mapRoot, MapLayout layout)
+    {
+        var sources = new List<NavMeshBuildSource>();
+        foreach (var block in layout.Blocks)
+        {
+            if (!block.Solid) continue;
+            sources.Add(block.Shape.Kind == ShapeKind.Mesh
+                ? NavMeshBuildSource.Triangles(block.Shape.Vertices, block.Shape.Triangles, block.Pose, walkable: true)
+                : NavMeshBuildSource.Box(block.Center, block.Size, block.Rotation, walkable: true));
+        }
+        // The arena is a kilometre across: a coarser grid keeps its bake small, and its open ground needs no finer one.
+        var settings = new NavMeshBuildSettings { cellSize = layout.KillVolume.Size.X > 600f ? 1f : 0.5f };
+        mapRoot.AddComponent<MapNavigation>().Data = NavMeshBuilder.Build(sources, settings);
     }
 
     static void EmitTiled(Block b, Vector4 baseColor, ChunkMeshes target, Matrix4x4 pose)

@@ -1,3 +1,4 @@
+using Ragtown.Content.Templates;
 using Ragtown.Engine;
 
 namespace Ragtown.Content.Scenes.Maps;
@@ -13,6 +14,8 @@ public static class MapScenes
     {
         // Laying out is pure data work; its own step keeps the first frame of a background load short.
         yield return 0f;
+        // A map opened straight from the command line still gets the run-long services.
+        BootServices.EnsureServices();
         var map = layout();
         MapEnvironment.Add(map);
         yield return 0.1f;
@@ -20,9 +23,13 @@ public static class MapScenes
         foreach (var p in MapBuilder.Build(map))
         {
             // Never let rounding move a loading bar backwards.
-            shown = MathF.Max(shown, 0.1f + 0.9f * p);
+            shown = MathF.Max(shown, 0.1f + 0.8f * p);
             yield return shown;
         }
+        foreach (var root in scene.RootObjects)
+            if (root.GetComponent<MapInfo>() is not null) MapBuilder.AddNavigation(root, map);
+        yield return 0.95f;
+        PortalTemplate.PlaceAll(map);
         MapSession.Add(scene, map);
     }
 }

@@ -16,7 +16,6 @@ public static class MapSession
 
     public static void Add(Scene scene, MapLayout layout)
     {
-        ServicesTemplate.Ensure();
         var manager = new GameObject("GameManager");
         manager.AddComponent<GameManager>()._GameMode = layout.Name == "BattleRoyale" ? GameMode.BattleRoyale : GameMode.Sandbox;
         manager.AddComponent<AdTimer>();

@@ -1,0 +1,17 @@
+using Ragtown.Engine;
+using Ragtown.Game;
+
+namespace Ragtown.Content.Scenes;
+
+/// <summary>The first scene of a run: starts the run-long services and hands over to the menu at once.</summary>
+public static class BootScene
+{
+    public const string Name = "Boot";
+    public const string Next = "MainMenu";
+
+    public static void Build(Scene scene)
+    {
+        BootServices.EnsureServices();
+        new GameObject("Boot").AddComponent<LoadScene>()._sceneName = Next;
+    }
+}

@@ -1,0 +1,39 @@
+using Ragtown.Content.Scenes.Menu;
+using Ragtown.Engine;
+using Ragtown.Game;
+using Ragtown.Game.Sdk;
+
+namespace Ragtown.Content.Scenes;
+
+/// <summary>
+/// The services that live for the whole run: analytics, social, adverts and the map unlock
+/// countdowns. The first scene of a run makes them; every scene asks again, so a map or the menu
+/// opened straight from the command line still has them. Each keeps itself alive across loads.
+/// </summary>
+public static class BootServices
+{
+    /// <summary>Adds whichever services are missing, on one "Services" object; does nothing when all run.</summary>
+    public static GameObject? EnsureServices()
+    {
+        bool analytics = AnalyticsManager.instance, social = SocialSdkManager.instance;
+        bool ads = AdManager.Instance, timer = OpenMapsTimer.Instance;
+        if (analytics && social && ads && timer) return null;
+
+        var go = new GameObject("Services");
+        // Analytics first: the others report to it as they wake.
+        if (!analytics) go.AddComponent<AnalyticsManager>();
+        if (!social) go.AddComponent<SocialSdkManager>();
+        if (!ads) go.AddComponent<AdManager>();
+        if (!timer) go.AddComponent<OpenMapsTimer>().timerMaps = Countdowns();
+        return go;
+    }
+
+    /// <summary>One countdown entry per listed map, in screen order.</summary>
+    public static TimerMaps[] Countdowns()
+    {
+        var list = new TimerMaps[MenuMaps.All.Count];
+        for (int i = 0; i < list.Length; i++)
+            list[i] = new TimerMaps { _Name = MenuMaps.All[i].SceneName, _Minuts = MenuMaps.All[i].CountdownMinutes };
+        return list;
+    }
+}

@@ -1,0 +1,102 @@
+using Ragtown.Content.Audio;
+using Ragtown.Engine;
+using Ragtown.Game;
+
+namespace Ragtown.Content.Scenes.Menu;
+
+/// <summary>
+/// Keyboard and pointer choice of a map on the selection screen: one map is selected at a time
+/// (←/→ or its number), an open one shows its buttons, a locked one takes U for its advert. Keeps
+/// the tiles' pictures up to date as the bakes arrive, and freezes the menu once a load starts.
+/// </summary>
+public sealed class MenuNavigator : Behaviour
+{
+    public LoadingScene? Menu;
+    public Image?[] Pictures = [];
+    public GameObject?[] Highlights = [];
+    public Button?[] Unlocks = [];
+    public CanvasGroup? Content;
+    public AudioSource? Sound;
+    public int Selected;
+
+    bool[] _open = [];
+
+    int Count => Menu ? Menu!._Maps.Length : 0;
+
+    public override void Awake() => MapPictures.PictureBaked += OnPictureBaked;
+
+    public override void OnDestroy() => MapPictures.PictureBaked -= OnPictureBaked;
+
+    public override void Start()
+    {
+        _open = new bool[Count];
+        for (int i = 0; i < _open.Length; i++) _open[i] = IsOpen(i);
+        Select(Selected);
+    }
+
+    public override void Update()
+    {
+        if (!Menu) return;
+        if (Menu!.IsLoading)
+        {
+            // The loading screen covers the menu; its shortcuts must not start a second load.
+            if (Content) Content!.interactable = false;
+            return;
+        }
+        for (int i = 0; i < _open.Length; i++)
+        {
+            bool now = IsOpen(i);
+            if (now == _open[i]) continue;
+            _open[i] = now;
+            // A map that just opened under the cursor shows its buttons straight away.
+            if (i == Selected) Select(i);
+        }
+    }
+
+    /// <summary>Map 0 is always open; the others once their key is stored.</summary>
+    public bool IsOpen(int i) => i == 0 || (Menu && i < Count && Prefs.HasKey(Menu!._Maps[i]._sceneName));
+
+    public void Step(int by)
+    {
+        if (Count == 0) return;
+        Select((Selected + by + Count) % Count);
+    }
+
+    public void Select(int i)
+    {
+        if (!Menu || i < 0 || i >= Count) return;
+        Selected = i;
+        for (int k = 0; k < Highlights.Length; k++)
+            if (Highlights[k]) Highlights[k]!.SetActive(k == i);
+        for (int k = 0; k < Unlocks.Length; k++)
+            if (Unlocks[k]) Unlocks[k]!.shortcut = k == i ? KeyCode.U : KeyCode.None;
+        if (IsOpen(i)) Menu!.ClickMap(i);
+        else
+            foreach (var m in Menu!._Maps)
+                if (m._buttonsPanel) m._buttonsPanel!.SetActive(false);
+    }
+
+    /// <summary>A tap on an unlock button also selects its map, so U then means that map.</summary>
+    public void Unlock(int i)
+    {
+        if (!Menu) return;
+        Select(i);
+        Menu!.OpenMap(i);
+    }
+
+    public void Click()
+    {
+        if (Sound) Sound!.PlayOneShot(SoundLibrary.Click);
+    }
+
+    void OnPictureBaked(string sceneName, Sprite picture)
+    {
+        if (!Menu) return;
+        for (int i = 0; i < Count; i++)
+        {
+            if (Menu!._Maps[i]._sceneName != sceneName) continue;
+            Menu._Maps[i]._loadImage = picture;
+            if (i < Pictures.Length && Pictures[i]) Pictures[i]!.sprite = picture;
+        }
+    }
+}
