@@ -11,5 +11,6 @@ public static class SceneCatalog
     public static void RegisterAll(SceneDirector scenes)
     {
         scenes.Register(new SceneDefinition("Showcase", ShowcaseScene.Build));
+        scenes.Register(new SceneDefinition(SandboxLabScene.Name, SandboxLabScene.Build));
     }
 }
