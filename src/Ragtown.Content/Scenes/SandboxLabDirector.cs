@@ -73,24 +73,36 @@ public sealed class SandboxLabDirector : Behaviour
         yield return Place("Box", new(10, 10, -10), new(10, 3, -4));
         yield return Place("BigCrate", new(14, 10, -10), new(13.5f, 0, -4));
 
-        Say("balloons");
-        yield return Place("BigCrate", new(-10, 10, -10), new(-10, 0, -4));
-        for (int i = 0; i < 10; i++) yield return null;
-        yield return Place("Balloon", new(-10, 10, -10), new(-10.4f, 1.6f, -4.4f));
-        yield return Place("Balloon", new(-10, 10, -10), new(-9.6f, 1.6f, -3.6f));
-        yield return Place("Barrel", new(-6, 10, -10), new(-6, 0, -4));
-        yield return Place("TrafficCone", new(-4, 10, -10), new(-4, 0, -6));
-        yield return Place("Tyre", new(-2, 10, -10), new(-2, 0, -6));
-        yield return Place("Ball", new(14, 10, -10), new(16, 0, -8));
-
         Say("barrels");
         for (int i = 0; i < 5; i++) yield return Place("Barrel", new(-8 + i * 4, 10, -18), new(-8 + i * 4, 0, -12));
         Look(new(-7, 8, -17), new(4, 1.5f, 0));
         Say("view house");
         for (int i = 0; i < 60; i++) yield return null;
         Look(new(2, 5, -16), new(2, 2.5f, -4));
-        Say("view crates and balloons");
-        for (int i = 0; i < 60; i++) yield return null;
+        Say("view crates");
+        for (int i = 0; i < 40; i++) yield return null;
+        Say("balloons");
+        yield return Place("BigCrate", new(-10, 10, -10), new(-10, 0, -4));
+        var lifted = Physics.OverlapSphere(new Vector3(-10, 0.8f, -4), 0.3f).Select(c => c.attachedRigidbody).FirstOrDefault(b => b);
+        for (int i = 0; i < 10; i++) yield return null;
+        yield return Place("Balloon", new(-10, 10, -10), new(-10.4f, 1.6f, -4.3f));
+        yield return Place("Balloon", new(-10, 10, -10), new(-9.6f, 1.6f, -3.7f));
+        yield return Place("Barrel", new(-6, 10, -10), new(-6, 0, -4));
+        yield return Place("TrafficCone", new(-4, 10, -10), new(-4, 0, -6));
+        yield return Place("Tyre", new(-2, 10, -10), new(-2, 0, -6));
+        yield return Place("Ball", new(14, 10, -10), new(16, 0, -8));
+
+        Say("view balloon");
+        for (int i = 0; i < 60; i++)
+        {
+            if (lifted && i % 10 == 0) Log.Info($"LAB: lifted at {lifted!.position} v {lifted.velocity}");
+            if (lifted) Look(lifted!.position + new Vector3(5, 3, -9), lifted.position + new Vector3(0, 1.5f, 0));
+            yield return null;
+        }
+        UI_Manager.Instance?.OpenInventory();
+        Say("view inventory");
+        for (int i = 0; i < 20; i++) yield return null;
+        UI_Manager.Instance?.OpenInventory();
         Look(new(0, 6, -28), new(0, 1, -12));
         Say("view barrels");
         for (int i = 0; i < 20; i++) yield return null;

@@ -161,6 +161,9 @@ public static class PropsTemplate
         body.useGravity = false;
         body.drag = 0.8f;
         body.angularDrag = 4f;
+        // Upright always: the string pulls at the knot, far below the balloon's middle, and a free
+        // turn there would make the light balloon whip round its knot.
+        body.freezeRotation = true;
         var s = go.AddComponent<SphereCollider>();
         s.radius = 0.62f;
         s.center = new Vector3(0, Game.Balloon.PopHeight, 0);
