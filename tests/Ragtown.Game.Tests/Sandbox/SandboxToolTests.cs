@@ -183,15 +183,21 @@ public class SandboxToolTests
         f.Tick();
         Assert.Equal(105f, Yaw(ghost), 2);          // staying on the snap keeps the player's turn
 
-        // A floor ghost pushed onto the placed floor turns red and cannot be placed.
+        // A floor snapped next door is placed; a second one on the same snap overlaps it and is refused.
         f.Tool.SelectProps(f.Floor, "Free");
-        f.Aim(new Vector3(0.5f, 0.2f, 0.5f), new Vector3(0.5f, 12, -6));
+        f.Aim(new Vector3(4f, 0.1f, 0f), new Vector3(4f, 12f, -6f));
+        f.Tick(3);
+        f.Tool.CreateProps();
+        f.Tick();
+        Assert.Equal(2, f.Build._checkBuilds.Count);
+        Assert.True((f.Build._checkBuilds[1].transform.position - new Vector3(4, 0, 0)).Length() < 1e-3f);
+        f.Tool.CreateProps();
         f.Tick(3);
         Assert.True(f.Tool._notStack);
         Assert.Equal(f.Tool._checkBuild!._notStackColor, f.Tool._checkBuild._Renderer!.material!.color);
         f.Tool.CreateProps();
         f.Tick();
-        Assert.Single(f.Build._checkBuilds);
+        Assert.Equal(2, f.Build._checkBuilds.Count);
 
         // A barrel is not held up by the building ghost's overlap.
         f.Tool.SelectProps(f.Barrel, "Free");
