@@ -200,13 +200,15 @@ public static class PropsTemplate
         {
             go.layer = Layers.IgnoreRaycast;
             // A ghost finds what it overlaps through a slightly smaller trigger of its own shape, so a
-            // part snapped edge to edge next to another does not count as overlapping.
+            // part snapped edge to edge next to another does not count as overlapping. Walls meet at
+            // the corners of a floor, so their ends are trimmed further.
+            var trim = part == Game.BuildPart.Wall ? new Vector3(0.5f, 0.12f, 0.12f) : new Vector3(0.12f);
             foreach (var (center, size) in BuildingParts.Solids(part))
             {
                 var b = go.AddComponent<BoxCollider>();
                 b.isTrigger = true;
                 b.center = center;
-                b.size = Vector3.Max(size - new Vector3(0.12f), new Vector3(0.02f));
+                b.size = Vector3.Max(size - trim, new Vector3(0.02f));
             }
             go.AddComponent<Rigidbody>().isKinematic = true;
             var r = Visual(go, PropMeshes.White(BuildingParts.Mesh(part)), new Material("build-ghost", BuildGhostColor) { queue = RenderQueue.Transparent });
