@@ -127,11 +127,15 @@ public sealed class SandboxLabDirector : Behaviour
         }
         Look(new(0, 30, -50), new(0, 0, 0));
         for (int i = 0; i < 120; i++) yield return null;
+        // Wall-clock time between frames: in a window that is the whole frame, headless the simulation alone.
         var times = new List<float>();
+        long last = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < 300; i++)
         {
             yield return null;
-            times.Add(Time.unscaledDeltaTime * 1000f);
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            times.Add((float)System.Diagnostics.Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
         }
         times.Sort();
         var inv = CultureInfo.InvariantCulture;
