@@ -18,5 +18,6 @@ public static class SceneCatalog
         scenes.Register(MapScenes.KidsRoom);
         scenes.Register(MapScenes.BattleRoyale);
         scenes.Register(new SceneDefinition("Animations", AnimationsScene.Build));
+        scenes.Register(new SceneDefinition(SandboxLabScene.Name, SandboxLabScene.Build));
     }
 }

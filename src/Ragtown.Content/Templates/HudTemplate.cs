@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragtown.Content.Audio;
+using Ragtown.Content.Catalogue;
 using Ragtown.Engine;
 using Ragtown.Game;
 
@@ -30,7 +31,9 @@ public static class HudTemplate
         var sound = canvas.gameObject.AddComponent<SoundVibroManager>();
         sound._clickSound = SoundLibrary.Click;
         sound._clickSound_2 = SoundLibrary.Click;
-        sound._clickInventorySound = SoundLibrary.Click;
+        sound._clickInventorySound = SandboxSounds.Inventory;
+        sound._spawnSound = SandboxSounds.Spawn;
+        sound._removeSound = SandboxSounds.Remove;
 
         // Everything the hide toggle fades lives under one group; the pause, settings and death
         // panels stay outside it so they can never be hidden away.
@@ -125,6 +128,7 @@ public static class HudTemplate
 
         // Each tool's action buttons sit in a column on the right; the tools fill their groups.
         ui._sandboxButtons = ActionGroup("SandboxButtons", h);
+        BuildSandboxButtons(ui._sandboxButtons.transform);
         ui._hookButtons = ActionGroup("HookButtons", h);
         ui._weaponButtons = ActionGroup("WeaponButtons", h);
         ui._maleeButtons = ActionGroup("MaleeButtons", h);
@@ -135,6 +139,93 @@ public static class HudTemplate
         var g = Node(name, h);
         g.At(BottomRight, new Vector2(-30, 120), new Vector2(220, 520));
         return g.gameObject;
+    }
+
+    /// <summary>The placement tool's widgets in the sandbox group, for the tool on the hero (or a stand-in).</summary>
+    public static (GameObject leftRot, GameObject rightRot, Image spawnIcon, Text spawnCount) SandboxWidgets { get; private set; }
+
+    /// <summary>Hands the last built HUD's rotation buttons, spawn icon and count to the placement tool.</summary>
+    public static void ConnectSandboxTool(SandboxTool tool)
+    {
+        (tool._leftRotBtn, tool._rightRotBtn, tool._SpawnIcon, tool._SpawnCountTxt) = SandboxWidgets;
+    }
+
+    // Keys chosen clear of walking, jumping, flying, the tool numbers, the inventory, pause, hide and
+    // settings keys; F stays free for getting into vehicles.
+    static void BuildSandboxButtons(Transform g)
+    {
+        var spawn = UiFactory.Button("SpawnButton", g, "", KeyCode.G, UiStyle.Accent);
+        spawn.rectTransform.At(TopRight, Vector2.Zero, new Vector2(220, 170));
+        spawn.onClick.AddListener(() => SandboxTool.Instance?.CreateProps());
+        var icon = UiFactory.Panel("SpawnIcon", spawn.transform, Colors.White, 0f);
+        icon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(110, 110));
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        var caption = UiFactory.Label("Caption2", spawn.transform, "Place", 30f, TextAnchor.LowerCenter);
+        caption.bold = true;
+        caption.rectTransform.Stretch(10f);
+        var count = UiFactory.Label("SpawnCount", spawn.transform, "10", 30f, TextAnchor.UpperLeft);
+        count.bold = true;
+        count.rectTransform.Stretch(12f);
+        count.gameObject.SetActive(false);
+
+        var remove = UiFactory.Button("RemoveButton", g, "Remove", KeyCode.X, UiStyle.Danger);
+        remove.rectTransform.At(TopRight, new Vector2(0, -182), new Vector2(220, 80));
+        remove.onClick.AddListener(() => SandboxTool.Instance?.ClearGhost());
+
+        var left = UiFactory.Button("RotateLeftButton", g, "<", KeyCode.Q);
+        left.rectTransform.At(TopRight, new Vector2(-114, -274), new Vector2(106, 80));
+        left.onClick.AddListener(() => SandboxTool.Instance?.RotateLeft());
+        var right = UiFactory.Button("RotateRightButton", g, ">", KeyCode.E);
+        right.rectTransform.At(TopRight, new Vector2(0, -274), new Vector2(106, 80));
+        right.onClick.AddListener(() => SandboxTool.Instance?.RotateRight());
+
+        var save = UiFactory.Button("SaveButton", g, "Save", KeyCode.F5, UiStyle.Reward);
+        save.rectTransform.At(TopRight, new Vector2(0, -366), new Vector2(220, 70));
+        save.onClick.AddListener(() => SaveLoadManager.instance?.ClickSave());
+        var clear = UiFactory.Button("ClearButton", g, "Clear map", KeyCode.F9);
+        clear.rectTransform.At(TopRight, new Vector2(0, -446), new Vector2(220, 70));
+        clear.onClick.AddListener(() => SaveLoadManager.instance?.ClearClick());
+        foreach (var b in new[] { remove, left, right, save, clear }) b.GetComponentInChildren<Text>()!.fontSize = 28f;
+
+        SandboxWidgets = (left.gameObject, right.gameObject, icon, count);
+    }
+
+    /// <summary>One slot per catalogue entry on this page: its icon, its name, and an advert badge on locked ones.</summary>
+    static void BuildSlots(Transform page, int pageIndex)
+    {
+        const float w = 150f, hgt = 178f, gap = 14f;
+        int k = 0;
+        foreach (var item in PropCatalogue.Items)
+        {
+            if (item.Page != pageIndex) continue;
+            int col = k % 8, row = k / 8;
+            k++;
+            var b = UiFactory.Button("Slot" + item.Entry.name, page, "");
+            b.rectTransform.At(TopLeft, new Vector2(col * (w + gap), -row * (hgt + gap)), new Vector2(w, hgt));
+            var icon = UiFactory.Panel("Icon", b.transform, Colors.White, 0f);
+            icon.sprite = item.Entry._icon;
+            icon.preserveAspect = true;
+            icon.raycastTarget = false;
+            icon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(128, 128));
+            var name = UiFactory.Label("Name", b.transform, item.Entry.name, 24f, TextAnchor.LowerCenter);
+            name.rectTransform.Stretch(8f);
+            var slot = b.gameObject.AddComponent<InventorySlot>();
+            slot.props = item.Entry;
+            slot._Purchase = item.Locked;
+            slot._name = item.Placement;
+            if (item.Locked)
+            {
+                var badge = UiFactory.Panel("AdBadge", b.transform, UiStyle.Danger, 10f);
+                badge.raycastTarget = false;
+                badge.rectTransform.At(TopLeft, new Vector2(6, -6), new Vector2(52, 34));
+                var ad = UiFactory.Label("Text", badge.transform, "AD", 22f, TextAnchor.MiddleCenter);
+                ad.bold = true;
+                ad.rectTransform.Stretch();
+                slot._hidePruchaseObjects = [badge.gameObject];
+            }
+            b.onClick.AddListener(slot.Click);
+        }
     }
 
     static GameObject ModePanel(string name, Transform h)
@@ -259,6 +350,7 @@ public static class HudTemplate
             var page = Node("Page" + tabs[i], panel.transform);
             page.Place(Vector2.Zero, Vector2.One, Center, new Vector2(0, -70), new Vector2(-80, -260));
             ui._propsPanels[i] = page.gameObject;
+            BuildSlots(page.transform, i);
         }
         ui.InventoryParts(0);
         panel.gameObject.SetActive(false);

@@ -19,6 +19,7 @@ public sealed class PlayerController : Behaviour
     public bool _JumpPlatform;
     public bool _IsClothing;
     public MovementController? _movementController;
+    public SandboxTool? _sandboxTool;
     public float _Health = 100f;
     public float _startHealth;
     public InputManager? _input;
@@ -117,6 +118,7 @@ public sealed class PlayerController : Behaviour
     public void SwichTools(PlayerTools playerTools)
     {
         _playerTools = playerTools;
+        if (_sandboxTool) _sandboxTool!.enabled = playerTools == PlayerTools.SandboxTool;
         int weight = playerTools switch
         {
             PlayerTools.Weapon => 1,

@@ -1,0 +1,78 @@
+using Ragtown.Content.Icons;
+using Ragtown.Content.Models.Props;
+using Ragtown.Content.Templates;
+using Ragtown.Engine;
+using Ragtown.Game;
+
+namespace Ragtown.Content.Catalogue;
+
+/// <summary>One inventory slot's worth of catalogue: the entry, the mesh its icon shows, the inventory
+/// page it sits on, and whether it waits behind an advert (with the advert's placement name).</summary>
+public sealed record CatalogueItem(Props_SO Entry, Mesh IconMesh, int Page, bool Locked, string Placement);
+
+/// <summary>
+/// The sandbox catalogue: every prop and building part the placement tool offers, in inventory order.
+/// Entries are made once and shared for the whole run, as the tool and the inventory expect.
+/// </summary>
+public static class PropCatalogue
+{
+    public const int PropsPage = 0;
+    public const int BuildingPage = 1;
+
+    static readonly Lazy<CatalogueItem[]> _items = new(Make);
+
+    public static IReadOnlyList<CatalogueItem> Items => _items.Value;
+
+    /// <summary>Every entry, for a map's save manager: all of them can be placed, saved and recreated.</summary>
+    public static Props_SO[] Entries => _items.Value.Select(i => i.Entry).ToArray();
+
+    public static Props_SO Get(string name) => _items.Value.First(i => i.Entry.name == name).Entry;
+
+    static CatalogueItem Prop(string name, Prefab obj, Func<Mesh> mesh, bool locked = false, bool joint = false)
+    {
+        var m = mesh();
+        var e = new Props_SO(name)
+        {
+            _PropsClass = PropsClass.DestroyProp,
+            _Object = obj,
+            _Ghost = PropsTemplate.Ghost(name, mesh),
+            _isJoint = joint,
+            _icon = ModelIcon.Draw(name, m),
+        };
+        return new CatalogueItem(e, m, PropsPage, locked, "Unlock " + name);
+    }
+
+    static CatalogueItem Part(BuildPart part, Prefab obj)
+    {
+        var m = BuildingParts.Mesh(part);
+        var e = new Props_SO(part.ToString())
+        {
+            _PropsClass = PropsClass.Building,
+            _buildPart = part,
+            _Object = obj,
+            _Ghost = PropsTemplate.BuildGhost(part),
+            _icon = ModelIcon.Draw(part.ToString(), m),
+        };
+        return new CatalogueItem(e, m, BuildingPage, false, "Unlock " + part);
+    }
+
+    static CatalogueItem[] Make() =>
+    [
+        Prop("Barrel", PropsTemplate.Barrel, () => PropMeshes.Barrel),
+        Prop("Mine", PropsTemplate.Mine, () => PropMeshes.Mine, locked: true),
+        Prop("Crate", PropsTemplate.Crate, () => PropMeshes.Crate(1f, PropMeshes.Wood, PropMeshes.WoodDark)),
+        Prop("BigCrate", PropsTemplate.BigCrate, () => PropMeshes.Crate(1.6f, PropMeshes.Wood, PropMeshes.WoodDark)),
+        Prop("Box", PropsTemplate.Box, () => PropMeshes.Box(new System.Numerics.Vector3(0.8f, 0.6f, 0.6f))),
+        Prop("LongBox", PropsTemplate.LongBox, () => PropMeshes.Box(new System.Numerics.Vector3(1.6f, 0.5f, 0.7f))),
+        Prop("Planks", PropsTemplate.Planks, () => PropMeshes.Planks),
+        Prop("Ramp", PropsTemplate.Ramp, () => PropMeshes.Ramp, locked: true),
+        Prop("Ball", PropsTemplate.Ball, () => PropMeshes.Ball),
+        Prop("Tyre", PropsTemplate.Tyre, () => PropMeshes.Tyre),
+        Prop("TrafficCone", PropsTemplate.TrafficCone, () => PropMeshes.TrafficCone),
+        Prop("Balloon", PropsTemplate.Balloon, () => PropsTemplate.BalloonIconMesh, joint: true),
+        Part(BuildPart.Floor, PropsTemplate.Floor),
+        Part(BuildPart.Wall, PropsTemplate.Wall),
+        Part(BuildPart.Ceiling, PropsTemplate.Ceiling),
+        Part(BuildPart.Stair, PropsTemplate.Stair),
+    ];
+}

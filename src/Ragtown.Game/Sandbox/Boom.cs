@@ -1,0 +1,106 @@
+using System.Numerics;
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// An explosive prop: a barrel goes off when it crashes fast or is shot, a gas station at the first
+/// bump, a mine when another explosive enters it. The blast frees its balloons, hurls the free bodies
+/// around it, spawns the blast object that sets off its neighbours, and takes the prop out of the map
+/// save. Every explosive carries a rigid body and, for the speed test, a trigger volume a little
+/// larger than its solid collider.
+/// </summary>
+public sealed class Boom : Behaviour
+{
+    /// <summary>Pushing force of every blast, in the solver's continuous-force mode.</summary>
+    public const float BlastForce = 5000f;
+
+    public float _explosionRadius = 6f;
+    public BoomType _type = BoomType.Barrel;
+    public Prefab? _prefabFX;
+    public Prefab? _explotionHit;
+    public Rigidbody? _rb;
+    public bool _explotion;
+    public float _force;
+    public float _forceLimit;
+    public PropData? _propData;
+    public List<Balloon> _balloons = new();
+    public AudioClip? _audioClip;
+
+    // Overlap results are reused so a chain of blasts allocates nothing.
+    static readonly Collider[] Hits = new Collider[256];
+
+    public override void Awake() => _rb = GetComponent<Rigidbody>();
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        _force = _rb ? _rb!.velocity.LengthSquared() : 0f;
+        _forceLimit = 50f;
+        if (_type == BoomType.Mine && other.GetComponent<Boom>()) BigBang();
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (_explotion) return;
+        if (_type == BoomType.GazStation || _force > _forceLimit) BigBang();
+    }
+
+    public void BigBang()
+    {
+        // Several triggers may fire in one step (a trigger contact, a collision, two blasts scheduled
+        // for the same moment); the prop still goes off once.
+        if (_explotion) return;
+        _explotion = true;
+        DestroyBalloons();
+
+        var at = transform.position;
+        int n = Physics.OverlapSphereNonAlloc(at, _explosionRadius, Hits);
+        for (int i = 0; i < n; i++)
+        {
+            var c = Hits[i];
+            Hits[i] = null!;
+            if (!c || c.transform.parent is not null) continue;
+            var body = c.GetComponent<Rigidbody>();
+            if (!body) continue;
+            body!.velocity = Vector3.Zero;
+            body.AddExplosionForce(BlastForce, at, _explosionRadius, 0f, ForceMode.Force);
+        }
+
+        RemoveData();
+        if (SoundVibroManager.Instance) SoundVibroManager.Instance!.Explotion(_audioClip);
+        if (_explotionHit is not null)
+        {
+            var blast = Instantiate(_explotionHit, at, Quaternion.Identity);
+            var hit = blast.GetComponent<ExplotionHit>();
+            if (hit) hit!.BigBang();
+        }
+        if (_prefabFX is not null) Instantiate(_prefabFX, at + new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        Destroy(gameObject);
+    }
+
+    public void Remove(bool _dataRemove)
+    {
+        if (!_dataRemove) RemoveData();
+        Destroy(gameObject);
+    }
+
+    /// <summary>Barrels and mines leave the save; gas stations are map fixtures and never touch it.</summary>
+    public void RemoveData()
+    {
+        if (_type == BoomType.GazStation) return;
+        _propData = GetComponent<PropData>();
+        if (!_propData || !SaveLoadManager.instance) return;
+        SaveLoadManager.instance!.Remove(_propData!._Name, _propData._Key, transform.position, transform.eulerAngles, _propData);
+    }
+
+    public void DestroyBalloons()
+    {
+        foreach (var balloon in _balloons)
+        {
+            if (!balloon) continue;
+            if (SandboxTool.Instance) SandboxTool.Instance!._balloons.Remove(balloon);
+            balloon.Clear();
+        }
+        _balloons.Clear();
+    }
+}

@@ -1,0 +1,23 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>The map's building parts placed with the tool, and the kind of part the current ghost is.</summary>
+public sealed class BuildManager : Behaviour
+{
+    public static BuildManager? Instance;
+
+    public BuildPart _buildPart = BuildPart.None;
+    public List<CheckBuild> _checkBuilds = new();
+
+    public override void Awake()
+    {
+        if (!Instance) Instance = this;
+    }
+
+    public void CheckTriggers()
+    {
+        foreach (var part in _checkBuilds)
+            if (part) part.CheckTriggers();
+    }
+}

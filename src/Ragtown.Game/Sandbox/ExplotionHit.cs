@@ -1,0 +1,50 @@
+using System.Numerics;
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// The blast of an explosion: knocks characters down as ragdolls and sets off the explosives in
+/// reach a moment later, then goes. It blasts exactly once: when its maker calls
+/// <see cref="BigBang"/> right away, or else on its first frame.
+/// </summary>
+public sealed class ExplotionHit : Behaviour
+{
+    /// <summary>Delay before a neighbouring explosive goes off, so a row of barrels ripples.</summary>
+    public const float ChainDelay = 0.2f;
+
+    public float explosionRadius = 6f;
+
+    bool _blasted;
+    static readonly Collider[] Hits = new Collider[256];
+
+    public override void Start() => BigBang();
+
+    public void BigBang()
+    {
+        if (_blasted) return;
+        _blasted = true;
+        var at = transform.position;
+        int n = Physics.OverlapSphereNonAlloc(at, explosionRadius, Hits);
+        for (int i = 0; i < n; i++)
+        {
+            var c = Hits[i];
+            Hits[i] = null!;
+            if (!c) continue;
+            var top = c.transform.root;
+
+            var ragdoll = top.GetComponentInChildren<Ragdoll>();
+            if (ragdoll && !ragdoll!._player)
+            {
+                var d = ragdoll.transform.position - at;
+                d.Y = 1f;
+                d = d.Length() > 1e-5f ? Vector3.Normalize(d) : Vector3.Zero;
+                ragdoll.TriggerRagdoll(0.5f * d, d);
+            }
+
+            var boom = top.GetComponent<Boom>();
+            if (boom) boom!.Invoke(nameof(Boom.BigBang), ChainDelay);
+        }
+        Destroy(gameObject);
+    }
+}
