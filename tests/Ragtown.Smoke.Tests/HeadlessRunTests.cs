@@ -9,7 +9,7 @@ public sealed class HeadlessRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, true);
 
-    static string GameDll()
+    internal static string GameDll()
     {
         var here = AppContext.BaseDirectory; // tests/Ragtown.Smoke.Tests/bin/<Config>/net10.0/
         var config = new DirectoryInfo(here).Parent!.Name;

@@ -54,6 +54,11 @@ public static class PlayerTemplate
         move.GroundLayers = ~((1 << PlayerLayer) | (1 << RagdollLayer) | (1 << 2));
         var player = root.AddComponent<PlayerController>();
         player._movementController = move;
+        var tool = root.AddComponent<SandboxTool>();
+        // The aim looks past the hero himself (he stands in the middle of the screen).
+        tool._Layers = Physics.DefaultRaycastLayers & ~((1 << PlayerLayer) | (1 << RagdollLayer));
+        player._sandboxTool = tool;
+        HudTemplate.ConnectSandboxTool(tool);
         input._playerController = player;
 
         var skinsHolder = new GameObject("Skins");

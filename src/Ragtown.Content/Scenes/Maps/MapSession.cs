@@ -1,3 +1,4 @@
+using Ragtown.Content.Catalogue;
 using Ragtown.Content.Templates;
 using Ragtown.Engine;
 using Ragtown.Game;
@@ -19,6 +20,7 @@ public static class MapSession
         var manager = new GameObject("GameManager");
         manager.AddComponent<GameManager>()._GameMode = layout.Name == "BattleRoyale" ? GameMode.BattleRoyale : GameMode.Sandbox;
         manager.AddComponent<AdTimer>();
+        manager.AddComponent<BuildManager>();
 
         EngineObject.Instantiate(Touch ? HudTemplate.TouchPrefab : HudTemplate.Prefab);
 
@@ -26,6 +28,21 @@ public static class MapSession
         var position = start?.Position ?? System.Numerics.Vector3.Zero;
         var rotation = Quat.Euler(0, start?.Yaw ?? 0f, 0);
         EngineObject.Instantiate(Touch ? PlayerTemplate.TouchPrefab : PlayerTemplate.Prefab, position, rotation);
+
+        // The save recreates the player's props as it wakes, after the map they stand on.
+        EngineObject.Instantiate(new Prefab("SaveLoadManager", () =>
+        {
+            var go = new GameObject("SaveLoadManager");
+            var save = go.AddComponent<SaveLoadManager>();
+            save._SceneName = layout.Name;
+            save.props = PropCatalogue.Entries;
+            return go;
+        }));
+
+        foreach (var m in layout.FindAll(MarkerKind.GasStation))
+            EngineObject.Instantiate(PropsTemplate.GasStation, m.Position, Quat.Euler(0, m.Yaw, 0));
+        foreach (var m in layout.FindAll(MarkerKind.Barrel))
+            EngineObject.Instantiate(PropsTemplate.Barrel, m.Position, Quat.Euler(0, m.Yaw, 0));
 
         // The scene is still being built, so look in it rather than in the active one.
         foreach (var root in scene.RootObjects)

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Ragtown.Smoke.Tests;
+
+/// <summary>From a fresh start: boot, pick the City, start anew, walk around the fountain into the portal.</summary>
+public sealed class PortalReplayTests : IDisposable
+{
+    readonly string _data = Directory.CreateTempSubdirectory("ragtown-portal").FullName;
+
+    public void Dispose() => Directory.Delete(_data, true);
+
+    [Fact]
+    public void WalkingIntoTheCityPortal_AfterTheAdvert_ArrivesInTheKidsRoom()
+    {
+        var script = Path.Combine(_data, "portal.txt");
+        File.WriteAllLines(script,
+        [
+            "3 click CityTile", "6 click NewGameButton",
+            "40 key down LeftShift", "40 key down D", "88 key up D",
+            "88 key down W", "215 key up W", "215 key down A", "263 key up A",
+            "263 key down W", "300 key up W", "560 quit",
+        ]);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { HeadlessRunTests.GameDll(), "--headless", "--frames", "700", "--ads", "instant", "--seed", "9", "--replay", script, "--data-dir", _data })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000));
+        Assert.True(p.ExitCode == 0, output.Result);
+        Assert.Contains("ENTER MAP PORTAL: KidsRoom", output.Result);
+
+        var events = File.ReadAllLines(Path.Combine(_data, "analytics.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(e => e.GetProperty("event").GetString() + (e.GetProperty("event").GetString() == "game_start"
+                ? ":" + e.GetProperty("params")[0].GetProperty("value").GetString() : ""))
+            .Where(e => e is "main_menu_start" || e.StartsWith("game_start"))
+            .ToArray();
+        Assert.Equal(["main_menu_start", "game_start:City", "game_start:KidsRoom"], events);
+    }
+}
