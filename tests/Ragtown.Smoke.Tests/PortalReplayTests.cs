@@ -11,7 +11,7 @@ public sealed class PortalReplayTests : IDisposable
     public void Dispose() => Directory.Delete(_data, true);
 
     [Fact]
-    public void WalkingIntoTheCityPortal_AfterTheAdvert_ArrivesInTheKidsRoom()
+    public async Task WalkingIntoTheCityPortal_AfterTheAdvert_ArrivesInTheKidsRoom()
     {
         var script = Path.Combine(_data, "portal.txt");
         File.WriteAllLines(script,
@@ -25,10 +25,10 @@ public sealed class PortalReplayTests : IDisposable
         foreach (var a in new[] { HeadlessRunTests.GameDll(), "--headless", "--frames", "700", "--ads", "instant", "--seed", "9", "--replay", script, "--data-dir", _data })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
+        var output = await p.StandardOutput.ReadToEndAsync();
         Assert.True(p.WaitForExit(120_000));
-        Assert.True(p.ExitCode == 0, output.Result);
-        Assert.Contains("ENTER MAP PORTAL: KidsRoom", output.Result);
+        Assert.True(p.ExitCode == 0, output);
+        Assert.Contains("ENTER MAP PORTAL: KidsRoom", output);
 
         var events = File.ReadAllLines(Path.Combine(_data, "analytics.jsonl"))
             .Select(l => JsonDocument.Parse(l).RootElement)
