@@ -58,7 +58,7 @@ public class HeroDrawPoseProbe
 public class HeroDeathTests
 {
     [Fact]
-    public void FallingIntoTheKillVolume_Kills_Ragdolls_ShowsThePanel_AndRespawnsAtTheStart()
+    public void WalkingIntoThePit_Kills_Ragdolls_ShowsThePanel_AndRespawnsAtTheStart()
     {
         Log.ToConsole = false;
         var lines = new List<string>();
@@ -72,12 +72,16 @@ public class HeroDeathTests
         var start = player._startPos;
         var kill = EngineObject.FindObjectOfType<MapColliders>()!.KillVolume!;
 
-        player.transform.position = kill.Center;
+        // Sprint round the fountain and the portal, up the avenue, and into the stunt square's pit.
+        var replay = new ReplayPlayer(ReplayScript.Parse([
+            "40 key down LeftShift", "40 key down D", "88 key up D", "88 key down W",
+            "418 key up W", "418 key down A", "470 key up A", "471 key up LeftShift",
+        ]), rt.Input.Scripted!);
         int frame = 0, diedAt = -1, backAt = -1;
         float lowestModel = float.MaxValue;
-        while (frame < 30 * 14 && backAt < 0)
+        while (frame < 30 * 40 && backAt < 0)
         {
-            HeadlessHost.Run(rt, 1);
+            HeadlessHost.Run(rt, 1, beforeFrame: replay.Apply);
             frame++;
             if (diedAt < 0 && player._Death) diedAt = frame;
             if (player._Death && player._ragdoll) lowestModel = MathF.Min(lowestModel, player._ragdoll!.transform.position.Y);

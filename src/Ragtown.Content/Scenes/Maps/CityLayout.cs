@@ -73,9 +73,46 @@ public static class CityLayout
         {
             var (x0, x1) = Spans[i];
             var (z0, z1) = Spans[j];
+            if (x0 < Pit.X && Pit.X < x1 && z0 < Pit.Y && Pit.Y < z1)
+            {
+                // The stunt square's lot is laid round the open pit: four slabs, and a hole to the kill volume.
+                float px0 = Pit.X - PitHalf.X, px1 = Pit.X + PitHalf.X, pz0 = Pit.Y - PitHalf.Y, pz1 = Pit.Y + PitHalf.Y;
+                map.Add(Floor($"Lot.{i}.{j}.W", x0, z0, px0, z1, Ground, 0.65f, "sidewalk") with { Tags = ["Kerb", "Tiled", "Terrain"] });
+                map.Add(Floor($"Lot.{i}.{j}.E", px1, z0, x1, z1, Ground, 0.65f, "sidewalk") with { Tags = ["Kerb", "Tiled", "Terrain"] });
+                map.Add(Floor($"Lot.{i}.{j}.S", px0, z0, px1, pz0, Ground, 0.65f, "sidewalk") with { Tags = ["Kerb", "Tiled", "Terrain"] });
+                map.Add(Floor($"Lot.{i}.{j}.N", px0, pz1, px1, z1, Ground, 0.65f, "sidewalk") with { Tags = ["Kerb", "Tiled", "Terrain"] });
+                continue;
+            }
             map.Add(Floor($"Lot.{i}.{j}", x0, z0, x1, z1, Ground, 0.65f, "sidewalk") with { Tags = ["Kerb", "Tiled", "Terrain"] });
         }
     }
+
+    /// <summary>Centre (x, z) and half size of the open pit between the stunt square's kicker and landing ramp.</summary>
+    static readonly Vector2 Pit = new(0f, 58f), PitHalf = new(4f, 4.5f);
+
+    /// <summary>Yellow and black warning stripes round the pit's rim, drawn only.</summary>
+    static void PitRim(MapLayout map)
+    {
+        float x0 = Pit.X - PitHalf.X, x1 = Pit.X + PitHalf.X, z0 = Pit.Y - PitHalf.Y, z1 = Pit.Y + PitHalf.Y;
+        const float w = 0.5f;
+        int n = 0;
+        for (float x = x0 - w; x < x1 + w; x += 1f, n++)
+        {
+            var mat = n % 2 == 0 ? "toy.yellow" : "asphalt";
+            map.Add(Overlay2($"Pit.Rim.S{n}", x, z0 - w, x + 1f, z0, mat));
+            map.Add(Overlay2($"Pit.Rim.N{n}", x, z1, x + 1f, z1 + w, mat));
+        }
+        n = 0;
+        for (float z = z0; z < z1; z += 1f, n++)
+        {
+            var mat = n % 2 == 0 ? "asphalt" : "toy.yellow";
+            map.Add(Overlay2($"Pit.Rim.W{n}", x0 - w, z, x0, z + 1f, mat));
+            map.Add(Overlay2($"Pit.Rim.E{n}", x1, z, x1 + w, z + 1f, mat));
+        }
+    }
+
+    static Block Overlay2(string name, float x0, float z0, float x1, float z1, string material) =>
+        Floor(name, x0, z0, x1, z1, Ground + 0.05f, 0.04f, material) with { Solid = false, Walkable = false };
 
     /// <summary>A drawn-only ground finish laid on a lot (grass, paving, asphalt), tiled for tone.</summary>
     static void Overlay(MapLayout map, string name, float x0, float z0, float x1, float z1, string material, float lift = 0.02f) =>
@@ -244,7 +281,12 @@ public static class CityLayout
 
     static void StuntSquare(MapLayout map, float cx, float cz)
     {
-        Inner(map, "Stunt.Tarmac", cx, cz, 21, "asphalt");
+        float px0 = Pit.X - PitHalf.X, px1 = Pit.X + PitHalf.X, pz0 = Pit.Y - PitHalf.Y, pz1 = Pit.Y + PitHalf.Y;
+        Overlay(map, "Stunt.Tarmac.W", cx - 21, cz - 21, px0, cz + 21, "asphalt");
+        Overlay(map, "Stunt.Tarmac.E", px1, cz - 21, cx + 21, cz + 21, "asphalt");
+        Overlay(map, "Stunt.Tarmac.S", px0, cz - 21, px1, pz0, "asphalt");
+        Overlay(map, "Stunt.Tarmac.N", px0, pz1, px1, cz + 21, "asphalt");
+        PitRim(map);
         map.Add(Ramp("Stunt.Kicker1", G(cx - 14, cz - 20), 0, 4, 8, 2f, "station.red"));
         map.Add(Ramp("Stunt.Kicker2", G(cx, cz - 16), 0, 5, 10, 3.5f, "toy.yellow"));
         map.Add(Ramp("Stunt.Landing2", G(cx, cz + 12), 180, 5, 10, 3f, "toy.yellow"));
@@ -253,7 +295,7 @@ public static class CityLayout
         map.Add(Ramp("Stunt.PlatformRamp", G(cx + 15, cz - 16), 0, 5, 16, 3f - Ground, "concrete"));
         map.Add(new Marker("JumpPad.Stunt1", MarkerKind.JumpPad, G(cx - 14, cz)));
         map.Add(new Marker("JumpPad.Stunt2", MarkerKind.JumpPad, G(cx - 8, cz + 18)));
-        map.Add(new Marker("Hazard.StuntGap", MarkerKind.Hazard, G(cx, cz - 2)));
+        map.Add(new Marker("Hazard.StuntGap", MarkerKind.Hazard, G(cx, pz0 - 1.5f)));
         map.Add(new Marker("Barrel.Stunt1", MarkerKind.Barrel, new Vector3(cx + 12, 3f, cz + 14)));
         map.Add(new Marker("Barrel.Stunt2", MarkerKind.Barrel, new Vector3(cx + 13.2f, 3f, cz + 14.6f)));
         map.Add(new Marker("Pickup.Platform", MarkerKind.Pickup, new Vector3(cx + 15, 3f, cz + 8)));
