@@ -23,6 +23,7 @@ public sealed class AdCardView : IAdCardView
     Text? _title, _slogan, _countdown;
     Button? _close;
     int _shows;
+    bool _open;
 
     public AdCardView(LocalAdCard card) => _card = card;
 
@@ -37,7 +38,7 @@ public sealed class AdCardView : IAdCardView
         art.rectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1100, 560));
         _title = UiFactory.Label("Kind", shade.transform, "ADVERTISEMENT", 34f, TextAnchor.MiddleCenter);
         _title.rectTransform.At(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(900, 60));
-        _slogan = UiFactory.Label("Slogan", art.transform, "", 64f, TextAnchor.MiddleCenter);
+        _slogan = UiFactory.Label("Slogan", art.transform, "", 46f, TextAnchor.MiddleCenter);
         _slogan.bold = true;
         _slogan.color = Colors.Rgb(40, 30, 20);
         _slogan.shadow = false;
@@ -52,9 +53,11 @@ public sealed class AdCardView : IAdCardView
     public void Show(AdKind kind, int secondsLeft, bool canClose)
     {
         if (!_root) Build();
-        if (!_root!.activeSelf)
+        if (!_open)
         {
-            _root.SetActive(true);
+            // A new advert each time the card opens; the countdown updates keep it.
+            _open = true;
+            _root!.SetActive(true);
             _slogan!.text = Slogans[_shows++ % Slogans.Length];
         }
         _title!.text = kind == AdKind.Rewarded ? "REWARDED ADVERT" : "ADVERTISEMENT";
@@ -66,6 +69,7 @@ public sealed class AdCardView : IAdCardView
 
     public void Hide()
     {
+        _open = false;
         if (_root) _root!.SetActive(false);
     }
 }
