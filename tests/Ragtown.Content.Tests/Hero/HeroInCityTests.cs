@@ -104,3 +104,29 @@ public class HeroDeathTests
         Assert.True(Vector3.Distance(start, player.transform.position) < 0.5f);
     }
 }
+
+public class HeroWalksWhereTheCameraLooks
+{
+    [Fact]
+    public void AfterTurningTheCamera_ForwardWalksAlongTheCamerasView()
+    {
+        Log.ToConsole = false;
+        using var rt = new EngineRuntime();
+        SceneCatalog.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadImmediately("City");
+        HeadlessHost.Run(rt, 10);
+        var keys = rt.Input.Scripted!;
+        keys.MoveMouse(new Vector2(180, 0)); // a quarter turn to the right at the default sensitivity
+        HeadlessHost.Run(rt, 2);
+        var player = PlayerController.instance!;
+        var from = player.transform.position;
+        keys.KeyDown(KeyCode.W);
+        HeadlessHost.Run(rt, 45);
+        var moved = player.transform.position - from;
+        moved.Y = 0;
+        var look = Camera.main!.transform.forward;
+        look.Y = 0;
+        Assert.True(moved.Length() > 1f, "the hero did not walk");
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), Vector3.Normalize(look)) > 0.9f, $"walked {moved}, camera looks {look}");
+    }
+}

@@ -48,6 +48,5 @@ public static class MapEnvironment
         var back = Vector3.Transform(new Vector3(0, 0, -1), Quat.Euler(0, yaw, 0));
         cam.transform.position = at + back * distance + new Vector3(0, height, 0);
         cam.transform.LookAt(at + new Vector3(0, 1.5f, 0));
-        cam.tag = "MainCamera";
     }
 }
