@@ -146,9 +146,13 @@ public static class PlayerTemplate
 
     static void BuildCamera(Transform player, InputManager input)
     {
+        // The pivot is its own root, carried along by the hero's position (see CameraFollow for why).
         var pivot = new GameObject("CameraTarget");
-        pivot.transform.SetParent(player, false);
-        pivot.transform.localPosition = new Vector3(0, 1.55f, 0);
+        var follow0 = pivot.AddComponent<CameraFollow>();
+        follow0._target = player;
+        follow0._offset = new Vector3(0, 1.55f, 0);
+        pivot.transform.position = player.position + follow0._offset;
+        pivot.transform.rotation = player.rotation;
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.transform.SetParent(pivot.transform, false);
         var cam = camGo.AddComponent<Camera>();
