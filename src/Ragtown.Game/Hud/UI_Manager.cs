@@ -55,6 +55,8 @@ public sealed class UI_Manager : Behaviour
     public override void Awake()
     {
         if (!Instance) Instance = this;
+        // The advert timer opens this HUD's countdown before its interstitials.
+        AdTimer.HudCountdown = static show => { if (Instance) Instance!.ShowTimer(show); };
         Show(_inventoryPanel, false);
         SelectToolGroup(PlayerTools.SandboxTool);
         Show(_SettingPanel, false);

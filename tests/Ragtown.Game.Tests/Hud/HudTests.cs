@@ -77,3 +77,23 @@ public class HudTests
         }
     }
 }
+
+public class AdTimerCountdownTests
+{
+    [Fact]
+    public void AfterThirtySecondsOfPlay_DyingOpensTheHudCountdown()
+    {
+        using var rt = new EngineRuntime();
+        UI_Manager.Instance = null;
+        Ragtown.Game.Sdk.AdTimer.Instance = null;
+        var ui = HudFixture.Build();
+        new GameObject("timer").AddComponent<Ragtown.Game.Sdk.AdTimer>();
+        HeadlessHost.Run(rt, 30 * 29);
+        Ragtown.Game.Sdk.AdTimer.Instance!.ShowInterstital();
+        Assert.False(ui._TimerPanel!.activeSelf);
+        HeadlessHost.Run(rt, 31);
+        Ragtown.Game.Sdk.AdTimer.Instance!.ShowInterstital();
+        Assert.True(ui._TimerPanel!.activeSelf);
+        Assert.Equal("3", ui._Timer!.text);
+    }
+}
