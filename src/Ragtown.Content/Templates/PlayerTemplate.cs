@@ -59,6 +59,7 @@ public static class PlayerTemplate
         tool._Layers = Physics.DefaultRaycastLayers & ~((1 << PlayerLayer) | (1 << RagdollLayer));
         player._sandboxTool = tool;
         HudTemplate.ConnectSandboxTool(tool);
+        root.AddComponent<MouseToolControls>();
         input._playerController = player;
 
         var skinsHolder = new GameObject("Skins");

@@ -243,7 +243,8 @@ public sealed class UiSystem
         }
         Layout();
         var pos = input.mousePosition;
-        var hit = HitTest(pos);
+        // A captured pointer is hidden and only turns the view: it points at no control. Keys still work.
+        var hit = input.cursorLocked ? null : HitTest(pos);
         var handler = HandlerFor(hit);
         var delta = pos - _lastPos;
         _lastPos = pos;

@@ -130,3 +130,32 @@ public class HeroWalksWhereTheCameraLooks
         Assert.True(Vector3.Dot(Vector3.Normalize(moved), Vector3.Normalize(look)) > 0.9f, $"walked {moved}, camera looks {look}");
     }
 }
+
+public class MouseBuildingTests
+{
+    [Fact]
+    public void WithABarrelChosen_ALeftClickPlacesIt_AndARightClickRemovesTheGhost()
+    {
+        Log.ToConsole = false;
+        using var rt = new EngineRuntime();
+        SceneCatalog.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadImmediately("City");
+        HeadlessHost.Run(rt, 10);
+        var keys = rt.Input.Scripted!;
+        keys.MoveMouse(new Vector2(0, -40)); // look down at the paving in front
+        HeadlessHost.Run(rt, 3);
+        var tool = SandboxTool.Instance!;
+        var barrel = Ragtown.Content.Catalogue.PropCatalogue.Items.First(i => i.Entry.name == "Barrel").Entry;
+        tool.SelectProps(barrel, "Free");
+        HeadlessHost.Run(rt, 3);
+        Assert.True(Input.cursorLocked);
+        int before = EngineObject.FindObjectsOfType<PropData>().Length;
+        keys.Click(0);
+        HeadlessHost.Run(rt, 2);
+        Assert.Equal(before + 1, EngineObject.FindObjectsOfType<PropData>().Length);
+
+        keys.Click(1);
+        HeadlessHost.Run(rt, 2);
+        Assert.False(tool._Select);
+    }
+}

@@ -120,6 +120,25 @@ public sealed class InterfaceTests : IDisposable
     }
 
     [Fact]
+    public void WhileThePointerIsCaptured_ItPointsAtNoControl_ButShortcutKeysStillWork()
+    {
+        var root = Canvas.Create("ui").transform;
+        int clicks = 0;
+        var b = MakeButton(root, "Menu", new Vector2(0, 0), new Vector2(400, 200), () => clicks++);
+        b.shortcut = KeyCode.M;
+        Input.cursorLocked = true;
+        ClickAt(new Vector2(100, 100));
+        Assert.Equal(0, clicks);
+        Assert.False(EventSystem.IsPointerOverGameObject());
+        _dev.Tap(KeyCode.M);
+        Frame();
+        Assert.Equal(1, clicks);
+        Input.cursorLocked = false;
+        ClickAt(new Vector2(100, 100));
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void InterfaceSwallowsTheClick_TheGameOnlySeesClicksElsewhere()
     {
         var root = Canvas.Create("ui").transform;

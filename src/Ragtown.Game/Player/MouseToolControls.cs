@@ -1,0 +1,34 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// Mouse shortcuts for the placement tool on the keyboard-and-mouse scheme: left click places the
+/// chosen prop, right click removes (the ghost, or the prop aimed at), the wheel turns the ghost.
+/// The on-screen buttons do the same; this only saves reaching for them while the pointer is captured.
+/// </summary>
+public sealed class MouseToolControls : Behaviour
+{
+    public PlayerController? _player;
+    public InputManager? _input;
+
+    public override void Start()
+    {
+        _player ??= GetComponent<PlayerController>();
+        _input ??= GetComponent<InputManager>();
+    }
+
+    public override void Update()
+    {
+        if (!_player || !_input || _input!._Touch) return;
+        var tool = _player!._sandboxTool;
+        if (!tool || !tool!.enabled || _player._playerTools != PlayerTools.SandboxTool || _player._Death) return;
+        // While a panel has the pointer, its clicks are for the panel.
+        if (!Input.cursorLocked || EventSystem.IsPointerOverGameObject()) return;
+        if (Input.GetMouseButtonDown(0) && tool._Select) tool.CreateProps();
+        else if (Input.GetMouseButtonDown(1)) tool.ClearGhost();
+        float wheel = Input.mouseScrollDelta;
+        if (wheel > 0f) tool.RotateLeft();
+        else if (wheel < 0f) tool.RotateRight();
+    }
+}
