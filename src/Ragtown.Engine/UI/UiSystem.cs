@@ -307,10 +307,17 @@ public sealed class UiSystem
         }
         else
         {
+            // Topmost first, and a key presses one button only: Esc on an open pause panel resumes
+            // without also pressing the pause button beneath it.
+            Span<bool> used = stackalloc bool[InputFrame.KeyCount];
             for (int i = _count - 1; i >= 0; i--)
             {
-                if (_entries[i].element is Button { shortcut: not KeyCode.None } b && input.GetKeyDown(b.shortcut) && b.IsInteractable() && b.layoutAlpha > 0.001f)
+                if (_entries[i].element is Button { shortcut: not KeyCode.None } b && !used[(int)b.shortcut]
+                    && input.GetKeyDown(b.shortcut) && b.IsInteractable() && b.layoutAlpha > 0.001f)
+                {
+                    used[(int)b.shortcut] = true;
                     b.Press();
+                }
             }
         }
         UpdateNamedButtons(input);

@@ -159,3 +159,33 @@ public class MouseBuildingTests
         Assert.False(tool._Select);
     }
 }
+
+public class HudKeysTests
+{
+    [Fact]
+    public void Escape_PausesAndResumes_AndTheInventoryKeyTogglesIt()
+    {
+        Log.ToConsole = false;
+        using var rt = new EngineRuntime();
+        SceneCatalog.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadImmediately("City");
+        HeadlessHost.Run(rt, 5);
+        var keys = rt.Input.Scripted!;
+        var ui = UI_Manager.Instance!;
+        keys.Tap(KeyCode.Escape);
+        HeadlessHost.Run(rt, 1);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(ui._PausePanel!.activeSelf);
+        keys.Tap(KeyCode.Escape);
+        HeadlessHost.Run(rt, 1);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(ui._PausePanel.activeSelf);
+
+        keys.Tap(KeyCode.Tab);
+        HeadlessHost.Run(rt, 1);
+        Assert.True(ui._OpenInvetory);
+        keys.Tap(KeyCode.Tab);
+        HeadlessHost.Run(rt, 1);
+        Assert.False(ui._OpenInvetory);
+    }
+}
