@@ -206,6 +206,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.mesh;
             var mat = r.material;
             if (mesh is null || mat is null || mesh.triangles.Length == 0) continue;
+            // Every live renderer's mesh stays on the GPU, seen or not: uploading as things come into
+            // view (or back, after the cache let them go) showed as hitches when turning round.
+            _meshes.Get(mesh);
             var m = pose(r.transform);
             var b = mesh.bounds.Transformed(m);
             if (Vector3.Distance(camPos, b.center) - b.extents.Length() > drawDist) continue;
