@@ -114,7 +114,11 @@ public static class HudTemplate
             var (name, caption, key, select) = tools[i];
             var b = UiFactory.Button(name, bar.transform, caption, key);
             b.rectTransform.Place(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-(3 - i) * 75f, 0), new Vector2(72, -6));
-            b.GetComponentInChildren<Text>()!.fontSize = 19f;
+            // The key cap sits top right; the caption keeps to the bottom so the two never overlap.
+            var label = b.GetComponentInChildren<Text>()!;
+            label.fontSize = 17f;
+            label.alignment = TextAnchor.LowerCenter;
+            label.rectTransform.Stretch(4f);
             b.onClick.AddListener(() => select(ui));
             var hl = UiFactory.Panel("Select", b.transform, UiStyle.Accent.WithAlpha(0.55f), 10f);
             hl.rectTransform.Stretch(3f);
