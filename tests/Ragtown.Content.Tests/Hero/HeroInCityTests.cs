@@ -60,6 +60,20 @@ public class HeroDeathTests
     [Fact]
     public void WalkingIntoThePit_Kills_Ragdolls_ShowsThePanel_AndRespawnsAtTheStart()
     {
+        // The walk is scripted by frames: step physics on one thread so every run takes the same path.
+        PhysicsSettings.Deterministic = true;
+        try
+        {
+            WalkIntoThePit();
+        }
+        finally
+        {
+            PhysicsSettings.Deterministic = false;
+        }
+    }
+
+    static void WalkIntoThePit()
+    {
         Log.ToConsole = false;
         var lines = new List<string>();
         using var sub = Log.Listen((_, m) => { lock (lines) lines.Add(m); });
