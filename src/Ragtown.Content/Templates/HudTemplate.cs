@@ -195,6 +195,12 @@ public static class HudTemplate
         SandboxWidgets = (left.gameObject, right.gameObject, icon, count);
     }
 
+    static readonly KeyCode[] SlotKeys =
+    [
+        KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5, KeyCode.Alpha6,
+        KeyCode.Alpha7, KeyCode.Alpha8, KeyCode.Alpha9, KeyCode.Alpha0, KeyCode.Minus, KeyCode.Equals,
+    ];
+
     /// <summary>One slot per catalogue entry on this page: its icon, its name, and an advert badge on locked ones.</summary>
     static void BuildSlots(Transform page, int pageIndex)
     {
@@ -205,7 +211,9 @@ public static class HudTemplate
             if (item.Page != pageIndex) continue;
             int col = k % 8, row = k / 8;
             k++;
-            var b = UiFactory.Button("Slot" + item.Entry.name, page, "");
+            // While the inventory is open its slots take the number keys: it sits above the tool bar,
+            // and a key presses only the topmost button bound to it.
+            var b = UiFactory.Button("Slot" + item.Entry.name, page, "", k <= SlotKeys.Length ? SlotKeys[k - 1] : KeyCode.None);
             b.rectTransform.At(TopLeft, new Vector2(col * (w + gap), -row * (hgt + gap)), new Vector2(w, hgt));
             var icon = UiFactory.Panel("Icon", b.transform, Colors.White, 0f);
             icon.sprite = item.Entry._icon;

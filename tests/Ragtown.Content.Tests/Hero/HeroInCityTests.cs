@@ -203,3 +203,25 @@ public class HudKeysTests
         Assert.False(ui._OpenInvetory);
     }
 }
+
+public class InventoryKeysTests
+{
+    [Fact]
+    public void WithTheInventoryOpen_NumberKeysPickSlots_NotTools()
+    {
+        Log.ToConsole = false;
+        using var rt = new EngineRuntime();
+        SceneCatalog.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadImmediately("City");
+        HeadlessHost.Run(rt, 5);
+        var keys = rt.Input.Scripted!;
+        keys.Tap(KeyCode.Tab);
+        HeadlessHost.Run(rt, 1);
+        keys.Tap(KeyCode.Alpha3); // the gun tool's key, and the third slot's: the open inventory wins
+        HeadlessHost.Run(rt, 1);
+        var player = PlayerController.instance!;
+        Assert.Equal(PlayerTools.SandboxTool, player._playerTools);
+        Assert.True(SandboxTool.Instance!._Select);
+        Assert.Equal("Crate", SandboxTool.Instance._selectProps!.name);
+    }
+}
