@@ -21,7 +21,7 @@ public static class Program
         var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
-        var quality = new Option<int>("--quality") { Description = "Graphics quality 0-3", DefaultValueFactory = _ => 2 };
+        var quality = new Option<int?>("--quality") { Description = "Graphics quality 0-3 (kept as the game's setting; default: the saved one, else 2)" };
         var touch = new Option<bool>("--touch") { Description = "Show the on-screen touch controls" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to FILE" };
         var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame at which --screenshot is taken", DefaultValueFactory = _ => 60 };
@@ -92,6 +92,10 @@ public static class Program
             PhysicsSettings.Deterministic = true;
         }
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
+        // --quality is the player's setting made from the command line: the settings panel starts from it too.
+        if (o.Quality is { } q) Prefs.SetInt("_CurrentQualityID", Math.Clamp(q, 0, 3));
+        int quality = Math.Clamp(Prefs.HasKey("_CurrentQualityID") ? Prefs.GetInt("_CurrentQualityID") : 2, 0, 3);
+        QualitySettings.SetQualityLevel(quality);
 
         MapSession.Touch = o.Touch;
         if (!o.Headless) AdViews.Use();
@@ -131,7 +135,7 @@ public static class Program
                 Width = o.Width,
                 Height = o.Height,
                 Fullscreen = o.Fullscreen,
-                Quality = Math.Clamp(o.Quality, 0, 3),
+                Quality = quality,
                 DataDirectory = data,
                 Frames = o.Frames,
                 ScreenshotFile = o.Screenshot,
@@ -156,7 +160,7 @@ sealed record LaunchOptions
     public int Width { get; init; }
     public int Height { get; init; }
     public bool Fullscreen { get; init; }
-    public int Quality { get; init; }
+    public int? Quality { get; init; }
     public bool Touch { get; init; }
     public string? Screenshot { get; init; }
     public int ScreenshotFrame { get; init; }

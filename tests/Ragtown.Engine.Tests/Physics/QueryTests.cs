@@ -104,16 +104,20 @@ public class QueryTests
         Assert.Equal(made, Physics.OverlapSphere(Vector3.Zero, 50f));
 
         var hits = new RaycastHit[4];
-        Physics.OverlapSphereNonAlloc(Vector3.Zero, 50f, buffer);
-        Physics.RaycastNonAlloc(new Vector3(-20, 0, 0), Vector3.UnitX, hits);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        void Burst()
         {
-            Physics.OverlapSphereNonAlloc(new Vector3(i % 5, 0, 0), 3f, buffer);
-            Physics.RaycastNonAlloc(new Vector3(-20, 0, 0), Vector3.UnitX, hits);
-            Physics.Raycast(new Vector3(-20, 0, 0), Vector3.UnitX, out _);
-            Physics.CheckSphere(Vector3.Zero, 1f);
+            for (int i = 0; i < 100; i++)
+            {
+                Physics.OverlapSphereNonAlloc(new Vector3(i % 5, 0, 0), 3f, buffer);
+                Physics.RaycastNonAlloc(new Vector3(-20, 0, 0), Vector3.UnitX, hits);
+                Physics.Raycast(new Vector3(-20, 0, 0), Vector3.UnitX, out _);
+                Physics.CheckSphere(Vector3.Zero, 1f);
+            }
         }
+        // The first burst may grow pools and compile code; the steady state is what must not allocate.
+        Burst();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
