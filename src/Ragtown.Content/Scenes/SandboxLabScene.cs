@@ -49,7 +49,7 @@ public static class SandboxLabScene
             var tool = go.AddComponent<SandboxTool>();
             // Everything but the ghosts, which sit on the ignore-raycast layer.
             tool._Layers = Physics.DefaultRaycastLayers;
-            HudTemplate.ConnectSandboxTool(tool);
+            HudTemplate.ConnectSandboxTool(tool, hud);
             go.AddComponent<SandboxLabCamera>();
             go.transform.position = new Vector3(0f, 6f, -14f);
             go.transform.LookAt(new Vector3(0f, 1f, 0f));
@@ -58,7 +58,6 @@ public static class SandboxLabScene
         new GameObject("IconBaker").AddComponent<IconBaker>();
         if (Environment.GetEnvironmentVariable("RAGTOWN_LAB_DEMO") == "1" || int.TryParse(Environment.GetEnvironmentVariable("RAGTOWN_LAB_PROPS"), out _))
             camera.AddComponent<SandboxLabDirector>();
-        _ = hud;
         _ = save;
         yield return 1f;
     }

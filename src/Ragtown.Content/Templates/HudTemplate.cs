@@ -146,12 +146,15 @@ public static class HudTemplate
     }
 
     /// <summary>The placement tool's widgets in the sandbox group, for the tool on the hero (or a stand-in).</summary>
-    public static (GameObject leftRot, GameObject rightRot, Image spawnIcon, Text spawnCount) SandboxWidgets { get; private set; }
-
-    /// <summary>Hands the last built HUD's rotation buttons, spawn icon and count to the placement tool.</summary>
-    public static void ConnectSandboxTool(SandboxTool tool)
+    /// <summary>Hands the placement tool the widgets of a built HUD it shows its state on.</summary>
+    public static void ConnectSandboxTool(SandboxTool tool, GameObject hud)
     {
-        (tool._leftRotBtn, tool._rightRotBtn, tool._SpawnIcon, tool._SpawnCountTxt) = SandboxWidgets;
+        var t = hud.transform;
+        tool._leftRotBtn = t.FindDeep("RotateLeftButton")?.gameObject;
+        tool._rightRotBtn = t.FindDeep("RotateRightButton")?.gameObject;
+        var spawn = t.FindDeep("SpawnButton");
+        tool._SpawnIcon = spawn?.Find("SpawnIcon")?.GetComponent<Image>();
+        tool._SpawnCountTxt = spawn?.Find("SpawnCount")?.GetComponent<Text>();
     }
 
     // Keys chosen clear of walking, jumping, flying, the tool numbers, the inventory, pause, hide and
@@ -192,7 +195,6 @@ public static class HudTemplate
         clear.onClick.AddListener(() => SaveLoadManager.instance?.ClearClick());
         foreach (var b in new[] { remove, left, right, save, clear }) b.GetComponentInChildren<Text>()!.fontSize = 28f;
 
-        SandboxWidgets = (left.gameObject, right.gameObject, icon, count);
     }
 
     static readonly KeyCode[] SlotKeys =

@@ -58,7 +58,6 @@ public static class PlayerTemplate
         // The aim looks past the hero himself (he stands in the middle of the screen).
         tool._Layers = Physics.DefaultRaycastLayers & ~((1 << PlayerLayer) | (1 << RagdollLayer));
         player._sandboxTool = tool;
-        HudTemplate.ConnectSandboxTool(tool);
         root.AddComponent<MouseToolControls>();
         input._playerController = player;
 

@@ -22,12 +22,13 @@ public static class MapSession
         manager.AddComponent<AdTimer>();
         manager.AddComponent<BuildManager>();
 
-        EngineObject.Instantiate(Touch ? HudTemplate.TouchPrefab : HudTemplate.Prefab);
+        var hud = EngineObject.Instantiate(Touch ? HudTemplate.TouchPrefab : HudTemplate.Prefab);
 
         var start = layout.Find("HeroStart");
         var position = start?.Position ?? System.Numerics.Vector3.Zero;
         var rotation = Quat.Euler(0, start?.Yaw ?? 0f, 0);
-        EngineObject.Instantiate(Touch ? PlayerTemplate.TouchPrefab : PlayerTemplate.Prefab, position, rotation);
+        var hero = EngineObject.Instantiate(Touch ? PlayerTemplate.TouchPrefab : PlayerTemplate.Prefab, position, rotation);
+        HudTemplate.ConnectSandboxTool(hero.GetComponent<SandboxTool>()!, hud);
 
         // The save recreates the player's props as it wakes, after the map they stand on.
         EngineObject.Instantiate(new Prefab("SaveLoadManager", () =>
