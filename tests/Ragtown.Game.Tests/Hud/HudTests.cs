@@ -97,3 +97,31 @@ public class AdTimerCountdownTests
         Assert.Equal("3", ui._Timer!.text);
     }
 }
+
+public class VibrationTests
+{
+    [Fact]
+    public void TurningVibrationOn_TapsOnce_TurningItOff_DoesNot()
+    {
+        var saved = Prefs.Store;
+        Prefs.Store = new PrefsStore();
+        try
+        {
+            using var rt = new EngineRuntime();
+            SoundVibroManager.Instance = null;
+            var sound = new GameObject("sound").AddComponent<SoundVibroManager>();
+            rt.Tick(1 / 30f);
+            Assert.True(sound._Vibro);
+            int taps = Haptics.LightImpacts;
+            sound.Vibro(); // off: the click plays without a tap
+            Assert.Equal(taps, Haptics.LightImpacts);
+            sound.Vibro(); // on again: one tap
+            Assert.Equal(taps + 1, Haptics.LightImpacts);
+            Assert.Equal(1, Prefs.GetInt("Vibro"));
+        }
+        finally
+        {
+            Prefs.Store = saved;
+        }
+    }
+}
