@@ -6,15 +6,25 @@ using Ragtown.Game;
 
 namespace Ragtown.Content.Tests.Hero;
 
-/// <summary>The hero in the real City: stands, walks where the camera looks, and the camera follows.</summary>
-public class HeroInCityTests
+/// <summary>The real City with its hero, loaded headless and quiet, for the tests below.</summary>
+static class TestCity
 {
-    static EngineRuntime Start(out PlayerController player, out Vector3 start)
+    public static EngineRuntime Open()
     {
         Log.ToConsole = false;
         var rt = new EngineRuntime();
         SceneCatalog.RegisterAll(rt.Scenes);
         rt.Scenes.LoadImmediately("City");
+        return rt;
+    }
+}
+
+/// <summary>The hero in the real City: stands, walks where the camera looks, and the camera follows.</summary>
+public class HeroInCityTests
+{
+    static EngineRuntime Start(out PlayerController player, out Vector3 start)
+    {
+        var rt = TestCity.Open();
         start = EngineObject.FindObjectOfType<MapInfo>()!.Find("HeroStart")!.Position;
         player = PlayerController.instance!;
         return rt;
@@ -42,10 +52,7 @@ public class HeroDrawPoseProbe
     [Fact]
     public void DrawnCameraPose_MatchesItsTransform_WhenTheHeroStandsStill()
     {
-        Log.ToConsole = false;
-        using var rt = new EngineRuntime();
-        SceneCatalog.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadImmediately("City");
+        using var rt = TestCity.Open();
         HeadlessHost.Run(rt, 60);
         var cam = Camera.main!;
         var drawn = InterpolatedPose.For(cam.transform);
@@ -74,12 +81,9 @@ public class HeroDeathTests
 
     static void WalkIntoThePit()
     {
-        Log.ToConsole = false;
         var lines = new List<string>();
         using var sub = Log.Listen((_, m) => { lock (lines) lines.Add(m); });
-        using var rt = new EngineRuntime();
-        SceneCatalog.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadImmediately("City");
+        using var rt = TestCity.Open();
         HeadlessHost.Run(rt, 10);
         var player = PlayerController.instance!;
         var ui = UI_Manager.Instance!;
@@ -124,10 +128,7 @@ public class HeroWalksWhereTheCameraLooks
     [Fact]
     public void AfterTurningTheCamera_ForwardWalksAlongTheCamerasView()
     {
-        Log.ToConsole = false;
-        using var rt = new EngineRuntime();
-        SceneCatalog.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadImmediately("City");
+        using var rt = TestCity.Open();
         HeadlessHost.Run(rt, 10);
         var keys = rt.Input.Scripted!;
         keys.MoveMouse(new Vector2(180, 0)); // a quarter turn to the right at the default sensitivity
@@ -150,10 +151,7 @@ public class MouseBuildingTests
     [Fact]
     public void WithABarrelChosen_ALeftClickPlacesIt_AndARightClickRemovesTheGhost()
     {
-        Log.ToConsole = false;
-        using var rt = new EngineRuntime();
-        SceneCatalog.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadImmediately("City");
+        using var rt = TestCity.Open();
         HeadlessHost.Run(rt, 10);
         var keys = rt.Input.Scripted!;
         keys.MoveMouse(new Vector2(0, -40)); // look down at the paving in front
@@ -179,10 +177,7 @@ public class HudKeysTests
     [Fact]
     public void Escape_PausesAndResumes_AndTheInventoryKeyTogglesIt()
     {
-        Log.ToConsole = false;
-        using var rt = new EngineRuntime();
-        SceneCatalog.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadImmediately("City");
+        using var rt = TestCity.Open();
         HeadlessHost.Run(rt, 5);
         var keys = rt.Input.Scripted!;
         var ui = UI_Manager.Instance!;
@@ -209,10 +204,7 @@ public class InventoryKeysTests
     [Fact]
     public void WithTheInventoryOpen_NumberKeysPickSlots_NotTools()
     {
-        Log.ToConsole = false;
-        using var rt = new EngineRuntime();
-        SceneCatalog.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadImmediately("City");
+        using var rt = TestCity.Open();
         HeadlessHost.Run(rt, 5);
         var keys = rt.Input.Scripted!;
         keys.Tap(KeyCode.Tab);
