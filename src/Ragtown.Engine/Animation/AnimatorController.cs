@@ -49,6 +49,20 @@ public sealed class AnimatorController
         return param;
     }
 
+    /// <summary>The first clip of this name played by any state (directly or inside a blend), or null.</summary>
+    public AnimationClip? FindClip(string clipName)
+    {
+        foreach (var layer in _layers)
+            foreach (var state in layer.stateMachine.states)
+            {
+                if (state.motion is AnimationClip c && c.name == clipName) return c;
+                if (state.motion is BlendTree tree)
+                    foreach (var child in tree.children)
+                        if (child.clip.name == clipName) return child.clip;
+            }
+        return null;
+    }
+
     /// <summary>Adds a layer. The first layer always plays at full weight over the whole skeleton.</summary>
     public AnimatorControllerLayer AddLayer(string name, float defaultWeight = 1f, AvatarMask? mask = null)
     {

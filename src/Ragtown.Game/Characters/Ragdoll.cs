@@ -213,26 +213,13 @@ public sealed class Ragdoll : Behaviour
         if (!_animator || _animator!.controller is null) return;
         var pos = transform.position;
         var rot = transform.rotation;
-        var clip = FindClip(_animator.controller, clipName);
+        var clip = _animator.controller.FindClip(clipName);
         if (clip is not null)
         {
             _animator.SampleClip(clip, 0f);
             PopulateBoneTransforms(pose);
         }
         transform.SetPositionAndRotation(pos, rot);
-    }
-
-    static AnimationClip? FindClip(AnimatorController controller, string clipName)
-    {
-        foreach (var layer in controller.layers)
-            foreach (var state in layer.stateMachine.states)
-            {
-                if (state.motion is AnimationClip c && c.name == clipName) return c;
-                if (state.motion is BlendTree tree)
-                    foreach (var child in tree.children)
-                        if (child.clip.name == clipName) return child.clip;
-            }
-        return null;
     }
 
     void EnableRagdoll()
