@@ -1,5 +1,6 @@
 using Ragtown.Content.Models;
 using Ragtown.Content.Scenes;
+using Ragtown.Content.Scenes.Dev;
 using Ragtown.Engine;
 
 namespace Ragtown.Content.Tests;

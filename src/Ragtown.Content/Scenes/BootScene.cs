@@ -1,3 +1,4 @@
+using Ragtown.Content.Scenes.Maps;
 using Ragtown.Engine;
 using Ragtown.Game;
 
@@ -7,11 +8,11 @@ namespace Ragtown.Content.Scenes;
 public static class BootScene
 {
     public const string Name = "Boot";
-    public const string Next = "MainMenu";
+    public const string Next = MainMenuScene.Name;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, IReadOnlyList<MapDefinition> maps)
     {
-        BootServices.EnsureServices();
+        BootServices.EnsureServices(maps);
         new GameObject("Boot").AddComponent<LoadScene>()._sceneName = Next;
     }
 }

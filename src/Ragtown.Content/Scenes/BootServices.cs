@@ -1,4 +1,4 @@
-using Ragtown.Content.Scenes.Menu;
+using Ragtown.Content.Scenes.Maps;
 using Ragtown.Engine;
 using Ragtown.Game;
 using Ragtown.Game.Sdk;
@@ -13,7 +13,10 @@ namespace Ragtown.Content.Scenes;
 public static class BootServices
 {
     /// <summary>Adds whichever services are missing, on one "Services" object; does nothing when all run.</summary>
-    public static GameObject? EnsureServices()
+    public static GameObject? EnsureServices() => EnsureServices(MapTable.All);
+
+    /// <summary>As <see cref="EnsureServices()"/>, with the countdowns of <paramref name="maps"/>.</summary>
+    public static GameObject? EnsureServices(IReadOnlyList<MapDefinition> maps)
     {
         bool analytics = AnalyticsManager.instance, social = SocialSdkManager.instance;
         bool ads = AdManager.Instance, timer = OpenMapsTimer.Instance;
@@ -24,16 +27,16 @@ public static class BootServices
         if (!analytics) go.AddComponent<AnalyticsManager>();
         if (!social) go.AddComponent<SocialSdkManager>();
         if (!ads) go.AddComponent<AdManager>();
-        if (!timer) go.AddComponent<OpenMapsTimer>().timerMaps = Countdowns();
+        if (!timer) go.AddComponent<OpenMapsTimer>().timerMaps = Countdowns(maps);
         return go;
     }
 
     /// <summary>One countdown entry per listed map, in screen order.</summary>
-    public static TimerMaps[] Countdowns()
+    public static TimerMaps[] Countdowns(IReadOnlyList<MapDefinition> maps)
     {
-        var list = new TimerMaps[MenuMaps.All.Count];
+        var list = new TimerMaps[maps.Count];
         for (int i = 0; i < list.Length; i++)
-            list[i] = new TimerMaps { _Name = MenuMaps.All[i].SceneName, _Minuts = MenuMaps.All[i].CountdownMinutes };
+            list[i] = new TimerMaps { _Name = maps[i].SceneName, _Minuts = maps[i].CountdownMinutes };
         return list;
     }
 }

@@ -1,3 +1,4 @@
+using Ragtown.Content.Scenes.Maps;
 using Ragtown.Content.Scenes.Menu;
 using Ragtown.Content.Templates;
 using Ragtown.Engine;
@@ -9,14 +10,14 @@ public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene, IReadOnlyList<MapDefinition> maps)
     {
-        BootServices.EnsureServices();
+        BootServices.EnsureServices(maps);
         MenuBackdrop.Build();
         yield return 0.5f;
-        MenuTemplates.Build(MenuMaps.All);
+        MenuTemplates.Build(maps);
         var baker = new GameObject("MapPictureBaker").AddComponent<MapPictureBaker>();
-        baker.Maps = MenuMaps.All.Select(m => m.SceneName).ToArray();
+        baker.Maps = maps.ToArray();
         yield return 1f;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragtown.Content.Scenes.Maps;
 using Ragtown.Content.Scenes.Menu;
 using Ragtown.Engine;
 using Ragtown.Game;
@@ -33,7 +34,7 @@ public static class MenuTemplates
     }
 
     /// <summary>The whole selection screen on one canvas, which carries the loader itself.</summary>
-    public static LoadingScene Build(IReadOnlyList<MenuMap> maps)
+    public static LoadingScene Build(IReadOnlyList<MapDefinition> maps)
     {
         var canvas = Canvas.Create("MenuCanvas");
         var root = canvas.transform;
@@ -90,7 +91,7 @@ public static class MenuTemplates
 
     static float TileX(int i, int count) => (i - (count - 1) * 0.5f) * (TileWidth + TileGap);
 
-    static void Tile(Transform row, int i, int count, MenuMap map, SceneMenu entry, MenuNavigator nav)
+    static void Tile(Transform row, int i, int count, MapDefinition map, SceneMenu entry, MenuNavigator nav)
     {
         var at = new Vector2(TileX(i, count), RowBottom);
 
@@ -130,7 +131,7 @@ public static class MenuTemplates
     }
 
     /// <summary>The cover over a locked map: lock badge, countdown and the advert unlock button.</summary>
-    static void LockCover(Transform tile, int i, MenuMap map, SceneMenu entry, MenuNavigator nav)
+    static void LockCover(Transform tile, int i, MapDefinition map, SceneMenu entry, MenuNavigator nav)
     {
         var cover = UiFactory.Panel(map.SceneName + "Lock", tile, Cover, 0f);
         cover.rectTransform.At(Top, new Vector2(0, -PictureTop), new Vector2(PictureWidth, PictureHeight));
@@ -190,7 +191,7 @@ public static class MenuTemplates
     }
 
     /// <summary>Continue and start anew for one map; only the selected map's panel shows.</summary>
-    static void ButtonsPanel(Transform parent, int i, MenuMap map, SceneMenu entry, LoadingScene menu, MenuNavigator nav)
+    static void ButtonsPanel(Transform parent, int i, MapDefinition map, SceneMenu entry, LoadingScene menu, MenuNavigator nav)
     {
         var panel = UiFactory.Panel(map.SceneName + "Buttons", parent);
         panel.rectTransform.At(Bottom, new Vector2(0, 40), new Vector2(820, 128));
@@ -232,7 +233,7 @@ public static class MenuTemplates
     }
 
     /// <summary>The full-screen loading screen: the map's picture, its name and the progress bar.</summary>
-    static void LoadingScreen(Transform root, LoadingScene menu, IReadOnlyList<MenuMap> maps)
+    static void LoadingScreen(Transform root, LoadingScene menu, IReadOnlyList<MapDefinition> maps)
     {
         var screen = UiFactory.Panel("LoadingScreen", root, LoadingBack, 0f);
         screen.rectTransform.Stretch();

@@ -26,7 +26,7 @@ public static class PortalTemplate
         var placed = new List<MapPortal>();
         foreach (var m in layout.Markers)
         {
-            if (m.Kind != MarkerKind.Portal || !Enum.TryParse<Maps>(m.Target, out var target)) continue;
+            if (m.Kind != MarkerKind.Portal || m.Target is null || MapTable.Find(m.Target)?.Portal is not { } target) continue;
             var go = EngineObject.Instantiate(For(target), m.Position, Quat.Euler(0, m.Yaw, 0));
             placed.Add(go.GetComponent<MapPortal>()!);
         }
@@ -35,7 +35,7 @@ public static class PortalTemplate
 
     static GameObject Build(Maps target)
     {
-        var info = MenuMaps.Find(target.ToString());
+        var info = MapTable.Find(target);
         var tint = info?.Tint ?? Colors.Rgb(120, 200, 255);
         string title = info?.Title ?? target.ToString();
 
@@ -61,15 +61,15 @@ public static class PortalTemplate
         return root;
     }
 
-    /// <summary>One entry per map, indexed by the map's value, with its best picture so far.</summary>
+    /// <summary>One entry per portal value, indexed by the value, with its map's best picture so far.</summary>
     static MapsSetup[] Setups()
     {
-        var all = Enum.GetValues<Maps>();
-        var list = new MapsSetup[all.Length];
-        foreach (var m in all)
+        var list = new MapsSetup[Enum.GetValues<Maps>().Length];
+        foreach (var map in MapTable.All)
         {
-            var picture = MapPictures.Get(m.ToString());
-            list[(int)m] = new MapsSetup { _Name = m.ToString(), _Maps = m, _IconImg = picture, _ScreenImg = picture };
+            if (map.Portal is not { } m) continue;
+            var picture = MapPictures.Get(map.SceneName);
+            list[(int)m] = new MapsSetup { _Name = map.SceneName, _Maps = m, _IconImg = picture, _ScreenImg = picture };
         }
         return list;
     }

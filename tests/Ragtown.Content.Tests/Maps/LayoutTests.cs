@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragtown.Content.Scenes.Maps;
 using Ragtown.Engine;
+using Ragtown.Game;
 
 namespace Ragtown.Content.Tests.Maps;
 
@@ -19,22 +20,15 @@ public class LayoutTests
         {
             if (!Cache.TryGetValue(name, out var map))
             {
-                map = name switch
-                {
-                    "City" => CityLayout.Create(),
-                    "KidsRoom" => KidsRoomLayout.Create(),
-                    _ => BattleRoyaleLayout.Create(),
-                };
+                map = MapTable.Find(name)!.Layout();
                 Cache[name] = map;
             }
             return map;
         }
     }
 
-    public static TheoryData<string> Maps => new() { "City", "KidsRoom", "BattleRoyale" };
-
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(ShippedMaps.Names), MemberType = typeof(ShippedMaps))]
     public void HeroStart_StandsOnWalkableGround(string map)
     {
         var layout = Layout(map);
@@ -46,7 +40,7 @@ public class LayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(ShippedMaps.Names), MemberType = typeof(ShippedMaps))]
     public void Markers_AreAboveTheKillVolume_OnSomething_AndNotInsideASolid(string map)
     {
         var layout = Layout(map);
@@ -69,7 +63,7 @@ public class LayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(ShippedMaps.Names), MemberType = typeof(ShippedMaps))]
     public void Stairs_RiseInSmallSteps_AndReachableRoofs_HaveAChainUpToThem(string map)
     {
         var layout = Layout(map);
@@ -88,7 +82,7 @@ public class LayoutTests
         }
 
         var roofs = layout.Blocks.Where(b => b.ReachedBy is not null).ToList();
-        if (map != "BattleRoyale") Assert.NotEmpty(roofs);
+        if (map != MapNames.BattleRoyale) Assert.NotEmpty(roofs);
         foreach (var roof in roofs)
         {
             Assert.True(chains.TryGetValue(roof.ReachedBy!, out var steps), $"{roof.Name} names a missing chain {roof.ReachedBy}");
@@ -109,7 +103,7 @@ public class LayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(ShippedMaps.Names), MemberType = typeof(ShippedMaps))]
     public void PartsOfABuilding_DoNotOverlap(string map)
     {
         var layout = Layout(map);
@@ -144,7 +138,7 @@ public class LayoutTests
     [Fact]
     public void Terrain_HeightAt_MatchesTheTrianglesARayMeets()
     {
-        var layout = Layout("BattleRoyale");
+        var layout = Layout(MapNames.BattleRoyale);
         var field = BattleRoyaleLayout.Terrain();
         var terrain = layout.FindBlock("Terrain")!;
         for (int i = 0; i < 60; i++)

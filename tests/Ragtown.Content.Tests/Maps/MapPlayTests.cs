@@ -8,10 +8,8 @@ namespace Ragtown.Content.Tests.Maps;
 /// <summary>What a player stands on in each map: solid ground, a navigation grid, and the kill volume below.</summary>
 public class MapPlayTests
 {
-    public static TheoryData<string> Maps => new() { "City", "KidsRoom", "BattleRoyale" };
-
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(ShippedMaps.Names), MemberType = typeof(ShippedMaps))]
     public void ABodyDroppedAtTheStart_LandsOnTheGround_AndTheStartIsOnTheNavigationGrid(string map)
     {
         Log.ToConsole = false;

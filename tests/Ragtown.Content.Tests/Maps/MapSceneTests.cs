@@ -7,8 +7,6 @@ namespace Ragtown.Content.Tests.Maps;
 /// <summary>Each map builds headless, plays a couple of seconds without a logged error, and stays cheap to draw.</summary>
 public class MapSceneTests
 {
-    public static TheoryData<string> Maps => new() { "City", "KidsRoom", "BattleRoyale" };
-
     static List<string> Errors(out IDisposable subscription)
     {
         var errors = new List<string>();
@@ -22,7 +20,7 @@ public class MapSceneTests
     static GameObject MapRoot(string map) => SceneManager.ActiveScene.RootObjects.Single(r => r.name == $"Map:{map}");
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(ShippedMaps.Names), MemberType = typeof(ShippedMaps))]
     public void Builds_AndRuns60Frames_WithoutErrors_InFewMergedMeshes(string map)
     {
         Log.ToConsole = false;
@@ -39,13 +37,17 @@ public class MapSceneTests
         Assert.InRange(renderers.Length, 1, 300);
         Assert.All(renderers, r => Assert.InRange(r.mesh!.vertices.Length, 3, MapBuilder.MaxVerticesPerMesh));
 
-        // One collider holder per solid block, at the block's pose, recorded for the physics layer.
+        // One collider holder per solid block, in layout order, at the block's pose, carrying a collider.
         var layout = root.GetComponent<MapInfo>()!.Layout!;
         var colliders = root.GetComponent<MapColliders>()!;
-        Assert.Equal(layout.SolidBlocks.Count(), colliders.Solids.Count);
-        foreach (var (holder, block) in colliders.Solids)
+        var holders = root.transform.Find("Colliders")!;
+        var solids = layout.SolidBlocks.ToArray();
+        Assert.Equal(solids.Length, holders.childCount);
+        for (int i = 0; i < solids.Length; i++)
         {
+            var (holder, block) = (holders.GetChild(i).gameObject, solids[i]);
             Assert.Equal($"Collider:{block.Name}", holder.name);
+            Assert.NotNull(holder.GetComponent<Collider>());
             Assert.True((holder.transform.position - block.Center).Length() < 1e-3f, block.Name);
             Assert.True(Quat.Angle(holder.transform.rotation, block.Rotation) < 0.01f, block.Name);
         }
@@ -59,7 +61,7 @@ public class MapSceneTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(ShippedMaps.Names), MemberType = typeof(ShippedMaps))]
     public void BackgroundLoad_SpreadsOverFrames_ThenActivates(string map)
     {
         Log.ToConsole = false;

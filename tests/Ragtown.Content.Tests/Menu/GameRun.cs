@@ -1,4 +1,5 @@
 using Ragtown.Content.Scenes;
+using Ragtown.Content.Scenes.Maps;
 using Ragtown.Engine;
 using Ragtown.Game;
 using Ragtown.Game.Sdk;
@@ -19,7 +20,8 @@ sealed class GameRun : IDisposable
     public readonly List<string> Logs = new();
     readonly IDisposable _listen;
 
-    public GameRun()
+    /// <param name="maps">The map table to register; the shipped one unless a test brings its own.</param>
+    public GameRun(IReadOnlyList<MapDefinition>? maps = null)
     {
         Log.ToConsole = false;
         ClearStatics();
@@ -32,7 +34,7 @@ sealed class GameRun : IDisposable
         });
         Rt = new EngineRuntime();
         Rt.Input.Device = Keys;
-        SceneCatalog.RegisterAll(Rt.Scenes);
+        SceneCatalog.RegisterAll(Rt.Scenes, maps ?? MapTable.All);
     }
 
     public void Start(string scene) => Rt.Scenes.LoadImmediately(scene);

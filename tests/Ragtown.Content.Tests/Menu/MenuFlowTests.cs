@@ -33,7 +33,7 @@ public class MenuFlowTests(ITestOutputHelper output)
         Assert.True(ads && AnalyticsManager.instance && SocialSdkManager.instance && OpenMapsTimer.Instance);
         var menu = LoadingScene.Instance!;
         Assert.Equal(menu._Maps.Select(m => m._sceneName), OpenMapsTimer.Instance!.timerMaps.Select(t => t._Name));
-        Assert.Equal(["City", "KidsRoom", "BattleRoyale"], menu._Maps.Select(m => m._sceneName));
+        Assert.Equal(MapTable.All.Select(m => m.SceneName), menu._Maps.Select(m => m._sceneName));
 
         // Coming back to the menu makes no second set.
         SceneManager.LoadScene("MainMenu");
@@ -101,9 +101,9 @@ public class MenuFlowTests(ITestOutputHelper output)
         run.Ticks(20);
         var ads = AdManager.Instance;
         var nav = EngineObject.FindObjectOfType<MenuNavigator>()!;
-        nav.Select(MenuMaps.IndexOf(map));
+        nav.Select(MapTable.IndexOf(map));
         var menu = LoadingScene.Instance!;
-        Assert.True(menu._Maps[MenuMaps.IndexOf(map)]._loadButton!.interactable);
+        Assert.True(menu._Maps[MapTable.IndexOf(map)]._loadButton!.interactable);
 
         var clock = Stopwatch.StartNew();
         Assert.True(UiCanvasRegistry.ClickButtonNamed("NewGameButton"));

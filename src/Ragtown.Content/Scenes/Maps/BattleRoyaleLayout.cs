@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragtown.Content.Models.Buildings;
 using Ragtown.Engine;
+using Ragtown.Game;
 using static Ragtown.Content.Scenes.Maps.LayoutKit;
 
 namespace Ragtown.Content.Scenes.Maps;
@@ -38,7 +39,7 @@ public static class BattleRoyaleLayout
 
     public static MapLayout Create()
     {
-        var map = new MapLayout("BattleRoyale", new Block("KillVolume", new Vector3(0, -60, 0), new Vector3(1600, 20, 1600), "invisible"), 125f);
+        var map = new MapLayout(MapNames.BattleRoyale, new Block("KillVolume", new Vector3(0, -60, 0), new Vector3(1600, 20, 1600), "invisible"), 125f);
         var field = Terrain();
         var grass = MapPalette.Color("grass");
         var dark = MapPalette.Color("grass.dark");

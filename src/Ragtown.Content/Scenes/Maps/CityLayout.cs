@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragtown.Content.Models.Buildings;
+using Ragtown.Game;
 using static Ragtown.Content.Scenes.Maps.LayoutKit;
 
 namespace Ragtown.Content.Scenes.Maps;
@@ -21,7 +22,7 @@ public static class CityLayout
 
     public static MapLayout Create()
     {
-        var map = new MapLayout("City", new Block("KillVolume", new Vector3(0, -30, 0), new Vector3(1000, 20, 1000), "invisible"), 32f);
+        var map = new MapLayout(MapNames.City, new Block("KillVolume", new Vector3(0, -30, 0), new Vector3(1000, 20, 1000), "invisible"), 32f);
         AddStreets(map);
         AddLots(map);
         AddEdges(map);
@@ -224,7 +225,7 @@ public static class CityLayout
             map.AddRange(PropKit.Bench($"Plaza.Bench{i}", G(cx + sx * 9, cz + sz * 3), sx < 0 ? 90 : -90));
         }
         map.Add(new Marker("HeroStart", MarkerKind.HeroStart, G(cx, cz - 12), 0));
-        map.Add(new Marker("Portal:KidsRoom", MarkerKind.Portal, G(cx, cz + 14), 180) { Target = "KidsRoom" });
+        map.Add(new Marker("Portal:KidsRoom", MarkerKind.Portal, G(cx, cz + 14), 180) { Target = MapNames.KidsRoom });
         map.Add(new Marker("JumpPad.Plaza", MarkerKind.JumpPad, G(cx - 16, cz - 6)));
         map.Add(new Marker("Pickup.Plaza", MarkerKind.Pickup, G(cx + 12, cz - 12)));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragtown.Game;
 using static Ragtown.Content.Scenes.Maps.LayoutKit;
 
 namespace Ragtown.Content.Scenes.Maps;
@@ -16,7 +17,7 @@ public static class KidsRoomLayout
 
     public static MapLayout Create()
     {
-        var map = new MapLayout("KidsRoom", new Block("KillVolume", new Vector3(0, -30, 0), new Vector3(400, 20, 400), "invisible"), 32f);
+        var map = new MapLayout(MapNames.KidsRoom, new Block("KillVolume", new Vector3(0, -30, 0), new Vector3(400, 20, 400), "invisible"), 32f);
         Shell(map);
         WindowAndSky(map);
         Rug(map);
@@ -26,7 +27,7 @@ public static class KidsRoomLayout
         ToyChestAndTrack(map);
         LooseToys(map);
         map.Add(new Marker("HeroStart", MarkerKind.HeroStart, new Vector3(-4, 0.15f, -8), 0));
-        map.Add(new Marker("Portal:City", MarkerKind.Portal, new Vector3(-22, 0, -14), 90) { Target = "City" });
+        map.Add(new Marker("Portal:City", MarkerKind.Portal, new Vector3(-22, 0, -14), 90) { Target = MapNames.City });
         return map;
     }
 

@@ -24,13 +24,9 @@ public static class MapBuilder
     const float TileSize = 6f;
     const float PlankWidth = 1.6f;
 
-    /// <summary>
-    /// The physics hook: gives a solid block's holder object its collider. It only records the block for
-    /// now; the physics layer replaces the body with the real collider for <see cref="Block.Shape"/>.
-    /// </summary>
+    /// <summary>Gives a solid block's holder object the collider for its <see cref="Block.Shape"/>: static triangles or a box.</summary>
     public static void AddCollider(GameObject holder, Block block)
     {
-        holder.GetComponentInParent<MapColliders>()!.Record(holder, block);
         if (block.HasTag("Terrain")) holder.tag = "Terrain";
         if (block.Shape.Kind == ShapeKind.Mesh)
         {

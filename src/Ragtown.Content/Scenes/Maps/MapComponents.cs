@@ -2,20 +2,11 @@ using Ragtown.Engine;
 
 namespace Ragtown.Content.Scenes.Maps;
 
-/// <summary>A solid block and the object that stands at its pose and will carry its collider.</summary>
-public readonly record struct SolidBlock(GameObject Holder, Block Block);
-
-/// <summary>
-/// Everything the physics layer needs of a map: each solid block with its holder object, and the kill
-/// volume under the map (with its own object, to carry a trigger).
-/// </summary>
+/// <summary>The kill volume under the map, with its own object to carry the trigger that takes what falls.</summary>
 public sealed class MapColliders : Behaviour
 {
-    public readonly List<SolidBlock> Solids = new();
     public Block? KillVolume;
     public GameObject? KillVolumeObject;
-
-    internal void Record(GameObject holder, Block block) => Solids.Add(new SolidBlock(holder, block));
 }
 
 /// <summary>The layout a map was built from, on the map's root object.</summary>

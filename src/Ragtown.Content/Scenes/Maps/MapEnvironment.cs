@@ -10,30 +10,16 @@ namespace Ragtown.Content.Scenes.Maps;
 /// </summary>
 public static class MapEnvironment
 {
-    public static void Add(MapLayout layout)
+    public static void Add(MapLayout layout, MapLook look)
     {
         var sun = new GameObject("Sun");
         var light = sun.AddComponent<Light>();
-        // A warm afternoon sun about 35° up, from the south-west.
-        sun.transform.rotation = Quat.Euler(35f, 40f, 0f);
+        sun.transform.rotation = Quat.Euler(look.SunEuler.X, look.SunEuler.Y, look.SunEuler.Z);
         light.intensity = 1.05f;
-
-        switch (layout.Name)
-        {
-            case "KidsRoom":
-                light.color = Colors.Rgb(255, 236, 205);
-                sun.transform.rotation = Quat.Euler(50f, 120f, 0f);
-                RenderSettings.ambientLight = Colors.Rgb(170, 160, 190);
-                RenderSettings.fogDensity = 0.004f;
-                break;
-            case "BattleRoyale":
-                RenderSettings.fogDensity = 0.0025f;
-                RenderSettings.skyHorizonColor = Colors.Rgb(214, 226, 236);
-                break;
-            default:
-                RenderSettings.fogDensity = 0.0045f;
-                break;
-        }
+        if (look.SunColor is { } sunColor) light.color = sunColor;
+        if (look.Ambient is { } ambient) RenderSettings.ambientLight = ambient;
+        if (look.SkyHorizon is { } horizon) RenderSettings.skyHorizonColor = horizon;
+        RenderSettings.fogDensity = look.FogDensity;
 
         var start = layout.Find("HeroStart");
         var at = start?.Position ?? Vector3.Zero;
@@ -43,10 +29,8 @@ public static class MapEnvironment
         c.depth = -10f;
         c.fieldOfView = 55f;
         c.farClipPlane = 800f;
-        // The bedroom is small around a toy-sized hero; the open maps want a wider view.
-        var (distance, height) = layout.Name switch { "KidsRoom" => (7f, 4f), "BattleRoyale" => (26f, 15f), _ => (18f, 11f) };
         var back = Vector3.Transform(new Vector3(0, 0, -1), Quat.Euler(0, yaw, 0));
-        cam.transform.position = at + back * distance + new Vector3(0, height, 0);
+        cam.transform.position = at + back * look.PreviewDistance + new Vector3(0, look.PreviewHeight, 0);
         cam.transform.LookAt(at + new Vector3(0, 1.5f, 0));
     }
 }

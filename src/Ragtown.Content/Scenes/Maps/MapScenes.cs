@@ -6,18 +6,18 @@ namespace Ragtown.Content.Scenes.Maps;
 /// <summary>The playable maps as scene builders: lay out the data, then build it in steps.</summary>
 public static class MapScenes
 {
-    public static SceneDefinition City => new("City", s => Build(s, CityLayout.Create));
-    public static SceneDefinition KidsRoom => new("KidsRoom", s => Build(s, KidsRoomLayout.Create));
-    public static SceneDefinition BattleRoyale => new("BattleRoyale", s => Build(s, BattleRoyaleLayout.Create));
+    /// <summary>The scene of one map of <paramref name="maps"/>; the rest of the table gives the run-long countdowns.</summary>
+    public static SceneDefinition For(MapDefinition map, IReadOnlyList<MapDefinition> maps) =>
+        new(map.SceneName, s => Build(s, map, maps));
 
-    static IEnumerable<float> Build(Scene scene, Func<MapLayout> layout)
+    static IEnumerable<float> Build(Scene scene, MapDefinition definition, IReadOnlyList<MapDefinition> maps)
     {
         // Laying out is pure data work; its own step keeps the first frame of a background load short.
         yield return 0f;
         // A map opened straight from the command line still gets the run-long services.
-        BootServices.EnsureServices();
-        var map = layout();
-        MapEnvironment.Add(map);
+        BootServices.EnsureServices(maps);
+        var map = definition.Layout();
+        MapEnvironment.Add(map, definition.Look);
         yield return 0.1f;
         float shown = 0.1f;
         foreach (var p in MapBuilder.Build(map))
@@ -30,6 +30,6 @@ public static class MapScenes
             if (root.GetComponent<MapInfo>() is not null) MapBuilder.AddNavigation(root, map);
         yield return 0.95f;
         PortalTemplate.PlaceAll(map);
-        MapSession.Add(scene, map);
+        MapSession.Add(scene, map, definition.Mode);
     }
 }

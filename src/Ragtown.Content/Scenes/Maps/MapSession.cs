@@ -15,10 +15,10 @@ public static class MapSession
     /// <summary>Shows the on-screen touch controls instead of keyboard and mouse prompts.</summary>
     public static bool Touch { get; set; }
 
-    public static void Add(Scene scene, MapLayout layout)
+    public static void Add(Scene scene, MapLayout layout, GameMode mode)
     {
         var manager = new GameObject("GameManager");
-        manager.AddComponent<GameManager>()._GameMode = layout.Name == "BattleRoyale" ? GameMode.BattleRoyale : GameMode.Sandbox;
+        manager.AddComponent<GameManager>()._GameMode = mode;
         manager.AddComponent<AdTimer>();
         manager.AddComponent<BuildManager>();
 

@@ -24,15 +24,8 @@ public sealed class MapPictureBaker : Behaviour
 
     static bool? _canDraw;
 
-    static readonly Dictionary<string, Func<MapLayout>> Layouts = new(StringComparer.Ordinal)
-    {
-        ["City"] = CityLayout.Create,
-        ["KidsRoom"] = KidsRoomLayout.Create,
-        ["BattleRoyale"] = BattleRoyaleLayout.Create,
-    };
-
     /// <summary>The maps to photograph, in order.</summary>
-    public string[] Maps = [];
+    public MapDefinition[] Maps = [];
 
     /// <summary>Longest single step of the last bake, in milliseconds (the menu's worst hitch).</summary>
     public double LongestStepMs { get; private set; }
@@ -57,7 +50,7 @@ public sealed class MapPictureBaker : Behaviour
     {
         // The menu's own first frames come first.
         yield return null;
-        if (Maps.All(MapPictures.IsBaked)) yield break;
+        if (Maps.All(m => MapPictures.IsBaked(m.SceneName))) yield break;
         if (_canDraw is null)
         {
             _probe = new GameObject("PictureProbe");
@@ -73,11 +66,11 @@ public sealed class MapPictureBaker : Behaviour
 
         var total = Stopwatch.StartNew();
         int baked = 0;
-        foreach (var name in Maps)
+        foreach (var map in Maps)
         {
-            if (MapPictures.IsBaked(name) || !Layouts.TryGetValue(name, out var layout)) continue;
+            if (MapPictures.IsBaked(map.SceneName)) continue;
             baked++;
-            var steps = Bake(name, layout);
+            var steps = Bake(map);
             var clock = new Stopwatch();
             while (true)
             {
@@ -96,9 +89,10 @@ public sealed class MapPictureBaker : Behaviour
         Log.Info($"Map pictures: {baked} baked in {total.Elapsed.TotalSeconds:F1} s, longest step {LongestStepMs:F0} ms");
     }
 
-    IEnumerator Bake(string name, Func<MapLayout> makeLayout)
+    IEnumerator Bake(MapDefinition map)
     {
-        var layout = makeLayout();
+        var name = map.SceneName;
+        var layout = map.Layout();
         yield return null;
 
         // The map's own preview camera, made as the map makes it; the rest of its environment
@@ -106,7 +100,7 @@ public sealed class MapPictureBaker : Behaviour
         var scene = SceneManager.ActiveScene;
         var look = Snapshot();
         int firstNew = scene.RootObjects.Count;
-        MapEnvironment.Add(layout);
+        MapEnvironment.Add(layout, map.Look);
         Restore(look);
         foreach (var go in scene.RootObjects.Skip(firstNew).ToArray())
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragtown.Engine;
+using Ragtown.Game;
 
 namespace Ragtown.Content.Scenes.Menu;
 

@@ -5,7 +5,7 @@ using Ragtown.Content.Catalogue;
 using Ragtown.Engine;
 using Ragtown.Game;
 
-namespace Ragtown.Content.Scenes;
+namespace Ragtown.Content.Scenes.Dev;
 
 /// <summary>
 /// Drives the lab's placement tool as a player would (aim, let the ghost follow, press spawn) for the

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Ragtown.Content.Audio;
 using Ragtown.Engine;
+using Ragtown.Game;
 
-namespace Ragtown.Content.Scenes;
+namespace Ragtown.Content.Scenes.Dev;
 
 /// <summary>
 /// The engine showcase: lit primitives of several materials on a shadowed ground under the sun,
@@ -160,14 +161,6 @@ public static class ShowcaseScene
         tm.characterSize = 0.7f;
         tm.color = Colors.Rgb(255, 246, 220);
     }
-}
-
-/// <summary>Turns its object slowly so the light plays over the faces.</summary>
-public sealed class Spinner : Behaviour
-{
-    public float DegreesPerSecond = 30f;
-
-    public override void Update() => transform.Rotate(new Vector3(0, DegreesPerSecond * Time.deltaTime, 0));
 }
 
 /// <summary>One of every interface widget, laid out on the 1920×1080 reference.</summary>

@@ -5,7 +5,7 @@ using Ragtown.Content.Templates;
 using Ragtown.Engine;
 using Ragtown.Game;
 
-namespace Ragtown.Content.Scenes;
+namespace Ragtown.Content.Scenes.Dev;
 
 /// <summary>
 /// A bare yard for trying the sandbox: ground, sun, the HUD with the prop inventory, the map's

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragtown.Engine;
 using Ragtown.Game;
 
-namespace Ragtown.Content.Scenes;
+namespace Ragtown.Content.Scenes.Dev;
 
 /// <summary>
 /// The lab's stand-in for the hero: flies with W A S D (Space up, Ctrl down, Shift faster), looks

@@ -3,7 +3,7 @@ using Ragtown.Content.Animations;
 using Ragtown.Content.Models;
 using Ragtown.Engine;
 
-namespace Ragtown.Content.Scenes;
+namespace Ragtown.Content.Scenes.Dev;
 
 /// <summary>A row of figures of every style, each playing one clip, with a camera spot and a sun.</summary>
 public static class AnimationsScene

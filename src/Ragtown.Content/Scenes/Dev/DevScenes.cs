@@ -1,0 +1,20 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Content.Scenes.Dev;
+
+/// <summary>
+/// Scenes for working on the game rather than playing it: a look at the models and effects, every
+/// clip on a row of figures, and a lab for the sandbox tools. Reached only with --scene.
+/// </summary>
+public static class DevScenes
+{
+    public const string Showcase = "Showcase";
+    public const string Animations = "Animations";
+
+    public static void Register(SceneDirector scenes)
+    {
+        scenes.Register(new SceneDefinition(Showcase, ShowcaseScene.Build));
+        scenes.Register(new SceneDefinition(Animations, AnimationsScene.Build));
+        scenes.Register(new SceneDefinition(SandboxLabScene.Name, SandboxLabScene.Build));
+    }
+}
