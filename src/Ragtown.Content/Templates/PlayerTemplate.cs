@@ -12,24 +12,16 @@ namespace Ragtown.Content.Templates;
 /// </summary>
 public static class PlayerTemplate
 {
-    public const int PlayerLayer = 8, RagdollLayer = 9;
-
     // Target speeds; the movement code turns them into about 2.4 m/s walking and 6.4 m/s sprinting.
     public const float MoveSpeed = 6f, SprintSpeed = 16f, FlySpeed = 30f;
 
     public static readonly Prefab Prefab = new("Player", () => Build(touch: false));
     public static readonly Prefab TouchPrefab = new("Player", () => Build(touch: true));
 
-    public static void NameLayers()
-    {
-        Layers.SetName(PlayerLayer, "Player");
-        Layers.SetName(RagdollLayer, "Ragdoll");
-    }
-
     public static GameObject Build(bool touch)
     {
-        NameLayers();
-        var root = new GameObject("Player") { tag = "Player", layer = PlayerLayer };
+        GameLayers.NameAll();
+        var root = new GameObject("Player") { tag = "Player", layer = GameLayers.Player };
         var rb = root.AddComponent<Rigidbody>();
         // The jump is a fixed impulse (1.2 × 5) sized for a body of one mass unit, which also keeps
         // blasts and ropes throwing the hero about as much as the props around him.
@@ -51,12 +43,12 @@ public static class PlayerTemplate
         move.FlySpeed = FlySpeed;
         // On foot with no weapon drawn the hero turns to where he walks; weapons switch this off.
         move._RotateOnMove = true;
-        move.GroundLayers = ~((1 << PlayerLayer) | (1 << RagdollLayer) | (1 << 2));
+        move.GroundLayers = Masks.Ground;
         var player = root.AddComponent<PlayerController>();
         player._movementController = move;
         var tool = root.AddComponent<SandboxTool>();
         // The aim looks past the hero himself (he stands in the middle of the screen).
-        tool._Layers = Physics.DefaultRaycastLayers & ~((1 << PlayerLayer) | (1 << RagdollLayer));
+        tool._Layers = Masks.PlacementAim;
         player._sandboxTool = tool;
         root.AddComponent<MouseToolControls>();
         input._playerController = player;
@@ -83,7 +75,7 @@ public static class PlayerTemplate
         var animator = model.AddComponent<Animator>();
         animator.controller = PlayerAnimation.Controller;
 
-        RagdollRig.Add(model, style.Scale, RagdollLayer);
+        RagdollRig.Add(model, style.Scale, GameLayers.Ragdoll);
         var ragdoll = model.AddComponent<Ragdoll>();
         ragdoll._faceDownStandUpStateName = PlayerAnimation.StandUpFromBack;
         ragdoll._faceUpStandUpStateName = PlayerAnimation.StandUpFromFront;
@@ -164,7 +156,7 @@ public static class PlayerTemplate
         follow._CameraTarget = pivot;
         follow._standartOffset = new Vector3(0.55f, 0.35f, -4.2f);
         follow._cloneOffset = new Vector3(0.6f, 1.4f, -8.5f);
-        follow._obstacleLayers = ~((1 << PlayerLayer) | (1 << RagdollLayer) | (1 << 2));
+        follow._obstacleLayers = Masks.CameraObstacles;
         camGo.transform.localPosition = follow._standartOffset;
     }
 }

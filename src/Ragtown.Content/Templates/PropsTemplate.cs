@@ -62,8 +62,8 @@ public static class PropsTemplate
     /// <summary>A ghost showing <paramref name="mesh"/> (plus any extra visuals) in the ghost colour.</summary>
     public static Prefab Ghost(string name, Func<Mesh> mesh) => new(name + "Ghost", () =>
     {
-        var go = new GameObject(name + "Ghost") { layer = Layers.IgnoreRaycast };
-        Visual(go, PropMeshes.White(mesh()), new Material("ghost", GhostColor) { queue = RenderQueue.Transparent }).gameObject.layer = Layers.IgnoreRaycast;
+        var go = new GameObject(name + "Ghost") { layer = GameLayers.IgnoreRaycast };
+        Visual(go, PropMeshes.White(mesh()), new Material("ghost", GhostColor) { queue = RenderQueue.Transparent }).gameObject.layer = GameLayers.IgnoreRaycast;
         return go;
     });
 
@@ -198,7 +198,7 @@ public static class PropsTemplate
         check._notStackColor = BuildOverlapColor;
         if (ghost)
         {
-            go.layer = Layers.IgnoreRaycast;
+            go.layer = GameLayers.IgnoreRaycast;
             // A ghost finds what it overlaps through a slightly smaller trigger of its own shape, so a
             // part snapped edge to edge next to another does not count as overlapping. Walls meet at
             // the corners of a floor, so their ends are trimmed further.
@@ -212,7 +212,7 @@ public static class PropsTemplate
             }
             go.AddComponent<Rigidbody>().isKinematic = true;
             var r = Visual(go, PropMeshes.White(BuildingParts.Mesh(part)), new Material("build-ghost", BuildGhostColor) { queue = RenderQueue.Transparent });
-            r.gameObject.layer = Layers.IgnoreRaycast;
+            r.gameObject.layer = GameLayers.IgnoreRaycast;
             r.castShadows = false;
             check._Renderer = r;
             return go;

@@ -14,8 +14,8 @@ namespace Ragtown.Engine;
 /// </summary>
 public static class Physics
 {
-    public const int IgnoreRaycastLayer = 1 << Layers.IgnoreRaycast;
-    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    public const int IgnoreRaycastMask = 1 << Layers.IgnoreRaycast;
+    public const int DefaultRaycastLayers = ~IgnoreRaycastMask;
     public const int AllLayers = ~0;
 
     static PhysicsWorld W => PhysicsWorld.Current;

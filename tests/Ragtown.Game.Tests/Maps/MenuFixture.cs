@@ -11,7 +11,7 @@ namespace Ragtown.Game.Tests.Maps;
 /// </summary>
 sealed class MenuFixture : IDisposable
 {
-    public static readonly string[] Names = ["City", "KidsRoom", "BattleRoyale"];
+    public static readonly string[] Names = [MapNames.City, MapNames.KidsRoom, MapNames.BattleRoyale];
     public static readonly string Rv = SdkSettings.Defaults.RewardedAdId;
     public const string Saved = "&_Barrel_12345_12.5_0.25_-3_0_90_0";
 

@@ -130,7 +130,7 @@ sealed class SandboxFixture : IDisposable
     {
         _PropsClass = PropsClass.DestroyProp,
         _Object = obj,
-        _Ghost = new Prefab(name + "Ghost", () => new GameObject(name + "Ghost") { layer = Layers.IgnoreRaycast }),
+        _Ghost = new Prefab(name + "Ghost", () => new GameObject(name + "Ghost") { layer = GameLayers.IgnoreRaycast }),
     };
 
     static GameObject Body(string name, Vector3 size, float mass, bool plain)
@@ -224,7 +224,7 @@ sealed class SandboxFixture : IDisposable
         check._Renderer.material = new Material("part", check._defaultColor);
         if (ghost)
         {
-            go.layer = Layers.IgnoreRaycast;
+            go.layer = GameLayers.IgnoreRaycast;
             box.isTrigger = true;
             go.AddComponent<Rigidbody>().isKinematic = true;
             return go;

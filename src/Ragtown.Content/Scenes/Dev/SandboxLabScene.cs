@@ -47,8 +47,7 @@ public static class SandboxLabScene
             go.AddComponent<Camera>().fieldOfView = 60f;
             go.AddComponent<AudioListener>();
             var tool = go.AddComponent<SandboxTool>();
-            // Everything but the ghosts, which sit on the ignore-raycast layer.
-            tool._Layers = Physics.DefaultRaycastLayers;
+            tool._Layers = Masks.PlacementAim;
             HudTemplate.ConnectSandboxTool(tool, hud);
             go.AddComponent<SandboxLabCamera>();
             go.transform.position = new Vector3(0f, 6f, -14f);

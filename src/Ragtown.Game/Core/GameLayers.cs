@@ -1,0 +1,88 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// The game's physics layers. Every object that a ray or an overlap must tell apart sits on one of
+/// these; queries name what they look for with <see cref="Masks"/>, never with shifts of their own.
+/// </summary>
+public static class GameLayers
+{
+    public const int Default = Layers.Default;
+
+    /// <summary>Placement ghosts, previews and trigger volumes: rays with the default mask pass them.</summary>
+    public const int IgnoreRaycast = Layers.IgnoreRaycast;
+
+    /// <summary>The hero's own body (capsule) and his clones'.</summary>
+    public const int Player = 8;
+
+    /// <summary>The hero's limbs, which only collide while he lies as a ragdoll.</summary>
+    public const int Ragdoll = 9;
+
+    /// <summary>Enemy and ally characters, with their limbs.</summary>
+    public const int Character = 10;
+
+    /// <summary>Cars, tanks, the mech, the helicopter and the starship.</summary>
+    public const int Vehicle = 11;
+
+    /// <summary>Bullets, rockets, grenades and other things in flight.</summary>
+    public const int Projectile = 12;
+
+    /// <summary>The layers the game names, beside those the engine names itself.</summary>
+    public static readonly IReadOnlyList<(int Layer, string Name)> Named =
+    [
+        (Player, "Player"),
+        (Ragdoll, "Ragdoll"),
+        (Character, "Character"),
+        (Vehicle, "Vehicle"),
+        (Projectile, "Projectile"),
+    ];
+
+    /// <summary>Gives the engine the game's layer names; asking twice does no harm.</summary>
+    public static void NameAll()
+    {
+        foreach (var (layer, name) in Named) Layers.SetName(layer, name);
+    }
+}
+
+/// <summary>
+/// The layer masks queries use, by what they are for. Triggers are a collider flag as well as a layer:
+/// aim and hit rays also pass <see cref="QueryTriggerInteraction.Ignore"/>.
+/// </summary>
+public static class Masks
+{
+    public const int Everything = ~0;
+
+    /// <summary>The hero's own colliders: his body and his limbs.</summary>
+    public const int Hero = 1 << GameLayers.Player | 1 << GameLayers.Ragdoll;
+
+    const int Passed = 1 << GameLayers.IgnoreRaycast;
+    const int Flying = 1 << GameLayers.Projectile;
+
+    /// <summary>What the hero stands on: anything but himself and what rays pass.</summary>
+    public const int Ground = ~(Hero | Passed);
+
+    /// <summary>What the placement tool aims at from behind the hero: anything but him and the ghosts.</summary>
+    public const int PlacementAim = ~(Hero | Passed);
+
+    /// <summary>
+    /// What pulls the follow camera in toward the hero: the world and vehicles, not the hero, nor the
+    /// characters and shots that cross between him and the camera all the time.
+    /// </summary>
+    public const int CameraObstacles = ~(Hero | Passed | 1 << GameLayers.Character | Flying);
+
+    /// <summary>What a shot of the shooter on <paramref name="shooterLayers"/> can hit: anything but the shooter, other shots and what rays pass.</summary>
+    public static int AimFrom(int shooterLayers) => ~(shooterLayers | Passed | Flying);
+
+    /// <summary>The hero's aim and hit rays on foot.</summary>
+    public const int HeroAim = ~(Hero | Passed | Flying);
+
+    /// <summary>The aim of a vehicle the hero drives or flies: past the vehicle and the hero in it.</summary>
+    public const int VehicleAim = ~(Hero | 1 << GameLayers.Vehicle | Passed | Flying);
+
+    /// <summary>A character's aim: past characters (its own limbs and its allies), at the hero and the world.</summary>
+    public const int CharacterAim = ~(1 << GameLayers.Character | Passed | Flying);
+
+    /// <summary>The mask of one layer.</summary>
+    public static int Of(int layer) => 1 << layer;
+}
