@@ -1,12 +1,13 @@
 using System.Numerics;
 using Ragtown.Content.Animations;
 using Ragtown.Engine;
+using P = Ragtown.Game.PlayerAnimatorParams;
 
 namespace Ragtown.Content.Templates;
 
 /// <summary>
-/// The hero's animator controller, driven by the parameters the player components write: "Move"
-/// (input length × target speed), "Horizontal", "Vertical", "Jump", "Fly", "Sit", "RotateOnMove".
+/// The hero's animator controller, driven by the parameters the player components write
+/// (<see cref="PlayerAnimatorParams"/>).
 /// Layer 1 is the upper body (weapon holds and strikes), at weight 0 until a weapon is out.
 /// </summary>
 public static class PlayerAnimation
@@ -26,16 +27,16 @@ public static class PlayerAnimation
     static AnimatorController Create()
     {
         var ctl = new AnimatorController("Player");
-        ctl.AddParameter("Move", AnimatorControllerParameterType.Float);
-        ctl.AddParameter("Horizontal", AnimatorControllerParameterType.Float);
-        ctl.AddParameter("Vertical", AnimatorControllerParameterType.Float);
-        ctl.AddParameter("Jump", AnimatorControllerParameterType.Bool);
-        ctl.AddParameter("Fly", AnimatorControllerParameterType.Bool);
-        ctl.AddParameter("Sit", AnimatorControllerParameterType.Bool);
-        ctl.AddParameter("RotateOnMove", AnimatorControllerParameterType.Bool, 1f);
+        ctl.AddParameter(P.Move, AnimatorControllerParameterType.Float);
+        ctl.AddParameter(P.Horizontal, AnimatorControllerParameterType.Float);
+        ctl.AddParameter(P.Vertical, AnimatorControllerParameterType.Float);
+        ctl.AddParameter(P.Jump, AnimatorControllerParameterType.Bool);
+        ctl.AddParameter(P.Fly, AnimatorControllerParameterType.Bool);
+        ctl.AddParameter(P.Sit, AnimatorControllerParameterType.Bool);
+        ctl.AddParameter(P.RotateOnMove, AnimatorControllerParameterType.Bool, 1f);
 
         var sm = ctl.AddLayer("Base").stateMachine;
-        var blend = new BlendTree("Locomotion", BlendTreeType.Simple1D, "Move");
+        var blend = new BlendTree("Locomotion", BlendTreeType.Simple1D, P.Move);
         blend.AddChild(ClipLibrary.Get("Idle"), 0f);
         blend.AddChild(ClipLibrary.Get("Walk"), WalkMove);
         blend.AddChild(ClipLibrary.Get("Run"), (WalkMove + SprintMove) * 0.5f);
@@ -44,7 +45,7 @@ public static class PlayerAnimation
         sm.defaultState = locomotion;
 
         // With a weapon drawn the body keeps facing the camera, so the legs strafe instead.
-        var strafeTree = new BlendTree("Strafe", BlendTreeType.FreeformCartesian2D, "Horizontal", "Vertical");
+        var strafeTree = new BlendTree("Strafe", BlendTreeType.FreeformCartesian2D, P.Horizontal, P.Vertical);
         strafeTree.AddChild(ClipLibrary.Get("Idle"), Vector2.Zero);
         strafeTree.AddChild(ClipLibrary.Get("Walk"), new Vector2(0, 1));
         strafeTree.AddChild(ClipLibrary.Get("WalkBack"), new Vector2(0, -1));
@@ -58,15 +59,15 @@ public static class PlayerAnimation
         var fromBack = sm.AddState(StandUpFromBack, ClipLibrary.Get(StandUpFromBack));
         var fromFront = sm.AddState(StandUpFromFront, ClipLibrary.Get(StandUpFromFront));
 
-        locomotion.AddTransition(strafe).When("RotateOnMove", AnimatorConditionMode.IfNot).Timing(null, 0.2f);
-        strafe.AddTransition(locomotion).When("RotateOnMove", AnimatorConditionMode.If).Timing(null, 0.2f);
-        locomotion.AddTransition(fall).When("Jump", AnimatorConditionMode.If).Timing(null, 0.12f);
-        strafe.AddTransition(fall).When("Jump", AnimatorConditionMode.If).Timing(null, 0.12f);
-        fall.AddTransition(locomotion).When("Jump", AnimatorConditionMode.IfNot).Timing(null, 0.1f);
-        sm.AddAnyStateTransition(fly).When("Fly", AnimatorConditionMode.If).Timing(null, 0.25f).canTransitionToSelf = false;
-        fly.AddTransition(fall).When("Fly", AnimatorConditionMode.IfNot).Timing(null, 0.25f);
-        sm.AddAnyStateTransition(sit).When("Sit", AnimatorConditionMode.If).Timing(null, 0.2f).canTransitionToSelf = false;
-        sit.AddTransition(locomotion).When("Sit", AnimatorConditionMode.IfNot).Timing(null, 0.2f);
+        locomotion.AddTransition(strafe).When(P.RotateOnMove, AnimatorConditionMode.IfNot).Timing(null, 0.2f);
+        strafe.AddTransition(locomotion).When(P.RotateOnMove, AnimatorConditionMode.If).Timing(null, 0.2f);
+        locomotion.AddTransition(fall).When(P.Jump, AnimatorConditionMode.If).Timing(null, 0.12f);
+        strafe.AddTransition(fall).When(P.Jump, AnimatorConditionMode.If).Timing(null, 0.12f);
+        fall.AddTransition(locomotion).When(P.Jump, AnimatorConditionMode.IfNot).Timing(null, 0.1f);
+        sm.AddAnyStateTransition(fly).When(P.Fly, AnimatorConditionMode.If).Timing(null, 0.25f).canTransitionToSelf = false;
+        fly.AddTransition(fall).When(P.Fly, AnimatorConditionMode.IfNot).Timing(null, 0.25f);
+        sm.AddAnyStateTransition(sit).When(P.Sit, AnimatorConditionMode.If).Timing(null, 0.2f).canTransitionToSelf = false;
+        sit.AddTransition(locomotion).When(P.Sit, AnimatorConditionMode.IfNot).Timing(null, 0.2f);
         fromBack.AddTransition(locomotion).Timing(1f, 0.2f);
         fromFront.AddTransition(locomotion).Timing(1f, 0.2f);
 

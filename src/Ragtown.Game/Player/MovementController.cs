@@ -60,10 +60,8 @@ public sealed class MovementController : Behaviour
         var rb = _rigidbody!;
         if (_playerController && _playerController!._JumpPlatform)
         {
-            SetBool("Jump", true);
-            SetFloat("Move", 0f);
-            SetFloat("Horizontal", 0f);
-            SetFloat("Vertical", 0f);
+            // Carried by the pad: the legs hang still in the air.
+            if (_animator.IsAlive()) PlayerAnimatorParams.Halt(_animator, inAir: true);
             rb.isKinematic = true;
             return;
         }
@@ -81,7 +79,7 @@ public sealed class MovementController : Behaviour
 
         float dt = Time.fixedDeltaTime;
         var move = _input!._MoveInput;
-        SetBool("RotateOnMove", _RotateOnMove);
+        SetBool(PlayerAnimatorParams.RotateOnMove, _RotateOnMove);
 
         float target = _input._Fly ? FlySpeed : _input._Spring && _RotateOnMove ? SprintSpeed : MoveSpeed;
         if (move == Vector2.Zero) target = 0f;
@@ -105,11 +103,11 @@ public sealed class MovementController : Behaviour
         float k = _speed * 20f * dt;
         rb.velocity = new Vector3(travel.X * k, v.Y, travel.Z * k);
 
-        SetBool("Jump", !Grounded);
-        SetBool("Fly", _input._Fly);
-        SetFloat("Move", move.Length() * targetSpeed);
-        SetFloat("Horizontal", move.X);
-        SetFloat("Vertical", move.Y);
+        SetBool(PlayerAnimatorParams.Jump, !Grounded);
+        SetBool(PlayerAnimatorParams.Fly, _input._Fly);
+        SetFloat(PlayerAnimatorParams.Move, move.Length() * targetSpeed);
+        SetFloat(PlayerAnimatorParams.Horizontal, move.X);
+        SetFloat(PlayerAnimatorParams.Vertical, move.Y);
     }
 
     void GroundedCheck(Rigidbody rb)

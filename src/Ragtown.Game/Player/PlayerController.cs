@@ -156,13 +156,7 @@ public sealed class PlayerController : Behaviour
 
     public void Respawn()
     {
-        if (_animator)
-        {
-            _animator!.SetFloat("Move", 0f);
-            _animator.SetFloat("Horizontal", 0f);
-            _animator.SetFloat("Vertical", 0f);
-            _animator.SetBool("Jump", false);
-        }
+        if (_animator.IsAlive()) PlayerAnimatorParams.Halt(_animator);
         _UI_manager?.DeathPlayer(true);
         SwichTools(_playerTools);
         if (AdTimer.Instance) AdTimer.Instance!.ShowInterstital();
@@ -192,13 +186,7 @@ public sealed class PlayerController : Behaviour
     public override void FixedUpdate()
     {
         if (!_UI_manager || !_UI_manager!._OpenInvetory) return;
-        if (_animator)
-        {
-            _animator!.SetFloat("Move", 0f);
-            _animator.SetFloat("Horizontal", 0f);
-            _animator.SetFloat("Vertical", 0f);
-            _animator.SetBool("Jump", false);
-        }
+        if (_animator.IsAlive()) PlayerAnimatorParams.Halt(_animator);
         if (_rigidbody && !_rigidbody!.isKinematic) _rigidbody.velocity = Vector3.Zero;
         if (AdTimer.Instance) AdTimer.Instance!.ShowInterstital();
     }
