@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragtown.Content.Audio;
 using Ragtown.Content.Scenes.Maps;
 using Ragtown.Content.Scenes.Menu;
 using Ragtown.Engine;
@@ -44,6 +45,8 @@ public static class MenuTemplates
         var nav = canvas.gameObject.AddComponent<MenuNavigator>();
         nav.Menu = menu;
         nav.Sound = sound;
+        nav.ClickSound = SoundLibrary.Click;
+        canvas.gameObject.AddComponent<MenuPictureFeed>().Navigator = nav;
 
         var content = Node("MenuContent", root);
         content.GetComponent<RectTransform>()!.Stretch();

@@ -1,13 +1,11 @@
-using Ragtown.Content.Audio;
 using Ragtown.Engine;
-using Ragtown.Game;
 
-namespace Ragtown.Content.Scenes.Menu;
+namespace Ragtown.Game;
 
 /// <summary>
 /// Keyboard and pointer choice of a map on the selection screen: one map is selected at a time
 /// (←/→ or its number), an open one shows its buttons, a locked one takes U for its advert. Keeps
-/// the tiles' pictures up to date as the bakes arrive, and freezes the menu once a load starts.
+/// the tiles' pictures up to date as better ones arrive, and freezes the menu once a load starts.
 /// </summary>
 public sealed class MenuNavigator : Behaviour
 {
@@ -17,15 +15,12 @@ public sealed class MenuNavigator : Behaviour
     public Button?[] Unlocks = [];
     public CanvasGroup? Content;
     public AudioSource? Sound;
+    public AudioClip? ClickSound;
     public int Selected;
 
     bool[] _open = [];
 
     int Count => Menu ? Menu!._Maps.Length : 0;
-
-    public override void Awake() => MapPictures.PictureBaked += OnPictureBaked;
-
-    public override void OnDestroy() => MapPictures.PictureBaked -= OnPictureBaked;
 
     public override void Start()
     {
@@ -86,10 +81,11 @@ public sealed class MenuNavigator : Behaviour
 
     public void Click()
     {
-        if (Sound) Sound!.PlayOneShot(SoundLibrary.Click);
+        if (Sound.IsAlive() && ClickSound is not null) Sound.PlayOneShot(ClickSound);
     }
 
-    void OnPictureBaked(string sceneName, Sprite picture)
+    /// <summary>A better picture of a map: its tile and its loading screen show it from now on.</summary>
+    public void ShowPicture(string sceneName, Sprite picture)
     {
         if (!Menu) return;
         for (int i = 0; i < Count; i++)
