@@ -2,6 +2,7 @@ using Ragtown.Content.Scenes.Maps;
 using Ragtown.Content.Scenes.Menu;
 using Ragtown.Content.Templates;
 using Ragtown.Engine;
+using Ragtown.Game;
 
 namespace Ragtown.Content.Scenes;
 
@@ -17,7 +18,10 @@ public static class MainMenuScene
         yield return 0.5f;
         MenuTemplates.Build(maps);
         var baker = new GameObject("MapPictureBaker").AddComponent<MapPictureBaker>();
-        baker.Maps = maps.ToArray();
+        baker.Maps = maps.Select(m => m.SceneName).ToArray();
+        baker.HasPicture = MapPictures.IsBaked;
+        baker.ProbeAt = MapPhotographs.Stage;
+        baker.Photograph = name => MapPhotographs.Photograph(maps[MapTable.IndexOf(maps, name)]);
         yield return 1f;
     }
 }
