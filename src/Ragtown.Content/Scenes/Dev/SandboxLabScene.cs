@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragtown.Content.Audio;
 using Ragtown.Content.Catalogue;
+using Ragtown.Content.Icons;
 using Ragtown.Content.Templates;
 using Ragtown.Engine;
 using Ragtown.Game;
@@ -54,7 +55,10 @@ public static class SandboxLabScene
             go.transform.LookAt(new Vector3(0f, 1f, 0f));
             return go;
         }));
-        new GameObject("IconBaker").AddComponent<IconBaker>();
+        var icons = new GameObject("IconBaker").AddComponent<IconBaker>();
+        icons.Items = PropCatalogue.Items.Select(i => new IconBakeItem(i.Entry.name, i.IconMesh, i.Entry._icon)).ToArray();
+        icons.Size = ModelIcon.Size;
+        icons.ViewDirection = ModelIcon.ViewDirection;
         if (Environment.GetEnvironmentVariable("RAGTOWN_LAB_DEMO") == "1" || int.TryParse(Environment.GetEnvironmentVariable("RAGTOWN_LAB_PROPS"), out _))
             camera.AddComponent<SandboxLabDirector>();
         _ = save;

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Ragtown.Content.Icons;
 using Ragtown.Engine;
 
-namespace Ragtown.Content.Catalogue;
+namespace Ragtown.Game;
+
+/// <summary>One icon to bake: its name (each is baked once per run), the model to show and the icon whose pixels take the picture.</summary>
+public readonly record struct IconBakeItem(string Name, Mesh Mesh, Sprite? Icon);
 
 /// <summary>
 /// Bakes the catalogue icons with the real renderer: one prop at a time stands in a studio far below
@@ -14,6 +16,16 @@ namespace Ragtown.Content.Catalogue;
 public sealed class IconBaker : Behaviour
 {
     static readonly Vector3 Studio = new(0f, -600f, 0f);
+
+    /// <summary>The icons to bake, in order.</summary>
+    public IconBakeItem[] Items = [];
+
+    /// <summary>The icons' width and height in pixels; an icon of another size keeps its drawn pixels.</summary>
+    public int Size = 128;
+
+    /// <summary>From the model toward the camera.</summary>
+    public Vector3 ViewDirection = Vector3.Normalize(new Vector3(1f, 0.8f, -1f));
+
     static readonly HashSet<string> Baked = new();
     const int GiveUpFrames = 8;
 
@@ -27,7 +39,7 @@ public sealed class IconBaker : Behaviour
 
     public override void Start()
     {
-        _image = new RenderImage(ModelIcon.Size, ModelIcon.Size);
+        _image = new RenderImage(Size, Size);
         var camGo = new GameObject("IconCamera");
         camGo.transform.SetParent(transform, false);
         _camera = camGo.AddComponent<Camera>();
@@ -47,10 +59,10 @@ public sealed class IconBaker : Behaviour
             _model!.SetActive(false);
             Destroy(_model);
         }
-        var items = PropCatalogue.Items;
+        var items = Items;
         do _index++;
-        while (_index < items.Count && Baked.Contains(items[_index].Entry.name));
-        if (_index >= items.Count)
+        while (_index < items.Length && Baked.Contains(items[_index].Name));
+        if (_index >= items.Length)
         {
             Destroy(gameObject);
             return;
@@ -60,12 +72,12 @@ public sealed class IconBaker : Behaviour
         _model.transform.SetParent(transform, false);
         _model.transform.position = Studio;
         var r = _model.AddComponent<MeshRenderer>();
-        r.mesh = item.IconMesh;
+        r.mesh = item.Mesh;
         r.material = White;
-        var b = item.IconMesh.bounds;
+        var b = item.Mesh.bounds;
         float dist = b.extents.Length() / MathF.Tan(15f * MathF.PI / 180f) * 1.05f;
         var focus = Studio + b.center;
-        _camera!.transform.position = focus + ModelIcon.ViewDirection * dist;
+        _camera!.transform.position = focus + ViewDirection * dist;
         _camera.transform.LookAt(focus);
         _camera.farClipPlane = dist * 3f;
         _version = _image!.version;
@@ -74,20 +86,20 @@ public sealed class IconBaker : Behaviour
 
     public override void LateUpdate()
     {
-        if (_image is null || _index >= PropCatalogue.Items.Count) return;
+        if (_image is null || _index >= Items.Length) return;
         // The picture drawn at the end of the frame the model was set up in shows it; take that one.
         if (_image.version == _version)
         {
             if (++_waited > GiveUpFrames) Destroy(gameObject);
             return;
         }
-        var entry = PropCatalogue.Items[_index].Entry;
-        if (entry._icon is { } icon && icon.width == _image.width && icon.height == _image.height)
+        var item = Items[_index];
+        if (item.Icon is { } icon && icon.width == _image.width && icon.height == _image.height)
         {
             Buffer.BlockCopy(_image.pixels, 0, icon.pixels, 0, icon.pixels.Length);
             icon.Apply();
         }
-        Baked.Add(entry.name);
+        Baked.Add(item.Name);
         Next();
     }
 }
