@@ -17,7 +17,7 @@ public static class NavChase
 
         public override void Update()
         {
-            if (_agent is not null && Target is not null) _agent.SetDestination(Target.position);
+            if (_agent.IsAlive() && Target.IsAlive()) _agent.SetDestination(Target.position);
         }
     }
 

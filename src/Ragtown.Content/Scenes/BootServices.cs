@@ -15,8 +15,8 @@ public static class BootServices
     /// <summary>Adds whichever services are missing, on one "Services" object; does nothing when all run.</summary>
     public static GameObject? EnsureServices()
     {
-        bool analytics = AnalyticsManager.instance, social = SocialSdkManager.instance;
-        bool ads = AdManager.Instance, timer = OpenMapsTimer.Instance;
+        bool analytics = AnalyticsManager.instance.IsAlive(), social = SocialSdkManager.instance.IsAlive();
+        bool ads = AdManager.Instance.IsAlive(), timer = OpenMapsTimer.Instance.IsAlive();
         if (analytics && social && ads && timer) return null;
 
         var go = new GameObject("Services");

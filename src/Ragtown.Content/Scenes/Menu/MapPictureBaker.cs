@@ -39,7 +39,7 @@ public sealed class MapPictureBaker : Behaviour
 
     GameObject? _map, _camera, _probe;
 
-    static bool Busy => LoadingScene.Instance && LoadingScene.Instance!.IsLoading;
+    static bool Busy => LoadingScene.Instance.IsAlive() && LoadingScene.Instance.IsLoading;
 
     public override void Start() => StartCoroutine(Run());
 
@@ -47,9 +47,9 @@ public sealed class MapPictureBaker : Behaviour
 
     void Clear()
     {
-        if (_map) DestroyImmediate(_map);
-        if (_camera) DestroyImmediate(_camera);
-        if (_probe) DestroyImmediate(_probe);
+        if (_map.IsAlive()) DestroyImmediate(_map);
+        if (_camera.IsAlive()) DestroyImmediate(_camera);
+        if (_probe.IsAlive()) DestroyImmediate(_probe);
         _map = _camera = _probe = null;
     }
 
@@ -110,21 +110,21 @@ public sealed class MapPictureBaker : Behaviour
         Restore(look);
         foreach (var go in scene.RootObjects.Skip(firstNew).ToArray())
         {
-            if (go.GetComponent<Camera>() is { } c && _camera is null)
+            if (go.GetComponent<Camera>() is { } c && !_camera.IsAlive())
             {
                 c.enabled = false;
                 _camera = go;
             }
             else DestroyImmediate(go);
         }
-        if (_camera is null) yield break;
+        if (!_camera.IsAlive()) yield break;
         yield return null;
 
         firstNew = scene.RootObjects.Count;
         var build = MapBuilder.Build(layout).GetEnumerator();
         build.MoveNext();
         _map = scene.RootObjects.Skip(firstNew).FirstOrDefault(r => r.name == $"Map:{layout.Name}");
-        if (_map is null)
+        if (!_map.IsAlive())
         {
             Clear();
             yield break;
