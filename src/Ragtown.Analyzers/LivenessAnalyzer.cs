@@ -41,7 +41,7 @@ public sealed class LivenessAnalyzer : DiagnosticAnalyzer
     static readonly DiagnosticDescriptor NullPattern = new(
         NullPatternId,
         "'is null' on an engine object",
-        "'{1}' on engine object '{0}' ignores destruction: write '{2}{0}.IsAlive()'",
+        "'{1}' on engine object '{0}' ignores destruction: write '{2}'",
         Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
 
     static readonly DiagnosticDescriptor NullComparison = new(
@@ -80,7 +80,10 @@ public sealed class LivenessAnalyzer : DiagnosticAnalyzer
     static bool Flagged(IOperation op, INamedTypeSymbol engineObject)
     {
         op = Unwrap(op);
-        if (op is IInvocationOperation { TargetMethod: { Name: "Alive" } m }
+        // `a?.b.Alive()` ends in Alive() too: what counts is the end of the chain.
+        var end = op;
+        while (end is IConditionalAccessOperation ca) end = Unwrap(ca.WhenNotNull);
+        if (end is IInvocationOperation { TargetMethod: { Name: "Alive" } m }
             && m.ContainingType?.ToDisplayString() == "Ragtown.Engine.Liveness") return false;
         return IsEngineObject(op.Type, engineObject);
     }
@@ -125,18 +128,23 @@ public sealed class LivenessAnalyzer : DiagnosticAnalyzer
     {
         var op = (IIsPatternOperation)c.Operation;
         if (!Flagged(op.Value, eo)) return;
-        bool negated;
+        var x = Show(op.Value);
+        string written, advice;
         switch (op.Pattern)
         {
             case IConstantPatternOperation k when IsNullLiteral(k.Value):
-                negated = false; break;
+                written = "is null"; advice = "!" + x + ".IsAlive()"; break;
             case INegatedPatternOperation { Pattern: IConstantPatternOperation k } when IsNullLiteral(k.Value):
-                negated = true; break;
+                written = "is not null"; advice = x + ".IsAlive()"; break;
+            // `x is { } y` is a null test too; a type pattern (`x is BoxCollider b`) is a type question and stays.
+            case IRecursivePatternOperation r when r.DeconstructionSubpatterns.IsEmpty && r.PropertySubpatterns.IsEmpty
+                                                   && r.MatchedType is not null && IsEngineObject(op.Value.Type, eo)
+                                                   && SymbolEqualityComparer.Default.Equals(r.MatchedType, op.Value.Type?.WithNullableAnnotation(NullableAnnotation.NotAnnotated)):
+                written = "is { }"; advice = x + ".Alive() is { } ..."; break;
             default:
                 return;
         }
-        c.ReportDiagnostic(Diagnostic.Create(NullPattern, op.Syntax.GetLocation(),
-            Show(op.Value), negated ? "is not null" : "is null", negated ? "" : "!"));
+        c.ReportDiagnostic(Diagnostic.Create(NullPattern, op.Syntax.GetLocation(), x, written, advice));
     }
 
     static void OnBinary(OperationAnalysisContext c, INamedTypeSymbol eo)

@@ -43,6 +43,8 @@ public class LivenessAnalyzerTests
     [InlineData("p ??= q;", LivenessAnalyzer.CoalesceId, "p = p.Alive() ??")]
     [InlineData("if (p is null) return;", LivenessAnalyzer.NullPatternId, "!p.IsAlive()")]
     [InlineData("if (p is not null) p.Hit();", LivenessAnalyzer.NullPatternId, "p.IsAlive()")]
+    [InlineData("if (p is { } live) live.Hit();", LivenessAnalyzer.NullPatternId, "p.Alive() is { }")]
+    [InlineData("if (go.GetComponent<Probe>() is { } found) found.Hit();", LivenessAnalyzer.NullPatternId, ".Alive() is { }")]
     [InlineData("var s = t?.name;", LivenessAnalyzer.ConditionalAccessId, "t.Alive()?.name")]
     [InlineData("if (p != null) p.Hit();", LivenessAnalyzer.NullComparisonId, "p.IsAlive()")]
     [InlineData("if (null == p) return;", LivenessAnalyzer.NullComparisonId, "!p.IsAlive()")]
@@ -63,6 +65,8 @@ public class LivenessAnalyzerTests
     [InlineData("p.Alive()?.Hit();")]
     [InlineData("var r = p.Alive() ?? q;")]
     [InlineData("if (p.Alive() is { } live) live.Hit();")]
+    [InlineData("if (p.Alive()?.Next.Alive() is { } next) next.Hit(); var n = p.Alive()?.Next.Alive() ?? q;")]
+    [InlineData("Component c = go.transform; if (c is Transform tr && tr.childCount > 0) return; if (p is { N: 3 }) return;")]
     [InlineData("plain?.Hit(); if (plain != null && plain is not null) plain.Hit(); var x = plain ?? new Plain();")]
     [InlineData("if (ReferenceEquals(p, q)) return; if (p == q) return;")]
     public async Task HelpersAndPlainTypes_AreLeftAlone(string body)

@@ -107,7 +107,7 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal(name, data._Name);
         _save.Save();
         Enter();
-        var back = _rt.Scenes.Active.RootObjects.Where(o => o.GetComponent<PropData>() is { } d && d._Key == data._Key).ToList();
+        var back = _rt.Scenes.Active.RootObjects.Where(o => o.GetComponent<PropData>().Alive() is { } d && d._Key == data._Key).ToList();
         Assert.Single(back);
         Assert.Equal(name, back[0].name);
     }

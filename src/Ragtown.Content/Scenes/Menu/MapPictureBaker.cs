@@ -110,7 +110,7 @@ public sealed class MapPictureBaker : Behaviour
         Restore(look);
         foreach (var go in scene.RootObjects.Skip(firstNew).ToArray())
         {
-            if (go.GetComponent<Camera>() is { } c && !_camera.IsAlive())
+            if (go.GetComponent<Camera>().Alive() is { } c && !_camera.IsAlive())
             {
                 c.enabled = false;
                 _camera = go;
@@ -134,7 +134,7 @@ public sealed class MapPictureBaker : Behaviour
         yield return null;
         while (build.MoveNext()) yield return null;
         foreach (var part in new[] { "Colliders", "KillVolume" })
-            if (_map.transform.Find(part) is { } t) DestroyImmediate(t.gameObject);
+            if (_map.transform.Find(part).Alive() is { } t) DestroyImmediate(t.gameObject);
 
         _map.transform.position = Stage;
         _camera.transform.position += Stage;
