@@ -158,7 +158,7 @@ public sealed class PlayerController : Behaviour
     {
         if (_animator.IsAlive())
         {
-            _animator.SetFloat("Move", 0f);
+            _animator!.SetFloat("Move", 0f);
             _animator.SetFloat("Horizontal", 0f);
             _animator.SetFloat("Vertical", 0f);
             _animator.SetBool("Jump", false);
@@ -194,7 +194,7 @@ public sealed class PlayerController : Behaviour
         if (!_UI_manager.IsAlive() || !_UI_manager._OpenInvetory) return;
         if (_animator.IsAlive())
         {
-            _animator.SetFloat("Move", 0f);
+            _animator!.SetFloat("Move", 0f);
             _animator.SetFloat("Horizontal", 0f);
             _animator.SetFloat("Vertical", 0f);
             _animator.SetBool("Jump", false);
