@@ -150,7 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(view * proj);
 
         var sun = world.Sun;
-        bool shadows = QualitySettings.shadows && sun is not null && sun.shadows;
+        bool shadows = QualitySettings.shadows && sun.IsAlive() && sun.shadows;
         EnsureShadowMap(shadows ? QualitySettings.shadowResolution : 0);
         Matrix4x4 lightView = Matrix4x4.Identity, lightProj = Matrix4x4.Identity;
         Frustum lightFrustum = default;
@@ -278,8 +278,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var sh = s.Shader;
         var sun = world.Sun;
-        var dir = sun?.direction ?? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f));
-        var lc = sun is null ? new Vector3(0.9f) : Rgb(sun.color) * sun.intensity;
+        var dir = sun.Alive()?.direction ?? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f));
+        var lc = !sun.IsAlive() ? new Vector3(0.9f) : Rgb(sun.color) * sun.intensity;
         SetShaderValue(sh, s.LightDir, dir, ShaderUniformDataType.Vec3);
         SetShaderValue(sh, s.LightColor, lc, ShaderUniformDataType.Vec3);
         SetShaderValue(sh, s.AmbientSky, Rgb(rs.AmbientSky), ShaderUniformDataType.Vec3);

@@ -38,7 +38,7 @@ public sealed unsafe class WindowFrame : IDisposable
                 if (cam.targetTexture is { } img) RenderToImage(cam, img);
             var main = Camera.main;
             int w = GetRenderWidth(), h = GetRenderHeight();
-            if (main is not null) Renderer.Render(main, w, h);
+            if (main.IsAlive()) Renderer.Render(main, w, h);
             else ClearBackground(EffectsRenderer.ToColor(world.Settings.SkyHorizon));
             _painter.Paint(UiSystem.Current.BuildDrawList());
             if (_pendingShot is { } path)

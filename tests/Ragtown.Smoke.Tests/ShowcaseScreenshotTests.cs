@@ -17,17 +17,9 @@ public sealed class ShowcaseScreenshotTests(ITestOutputHelper output)
         return null;
     }
 
-    static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
-
-    [Fact]
+    [WindowFact]
     public async Task Showcase_ScreenshotShowsSkyGroundShadingAndInterface()
     {
-        if (!OnPath("xvfb-run"))
-        {
-            output.WriteLine("SKIPPED: xvfb-run not installed");
-            return;
-        }
         var exe = FindExecutable();
         Assert.True(exe is not null, "Ragtown.dll not found next to the tests; build the solution first");
         var data = Directory.CreateTempSubdirectory("ragtown-smoke-");

@@ -44,21 +44,11 @@ public static class AnimCrowd
         void MoveTarget() => look.transform.position = new Vector3(12f + 15f * MathF.Sin(frame * 0.02f), 1.6f, 30f);
         for (; frame < 60; frame++) { MoveTarget(); rt.Tick(1f / 30f); }
 
-        var times = new List<double>(frames);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++, frame++)
-        {
-            MoveTarget();
-            long t0 = Stopwatch.GetTimestamp();
-            rt.Tick(1f / 30f);
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        var tick = BenchLoop.Time(_ => rt.Tick(1f / 30f));
+        var totals = BenchLoop.Run(frames, _ => { MoveTarget(); frame++; }, tick);
         new BenchReport("anim-crowd")
             .Add("n", n).Add("frames", frames)
-            .Add("p50_ms", BenchReport.Percentile(times, 50))
-            .Add("p99_ms", BenchReport.Percentile(times, 99))
-            .Add("alloc_bytes_per_frame", (after - before) / frames)
+            .AddFrameFields(tick, totals.ThreadBytesPerFrame)
             .Print();
     }
 }

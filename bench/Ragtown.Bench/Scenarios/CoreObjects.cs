@@ -21,20 +21,11 @@ public static class CoreObjects
         // Warm up: starts, JIT tiers, first-frame list growth.
         for (int i = 0; i < 60; i++) rt.Tick(1f / 30f);
 
-        var times = new List<double>(frames);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            rt.Tick(1f / 30f);
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        var tick = BenchLoop.Time(_ => rt.Tick(1f / 30f));
+        var totals = BenchLoop.Run(frames, null, tick);
         new BenchReport("core-objects")
             .Add("n", n).Add("frames", frames)
-            .Add("p50_ms", BenchReport.Percentile(times, 50))
-            .Add("p99_ms", BenchReport.Percentile(times, 99))
-            .Add("alloc_bytes_per_frame", (after - before) / frames)
+            .AddFrameFields(tick, totals.ThreadBytesPerFrame)
             .Print();
     }
 }

@@ -17,7 +17,7 @@ public static class NavChase
 
         public override void Update()
         {
-            if (_agent is not null && Target is not null) _agent.SetDestination(Target.position);
+            if (_agent.IsAlive() && Target.IsAlive()) _agent.SetDestination(Target.position);
         }
     }
 
@@ -79,21 +79,16 @@ public static class NavChase
         var nav = NavigationSystem.For(rt);
         for (int i = 0; i < 90; i++) rt.Tick(1f / 30f);
 
-        var times = new List<double>(frames);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            rt.Tick(1f / 30f);
-            times.Add(nav.lastTickTicks * 1000.0 / Stopwatch.Frequency);
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        // The frame is stepped whole, but what counts is the navigation system's own share of it.
+        var tick = BenchLoop.Time(_ => rt.Tick(1f / 30f), () => nav.lastTickTicks * 1000.0 / Stopwatch.Frequency);
+        var totals = BenchLoop.Run(frames, null, tick);
         new BenchReport("nav-chase")
             .Add("n", n).Add("frames", frames)
             .Add("nodes", data.nodeCount).Add("areas", data.areaCount).Add("bake_ms", bakeMs)
-            .Add("p50_ms", BenchReport.Percentile(times, 50))
-            .Add("p99_ms", BenchReport.Percentile(times, 99))
-            .Add("max_ms", times.Max())
-            .Add("alloc_bytes_per_frame", (after - before) / frames)
+            .Add("p50_ms", tick.P50)
+            .Add("p99_ms", tick.P99)
+            .Add("max_ms", tick.Max)
+            .Add("alloc_bytes_per_frame", totals.ThreadBytesPerFrame)
             .Print();
     }
 }

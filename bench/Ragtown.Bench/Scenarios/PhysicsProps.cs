@@ -68,31 +68,16 @@ public static class PhysicsProps
         // Building the bodies is not stepping: flush it before timing.
         Physics.SyncTransforms();
         using var world = BuildRaw(props);
-        ours = new List<double>(steps);
-        raw = new List<double>(steps);
+        var rawLane = BenchLoop.Time(_ => world.Step(Dt, mt));
+        var ourLane = BenchLoop.Time(_ => rt.Tick(Dt));
+        BenchLoop.Run(steps, null, rawLane, ourLane);
+        ours = ourLane.Ms;
+        raw = rawLane.Ms;
         // The last sixth of the run counts as settled.
         int settledFrom = steps * 5 / 6;
-        long alloc = 0, allocFalling = 0;
-        long rawAlloc = 0;
-        for (int i = 0; i < steps; i++)
-        {
-            long r0 = GC.GetTotalAllocatedBytes(true);
-            long t0 = Stopwatch.GetTimestamp();
-            world.Step(Dt, mt);
-            raw.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            if (i >= settledFrom) rawAlloc += GC.GetTotalAllocatedBytes(true) - r0;
-
-            long a0 = GC.GetTotalAllocatedBytes(true);
-            t0 = Stopwatch.GetTimestamp();
-            rt.Tick(Dt);
-            ours.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            long da = GC.GetTotalAllocatedBytes(true) - a0;
-            if (i >= settledFrom) alloc += da;
-            else allocFalling += da;
-        }
-        settledAlloc = alloc / Math.Max(1, steps - settledFrom);
-        rawSettledAlloc = rawAlloc / Math.Max(1, steps - settledFrom);
-        fallingAlloc = allocFalling / Math.Max(1, settledFrom);
+        settledAlloc = ourLane.MeanBytes(settledFrom, steps);
+        rawSettledAlloc = rawLane.MeanBytes(settledFrom, steps);
+        fallingAlloc = ourLane.MeanBytes(0, settledFrom);
     }
 
     static void BuildOurs(List<Prop> props)

@@ -48,30 +48,18 @@ public static class PhysicsQueries
         // One untimed round grows the query scratch lists to their working size.
         RunQueries(origins, dirs, hits, found);
 
-        var stepTimes = new List<double>(steps);
-        var queryTimes = new List<double>(steps);
-        long total = 0, queryAlloc = 0;
-        long before = GC.GetTotalAllocatedBytes(true);
-        for (int s = 0; s < steps; s++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            rt.Tick(Dt);
-            stepTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            long q0 = GC.GetTotalAllocatedBytes(true);
-            long t1 = Stopwatch.GetTimestamp();
-            total += RunQueries(origins, dirs, hits, found);
-            queryTimes.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
-            queryAlloc += GC.GetTotalAllocatedBytes(true) - q0;
-        }
-        long after = GC.GetTotalAllocatedBytes(true);
+        long total = 0;
+        var step = BenchLoop.Time(_ => rt.Tick(Dt));
+        var queries = BenchLoop.Time(_ => total += RunQueries(origins, dirs, hits, found));
+        var totals = BenchLoop.Run(steps, null, step, queries);
         new BenchReport("physics-queries")
             .Add("n", n).Add("steps", steps)
-            .Add("p50_ms", BenchReport.Percentile(queryTimes, 50))
-            .Add("p99_ms", BenchReport.Percentile(queryTimes, 99))
-            .Add("step_p50_ms", BenchReport.Percentile(stepTimes, 50))
-            .Add("step_p99_ms", BenchReport.Percentile(stepTimes, 99))
-            .Add("alloc_bytes_per_frame", (after - before) / steps)
-            .Add("query_alloc_bytes_per_frame", queryAlloc / steps)
+            .Add("p50_ms", queries.P50)
+            .Add("p99_ms", queries.P99)
+            .Add("step_p50_ms", step.P50)
+            .Add("step_p99_ms", step.P99)
+            .Add("alloc_bytes_per_frame", totals.ProcessBytesPerFrame)
+            .Add("query_alloc_bytes_per_frame", queries.MeanBytes(0, steps))
             .Add("results", total)
             .Print();
     }

@@ -13,21 +13,16 @@ public static class PrefsChurn
         var dir = a.String("dir") ?? Directory.CreateTempSubdirectory("ragtown-bench-prefs").FullName;
         var store = new PrefsStore(Path.Combine(dir, "prefs.json"));
         int start = store.GetInt("counter");
-        var times = new List<double>(Math.Min(frames, 100000));
-        for (int i = 1; i <= frames; i++)
+        var save = BenchLoop.Time(_ => store.Save());
+        BenchLoop.Run(frames, i =>
         {
-            int c = start + i;
+            int c = start + i + 1;
             store.SetInt("counter", c);
             store.SetString("payload", new string('x', c % 5000));
-            long t0 = Stopwatch.GetTimestamp();
-            store.Save();
-            if (times.Count < 100000) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
+        }, save);
         new BenchReport("prefs-churn")
             .Add("n", 1).Add("frames", frames)
-            .Add("p50_ms", BenchReport.Percentile(times, 50))
-            .Add("p99_ms", BenchReport.Percentile(times, 99))
-            .Add("alloc_bytes_per_frame", 0L)
+            .AddFrameFields(save, 0L)
             .Print();
     }
 }

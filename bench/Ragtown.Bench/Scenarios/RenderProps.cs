@@ -31,7 +31,7 @@ public static unsafe class RenderProps
         {
             using var rt = new EngineRuntime();
             var (cam, props) = BuildScene(rt, n);
-            double[] ours, bare;
+            List<double> ours, bare;
             using (var frame = new WindowFrame(rt))
             {
                 ours = Measure(frames, () => rt.Tick(1f / 60f));
@@ -57,17 +57,11 @@ public static unsafe class RenderProps
         }
     }
 
-    static double[] Measure(int frames, Action frame)
+    static List<double> Measure(int frames, Action frame)
     {
-        for (int i = 0; i < 30; i++) frame();
-        var t = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            t[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        return t;
+        var lane = BenchLoop.Time(_ => frame());
+        BenchLoop.Run(frames, warmup: 30, null, lane);
+        return lane.Ms;
     }
 
     static (Camera cam, List<MeshRenderer> props) BuildScene(EngineRuntime rt, int n)

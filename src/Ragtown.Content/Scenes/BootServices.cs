@@ -18,8 +18,8 @@ public static class BootServices
     /// <summary>As <see cref="EnsureServices()"/>, with the countdowns of <paramref name="maps"/>.</summary>
     public static GameObject? EnsureServices(IReadOnlyList<MapDefinition> maps)
     {
-        bool analytics = AnalyticsManager.instance, social = SocialSdkManager.instance;
-        bool ads = AdManager.Instance, timer = OpenMapsTimer.Instance;
+        bool analytics = AnalyticsManager.instance.IsAlive(), social = SocialSdkManager.instance.IsAlive();
+        bool ads = AdManager.Instance.IsAlive(), timer = OpenMapsTimer.Instance.IsAlive();
         if (analytics && social && ads && timer) return null;
 
         var go = new GameObject("Services");

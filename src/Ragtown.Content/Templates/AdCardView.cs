@@ -52,7 +52,7 @@ public sealed class AdCardView : IAdCardView
 
     public void Show(AdKind kind, int secondsLeft, bool canClose)
     {
-        if (!_root) Build();
+        if (!_root.IsAlive()) Build();
         if (!_open)
         {
             // A new advert each time the card opens; the countdown updates keep it.
@@ -70,7 +70,7 @@ public sealed class AdCardView : IAdCardView
     public void Hide()
     {
         _open = false;
-        if (_root) _root!.SetActive(false);
+        if (_root.IsAlive()) _root.SetActive(false);
     }
 }
 
@@ -82,7 +82,7 @@ public sealed class BannerView : IBannerView
 
     public void Show(LocalBanner banner)
     {
-        if (!_root)
+        if (!_root.IsAlive())
         {
             var canvas = Canvas.Create("Banner", sortingOrder: 90);
             EngineObject.DontDestroyOnLoad(canvas.gameObject);
@@ -101,6 +101,6 @@ public sealed class BannerView : IBannerView
 
     public void Hide()
     {
-        if (_root) _root!.SetActive(false);
+        if (_root.IsAlive()) _root.SetActive(false);
     }
 }

@@ -150,11 +150,11 @@ public static class HudTemplate
     public static void ConnectSandboxTool(SandboxTool tool, GameObject hud)
     {
         var t = hud.transform;
-        tool._leftRotBtn = t.FindDeep("RotateLeftButton")?.gameObject;
-        tool._rightRotBtn = t.FindDeep("RotateRightButton")?.gameObject;
+        tool._leftRotBtn = t.FindDeep("RotateLeftButton").Alive()?.gameObject;
+        tool._rightRotBtn = t.FindDeep("RotateRightButton").Alive()?.gameObject;
         var spawn = t.FindDeep("SpawnButton");
-        tool._SpawnIcon = spawn?.Find("SpawnIcon")?.GetComponent<Image>();
-        tool._SpawnCountTxt = spawn?.Find("SpawnCount")?.GetComponent<Text>();
+        tool._SpawnIcon = spawn.Alive()?.Find("SpawnIcon").Alive()?.GetComponent<Image>();
+        tool._SpawnCountTxt = spawn.Alive()?.Find("SpawnCount").Alive()?.GetComponent<Text>();
     }
 
     // Keys chosen clear of walking, jumping, flying, the tool numbers, the inventory, pause, hide and
@@ -163,7 +163,7 @@ public static class HudTemplate
     {
         var spawn = UiFactory.Button("SpawnButton", g, "", KeyCode.G, UiStyle.Accent);
         spawn.rectTransform.At(TopRight, Vector2.Zero, new Vector2(220, 170));
-        spawn.onClick.AddListener(() => SandboxTool.Instance?.CreateProps());
+        spawn.onClick.AddListener(() => SandboxTool.Instance.Alive()?.CreateProps());
         var icon = UiFactory.Panel("SpawnIcon", spawn.transform, Colors.White, 0f);
         icon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(110, 110));
         icon.preserveAspect = true;
@@ -178,21 +178,21 @@ public static class HudTemplate
 
         var remove = UiFactory.Button("RemoveButton", g, "Remove", KeyCode.X, UiStyle.Danger);
         remove.rectTransform.At(TopRight, new Vector2(0, -182), new Vector2(220, 80));
-        remove.onClick.AddListener(() => SandboxTool.Instance?.ClearGhost());
+        remove.onClick.AddListener(() => SandboxTool.Instance.Alive()?.ClearGhost());
 
         var left = UiFactory.Button("RotateLeftButton", g, "<", KeyCode.Q);
         left.rectTransform.At(TopRight, new Vector2(-114, -274), new Vector2(106, 80));
-        left.onClick.AddListener(() => SandboxTool.Instance?.RotateLeft());
+        left.onClick.AddListener(() => SandboxTool.Instance.Alive()?.RotateLeft());
         var right = UiFactory.Button("RotateRightButton", g, ">", KeyCode.E);
         right.rectTransform.At(TopRight, new Vector2(0, -274), new Vector2(106, 80));
-        right.onClick.AddListener(() => SandboxTool.Instance?.RotateRight());
+        right.onClick.AddListener(() => SandboxTool.Instance.Alive()?.RotateRight());
 
         var save = UiFactory.Button("SaveButton", g, "Save", KeyCode.F5, UiStyle.Reward);
         save.rectTransform.At(TopRight, new Vector2(0, -366), new Vector2(220, 70));
-        save.onClick.AddListener(() => SaveLoadManager.instance?.ClickSave());
+        save.onClick.AddListener(() => SaveLoadManager.instance.Alive()?.ClickSave());
         var clear = UiFactory.Button("ClearButton", g, "Clear map", KeyCode.F9);
         clear.rectTransform.At(TopRight, new Vector2(0, -446), new Vector2(220, 70));
-        clear.onClick.AddListener(() => SaveLoadManager.instance?.ClearClick());
+        clear.onClick.AddListener(() => SaveLoadManager.instance.Alive()?.ClearClick());
         foreach (var b in new[] { remove, left, right, save, clear }) b.GetComponentInChildren<Text>()!.fontSize = 28f;
 
     }
@@ -253,7 +253,7 @@ public static class HudTemplate
         var foot = ModePanel("PlayerControllersPanel", h);
         ui._PlayerControllersPanel = foot;
         var jump = TouchButtonAt(foot.transform, "Jump", "Jump", KeyCode.Space, BottomRight, new Vector2(-260, 30), 130);
-        jump.onClick.AddListener(() => PlayerController.instance?._movementController?.Jump());
+        jump.onClick.AddListener(() => PlayerController.instance.Alive()?._movementController.Alive()?.Jump());
 
         if (touch)
         {
@@ -387,8 +387,8 @@ public static class HudTemplate
 
         var sound = SwitchButton(panel.transform, "SoundButton", "Sound", KeyCode.M, new Vector2(60, -230), out var soundOn, out var soundOff);
         var vibro = SwitchButton(panel.transform, "VibroButton", "Vibration", KeyCode.V, new Vector2(470, -230), out var vibroOn, out var vibroOff);
-        sound.onClick.AddListener(() => SoundVibroManager.Instance?.Sound());
-        vibro.onClick.AddListener(() => SoundVibroManager.Instance?.Vibro());
+        sound.onClick.AddListener(() => SoundVibroManager.Instance.Alive()?.Sound());
+        vibro.onClick.AddListener(() => SoundVibroManager.Instance.Alive()?.Vibro());
         (soundManager._soundIconActive, soundManager._soundIconDeactive, soundManager._vibroIconActive, soundManager._vibroIconDeactive) = (soundOn, soundOff, vibroOn, vibroOff);
 
         var qLabel = UiFactory.Label("QualityLabel", panel.transform, "Graphics", 34f);
@@ -399,7 +399,7 @@ public static class HudTemplate
             int level = i;
             var b = UiFactory.Button("Quality" + i, panel.transform, QualitySettings.names[i]);
             b.rectTransform.At(TopLeft, new Vector2(60 + i * 200, -420), new Vector2(186, 80));
-            b.onClick.AddListener(() => SoundVibroManager.Instance?.QualitySettup(level));
+            b.onClick.AddListener(() => SoundVibroManager.Instance.Alive()?.QualitySettup(level));
             qualityImages[i] = b.GetComponent<Image>()!;
         }
         soundManager._qualityBtnImgs = qualityImages;

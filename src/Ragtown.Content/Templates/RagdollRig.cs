@@ -38,7 +38,7 @@ public static class RagdollRig
         foreach (var part in Parts)
         {
             var bone = model.transform.FindDeep(part.Bone);
-            if (bone is null) continue;
+            if (!bone.IsAlive()) continue;
             var go = bone.gameObject;
             go.layer = layer;
             var rb = go.AddComponent<Rigidbody>();
@@ -49,7 +49,7 @@ public static class RagdollRig
             bodies[part.Bone] = rb;
 
             var tip = part.Tip is null ? null : bone.FindDeep(part.Tip);
-            var toTip = tip is null ? Vector3.Zero : bone.InverseTransformPoint(tip.position);
+            var toTip = !tip.IsAlive() ? Vector3.Zero : bone.InverseTransformPoint(tip.position);
             float r = part.Radius * scale;
             switch (part.Shape)
             {

@@ -1,32 +1,9 @@
-using System.Linq.Expressions;
-using System.Reflection;
-
 namespace Ragtown.Engine;
 
-/// <summary>Calls clip events by name on the behaviours of an object. Each (type, name) is looked up once
-/// and compiled to a delegate, so firing an event neither reflects nor allocates.</summary>
+/// <summary>Calls clip events by name on the behaviours of an object, through <see cref="MethodsByName"/>.</summary>
 internal static class AnimationEventDispatcher
 {
-    static readonly Dictionary<(Type, string), Action<Behaviour>?> Cache = new();
     static readonly HashSet<(string, string)> Unreceived = new();
-
-    static Action<Behaviour>? Lookup(Type type, string name)
-    {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue((type, name), out var a)) return a;
-            MethodInfo? m = null;
-            for (var t = type; t is not null && m is null; t = t.BaseType)
-                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is not null)
-            {
-                var p = Expression.Parameter(typeof(Behaviour), "b");
-                a = Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(p, type), m), p).Compile();
-            }
-            Cache[(type, name)] = a;
-            return a;
-        }
-    }
 
     public static void Fire(GameObject go, AnimationClip clip, string functionName)
     {
@@ -35,7 +12,7 @@ internal static class AnimationEventDispatcher
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
-            var call = Lookup(b.GetType(), functionName);
+            var call = MethodsByName.Find(b.GetType(), functionName);
             if (call is null) continue;
             received = true;
             try
@@ -49,7 +26,7 @@ internal static class AnimationEventDispatcher
         }
         if (!received)
         {
-            lock (Cache)
+            lock (Unreceived)
             {
                 if (!Unreceived.Add((clip.name, functionName))) return;
             }

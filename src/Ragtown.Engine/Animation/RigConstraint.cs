@@ -16,45 +16,15 @@ public abstract class RigConstraint : Behaviour
     public abstract void Solve();
 }
 
-internal sealed class RigSystem
+internal sealed class RigSystem : FrameSystem<RigConstraint>
 {
-    readonly List<RigConstraint?> _constraints = new();
-    bool _holes;
-
-    RigSystem(EngineRuntime rt) => rt.AddFrameHook(FramePhase.RigConstraints, Tick);
+    RigSystem(EngineRuntime rt) : base(rt, FramePhase.RigConstraints) { }
 
     public static RigSystem For(EngineRuntime rt) => rt.GetService(static r => new RigSystem(r));
 
-    public void Add(RigConstraint c) => _constraints.Add(c);
+    protected override bool Wants(RigConstraint c) => c.weight > 0f;
 
-    public void Remove(RigConstraint c)
-    {
-        int i = _constraints.IndexOf(c);
-        if (i < 0) return;
-        _constraints[i] = null;
-        _holes = true;
-    }
+    protected override void Run(RigConstraint c, int index) => c.Solve();
 
-    void Tick()
-    {
-        int n = _constraints.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _constraints[i];
-            if (c is null || c.weight <= 0f) continue;
-            try
-            {
-                c.Solve();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{c.name}/{c.GetType().Name}.Solve");
-            }
-        }
-        if (_holes)
-        {
-            _constraints.RemoveAll(static c => c is null);
-            _holes = false;
-        }
-    }
+    protected override string What(RigConstraint c) => c.GetType().Name + ".Solve";
 }

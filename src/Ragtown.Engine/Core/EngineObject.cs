@@ -4,7 +4,8 @@ namespace Ragtown.Engine;
 
 /// <summary>
 /// Base of everything that lives in a scene. A destroyed object reads as missing: it compares equal
-/// to null and tests false, so "if it still exists" is written <c>if (obj)</c>.
+/// to null and tests false. Game code asks "if it still exists" only with <c>obj.IsAlive()</c> or
+/// <c>obj.Alive()?.M()</c> (see <see cref="Liveness"/>); an analyzer rejects the other spellings there.
 /// </summary>
 public abstract class EngineObject
 {

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Ragtown.Engine;
 
 /// <summary>Calls parameterless methods by name after a delay in scaled time, optionally repeating.</summary>
@@ -9,31 +7,18 @@ internal sealed class InvokeScheduler(EngineRuntime rt)
     {
         public required Behaviour Target;
         public required string Name;
-        public required MethodInfo Method;
+        public required Action<Behaviour> Method;
         public double Due;
         public float Repeat;
         public bool Cancelled;
     }
 
-    static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
     readonly List<Entry> _entries = new();
     bool _needsCompact;
 
-    static MethodInfo? Lookup(Type type, string name)
-    {
-        lock (MethodCache)
-        {
-            if (MethodCache.TryGetValue((type, name), out var m)) return m;
-            for (var t = type; t is not null && m is null; t = t.BaseType)
-                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            MethodCache[(type, name)] = m;
-            return m;
-        }
-    }
-
     public void Schedule(Behaviour target, string name, float delay, float repeat)
     {
-        var m = Lookup(target.GetType(), name);
+        var m = MethodsByName.Find(target.GetType(), name);
         if (m is null)
         {
             Log.Warning($"Trying to Invoke method: {target.GetType().Name}.{name} couldn't be called.");
@@ -81,11 +66,11 @@ internal sealed class InvokeScheduler(EngineRuntime rt)
             else Drop(e);
             try
             {
-                e.Method.Invoke(e.Target, null);
+                e.Method(e.Target);
             }
-            catch (TargetInvocationException ex) when (ex.InnerException is not null)
+            catch (Exception ex)
             {
-                Log.Exception(ex.InnerException, $"{e.Target.name}/{e.Target.GetType().Name}.{e.Name}");
+                Log.Exception(ex, $"{e.Target.name}/{e.Target.GetType().Name}.{e.Name}");
             }
         }
         if (_needsCompact)

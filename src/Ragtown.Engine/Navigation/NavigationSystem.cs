@@ -8,11 +8,11 @@ namespace Ragtown.Engine;
 /// Re-planning is rationed: at most <see cref="MaxPlansPerFrame"/> paths are computed each frame, oldest
 /// request first, and an agent keeps following its previous path while it waits.
 /// </summary>
-internal sealed class NavigationSystem
+internal sealed class NavigationSystem : FrameSystem<NavMeshAgent>
 {
-    readonly List<NavMeshAgent?> _agents = new();
-    bool _holes;
     int _cursor;
+    float _dt;
+    int _n; // slots when the frame began: agents that join mid-frame move from the next one
 
     public NavMeshData? data { get; private set; }
     public NavPathFinder? finder { get; private set; }
@@ -22,7 +22,7 @@ internal sealed class NavigationSystem
     /// <summary>Time the last frame's agent work took, in stopwatch ticks (for the benchmarks).</summary>
     public long lastTickTicks;
 
-    NavigationSystem(EngineRuntime rt) => rt.AddFrameHook(FramePhase.Animation, Tick);
+    NavigationSystem(EngineRuntime rt) : base(rt, FramePhase.Animation) { }
 
     public static NavigationSystem For(EngineRuntime rt) => rt.GetService(static r => new NavigationSystem(r));
 
@@ -33,47 +33,25 @@ internal sealed class NavigationSystem
         version++;
     }
 
-    public void Add(NavMeshAgent a) => _agents.Add(a);
-
-    public void Remove(NavMeshAgent a)
-    {
-        int i = _agents.IndexOf(a);
-        if (i < 0) return;
-        _agents[i] = null;
-        _holes = true;
-    }
-
-    void Tick()
+    protected override void Tick()
     {
         long t0 = Stopwatch.GetTimestamp();
-        float dt = Time.deltaTime;
-        int n = _agents.Count;
-        if (data is not null && n > 0 && dt > 0f)
+        _dt = Time.deltaTime;
+        int n = _n = Count;
+        if (data is not null && n > 0 && _dt > 0f)
         {
-            for (int i = 0; i < n; i++) _agents[i]?.Locate(data, version);
+            for (int i = 0; i < n; i++) this[i]?.Locate(data, version);
             Plan(n);
-            for (int i = 0; i < n; i++)
-            {
-                var a = _agents[i];
-                if (a is null) continue;
-                try
-                {
-                    a.Step(data, dt, Separation(a, i, n));
-                }
-                catch (Exception ex)
-                {
-                    Log.Exception(ex, $"{a.name}/NavMeshAgent");
-                }
-            }
-        }
-        if (_holes)
-        {
-            _agents.RemoveAll(static a => a is null);
-            _holes = false;
-            _cursor = 0;
+            RunEach();
         }
         lastTickTicks = Stopwatch.GetTimestamp() - t0;
     }
+
+    protected override void Run(NavMeshAgent a, int index) => a.Step(data!, _dt, Separation(a, index, _n));
+
+    protected override string What(NavMeshAgent a) => "NavMeshAgent";
+
+    protected override void OnCompacted() => _cursor = 0;
 
     void Plan(int n)
     {
@@ -81,13 +59,13 @@ internal sealed class NavigationSystem
         // Agents with no path at all go first; then the rest in turn from where the last frame stopped.
         for (int i = 0; i < n && budget > 0; i++)
         {
-            var a = _agents[i];
+            var a = this[i];
             if (a is not null && a.NeedsPlan && !a.hasPath) { a.RunPlan(finder!); budget--; }
         }
         for (int k = 0; k < n && budget > 0; k++)
         {
             int i = (_cursor + k) % n;
-            var a = _agents[i];
+            var a = this[i];
             if (a is null || !a.NeedsPlan) continue;
             a.RunPlan(finder!);
             budget--;
@@ -103,7 +81,7 @@ internal sealed class NavigationSystem
         for (int j = 0; j < n; j++)
         {
             if (j == self) continue;
-            var b = _agents[j];
+            var b = this[j];
             if (b is null || !b.isOnNavMesh) continue;
             var q = b.simulatedPosition;
             float dx = p.X - q.X, dz = p.Z - q.Z;

@@ -53,7 +53,7 @@ public sealed class Ragdoll : Behaviour
         _ragdollRigidbodies = GetComponentsInChildren<Rigidbody>(true);
         _colliders = GetComponentsInChildren<Collider>(true);
         _animator = GetComponent<Animator>();
-        _player = transform.parent ? transform.parent!.GetComponentInParent<PlayerController>() : null;
+        _player = transform.parent.IsAlive() ? transform.parent.GetComponentInParent<PlayerController>() : null;
         _root = transform.parent;
         _localTransportPos = transform.localPosition;
 
@@ -61,7 +61,7 @@ public sealed class Ragdoll : Behaviour
         else
         {
             _hipsBone = transform.FindDeep("Hips");
-            if (_hipsBone) _bones = _hipsBone!.GetComponentsInChildren<Transform>(true);
+            if (_hipsBone.IsAlive()) _bones = _hipsBone.GetComponentsInChildren<Transform>(true);
         }
 
         _faceUpStandUpBoneTransforms = NewPose();
@@ -97,7 +97,7 @@ public sealed class Ragdoll : Behaviour
         float best = float.MaxValue;
         foreach (var rb in _ragdollRigidbodies)
         {
-            if (!rb) continue;
+            if (!rb.IsAlive()) continue;
             float d = Vector3.Distance(rb.position, _hitPoint);
             if (d < best)
             {
@@ -105,7 +105,7 @@ public sealed class Ragdoll : Behaviour
                 nearest = rb;
             }
         }
-        nearest?.AddForceAtPosition(_force * _Force, _hitPoint, ForceMode.Impulse);
+        nearest.Alive()?.AddForceAtPosition(_force * _Force, _hitPoint, ForceMode.Impulse);
         _currentState = CharacterState.Ragdoll;
         _timeToWakeUp = Rng.Range(3, 7);
     }
@@ -124,15 +124,15 @@ public sealed class Ragdoll : Behaviour
         if (_JointConnect) return;
         _timeToWakeUp -= Time.deltaTime;
         if (_timeToWakeUp > 0f) return;
-        if (!_hipsBone) return;
+        if (!_hipsBone.IsAlive()) return;
 
-        _isFacingUp = _hipsBone!.forward.Y > 0f;
+        _isFacingUp = _hipsBone.forward.Y > 0f;
         AlingRotationToHips();
         AlingPositionToHips();
         PopulateBoneTransforms(_ragdollBoneTransforms);
         _elapsedResetBonesTime = 0f;
         _currentState = CharacterState.ResettingBones;
-        if (_player) _player!.Invoke("RespawnEnd", 1.5f);
+        if (_player.IsAlive()) _player.Invoke("RespawnEnd", 1.5f);
     }
 
     void ResettingBonesBehavior()
@@ -150,13 +150,13 @@ public sealed class Ragdoll : Behaviour
         {
             _currentState = CharacterState.StandingUp;
             DisableRagdoll();
-            _animator?.Play(GetStandUpStateName(), 0, 0f);
+            _animator.Alive()?.Play(GetStandUpStateName(), 0, 0f);
         }
     }
 
     void StandingUpBehavior()
     {
-        if (_animator && !_animator!.IsInState(0, GetStandUpStateName())) _currentState = CharacterState.Animation;
+        if (_animator.IsAlive() && !_animator.IsInState(0, GetStandUpStateName())) _currentState = CharacterState.Animation;
     }
 
     public string GetStandUpStateName() => _isFacingUp ? _faceDownStandUpStateName : _faceUpStandUpStateName;
@@ -210,7 +210,7 @@ public sealed class Ragdoll : Behaviour
 
     void PopulateAnimationStartBoneTransforms(string clipName, BoneTransform[] pose)
     {
-        if (!_animator || _animator!.controller is null) return;
+        if (!_animator.IsAlive() || _animator.controller is null) return;
         var pos = transform.position;
         var rot = transform.rotation;
         var clip = _animator.controller.FindClip(clipName);
@@ -225,27 +225,27 @@ public sealed class Ragdoll : Behaviour
     void EnableRagdoll()
     {
         foreach (var rb in _ragdollRigidbodies)
-            if (rb) rb.isKinematic = false;
-        if (_player)
+            if (rb.IsAlive()) rb.isKinematic = false;
+        if (_player.IsAlive())
             foreach (var c in _colliders)
-                if (c) c.enabled = true;
-        if (_animator) _animator!.enabled = false;
+                if (c.IsAlive()) c.enabled = true;
+        if (_animator.IsAlive()) _animator.enabled = false;
         transform.SetParent(null, true);
     }
 
     void DisableRagdoll()
     {
         foreach (var rb in _ragdollRigidbodies)
-            if (rb) rb.isKinematic = true;
-        if (_player)
+            if (rb.IsAlive()) rb.isKinematic = true;
+        if (_player.IsAlive())
             foreach (var c in _colliders)
-                if (c) c.enabled = false;
-        if (_animator) _animator!.enabled = true;
-        if (_root && transform.parent is null)
+                if (c.IsAlive()) c.enabled = false;
+        if (_animator.IsAlive()) _animator.enabled = true;
+        if (_root.IsAlive() && !transform.parent.IsAlive())
         {
             var pos = transform.position;
-            if (_ActiveOffset && !_player) pos.Y -= _localTransportPos.Y;
-            _root!.SetPositionAndRotation(pos, transform.rotation);
+            if (_ActiveOffset && !_player.IsAlive()) pos.Y -= _localTransportPos.Y;
+            _root.SetPositionAndRotation(pos, transform.rotation);
             transform.SetParent(_root, true);
         }
     }

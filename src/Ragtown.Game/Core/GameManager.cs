@@ -20,7 +20,7 @@ public sealed class GameManager : Behaviour
 
     public override void Awake()
     {
-        if (!Instance) Instance = this;
+        if (!Instance.IsAlive()) Instance = this;
     }
 
     public override void Start()
@@ -36,8 +36,8 @@ public sealed class GameManager : Behaviour
         var loaded = Prefs.HasKey(propsKey) && Prefs.GetString(propsKey).Length > 0 ? "load_game" : "new_game";
 
         // The services live for the whole run; a scene opened on its own (tests, --scene) may lack them.
-        if (AnalyticsManager.instance) AnalyticsManager.instance!.GameStart(scene, loaded, _StartCount, _day);
-        if (SocialSdkManager.instance) SocialSdkManager.instance!.GameStart(_StartCount, _day);
+        if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.GameStart(scene, loaded, _StartCount, _day);
+        if (SocialSdkManager.instance.IsAlive()) SocialSdkManager.instance.GameStart(_StartCount, _day);
     }
 
     public override void FixedUpdate()

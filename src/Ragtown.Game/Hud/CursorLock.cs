@@ -11,13 +11,13 @@ public sealed class CursorLock : Behaviour
 {
     public UI_Manager? _ui;
 
-    public override void Start() => _ui ??= GetComponent<UI_Manager>();
+    public override void Start() => _ui = _ui.Alive() ?? GetComponent<UI_Manager>();
 
     public override void LateUpdate()
     {
-        var input = _ui ? _ui!._inputManager : null;
-        bool desktop = input && !input!._Touch;
-        bool panelOpen = _ui && (_ui!._OpenInvetory || _ui._activeSetting || (_ui._PausePanel && _ui._PausePanel!.activeSelf));
+        var input = _ui.IsAlive() ? _ui._inputManager : null;
+        bool desktop = input.IsAlive() && !input._Touch;
+        bool panelOpen = _ui.IsAlive() && (_ui._OpenInvetory || _ui._activeSetting || (_ui._PausePanel.IsAlive() && _ui._PausePanel.activeSelf));
         Input.cursorLocked = desktop && !panelOpen && Time.timeScale > 0f;
     }
 

@@ -24,20 +24,20 @@ public sealed class InventorySlot : Behaviour
     {
         _pruchesType = _Purchase ? "Purchase" : "Free";
         if (props is not null && props._PropsClass == PropsClass.Character &&
-            GameManager.Instance && GameManager.Instance!._GameMode == GameMode.BattleRoyale)
+            GameManager.Instance.IsAlive() && GameManager.Instance._GameMode == GameMode.BattleRoyale)
             props._LimitCount = BattleRoyaleLimit;
     }
 
     public void Click()
     {
         if (!_Purchase) GetClick();
-        else if (AdManager.Instance) AdManager.Instance!.ShowRewardedVideo(_name, GetClick, null);
+        else if (AdManager.Instance.IsAlive()) AdManager.Instance.ShowRewardedVideo(_name, GetClick, null);
     }
 
     public void GetClick()
     {
-        if (props is not null && SandboxTool.Instance) SandboxTool.Instance!.SelectProps(props, _pruchesType);
-        if (UI_Manager.Instance) UI_Manager.Instance!.OpenInventory();
+        if (props is not null && SandboxTool.Instance.IsAlive()) SandboxTool.Instance.SelectProps(props, _pruchesType);
+        if (UI_Manager.Instance.IsAlive()) UI_Manager.Instance.OpenInventory();
         if (_Purchase) Unlock();
     }
 
@@ -45,6 +45,6 @@ public sealed class InventorySlot : Behaviour
     {
         _Purchase = false;
         foreach (var badge in _hidePruchaseObjects)
-            if (badge) badge.SetActive(false);
+            if (badge.IsAlive()) badge.SetActive(false);
     }
 }

@@ -23,7 +23,7 @@ public sealed class SoundVibroManager : Behaviour
 
     public override void Awake()
     {
-        if (!Instance) Instance = this;
+        if (!Instance.IsAlive()) Instance = this;
     }
 
     public override void Start() => Setup();
@@ -38,18 +38,18 @@ public sealed class SoundVibroManager : Behaviour
 
     void ShowIcons()
     {
-        if (_soundIconActive) _soundIconActive!.SetActive(_Sound);
-        if (_soundIconDeactive) _soundIconDeactive!.SetActive(!_Sound);
-        if (_vibroIconActive) _vibroIconActive!.SetActive(_Vibro);
-        if (_vibroIconDeactive) _vibroIconDeactive!.SetActive(!_Vibro);
+        if (_soundIconActive.IsAlive()) _soundIconActive.SetActive(_Sound);
+        if (_soundIconDeactive.IsAlive()) _soundIconDeactive.SetActive(!_Sound);
+        if (_vibroIconActive.IsAlive()) _vibroIconActive.SetActive(_Vibro);
+        if (_vibroIconDeactive.IsAlive()) _vibroIconDeactive.SetActive(!_Vibro);
     }
 
     public void QualitySettup(int _ID)
     {
         _CurrentQualityID = _ID;
         foreach (var img in _qualityBtnImgs)
-            if (img) img.color = _NonSelectColor;
-        if (_ID >= 0 && _ID < _qualityBtnImgs.Length && _qualityBtnImgs[_ID]) _qualityBtnImgs[_ID].color = _SelectColor;
+            if (img.IsAlive()) img.color = _NonSelectColor;
+        if (_ID >= 0 && _ID < _qualityBtnImgs.Length && _qualityBtnImgs[_ID].IsAlive()) _qualityBtnImgs[_ID].color = _SelectColor;
         if (_ID != QualitySettings.GetQualityLevel())
         {
             QualitySettings.SetQualityLevel(_ID);
@@ -64,7 +64,7 @@ public sealed class SoundVibroManager : Behaviour
         ShowIcons();
         foreach (var s in _Sources)
         {
-            if (!s) continue;
+            if (!s.IsAlive()) continue;
             if (_Sound) s.Play();
             else s.Pause();
         }
@@ -104,23 +104,24 @@ public sealed class SoundVibroManager : Behaviour
 
     public void Shoot(AudioSource? source, AudioClip? clip)
     {
-        if (!_Sound || !source) return;
-        source!.clip = clip;
+        if (!_Sound || !source.IsAlive()) return;
+        source.clip = clip;
         source.pitch = Rng.Range(0.95f, 1.05f);
         source.Play();
     }
 
     public void Character(AudioSource? source, AudioClip? clip)
     {
-        if (!_Sound || !source) return;
-        _Sources.Add(source!);
-        source!.clip = clip;
+        if (!_Sound || !source.IsAlive()) return;
+        _Sources.Add(source);
+        source.clip = clip;
         source.loop = true;
         source.Play();
     }
 
     public void RemoveSource(AudioSource? source)
     {
-        if (_Sound && source is not null) _Sources.Remove(source);
+        // List bookkeeping, not a liveness question: a destroyed source must leave the list too.
+        if (_Sound && !ReferenceEquals(source, null)) _Sources.Remove(source);
     }
 }

@@ -54,9 +54,9 @@ public sealed class UI_Manager : Behaviour
 
     public override void Awake()
     {
-        if (!Instance) Instance = this;
+        if (!Instance.IsAlive()) Instance = this;
         // The advert timer opens this HUD's countdown before its interstitials.
-        AdTimer.HudCountdown = static show => { if (Instance) Instance!.ShowTimer(show); };
+        AdTimer.HudCountdown = static show => { if (Instance.IsAlive()) Instance.ShowTimer(show); };
         Show(_inventoryPanel, false);
         SelectToolGroup(PlayerTools.SandboxTool);
         Show(_SettingPanel, false);
@@ -65,8 +65,8 @@ public sealed class UI_Manager : Behaviour
         _inputManager = FindObjectOfType<InputManager>(true);
         Show(_PlayerRootHeath, true);
         Show(_MechRootHeath, false);
-        if (_cameraController) _SensitivityValue = _cameraController!._cameraSensity;
-        _SensitivityCamera?.SetValueWithoutNotify(_SensitivityValue);
+        if (_cameraController.IsAlive()) _SensitivityValue = _cameraController._cameraSensity;
+        _SensitivityCamera.Alive()?.SetValueWithoutNotify(_SensitivityValue);
         Show(_inCarButton, false);
         Show(_inMechButton, false);
         Show(_inStarShipButton, false);
@@ -75,7 +75,7 @@ public sealed class UI_Manager : Behaviour
 
     static void Show(GameObject? go, bool on)
     {
-        if (go) go!.SetActive(on);
+        if (go.IsAlive()) go.SetActive(on);
     }
 
     public void ActveInCarButton(bool _active) => Show(_inCarButton, _active);
@@ -93,11 +93,11 @@ public sealed class UI_Manager : Behaviour
     {
         foreach (var digit in (string[])["3", "2", "1"])
         {
-            if (_Timer) _Timer!.text = digit;
+            if (_Timer.IsAlive()) _Timer.text = digit;
             yield return Wait.Seconds(1f);
         }
         Show(_TimerPanel, false);
-        if (AdManager.Instance) AdManager.Instance!.ShowInterstitial(false);
+        if (AdManager.Instance.IsAlive()) AdManager.Instance.ShowInterstitial(false);
     }
 
     /// <summary>Hides the countdown and stops every routine of the HUD, so no interstitial follows.</summary>
@@ -111,12 +111,12 @@ public sealed class UI_Manager : Behaviour
 
     public void PlayerHealth(float _startHeath, float _currentHeath)
     {
-        if (_PlayerHeathBar) _PlayerHeathBar!.fillAmount = Ratio(_currentHeath, _startHeath);
+        if (_PlayerHeathBar.IsAlive()) _PlayerHeathBar.fillAmount = Ratio(_currentHeath, _startHeath);
     }
 
     public void MechHealth(float _startHeath, float _currentHeath)
     {
-        if (_MechHeathBar) _MechHeathBar!.fillAmount = Ratio(_currentHeath, _startHeath);
+        if (_MechHeathBar.IsAlive()) _MechHeathBar.fillAmount = Ratio(_currentHeath, _startHeath);
     }
 
     // A bar is empty rather than broken when its full value is 0.
@@ -127,12 +127,12 @@ public sealed class UI_Manager : Behaviour
 
     public void JetpackBar(float _startFuel, float _fuel)
     {
-        if (_jetpackBar) _jetpackBar!.fillAmount = Ratio(_fuel, _startFuel);
+        if (_jetpackBar.IsAlive()) _jetpackBar.fillAmount = Ratio(_fuel, _startFuel);
     }
 
     public void JetpackMechBar(float _startFuel, float _fuel)
     {
-        if (_jetpackMechBar) _jetpackMechBar!.fillAmount = Ratio(_fuel, _startFuel);
+        if (_jetpackMechBar.IsAlive()) _jetpackMechBar.fillAmount = Ratio(_fuel, _startFuel);
     }
 
     public void SandboxActive() => SelectTool(PlayerTools.SandboxTool, 1);
@@ -144,9 +144,9 @@ public sealed class UI_Manager : Behaviour
     {
         if (_playerTools == tool) return;
         var player = PlayerController.instance;
-        if (player)
+        if (player.IsAlive())
         {
-            player!.ChangeTool(id);
+            player.ChangeTool(id);
             _playerTools = player._playerTools;
         }
         SelectToolGroup(tool);
@@ -172,7 +172,7 @@ public sealed class UI_Manager : Behaviour
         Show(_HookBtn, _btnCount >= 3);
         Show(_WeaponBtn, _btnCount >= 2);
         Show(_MaleeBtn, true);
-        if (_ToolPanelRect) _ToolPanelRect!.sizeDelta = new Vector2(75f * _btnCount, 60f);
+        if (_ToolPanelRect.IsAlive()) _ToolPanelRect.sizeDelta = new Vector2(75f * _btnCount, 60f);
         if (_btnCount == 1) StartCoroutine(SelectMeleeSoon());
     }
 
@@ -184,18 +184,18 @@ public sealed class UI_Manager : Behaviour
 
     public void SettingActive()
     {
-        if (SoundVibroManager.Instance) SoundVibroManager.Instance!.Click();
+        if (SoundVibroManager.Instance.IsAlive()) SoundVibroManager.Instance.Click();
         bool wasOpen = _activeSetting;
         _activeSetting = !_activeSetting;
         if (wasOpen)
         {
-            if (_SensitivityCamera) _SensitivityValue = _SensitivityCamera!.value;
-            if (_cameraController) _cameraController!._cameraSensity = _SensitivityValue;
+            if (_SensitivityCamera.IsAlive()) _SensitivityValue = _SensitivityCamera.value;
+            if (_cameraController.IsAlive()) _cameraController._cameraSensity = _SensitivityValue;
         }
         else
         {
-            if (_cameraController) _SensitivityValue = _cameraController!._cameraSensity;
-            _SensitivityCamera?.SetValueWithoutNotify(_SensitivityValue);
+            if (_cameraController.IsAlive()) _SensitivityValue = _cameraController._cameraSensity;
+            _SensitivityCamera.Alive()?.SetValueWithoutNotify(_SensitivityValue);
         }
         Show(_SettingPanel, _activeSetting);
     }
@@ -210,15 +210,15 @@ public sealed class UI_Manager : Behaviour
     {
         Time.timeScale = 1f;
         var gm = GameManager.Instance;
-        if (AnalyticsManager.instance)
-            AnalyticsManager.instance!.GameEnd(SceneManager.ActiveScene.Name, gm ? gm!.gameTime : 0, gm ? gm!._day : Clock.Now.Day);
+        if (AnalyticsManager.instance.IsAlive())
+            AnalyticsManager.instance.GameEnd(SceneManager.ActiveScene.Name, gm.IsAlive() ? gm.gameTime : 0, gm.IsAlive() ? gm._day : Clock.Now.Day);
         SceneManager.LoadScene("MainMenu");
     }
 
     public void Hide()
     {
-        if (!_canvasGroupHide) return;
-        var g = _canvasGroupHide!;
+        if (!_canvasGroupHide.IsAlive()) return;
+        var g = _canvasGroupHide;
         if (g.alpha == 0f) g.alpha = 1f;
         else if (g.alpha == 1f) g.alpha = 0f;
     }
@@ -227,12 +227,12 @@ public sealed class UI_Manager : Behaviour
     {
         _OpenInvetory = !_OpenInvetory;
         Show(_inventoryPanel, _OpenInvetory);
-        if (SoundVibroManager.Instance) SoundVibroManager.Instance!.ClickInventory();
+        if (SoundVibroManager.Instance.IsAlive()) SoundVibroManager.Instance.ClickInventory();
     }
 
     public void InventoryParts(int _id)
     {
-        if (SoundVibroManager.Instance) SoundVibroManager.Instance!.ClickInventory();
+        if (SoundVibroManager.Instance.IsAlive()) SoundVibroManager.Instance.ClickInventory();
         for (int i = 0; i < _propsPanels.Length; i++)
         {
             if (i < _propsSelect.Length) Show(_propsSelect[i], i == _id);

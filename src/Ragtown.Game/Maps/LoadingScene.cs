@@ -33,10 +33,10 @@ public sealed class LoadingScene : Behaviour
 
     public override void Awake()
     {
-        if (!Instance) Instance = this;
+        if (!Instance.IsAlive()) Instance = this;
         DontDestroyOnLoad(gameObject);
         _day = Clock.Now.Day;
-        if (AnalyticsManager.instance) AnalyticsManager.instance!.StartMainMenu(_day);
+        if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.StartMainMenu(_day);
     }
 
     public override void Start() => Invoke(nameof(CheckOpenned), 0.5f);
@@ -46,7 +46,7 @@ public sealed class LoadingScene : Behaviour
     static TimerMaps? TimerOf(int id)
     {
         var timer = OpenMapsTimer.Instance;
-        if (!timer || id < 0 || id >= timer!.timerMaps.Length) return null;
+        if (!timer.IsAlive() || id < 0 || id >= timer.timerMaps.Length) return null;
         return timer.timerMaps[id];
     }
 
@@ -55,16 +55,16 @@ public sealed class LoadingScene : Behaviour
     {
         if (!Valid(_sceneID) || IsLoading) return;
         foreach (var m in _Maps)
-            if (m is not null && m._buttonsPanel) m._buttonsPanel!.SetActive(false);
+            if (m is not null && m._buttonsPanel.IsAlive()) m._buttonsPanel.SetActive(false);
         var map = _Maps[_sceneID];
         if (Prefs.HasKey(map._sceneName + "_Props") && Prefs.GetString(map._sceneName + "_Props") != "")
         {
-            if (map._buttonsPanel) map._buttonsPanel!.SetActive(true);
+            if (map._buttonsPanel.IsAlive()) map._buttonsPanel.SetActive(true);
             return;
         }
-        if (map._loadButton) map._loadButton!.interactable = false;
-        if (map._Ad_Icon) map._Ad_Icon!.SetActive(false);
-        if (map._buttonsPanel) map._buttonsPanel!.SetActive(true);
+        if (map._loadButton.IsAlive()) map._loadButton.interactable = false;
+        if (map._Ad_Icon.IsAlive()) map._Ad_Icon.SetActive(false);
+        if (map._buttonsPanel.IsAlive()) map._buttonsPanel.SetActive(true);
     }
 
     /// <summary>The unlock button of a locked map: a rewarded advert opens it.</summary>
@@ -72,9 +72,9 @@ public sealed class LoadingScene : Behaviour
     {
         if (!Valid(_sceneID) || IsLoading) return;
         _OpenMapID = _sceneID;
-        if (!AdManager.Instance) return;
+        if (!AdManager.Instance.IsAlive()) return;
         // The reward opens the map this advert was for, even if another unlock was tapped meanwhile.
-        AdManager.Instance!.ShowRewardedVideo("Open Map: " + _Maps[_sceneID]._sceneName, () =>
+        AdManager.Instance.ShowRewardedVideo("Open Map: " + _Maps[_sceneID]._sceneName, () =>
         {
             _OpenMapID = _sceneID;
             GetOpenMap();
@@ -86,7 +86,7 @@ public sealed class LoadingScene : Behaviour
     {
         if (!Valid(_sceneID)) return;
         _OpenMapID = _sceneID;
-        if (AnalyticsManager.instance) AnalyticsManager.instance!.OpenMaps(_Maps[_sceneID]._sceneName);
+        if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.OpenMaps(_Maps[_sceneID]._sceneName);
         GetOpenMap();
     }
 
@@ -109,17 +109,17 @@ public sealed class LoadingScene : Behaviour
             if (Prefs.HasKey(m._sceneName))
             {
                 m._Open = true;
-                if (m._OpenButton) m._OpenButton!.SetActive(false);
+                if (m._OpenButton.IsAlive()) m._OpenButton.SetActive(false);
                 if (t is not null) t._isOpen = true;
             }
             else
             {
                 m._Open = false;
-                if (m._OpenButton) m._OpenButton!.SetActive(true);
-                if (m._Timer && t is not null) t._timerTxt = m._Timer;
+                if (m._OpenButton.IsAlive()) m._OpenButton.SetActive(true);
+                if (m._Timer.IsAlive() && t is not null) t._timerTxt = m._Timer;
             }
         }
-        if (OpenMapsTimer.Instance) OpenMapsTimer.Instance!._startTimer = true;
+        if (OpenMapsTimer.Instance.IsAlive()) OpenMapsTimer.Instance._startTimer = true;
     }
 
     /// <summary>Continue: loads the map with its saved props.</summary>
@@ -147,15 +147,15 @@ public sealed class LoadingScene : Behaviour
     {
         var map = _Maps[_sceneID];
         var op = SceneManager.LoadSceneAsync(map._sceneName);
-        if (_loadingImage) _loadingImage!.sprite = map._loadImage;
-        if (_loadingBar) _loadingBar!.fillAmount = 0f;
-        if (_loadingScreen) _loadingScreen!.SetActive(true);
+        if (_loadingImage.IsAlive()) _loadingImage.sprite = map._loadImage;
+        if (_loadingBar.IsAlive()) _loadingBar.fillAmount = 0f;
+        if (_loadingScreen.IsAlive()) _loadingScreen.SetActive(true);
         while (!op.isDone)
         {
-            if (_loadingBar) _loadingBar!.fillAmount = BarFill(op.progress);
+            if (_loadingBar.IsAlive()) _loadingBar.fillAmount = BarFill(op.progress);
             yield return null;
         }
-        if (_loadingBar) _loadingBar!.fillAmount = BarFill(op.progress);
+        if (_loadingBar.IsAlive()) _loadingBar.fillAmount = BarFill(op.progress);
         yield return Wait.Seconds(0.5f);
         Destroy(gameObject);
     }

@@ -38,29 +38,29 @@ public sealed class MapPortal : Behaviour
 
     public override void Start()
     {
-        if (_Icon && Target is { } t) _Icon!.sprite = t._IconImg;
-        if (_Canvas) _Canvas!.SetActive(false);
+        if (_Icon.IsAlive() && Target is { } t) _Icon.sprite = t._IconImg;
+        if (_Canvas.IsAlive()) _Canvas.SetActive(false);
     }
 
     public override void Update()
     {
         var hero = Hero();
-        if (hero is null || !_Root) return;
+        if (!hero.IsAlive() || !_Root.IsAlive()) return;
         var at = hero.position;
         if ((at - transform.position).Length() <= FaceDistance) return;
-        var root = _Root!.transform;
+        var root = _Root.transform;
         root.LookAt(at);
         root.rotation = Quat.Euler(0f, root.eulerAngles.Y, 0f);
     }
 
     Transform? Hero()
     {
-        if (_hero && _hero!.gameObject.activeInHierarchy) return _hero;
+        if (_hero.IsAlive() && _hero.gameObject.activeInHierarchy) return _hero;
         _hero = null;
         if (Time.unscaledTime < _nextSearch) return null;
         _nextSearch = Time.unscaledTime + HeroSearchInterval;
         var go = GameObject.FindWithTag("Player");
-        _hero = go ? go!.transform : null;
+        _hero = go.IsAlive() ? go.transform : null;
         return _hero;
     }
 
@@ -68,7 +68,7 @@ public sealed class MapPortal : Behaviour
     {
         if (other.CompareTag("Player")) return true;
         var body = other.attachedRigidbody;
-        return body && body!.CompareTag("Player");
+        return body.IsAlive() && body.CompareTag("Player");
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -76,7 +76,7 @@ public sealed class MapPortal : Behaviour
         if (_isEnter || !IsHero(other)) return;
         _isEnter = true;
         var name = _CurrentMap.ToString();
-        if (AdManager.Instance) AdManager.Instance!.ShowRewardedVideo("Map Portal " + name, Get, null);
+        if (AdManager.Instance.IsAlive()) AdManager.Instance.ShowRewardedVideo("Map Portal " + name, Get, null);
         Log.Info("ENTER MAP PORTAL: " + name);
     }
 
@@ -84,8 +84,8 @@ public sealed class MapPortal : Behaviour
     public void Get()
     {
         if (Target is not { } t) return;
-        if (_loadImg) _loadImg!.sprite = t._ScreenImg;
-        if (_Canvas) _Canvas!.SetActive(true);
+        if (_loadImg.IsAlive()) _loadImg.sprite = t._ScreenImg;
+        if (_Canvas.IsAlive()) _Canvas.SetActive(true);
         SceneManager.LoadScene(t._Name);
     }
 }

@@ -20,7 +20,7 @@ public sealed class MenuNavigator : Behaviour
 
     bool[] _open = [];
 
-    int Count => Menu ? Menu!._Maps.Length : 0;
+    int Count => Menu.IsAlive() ? Menu._Maps.Length : 0;
 
     public override void Start()
     {
@@ -31,11 +31,11 @@ public sealed class MenuNavigator : Behaviour
 
     public override void Update()
     {
-        if (!Menu) return;
-        if (Menu!.IsLoading)
+        if (!Menu.IsAlive()) return;
+        if (Menu.IsLoading)
         {
             // The loading screen covers the menu; its shortcuts must not start a second load.
-            if (Content) Content!.interactable = false;
+            if (Content.IsAlive()) Content.interactable = false;
             return;
         }
         for (int i = 0; i < _open.Length; i++)
@@ -49,7 +49,7 @@ public sealed class MenuNavigator : Behaviour
     }
 
     /// <summary>Map 0 is always open; the others once their key is stored.</summary>
-    public bool IsOpen(int i) => i == 0 || (Menu && i < Count && Prefs.HasKey(Menu!._Maps[i]._sceneName));
+    public bool IsOpen(int i) => i == 0 || (Menu.IsAlive() && i < Count && Prefs.HasKey(Menu._Maps[i]._sceneName));
 
     public void Step(int by)
     {
@@ -59,24 +59,24 @@ public sealed class MenuNavigator : Behaviour
 
     public void Select(int i)
     {
-        if (!Menu || i < 0 || i >= Count) return;
+        if (!Menu.IsAlive() || i < 0 || i >= Count) return;
         Selected = i;
         for (int k = 0; k < Highlights.Length; k++)
-            if (Highlights[k]) Highlights[k]!.SetActive(k == i);
+            if (Highlights[k].IsAlive()) Highlights[k]!.SetActive(k == i);
         for (int k = 0; k < Unlocks.Length; k++)
-            if (Unlocks[k]) Unlocks[k]!.shortcut = k == i ? KeyCode.U : KeyCode.None;
-        if (IsOpen(i)) Menu!.ClickMap(i);
+            if (Unlocks[k].IsAlive()) Unlocks[k]!.shortcut = k == i ? KeyCode.U : KeyCode.None;
+        if (IsOpen(i)) Menu.ClickMap(i);
         else
-            foreach (var m in Menu!._Maps)
-                if (m._buttonsPanel) m._buttonsPanel!.SetActive(false);
+            foreach (var m in Menu._Maps)
+                if (m._buttonsPanel.IsAlive()) m._buttonsPanel.SetActive(false);
     }
 
     /// <summary>A tap on an unlock button also selects its map, so U then means that map.</summary>
     public void Unlock(int i)
     {
-        if (!Menu) return;
+        if (!Menu.IsAlive()) return;
         Select(i);
-        Menu!.OpenMap(i);
+        Menu.OpenMap(i);
     }
 
     public void Click()
@@ -87,12 +87,12 @@ public sealed class MenuNavigator : Behaviour
     /// <summary>A better picture of a map: its tile and its loading screen show it from now on.</summary>
     public void ShowPicture(string sceneName, Sprite picture)
     {
-        if (!Menu) return;
+        if (!Menu.IsAlive()) return;
         for (int i = 0; i < Count; i++)
         {
-            if (Menu!._Maps[i]._sceneName != sceneName) continue;
+            if (Menu._Maps[i]._sceneName != sceneName) continue;
             Menu._Maps[i]._loadImage = picture;
-            if (i < Pictures.Length && Pictures[i]) Pictures[i]!.sprite = picture;
+            if (i < Pictures.Length && Pictures[i].IsAlive()) Pictures[i]!.sprite = picture;
         }
     }
 }

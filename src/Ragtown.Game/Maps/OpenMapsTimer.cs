@@ -24,7 +24,7 @@ public sealed class OpenMapsTimer : Behaviour
     public override void Awake()
     {
         // A copy made by a later scene must not restart the countdowns of the running one.
-        if (Instance) return;
+        if (Instance.IsAlive()) return;
         Instance = this;
         DontDestroyOnLoad(gameObject);
     }
@@ -46,13 +46,13 @@ public sealed class OpenMapsTimer : Behaviour
 
         counter -= Time.fixedDeltaTime;
         t._Seconds = (int)counter;
-        if (t._timerTxt) t._timerTxt!.text = t._Minuts.ToString(CultureInfo.InvariantCulture) + " : " + t._Seconds.ToString(CultureInfo.InvariantCulture);
+        if (t._timerTxt.IsAlive()) t._timerTxt.text = t._Minuts.ToString(CultureInfo.InvariantCulture) + " : " + t._Seconds.ToString(CultureInfo.InvariantCulture);
         if (t._Seconds > 0) return false;
 
         if (t._Minuts <= 0)
         {
             t._isOpen = true;
-            if (LoadingScene.Instance) LoadingScene.Instance!.OpenTimer(index);
+            if (LoadingScene.Instance.IsAlive()) LoadingScene.Instance.OpenTimer(index);
             // No selection screen to tell: the next one finds the key and shows the map open.
             else Prefs.SetInt(t._Name, index);
             return true;

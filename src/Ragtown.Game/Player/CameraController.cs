@@ -29,7 +29,7 @@ public sealed class CameraController : Behaviour
     {
         _Camera = GetComponent<Camera>();
         _uiManager = UI_Manager.Instance;
-        if (_CameraTarget) _TargetYaw = Mathf.WrapAngle(_CameraTarget!.transform.eulerAngles.Y);
+        if (_CameraTarget.IsAlive()) _TargetYaw = Mathf.WrapAngle(_CameraTarget.transform.eulerAngles.Y);
         if (!_offsetSet)
         {
             _offset = transform.localPosition;
@@ -56,8 +56,8 @@ public sealed class CameraController : Behaviour
     void KeepOutOfWalls()
     {
         // A third-person camera that backs into a wall would show its inside: pull in to just before it.
-        if (!_CameraTarget) return;
-        var pivot = _CameraTarget!.transform.position;
+        if (!_CameraTarget.IsAlive()) return;
+        var pivot = _CameraTarget.transform.position;
         var wanted = transform.position - pivot;
         float dist = wanted.Length();
         if (dist < 0.01f) return;
@@ -68,9 +68,9 @@ public sealed class CameraController : Behaviour
 
     void CameraRotation()
     {
-        if (_uiManager && _uiManager!._OpenInvetory) return;
-        if (!_input) return;
-        _CameraImput = _input!._CameraInput;
+        if (_uiManager.IsAlive() && _uiManager._OpenInvetory) return;
+        if (!_input.IsAlive()) return;
+        _CameraImput = _input._CameraInput;
         if (_CameraImput.LengthSquared() >= _threshold && !LockCameraPosition)
         {
             _TargetYaw += _cameraSensity * _CameraImput.X;
@@ -78,7 +78,7 @@ public sealed class CameraController : Behaviour
         }
         _TargetYaw = ClampAngle(_TargetYaw, float.MinValue, float.MaxValue);
         _TargetPitch = ClampAngle(_TargetPitch, BottomClamp, TopClamp);
-        if (_CameraTarget) _CameraTarget!.transform.rotation = Quat.Euler(_TargetPitch, _TargetYaw, 0f);
+        if (_CameraTarget.IsAlive()) _CameraTarget.transform.rotation = Quat.Euler(_TargetPitch, _TargetYaw, 0f);
     }
 
     /// <summary>A short rotational shake, for heavy blows.</summary>

@@ -17,8 +17,8 @@ public sealed class CameraFollow : Behaviour
 
     public override void Start()
     {
-        if (!_target) return;
-        _body = _target!.GetComponent<Rigidbody>();
+        if (!_target.IsAlive()) return;
+        _body = _target.GetComponent<Rigidbody>();
         // Start looking the way the hero faces.
         transform.rotation = Quat.Euler(0f, _target.eulerAngles.Y, 0f);
         Follow();
@@ -28,8 +28,8 @@ public sealed class CameraFollow : Behaviour
 
     void Follow()
     {
-        if (!_target) return;
-        var at = _body && !_body!.isKinematic ? _body.interpolatedPosition : _target!.position;
+        if (!_target.IsAlive()) return;
+        var at = _body.IsAlive() && !_body.isKinematic ? _body.interpolatedPosition : _target.position;
         transform.position = at + _offset;
     }
 }

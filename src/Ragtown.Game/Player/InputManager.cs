@@ -37,8 +37,8 @@ public sealed class InputManager : Behaviour
     {
         _touchPad = FindObjectOfType<TouchPad>();
         var ui = UI_Manager.Instance;
-        if (!ui) return;
-        movementJoystickPlayer = ui!._playerJoystick;
+        if (!ui.IsAlive()) return;
+        movementJoystickPlayer = ui._playerJoystick;
         movementJoystickMech = ui._MechJoystick;
         movementJoystickStarShip = ui._StarshipJoystick;
         movementJoystickHelecopter = ui._HelecopterJoystick;
@@ -59,12 +59,12 @@ public sealed class InputManager : Behaviour
         }
 
         var active = movementJoystickPlayer;
-        _Spring = active && active!.isRunning;
+        _Spring = active.IsAlive() && active.isRunning;
         _Jump = TouchButtons.GetButtonDown("Jump");
         _breakVehicle = TouchButtons.GetButton("Break");
-        _CameraInput = _touchPad ? _touchPad!.delta * (TouchPadSensitivity / 100f) : Vector2.Zero;
+        _CameraInput = _touchPad.IsAlive() ? _touchPad.delta * (TouchPadSensitivity / 100f) : Vector2.Zero;
 
-        var mode = _playerController ? _playerController!._playerMode : PlayerMode.PlayerControl;
+        var mode = _playerController.IsAlive() ? _playerController._playerMode : PlayerMode.PlayerControl;
         switch (mode)
         {
             case PlayerMode.PlayerControl:
@@ -75,7 +75,7 @@ public sealed class InputManager : Behaviour
             case PlayerMode.VehicleControl:
                 _Fire = TouchButtons.GetButton("FireVehicle");
                 _vehicleV = TouchButtons.GetButton("Gaz") ? 1f : TouchButtons.GetButton("Back") ? -1f : 0f;
-                _MoveInput = new Vector2(_fixedJoystick ? _fixedJoystick!.Horizontal : 0f, _vehicleV);
+                _MoveInput = new Vector2(_fixedJoystick.IsAlive() ? _fixedJoystick.Horizontal : 0f, _vehicleV);
                 break;
             case PlayerMode.MechControl:
                 _Fire = TouchButtons.GetButton("FireMech");
@@ -95,14 +95,14 @@ public sealed class InputManager : Behaviour
 
     void MoveFrom(ref Joystick? joystick, Func<UI_Manager, Joystick?> fromHud)
     {
-        if (joystick)
+        if (joystick.IsAlive())
         {
-            _MoveInput = new Vector2(joystick!.Horizontal, joystick.Vertical);
+            _MoveInput = new Vector2(joystick.Horizontal, joystick.Vertical);
             return;
         }
         // Picked up again from the HUD; takes effect next frame.
         var ui = UI_Manager.Instance;
-        if (ui) joystick = fromHud(ui!);
+        if (ui.IsAlive()) joystick = fromHud(ui);
     }
 
     public void TurnDown(int _side) => _TurnInput = _side;

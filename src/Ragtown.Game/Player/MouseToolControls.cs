@@ -14,15 +14,15 @@ public sealed class MouseToolControls : Behaviour
 
     public override void Start()
     {
-        _player ??= GetComponent<PlayerController>();
-        _input ??= GetComponent<InputManager>();
+        _player = _player.Alive() ?? GetComponent<PlayerController>();
+        _input = _input.Alive() ?? GetComponent<InputManager>();
     }
 
     public override void Update()
     {
-        if (!_player || !_input || _input!._Touch) return;
-        var tool = _player!._sandboxTool;
-        if (!tool || !tool!.enabled || _player._playerTools != PlayerTools.SandboxTool || _player._Death) return;
+        if (!_player.IsAlive() || !_input.IsAlive() || _input._Touch) return;
+        var tool = _player._sandboxTool;
+        if (!tool.IsAlive() || !tool.enabled || _player._playerTools != PlayerTools.SandboxTool || _player._Death) return;
         // While a panel has the pointer, its clicks are for the panel.
         if (!Input.cursorLocked || EventSystem.IsPointerOverGameObject()) return;
         if (Input.GetMouseButtonDown(0) && tool._Select) tool.CreateProps();

@@ -40,7 +40,7 @@ public sealed class MovementController : Behaviour
 
     public override void Awake()
     {
-        if (!_mainCamera) _mainCamera = GameObject.FindWithTag("MainCamera");
+        if (!_mainCamera.IsAlive()) _mainCamera = GameObject.FindWithTag("MainCamera");
     }
 
     public override void Start()
@@ -50,22 +50,22 @@ public sealed class MovementController : Behaviour
         _rigidbody = GetComponent<Rigidbody>();
         _uiManager = UI_Manager.Instance;
         _skinManager = GetComponentInChildren<SkinManager>(true);
-        if (_skinManager && _skinManager!._Skins.Length > _skinManager._SkinID)
-            _animator = _skinManager._Skins[_skinManager._SkinID]._RootMesh?.GetComponent<Animator>();
+        if (_skinManager.IsAlive() && _skinManager._Skins.Length > _skinManager._SkinID)
+            _animator = _skinManager._Skins[_skinManager._SkinID]._RootMesh.Alive()?.GetComponent<Animator>();
     }
 
     public override void FixedUpdate()
     {
-        if (!_rigidbody) return;
-        var rb = _rigidbody!;
-        if (_playerController && _playerController!._JumpPlatform)
+        if (!_rigidbody.IsAlive()) return;
+        var rb = _rigidbody;
+        if (_playerController.IsAlive() && _playerController._JumpPlatform)
         {
             // Carried by the pad: the legs hang still in the air.
             if (_animator.IsAlive()) PlayerAnimatorParams.Halt(_animator, inAir: true);
             rb.isKinematic = true;
             return;
         }
-        if (rb.isKinematic && !(_playerController && _playerController!._Death)) rb.isKinematic = false;
+        if (rb.isKinematic && !(_playerController.IsAlive() && _playerController._Death)) rb.isKinematic = false;
 
         Move(rb);
         GroundedCheck(rb);
@@ -73,9 +73,9 @@ public sealed class MovementController : Behaviour
 
     void Move(Rigidbody rb)
     {
-        if (_playerController && _playerController!._Death) return;
-        if (_uiManager && _uiManager!._OpenInvetory) return;
-        if (!_input) return;
+        if (_playerController.IsAlive() && _playerController._Death) return;
+        if (_uiManager.IsAlive() && _uiManager._OpenInvetory) return;
+        if (!_input.IsAlive()) return;
 
         float dt = Time.fixedDeltaTime;
         var move = _input!._MoveInput;
@@ -92,7 +92,7 @@ public sealed class MovementController : Behaviour
 
         if (move.LengthSquared() >= 1e-10f)
         {
-            float camYaw = _mainCamera ? _mainCamera!.transform.eulerAngles.Y : 0f;
+            float camYaw = _mainCamera.IsAlive() ? _mainCamera.transform.eulerAngles.Y : 0f;
             _targetRotation = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg + camYaw;
             float yaw = Mathf.SmoothDampAngle(transform.eulerAngles.Y, _targetRotation, ref _rotationVelocity, RotationSmoothTime, dt);
             if (_RotateOnMove) transform.rotation = Quat.Euler(0f, yaw, 0f);
@@ -120,9 +120,9 @@ public sealed class MovementController : Behaviour
     /// <summary>Starts a jump when standing on the ground and no jump is under way.</summary>
     public void Jump()
     {
-        if (!Grounded || _startJump || !_rigidbody) return;
+        if (!Grounded || _startJump || !_rigidbody.IsAlive()) return;
         _startJump = true;
-        _rigidbody!.AddForce(new Vector3(0f, JumpHeight * 5f, 0f), ForceMode.Impulse);
+        _rigidbody.AddForce(new Vector3(0f, JumpHeight * 5f, 0f), ForceMode.Impulse);
         StartCoroutine(EndJump());
     }
 
@@ -134,11 +134,11 @@ public sealed class MovementController : Behaviour
 
     void SetBool(string name, bool v)
     {
-        if (_animator) _animator!.SetBool(name, v);
+        if (_animator.IsAlive()) _animator.SetBool(name, v);
     }
 
     void SetFloat(string name, float v)
     {
-        if (_animator) _animator!.SetFloat(name, v);
+        if (_animator.IsAlive()) _animator.SetFloat(name, v);
     }
 }

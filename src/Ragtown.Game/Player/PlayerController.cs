@@ -40,7 +40,7 @@ public sealed class PlayerController : Behaviour
 
     public override void Awake()
     {
-        if (!instance) instance = this;
+        if (!instance.IsAlive()) instance = this;
         Time.targetFrameRate = 30;
         Time.vSync = false;
     }
@@ -53,11 +53,11 @@ public sealed class PlayerController : Behaviour
         _capsuleCollider = GetComponent<CapsuleCollider>();
         _skinManager = GetComponentInChildren<SkinManager>(true);
         _UI_manager = UI_Manager.Instance;
-        if (!_movementController) _movementController = GetComponent<MovementController>();
+        if (!_movementController.IsAlive()) _movementController = GetComponent<MovementController>();
         Setup();
     }
 
-    bool BattleRoyale => GameManager.Instance && GameManager.Instance!._GameMode == GameMode.BattleRoyale;
+    bool BattleRoyale => GameManager.Instance.IsAlive() && GameManager.Instance._GameMode == GameMode.BattleRoyale;
 
     public void Setup()
     {
@@ -65,7 +65,7 @@ public sealed class PlayerController : Behaviour
         else if (Prefs.GetInt("CameraGirl_Select") == 1) _SkinID = 1;
         else if (Prefs.GetInt("Titan_Select") == 1) _SkinID = 2;
 
-        var skins = _skinManager ? _skinManager!._Skins : [];
+        var skins = _skinManager.IsAlive() ? _skinManager._Skins : [];
         if (BattleRoyale)
         {
             _SkinID = 0;
@@ -75,14 +75,14 @@ public sealed class PlayerController : Behaviour
         {
             skins[_SkinID].ShowDressed(true);
         }
-        if (_skinManager) _skinManager!._SkinID = _SkinID;
+        if (_skinManager.IsAlive()) _skinManager._SkinID = _SkinID;
 
         if (_SkinID < skins.Length)
         {
             var skin = skins[_SkinID];
-            if (skin._RootMesh)
+            if (skin._RootMesh.IsAlive())
             {
-                skin._RootMesh!.SetActive(true);
+                skin._RootMesh.SetActive(true);
                 _animator = skin._RootMesh.GetComponent<Animator>();
                 _ragdoll = skin._RootMesh.GetComponent<Ragdoll>();
             }
@@ -90,15 +90,15 @@ public sealed class PlayerController : Behaviour
             _handRPoint = skin._handRPoint;
             _handR = skin._handR;
             _handL = skin._handL;
-            if (_movementController) _movementController!._animator = _animator;
+            if (_movementController.IsAlive()) _movementController._animator = _animator;
         }
 
         _startPos = transform.position + new Vector3(0f, 3f, 0f);
         _startRot = transform.rotation;
         _startHealth = _Health;
-        _UI_manager?.PlayerHealth(_startHealth, _startHealth);
-        if (_handR) _handR!.weight = 0f;
-        if (_handL) _handL!.weight = 0f;
+        _UI_manager.Alive()?.PlayerHealth(_startHealth, _startHealth);
+        if (_handR.IsAlive()) _handR.weight = 0f;
+        if (_handL.IsAlive()) _handL.weight = 0f;
         SwichTools(PlayerTools.SandboxTool);
     }
 
@@ -118,7 +118,7 @@ public sealed class PlayerController : Behaviour
     public void SwichTools(PlayerTools playerTools)
     {
         _playerTools = playerTools;
-        if (_sandboxTool) _sandboxTool!.enabled = playerTools == PlayerTools.SandboxTool;
+        if (_sandboxTool.IsAlive()) _sandboxTool.enabled = playerTools == PlayerTools.SandboxTool;
         int weight = playerTools switch
         {
             PlayerTools.Weapon => 1,
@@ -130,53 +130,53 @@ public sealed class PlayerController : Behaviour
 
     public void AminationWeight(int _weight)
     {
-        if (_animator) _animator!.SetLayerWeight(1, _weight);
+        if (_animator.IsAlive()) _animator.SetLayerWeight(1, _weight);
     }
 
     public void GetHit(float hit)
     {
         if (_Death) return;
         _Health -= hit;
-        _UI_manager?.PlayerHealth(_startHealth, _Health);
+        _UI_manager.Alive()?.PlayerHealth(_startHealth, _Health);
         if (_Health > 0f) return;
 
         _Death = true;
-        if (AnalyticsManager.instance) AnalyticsManager.instance!.Death();
-        if (_capsuleCollider) _capsuleCollider!.enabled = false;
-        if (_rigidbody) _rigidbody!.isKinematic = true;
+        if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.Death();
+        if (_capsuleCollider.IsAlive()) _capsuleCollider.enabled = false;
+        if (_rigidbody.IsAlive()) _rigidbody.isKinematic = true;
         AminationWeight(0);
 
         int x = Rng.Range(-1, 1);
         Rng.Range(-1, 1); // a draw between the two that the fall direction does not use
         int z = Rng.Range(-1, 1);
         var d = Vector3.Normalize(new Vector3(x, 1f, z));
-        _ragdoll?.TriggerRagdoll(2f * d, d);
+        _ragdoll.Alive()?.TriggerRagdoll(2f * d, d);
         Respawn();
     }
 
     public void Respawn()
     {
         if (_animator.IsAlive()) PlayerAnimatorParams.Halt(_animator);
-        _UI_manager?.DeathPlayer(true);
+        _UI_manager.Alive()?.DeathPlayer(true);
         SwichTools(_playerTools);
-        if (AdTimer.Instance) AdTimer.Instance!.ShowInterstital();
+        if (AdTimer.Instance.IsAlive()) AdTimer.Instance.ShowInterstital();
     }
 
     /// <summary>Called by the ragdoll, by name, once the hero has got up.</summary>
     public void RespawnEnd()
     {
-        if (_capsuleCollider) _capsuleCollider!.enabled = true;
-        if (_rigidbody) _rigidbody!.isKinematic = false;
+        if (_capsuleCollider.IsAlive()) _capsuleCollider.enabled = true;
+        if (_rigidbody.IsAlive()) _rigidbody.isKinematic = false;
         _Health = _startHealth;
-        _UI_manager?.PlayerHealth(_startHealth, _startHealth);
-        _UI_manager?.DeathPlayer(false);
+        _UI_manager.Alive()?.PlayerHealth(_startHealth, _startHealth);
+        _UI_manager.Alive()?.DeathPlayer(false);
         transform.SetPositionAndRotation(_startPos, _startRot);
-        if (_rigidbody) _rigidbody!.velocity = Vector3.Zero;
+        if (_rigidbody.IsAlive()) _rigidbody.velocity = Vector3.Zero;
         _Death = false;
         SwichTools(PlayerTools.SandboxTool);
-        if (_UI_manager)
+        if (_UI_manager.IsAlive())
         {
-            _UI_manager!.ActveInMechButton(false);
+            _UI_manager.ActveInMechButton(false);
             _UI_manager.ActveInCarButton(false);
             _UI_manager.ActiveInStarShipButton(false);
             _UI_manager.ActiveInHelecopterButton(false);
@@ -185,16 +185,16 @@ public sealed class PlayerController : Behaviour
 
     public override void FixedUpdate()
     {
-        if (!_UI_manager || !_UI_manager!._OpenInvetory) return;
+        if (!_UI_manager.IsAlive() || !_UI_manager._OpenInvetory) return;
         if (_animator.IsAlive()) PlayerAnimatorParams.Halt(_animator);
-        if (_rigidbody && !_rigidbody!.isKinematic) _rigidbody.velocity = Vector3.Zero;
-        if (AdTimer.Instance) AdTimer.Instance!.ShowInterstital();
+        if (_rigidbody.IsAlive() && !_rigidbody.isKinematic) _rigidbody.velocity = Vector3.Zero;
+        if (AdTimer.Instance.IsAlive()) AdTimer.Instance.ShowInterstital();
     }
 
     public void GetClothing()
     {
         _IsClothing = true;
-        var skin = _skinManager ? _skinManager!.Active : null;
+        var skin = _skinManager.IsAlive() ? _skinManager.Active : null;
         if (skin is not null && skin.HasBothBodies) skin.ShowDressed(true);
     }
 }

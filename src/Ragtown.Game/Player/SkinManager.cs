@@ -12,13 +12,13 @@ public sealed class SkinManager : Behaviour
 
     public override void Awake()
     {
-        if (!Instance) Instance = this;
+        if (!Instance.IsAlive()) Instance = this;
         if (Prefs.GetInt("CameraMan_Select") == 1) _SkinID = 0;
         else if (Prefs.GetInt("CameraGirl_Select") == 1) _SkinID = 1;
         else if (Prefs.GetInt("Titan_Select") == 1) _SkinID = 2;
         if (SceneManager.ActiveScene.Name == MapNames.BattleRoyale) _SkinID = 0;
         foreach (var s in _Skins)
-            if (s._RootMesh) s._RootMesh!.SetActive(false);
+            if (s._RootMesh.IsAlive()) s._RootMesh.SetActive(false);
     }
 
     /// <summary>The active skin, or null when the table has no entry for it.</summary>

@@ -23,8 +23,8 @@ public sealed class SkinType
     public void ShowDressed(bool dressed)
     {
         foreach (var g in _BodyDressed)
-            if (g) g.SetActive(dressed);
+            if (g.IsAlive()) g.SetActive(dressed);
         foreach (var g in _BodyUndressed)
-            if (g) g.SetActive(!dressed);
+            if (g.IsAlive()) g.SetActive(!dressed);
     }
 }

@@ -28,10 +28,10 @@ public sealed class Balloon : Behaviour
         _joint = GetComponent<Joint>();
         _rbTarget = rigidbody;
         // With no body the joint holds the balloon where it is in the world.
-        if (_joint) _joint!.connectedBody = rigidbody;
-        if (_mesh)
+        if (_joint.IsAlive()) _joint.connectedBody = rigidbody;
+        if (_mesh.IsAlive())
         {
-            _mesh!.transform.localScale = Vector3.Zero;
+            _mesh.transform.localScale = Vector3.Zero;
             Tween.Scale(_mesh.transform, Vector3.One, 0.5f);
         }
         _isActive = true;
@@ -41,8 +41,8 @@ public sealed class Balloon : Behaviour
     public override void FixedUpdate()
     {
         if (!_isActive) return;
-        if (_rbTarget && _rb && (transform.position - _rbTarget!.transform.position).Length() >= 1e-5f)
-            _rb!.AddForce(new Vector3(0f, _force * 50f, 0f), ForceMode.Force);
+        if (_rbTarget.IsAlive() && _rb.IsAlive() && (transform.position - _rbTarget.transform.position).Length() >= 1e-5f)
+            _rb.AddForce(new Vector3(0f, _force * 50f, 0f), ForceMode.Force);
         if (transform.position.Length() > 1000f) Clear();
     }
 
@@ -53,25 +53,25 @@ public sealed class Balloon : Behaviour
             var fx = Instantiate(_boomFX, transform.position + new Vector3(0f, PopHeight, 0f), Quaternion.Identity);
             Destroy(fx, 2f);
         }
-        if (SoundVibroManager.Instance) SoundVibroManager.Instance!.Explotion(_audioClip);
+        if (SoundVibroManager.Instance.IsAlive()) SoundVibroManager.Instance.Explotion(_audioClip);
         Clear();
     }
 
     public void Clear()
     {
-        if (_rbTarget)
+        if (_rbTarget.IsAlive())
         {
-            var ragdoll = _rbTarget!.GetComponentInParent<Ragdoll>();
-            if (ragdoll) ragdoll!._JointConnect = false;
+            var ragdoll = _rbTarget.GetComponentInParent<Ragdoll>();
+            if (ragdoll.IsAlive()) ragdoll._JointConnect = false;
         }
-        if (SandboxTool.Instance) SandboxTool.Instance!._balloons.Remove(this);
+        if (SandboxTool.Instance.IsAlive()) SandboxTool.Instance._balloons.Remove(this);
         Destroy(gameObject);
     }
 
     public void Remove()
     {
         // A removed balloon must not keep counting towards the tool's balloon limit.
-        if (SandboxTool.Instance) SandboxTool.Instance!._balloons.Remove(this);
+        if (SandboxTool.Instance.IsAlive()) SandboxTool.Instance._balloons.Remove(this);
         Destroy(gameObject);
     }
 }

@@ -34,9 +34,9 @@ public sealed class Boom : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        _force = _rb ? _rb!.velocity.LengthSquared() : 0f;
+        _force = _rb.IsAlive() ? _rb.velocity.LengthSquared() : 0f;
         _forceLimit = 50f;
-        if (_type == BoomType.Mine && other.GetComponent<Boom>()) BigBang();
+        if (_type == BoomType.Mine && other.GetComponent<Boom>().IsAlive()) BigBang();
     }
 
     public override void OnCollisionEnter(Collision collision)
@@ -59,20 +59,20 @@ public sealed class Boom : Behaviour
         {
             var c = Hits[i];
             Hits[i] = null!;
-            if (!c || c.transform.parent is not null) continue;
+            if (!c.IsAlive() || c.transform.parent.IsAlive()) continue;
             var body = c.GetComponent<Rigidbody>();
-            if (!body) continue;
-            body!.velocity = Vector3.Zero;
+            if (!body.IsAlive()) continue;
+            body.velocity = Vector3.Zero;
             body.AddExplosionForce(BlastForce, at, _explosionRadius, 0f, ForceMode.Force);
         }
 
         RemoveData();
-        if (SoundVibroManager.Instance) SoundVibroManager.Instance!.Explotion(_audioClip);
+        if (SoundVibroManager.Instance.IsAlive()) SoundVibroManager.Instance.Explotion(_audioClip);
         if (_explotionHit is not null)
         {
             var blast = Instantiate(_explotionHit, at, Quaternion.Identity);
             var hit = blast.GetComponent<ExplotionHit>();
-            if (hit) hit!.BigBang();
+            if (hit.IsAlive()) hit.BigBang();
         }
         if (_prefabFX is not null) Instantiate(_prefabFX, at + new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
         Destroy(gameObject);
@@ -89,16 +89,16 @@ public sealed class Boom : Behaviour
     {
         if (_type == BoomType.GazStation) return;
         _propData = GetComponent<PropData>();
-        if (!_propData || !SaveLoadManager.instance) return;
-        SaveLoadManager.instance!.Remove(_propData!._Name, _propData._Key, transform.position, transform.eulerAngles, _propData);
+        if (!_propData.IsAlive() || !SaveLoadManager.instance.IsAlive()) return;
+        SaveLoadManager.instance.Remove(_propData._Name, _propData._Key, transform.position, transform.eulerAngles, _propData);
     }
 
     public void DestroyBalloons()
     {
         foreach (var balloon in _balloons)
         {
-            if (!balloon) continue;
-            if (SandboxTool.Instance) SandboxTool.Instance!._balloons.Remove(balloon);
+            if (!balloon.IsAlive()) continue;
+            if (SandboxTool.Instance.IsAlive()) SandboxTool.Instance._balloons.Remove(balloon);
             balloon.Clear();
         }
         _balloons.Clear();

@@ -12,12 +12,12 @@ public sealed class BuildManager : Behaviour
 
     public override void Awake()
     {
-        if (!Instance) Instance = this;
+        if (!Instance.IsAlive()) Instance = this;
     }
 
     public void CheckTriggers()
     {
         foreach (var part in _checkBuilds)
-            if (part) part.CheckTriggers();
+            if (part.IsAlive()) part.CheckTriggers();
     }
 }

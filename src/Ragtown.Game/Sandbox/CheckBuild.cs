@@ -25,8 +25,8 @@ public sealed class CheckBuild : Behaviour
     public void CheckTriggers()
     {
         var manager = BuildManager.Instance;
-        if (!manager) return;
-        switch (manager!._buildPart)
+        if (!manager.IsAlive()) return;
+        switch (manager._buildPart)
         {
             case BuildPart.None: Show(false, false, false); break;
             case BuildPart.Floor: Show(true, false, false); break;
@@ -39,35 +39,35 @@ public sealed class CheckBuild : Behaviour
 
     void Show(bool floor, bool wall, bool stair)
     {
-        if (floorTrigger) floorTrigger!.SetActive(floor);
-        if (wallTrigger) wallTrigger!.SetActive(wall);
-        if (stairTrigger) stairTrigger!.SetActive(stair);
+        if (floorTrigger.IsAlive()) floorTrigger.SetActive(floor);
+        if (wallTrigger.IsAlive()) wallTrigger.SetActive(wall);
+        if (stairTrigger.IsAlive()) stairTrigger.SetActive(stair);
     }
 
     public void Remove(bool _dataRemove)
     {
         if (!_dataRemove) RemoveData();
-        if (BuildManager.Instance) BuildManager.Instance!._checkBuilds.Remove(this);
+        if (BuildManager.Instance.IsAlive()) BuildManager.Instance._checkBuilds.Remove(this);
         Destroy(gameObject);
     }
 
     public void RemoveData()
     {
         _propData = GetComponent<PropData>();
-        if (!_propData || !SaveLoadManager.instance) return;
-        SaveLoadManager.instance!.Remove(_propData!._Name, _propData._Key, transform.position, transform.eulerAngles, _propData);
+        if (!_propData.IsAlive() || !SaveLoadManager.instance.IsAlive()) return;
+        SaveLoadManager.instance.Remove(_propData._Name, _propData._Key, transform.position, transform.eulerAngles, _propData);
     }
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!_Ghost || !other.GetComponent<CheckBuild>()) return;
+        if (!_Ghost || !other.GetComponent<CheckBuild>().IsAlive()) return;
         _NotStack = true;
         Paint(_notStackColor);
     }
 
     public override void OnTriggerExit(Collider other)
     {
-        if (!_Ghost || !other.GetComponent<CheckBuild>()) return;
+        if (!_Ghost || !other.GetComponent<CheckBuild>().IsAlive()) return;
         // No count is kept: the last enter or leave decides.
         _NotStack = false;
         Paint(_defaultColor);
@@ -75,6 +75,6 @@ public sealed class CheckBuild : Behaviour
 
     void Paint(Vector4 color)
     {
-        if (_Renderer && _Renderer!.material is { } m) m.SetColor("_Color", color);
+        if (_Renderer.IsAlive() && _Renderer.material is { } m) m.SetColor("_Color", color);
     }
 }

@@ -30,11 +30,11 @@ public sealed class ExplotionHit : Behaviour
         {
             var c = Hits[i];
             Hits[i] = null!;
-            if (!c) continue;
+            if (!c.IsAlive()) continue;
             var top = c.transform.root;
 
             var ragdoll = top.GetComponentInChildren<Ragdoll>();
-            if (ragdoll && !ragdoll!._player)
+            if (ragdoll.IsAlive() && !ragdoll._player.IsAlive())
             {
                 var d = ragdoll.transform.position - at;
                 d.Y = 1f;
@@ -43,7 +43,7 @@ public sealed class ExplotionHit : Behaviour
             }
 
             var boom = top.GetComponent<Boom>();
-            if (boom) boom!.Invoke(nameof(Boom.BigBang), ChainDelay);
+            if (boom.IsAlive()) boom.Invoke(nameof(Boom.BigBang), ChainDelay);
         }
         Destroy(gameObject);
     }

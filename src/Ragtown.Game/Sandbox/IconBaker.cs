@@ -53,10 +53,10 @@ public sealed class IconBaker : Behaviour
 
     void Next()
     {
-        if (_model)
+        if (_model.IsAlive())
         {
             // Gone from this frame's picture already; destroying waits for the frame's end.
-            _model!.SetActive(false);
+            _model.SetActive(false);
             Destroy(_model);
         }
         var items = Items;

@@ -17,8 +17,8 @@ public sealed class PropsRemove : Behaviour
     public void RemoveData()
     {
         var data = GetComponent<PropData>();
-        if (!data || !SaveLoadManager.instance) return;
-        SaveLoadManager.instance!.Remove(data!._Name, data._Key, transform.position, transform.eulerAngles, data);
+        if (!data.IsAlive() || !SaveLoadManager.instance.IsAlive()) return;
+        SaveLoadManager.instance.Remove(data._Name, data._Key, transform.position, transform.eulerAngles, data);
     }
 
     /// <summary>Crushed or wrecked: the prop goes with its effect but keeps its save record, so it is

@@ -39,7 +39,7 @@ public sealed class SandboxTool : Behaviour
 
     public override void Awake()
     {
-        if (!Instance) Instance = this;
+        if (!Instance.IsAlive()) Instance = this;
     }
 
     public override void Start()
@@ -47,35 +47,35 @@ public sealed class SandboxTool : Behaviour
         _camera = Camera.main;
         _playerController = GetComponent<PlayerController>();
         RotateButtons(false);
-        if (_SpawnCountTxt) _SpawnCountTxt!.gameObject.SetActive(false);
+        if (_SpawnCountTxt.IsAlive()) _SpawnCountTxt.gameObject.SetActive(false);
     }
 
-    bool Dead => _playerController && _playerController!._Death;
+    bool Dead => _playerController.IsAlive() && _playerController._Death;
 
-    static bool BattleRoyale => GameManager.Instance && GameManager.Instance!._GameMode == GameMode.BattleRoyale;
+    static bool BattleRoyale => GameManager.Instance.IsAlive() && GameManager.Instance._GameMode == GameMode.BattleRoyale;
 
     bool Aim(out RaycastHit hit)
     {
         hit = default;
-        var cam = _camera ? _camera : Camera.main;
-        if (!cam) return false;
-        var ray = cam!.ScreenPointToRay(new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f));
+        var cam = _camera.IsAlive() ? _camera : Camera.main;
+        if (!cam.IsAlive()) return false;
+        var ray = cam.ScreenPointToRay(new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f));
         return Physics.Raycast(ray, out hit, AimDistance, _Layers);
     }
 
     public override void Update()
     {
-        if (!_Select || !_spawnGhost) return;
+        if (!_Select || !_spawnGhost.IsAlive()) return;
         if (!Aim(out var hit))
         {
             _hitObject = null;
             return;
         }
         _hitObject = hit.collider!.gameObject;
-        var ghost = _spawnGhost!.transform;
-        if (_selectProps is { _PropsClass: PropsClass.Building } && _checkBuild)
+        var ghost = _spawnGhost.transform;
+        if (_selectProps is { _PropsClass: PropsClass.Building } && _checkBuild.IsAlive())
         {
-            _notStack = _checkBuild!._NotStack;
+            _notStack = _checkBuild._NotStack;
             if (hit.collider.CompareTag("BuildTrigger"))
             {
                 var snap = hit.collider.transform;
@@ -95,15 +95,15 @@ public sealed class SandboxTool : Behaviour
     public override void OnDisable()
     {
         _Select = false;
-        if (_spawnGhost) Destroy(_spawnGhost);
+        if (_spawnGhost.IsAlive()) Destroy(_spawnGhost);
         _spawnGhost = null;
         RotateButtons(false);
     }
 
     void RotateButtons(bool show)
     {
-        if (_leftRotBtn) _leftRotBtn!.SetActive(show);
-        if (_rightRotBtn) _rightRotBtn!.SetActive(show);
+        if (_leftRotBtn.IsAlive()) _leftRotBtn.SetActive(show);
+        if (_rightRotBtn.IsAlive()) _rightRotBtn.SetActive(show);
     }
 
     public void SelectProps(Props_SO _props, string _pruchesType)
@@ -111,19 +111,19 @@ public sealed class SandboxTool : Behaviour
         _Select = !(BattleRoyale && _props._LimitCount <= 0);
         _PruchesType = _pruchesType;
         _selectProps = _props;
-        if (_SpawnIcon) _SpawnIcon!.sprite = _props._icon;
-        if (_spawnGhost) Destroy(_spawnGhost);
+        if (_SpawnIcon.IsAlive()) _SpawnIcon.sprite = _props._icon;
+        if (_spawnGhost.IsAlive()) Destroy(_spawnGhost);
         _spawnGhost = null;
         if (BattleRoyale)
         {
             if (_props._LimitCount <= 10) SpawnCount();
             else
             {
-                if (_SpawnCountTxt) _SpawnCountTxt!.gameObject.SetActive(false);
-                if (_SpawnIcon) _SpawnIcon!.color = Colors.White;
+                if (_SpawnCountTxt.IsAlive()) _SpawnCountTxt.gameObject.SetActive(false);
+                if (_SpawnIcon.IsAlive()) _SpawnIcon.color = Colors.White;
             }
         }
-        if (UI_Manager.Instance) UI_Manager.Instance!.SandboxActive();
+        if (UI_Manager.Instance.IsAlive()) UI_Manager.Instance.SandboxActive();
         SpawnGhost();
     }
 
@@ -137,16 +137,16 @@ public sealed class SandboxTool : Behaviour
         var build = BuildManager.Instance;
         if (_selectProps._PropsClass == PropsClass.Building)
         {
-            if (build)
+            if (build.IsAlive())
             {
-                build!._buildPart = _selectProps._buildPart;
+                build._buildPart = _selectProps._buildPart;
                 build.CheckTriggers();
             }
-            _checkBuild = _spawnGhost ? _spawnGhost!.GetComponent<CheckBuild>() : null;
+            _checkBuild = _spawnGhost.IsAlive() ? _spawnGhost.GetComponent<CheckBuild>() : null;
         }
-        else if (build)
+        else if (build.IsAlive())
         {
-            build!._buildPart = BuildPart.None;
+            build._buildPart = BuildPart.None;
             build.CheckTriggers();
         }
         RotateButtons(true);
@@ -158,15 +158,15 @@ public sealed class SandboxTool : Behaviour
         if (_selectProps is { _PropsClass: PropsClass.Building } && _notStack) return;
         if (_selectProps is null)
         {
-            if (UI_Manager.Instance) UI_Manager.Instance!.OpenInventory();
+            if (UI_Manager.Instance.IsAlive()) UI_Manager.Instance.OpenInventory();
             return;
         }
-        if (!_spawnGhost)
+        if (!_spawnGhost.IsAlive())
         {
             SpawnGhost();
             return;
         }
-        if (!_hitObject) return;
+        if (!_hitObject.IsAlive()) return;
         _Select = false;
 
         var entry = _selectProps;
@@ -181,28 +181,28 @@ public sealed class SandboxTool : Behaviour
             entry._LimitCount--;
             SpawnCount();
         }
-        if (SoundVibroManager.Instance) SoundVibroManager.Instance!.Spawn();
+        if (SoundVibroManager.Instance.IsAlive()) SoundVibroManager.Instance.Spawn();
 
         var ghost = _spawnGhost!.transform;
         GameObject? prop = entry._Object is not null ? Instantiate(entry._Object, ghost.position, ghost.rotation) : null;
-        if (prop is not null && entry._Name != "Balloon")
+        if (prop.IsAlive() && entry._Name != "Balloon")
         {
             var data = prop.AddComponent<PropData>();
             data._Name = entry._Name;
             data._Key = NewKey();
-            if (SaveLoadManager.instance)
-                SaveLoadManager.instance!.Add(data._Name, data._Key, prop.transform.position, prop.transform.eulerAngles, data);
+            if (SaveLoadManager.instance.IsAlive())
+                SaveLoadManager.instance.Add(data._Name, data._Key, prop.transform.position, prop.transform.eulerAngles, data);
         }
-        if (AnalyticsManager.instance) AnalyticsManager.instance!.Spawn(entry.name, entry._PropsClass.ToString(), _PruchesType);
+        if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.Spawn(entry.name, entry._PropsClass.ToString(), _PruchesType);
 
-        if (prop is not null)
+        if (prop.IsAlive())
         {
             if (entry._isJoint) Tie(prop, _hitObject!);
-            else if (entry._PropsClass == PropsClass.Building && BuildManager.Instance)
+            else if (entry._PropsClass == PropsClass.Building && BuildManager.Instance.IsAlive())
             {
                 var part = prop.GetComponent<CheckBuild>();
-                if (part) BuildManager.Instance!._checkBuilds.Add(part!);
-                BuildManager.Instance!.CheckTriggers();
+                if (part.IsAlive()) BuildManager.Instance._checkBuilds.Add(part);
+                BuildManager.Instance.CheckTriggers();
             }
         }
 
@@ -223,33 +223,33 @@ public sealed class SandboxTool : Behaviour
     void Tie(GameObject prop, GameObject anchor)
     {
         var target = anchor.GetComponentInParent<Rigidbody>();
-        if (!target)
+        if (!target.IsAlive())
         {
             // Scenery has no body to tie to: give it a still one, and tie the balloon to its place.
             anchor.AddComponent<Rigidbody>().isKinematic = true;
             target = null;
         }
         var balloon = prop.GetComponent<Balloon>();
-        if (balloon)
+        if (balloon.IsAlive())
         {
-            _balloons.Add(balloon!);
-            balloon!.Setup(target, false);
+            _balloons.Add(balloon);
+            balloon.Setup(target, false);
         }
         var ragdoll = anchor.GetComponentInParent<Ragdoll>();
-        if (ragdoll) ragdoll!.ChangeKinematic();
+        if (ragdoll.IsAlive()) ragdoll.ChangeKinematic();
         var boom = anchor.GetComponentInParent<Boom>();
-        if (boom && balloon) boom!._balloons.Add(balloon!);
+        if (boom.IsAlive() && balloon.IsAlive()) boom._balloons.Add(balloon);
     }
 
     public void SpawnCount()
     {
         if (_selectProps is null) return;
-        if (_SpawnCountTxt)
+        if (_SpawnCountTxt.IsAlive())
         {
-            _SpawnCountTxt!.gameObject.SetActive(true);
+            _SpawnCountTxt.gameObject.SetActive(true);
             _SpawnCountTxt.text = _selectProps._LimitCount.ToString(CultureInfo.InvariantCulture);
         }
-        if (_SpawnIcon) _SpawnIcon!.color = _selectProps._LimitCount > 0 ? new Vector4(1f, 1f, 1f, 1f) : new Vector4(1f, 0f, 0f, 1f);
+        if (_SpawnIcon.IsAlive()) _SpawnIcon.color = _selectProps._LimitCount > 0 ? new Vector4(1f, 1f, 1f, 1f) : new Vector4(1f, 0f, 0f, 1f);
     }
 
     public void RotateLeft() => Turn(RotateStep);
@@ -257,14 +257,14 @@ public sealed class SandboxTool : Behaviour
 
     void Turn(float degrees)
     {
-        if (!_spawnGhost) return;
-        var t = _spawnGhost!.transform;
+        if (!_spawnGhost.IsAlive()) return;
+        var t = _spawnGhost.transform;
         t.eulerAngles = new Vector3(0f, t.eulerAngles.Y + degrees, 0f);
     }
 
     public void ClearGhost()
     {
-        if (_spawnGhost)
+        if (_spawnGhost.IsAlive())
         {
             _Select = false;
             Destroy(_spawnGhost);
@@ -272,28 +272,28 @@ public sealed class SandboxTool : Behaviour
             RotateButtons(false);
         }
         else RemoveProps();
-        if (SoundVibroManager.Instance) SoundVibroManager.Instance!.Remove();
+        if (SoundVibroManager.Instance.IsAlive()) SoundVibroManager.Instance.Remove();
     }
 
     public void RemoveProps()
     {
         if (!Aim(out var hit)) return;
         var c = hit.collider!;
-        if (!c.GetComponentInParent<PropData>()) return;
+        if (!c.GetComponentInParent<PropData>().IsAlive()) return;
         var build = c.GetComponentInParent<CheckBuild>();
-        if (build) build!.Remove(false);
+        if (build.IsAlive()) build.Remove(false);
         var boom = c.GetComponent<Boom>();
-        if (boom) boom!.Remove(false);
+        if (boom.IsAlive()) boom.Remove(false);
         var balloon = c.GetComponent<Balloon>();
-        if (balloon) balloon!.Remove();
+        if (balloon.IsAlive()) balloon.Remove();
         var plain = c.GetComponentInParent<PropsRemove>();
-        if (plain) plain!.Remove();
+        if (plain.IsAlive()) plain.Remove();
     }
 
     public void ClearBallons()
     {
         foreach (var balloon in _balloons.ToArray())
-            if (balloon) balloon.Clear();
+            if (balloon.IsAlive()) balloon.Clear();
         _balloons.Clear();
     }
 }

@@ -67,7 +67,7 @@ public sealed class SaveLoadManager : Behaviour
     public void ClickSave()
     {
         Log.Info("Save Map: " + _SceneName);
-        if (AdManager.Instance) AdManager.Instance!.ShowRewardedVideo("Save Map: " + _SceneName, Save, null);
+        if (AdManager.Instance.IsAlive()) AdManager.Instance.ShowRewardedVideo("Save Map: " + _SceneName, Save, null);
     }
 
     public void Save()
@@ -79,31 +79,31 @@ public sealed class SaveLoadManager : Behaviour
 
     public void ClearClick()
     {
-        if (AdManager.Instance) AdManager.Instance!.ShowRewardedVideo("clear_save", Clear, null);
+        if (AdManager.Instance.IsAlive()) AdManager.Instance.ShowRewardedVideo("clear_save", Clear, null);
     }
 
     public void Clear()
     {
         foreach (var data in propDatas.ToArray())
         {
-            if (!data) continue;
+            if (!data.IsAlive()) continue;
             var go = data.gameObject;
             bool removed = false;
             var build = go.GetComponent<CheckBuild>();
-            if (build) { build!.Remove(true); removed = true; }
+            if (build.IsAlive()) { build.Remove(true); removed = true; }
             var boom = go.GetComponent<Boom>();
-            if (boom) { boom!.Remove(true); removed = true; }
+            if (boom.IsAlive()) { boom.Remove(true); removed = true; }
             // Plain props go without touching the records either.
-            if (go.GetComponent<PropsRemove>() && !removed) Destroy(go);
+            if (go.GetComponent<PropsRemove>().IsAlive() && !removed) Destroy(go);
         }
         propDatas.Clear();
         _SaveList.Clear();
-        if (AnalyticsManager.instance) AnalyticsManager.instance!.ClearSave(_SceneName);
+        if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.ClearSave(_SceneName);
     }
 
     public void Load()
     {
-        if (!instance) instance = this;
+        if (!instance.IsAlive()) instance = this;
         if (!Prefs.HasKey(Key)) return;
         var pieces = Prefs.GetString(Key).Split('&');
         if (pieces.Length < 2) return;

@@ -51,7 +51,7 @@ public sealed class AdManager : Behaviour
     {
         // A second manager (say, from a scene loaded again) stays inert: two managers on one
         // network would each handle every advert event.
-        if (Instance) return;
+        if (Instance.IsAlive()) return;
         Instance = this;
         DontDestroyOnLoad(gameObject);
         _settings = SdkServices.Settings;
@@ -217,7 +217,7 @@ public sealed class AdManager : Behaviour
         Time.timeScale = 1f;
         _interstitalIsLoaded = false;
         _interstitalShowed = false;
-        if (AnalyticsManager.instance) AnalyticsManager.instance!.CompletedInterstitial(Day);
+        if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.CompletedInterstitial(Day);
         LoadInterstitial();
     }
 
@@ -229,10 +229,10 @@ public sealed class AdManager : Behaviour
             Time.timeScale = 1f;
             return;
         }
-        if (AnalyticsManager.instance)
+        if (AnalyticsManager.instance.IsAlive())
         {
-            if (_fake) AnalyticsManager.instance!.StartedFakeRewarded(Day);
-            else AnalyticsManager.instance!.StartedInterstitial(Day);
+            if (_fake) AnalyticsManager.instance.StartedFakeRewarded(Day);
+            else AnalyticsManager.instance.StartedInterstitial(Day);
         }
         Time.timeScale = 0f;
         _interstitalShowed = true;
@@ -291,7 +291,7 @@ public sealed class AdManager : Behaviour
 
     void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
     {
-        if (AnalyticsManager.instance) AnalyticsManager.instance!.CompletedRewarded(rewardedPlacement, Day);
+        if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.CompletedRewarded(rewardedPlacement, Day);
         _RewardedShowed = false;
         RunCallback(_rewardCompleteCallback, "reward");
         Time.timeScale = 1f;
@@ -304,7 +304,7 @@ public sealed class AdManager : Behaviour
         var close = _rewardCloseCallback;
         _rewardCloseCallback = null;
         RunCallback(close, "close");
-        if (AnalyticsManager.instance) AnalyticsManager.instance!.CloseRewarded(rewardedPlacement, Day);
+        if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.CloseRewarded(rewardedPlacement, Day);
         LoadRewardedAd();
     }
 
@@ -320,7 +320,7 @@ public sealed class AdManager : Behaviour
         if (RewardedVideoLoaded())
         {
             rewardedPlacement = placement;
-            if (AnalyticsManager.instance) AnalyticsManager.instance!.StartedRewarded(placement, Day);
+            if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.StartedRewarded(placement, Day);
             Time.timeScale = 0f;
             _RewardedShowed = true;
             _sdk!.ShowRewardedAd(REWARDED_AD_ID, placement, null);

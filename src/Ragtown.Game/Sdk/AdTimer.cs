@@ -24,7 +24,7 @@ public sealed class AdTimer : Behaviour
 
     public override void Awake()
     {
-        if (!Instance) Instance = this;
+        if (!Instance.IsAlive()) Instance = this;
     }
 
     public override void Start()

@@ -23,7 +23,7 @@ public sealed class AnalyticsManager : Behaviour
 
     public override void Awake()
     {
-        if (instance) return;
+        if (instance.IsAlive()) return;
         instance = this;
         DontDestroyOnLoad(gameObject);
     }

@@ -13,7 +13,7 @@ public sealed class SocialSdkManager : Behaviour
     public override void Awake()
     {
         // A second manager would mark every activation twice.
-        if (instance) return;
+        if (instance.IsAlive()) return;
         instance = this;
         _sdk = SdkServices.Social;
         Activate();

@@ -8,6 +8,6 @@ public sealed class DestroyTrigger : Behaviour
     public override void OnTriggerStay(Collider other)
     {
         var player = other.GetComponent<PlayerController>();
-        if (player) player!.GetHit(1000f);
+        if (player.IsAlive()) player.GetHit(1000f);
     }
 }

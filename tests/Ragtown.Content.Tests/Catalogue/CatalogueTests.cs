@@ -95,19 +95,19 @@ public sealed class CatalogueTests : IDisposable
         var prop = Place(entry, entry._isJoint ? new Vector3(0, 1f, 0) : new Vector3(0, 0, 0), new Vector3(0, 10, -4));
         Assert.NotNull(prop);
         Tick(30);
-        Assert.True(prop);
+        Assert.True(prop.IsAlive());
 
         if (entry._Name == "Balloon")
         {
-            Assert.Null(prop!.GetComponent<PropData>());
+            Assert.Null(prop.GetComponent<PropData>());
             Assert.Single(_tool._balloons);
             return;
         }
-        var data = prop!.GetComponent<PropData>()!;
+        var data = prop.GetComponent<PropData>()!;
         Assert.Equal(name, data._Name);
         _save.Save();
         Enter();
-        var back = _rt.Scenes.Active.RootObjects.Where(o => o.GetComponent<PropData>() is { } d && d._Key == data._Key).ToList();
+        var back = _rt.Scenes.Active.RootObjects.Where(o => o.GetComponent<PropData>().Alive() is { } d && d._Key == data._Key).ToList();
         Assert.Single(back);
         Assert.Equal(name, back[0].name);
     }
@@ -133,8 +133,8 @@ public sealed class CatalogueTests : IDisposable
         foreach (var (aim, from) in edges)
         {
             var w = Place(wall, aim, from);
-            Assert.True(w is not null, $"no wall: notStack {_tool._notStack} hit {_tool._hitObject} ghost {(_tool._spawnGhost ? _tool._spawnGhost!.transform.position : default)}");
-            var p = w!.transform.position;
+            Assert.True(w.IsAlive(), $"no wall: notStack {_tool._notStack} hit {_tool._hitObject} ghost {(_tool._spawnGhost.IsAlive() ? _tool._spawnGhost.transform.position : default)}");
+            var p = w.transform.position;
             Assert.Equal(BuildingParts.Slab, p.Y, 3);
             var inward = Vector3.Transform(-Vector3.UnitZ, w.transform.rotation);
             var toMiddle = Vector3.Normalize(new Vector3(-p.X, 0, -p.Z));
@@ -187,7 +187,7 @@ public sealed class CatalogueTests : IDisposable
         }
         Tick(30);
         // Standing on the ground sets none of them off.
-        Assert.Equal(3, _rt.Scenes.Active.RootObjects.Count(o => o.GetComponent<Boom>() is not null));
+        Assert.Equal(3, _rt.Scenes.Active.RootObjects.Count(o => o.GetComponent<Boom>().IsAlive()));
     }
 
     public void Dispose()

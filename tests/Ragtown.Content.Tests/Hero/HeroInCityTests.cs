@@ -102,7 +102,7 @@ public class HeroDeathTests
             HeadlessHost.Run(rt, 1, beforeFrame: replay.Apply);
             frame++;
             if (diedAt < 0 && player._Death) diedAt = frame;
-            if (player._Death && player._ragdoll) lowestModel = MathF.Min(lowestModel, player._ragdoll!.transform.position.Y);
+            if (player._Death && player._ragdoll.IsAlive()) lowestModel = MathF.Min(lowestModel, player._ragdoll.transform.position.Y);
             if (diedAt > 0 && frame == diedAt + 2)
             {
                 Assert.True(ui._DeathPanel!.activeSelf);

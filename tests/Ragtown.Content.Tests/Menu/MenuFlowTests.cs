@@ -30,7 +30,7 @@ public class MenuFlowTests(ITestOutputHelper output)
         Assert.Equal("MainMenu", GameRun.Active);
 
         var ads = AdManager.Instance;
-        Assert.True(ads && AnalyticsManager.instance && SocialSdkManager.instance && OpenMapsTimer.Instance);
+        Assert.True(ads.IsAlive() && AnalyticsManager.instance.IsAlive() && SocialSdkManager.instance.IsAlive() && OpenMapsTimer.Instance.IsAlive());
         var menu = LoadingScene.Instance!;
         Assert.Equal(menu._Maps.Select(m => m._sceneName), OpenMapsTimer.Instance!.timerMaps.Select(t => t._Name));
         Assert.Equal(MapTable.All.Select(m => m.SceneName), menu._Maps.Select(m => m._sceneName));
@@ -53,7 +53,7 @@ public class MenuFlowTests(ITestOutputHelper output)
         run.Start("MainMenu");
         run.Ticks(20);
         foreach (var name in Buttons)
-            Assert.True(GameObject.Find(name)?.GetComponent<Button>() is not null, $"no button named {name}");
+            Assert.True((GameObject.Find(name).Alive()?.GetComponent<Button>()).IsAlive(), $"no button named {name}");
         Assert.All(EngineObject.FindObjectsOfType<Button>(), b => Assert.True(b.shortcut != KeyCode.None || b.name.EndsWith("UnlockButton"), b.name));
 
         var menu = LoadingScene.Instance!;
@@ -116,7 +116,7 @@ public class MenuFlowTests(ITestOutputHelper output)
         // The screen stays up over the new map for half a second, then goes.
         Assert.True(menu._loadingScreen.activeSelf);
         run.Ticks(20);
-        Assert.False(LoadingScene.Instance);
+        Assert.False(LoadingScene.Instance.IsAlive());
         Assert.Same(ads, AdManager.Instance);
 
         var portal = EngineObject.FindObjectOfType<MapPortal>()!;
@@ -134,7 +134,7 @@ public class MenuFlowTests(ITestOutputHelper output)
         using var run = new GameRun();
         run.Start("City");
         run.Ticks(5);
-        Assert.True(AdManager.Instance && AnalyticsManager.instance && SocialSdkManager.instance && OpenMapsTimer.Instance);
+        Assert.True(AdManager.Instance.IsAlive() && AnalyticsManager.instance.IsAlive() && SocialSdkManager.instance.IsAlive() && OpenMapsTimer.Instance.IsAlive());
 
         var portal = EngineObject.FindObjectOfType<MapPortal>()!;
         var hero = new GameObject("Hero") { tag = "Player" };

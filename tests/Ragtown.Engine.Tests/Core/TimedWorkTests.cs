@@ -102,6 +102,28 @@ public class TimedWorkTests : IDisposable
         Assert.Equal(n, h.Seen.Count);
     }
 
+    class BaseHost : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        void Fail() => throw new InvalidOperationException("failed on purpose");
+        void Note() => Seen.Add("note");
+    }
+
+    sealed class DerivedHost : BaseHost { }
+
+    [Fact]
+    public void Invoke_FindsPrivateBaseMethods_AndLogsWhatThrowsWithoutStoppingTheRest()
+    {
+        var lines = new List<string>();
+        using var _ = Log.Listen((_, m) => lines.Add(m));
+        var h = new GameObject("h").AddComponent<DerivedHost>();
+        h.Invoke("Fail", 0f);
+        h.Invoke("Note", 0f);
+        Run(2);
+        Assert.Equal(["note"], h.Seen);
+        Assert.Contains(lines, l => l.Contains("h/DerivedHost.Fail") && l.Contains("failed on purpose"));
+    }
+
     [Fact]
     public void Invoke_UnknownMethod_LogsAndDoesNothing()
     {

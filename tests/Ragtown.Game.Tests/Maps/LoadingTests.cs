@@ -27,12 +27,12 @@ public class LoadingTests
         Assert.Equal(startAnew ? "" : MenuFixture.Saved, f.PropsWhenBuilt["City"]);
 
         // The loading screen outlives the switch by half a second, then goes with its menu.
-        Assert.True(menu);
+        Assert.True(menu.IsAlive());
         f.Advance(0.4f);
         Assert.True(menu._loadingScreen.activeSelf);
         f.Advance(0.2f);
-        Assert.False(menu);
-        Assert.False(LoadingScene.Instance);
+        Assert.False(menu.IsAlive());
+        Assert.False(LoadingScene.Instance.IsAlive());
         Assert.Equal("City", SceneManager.ActiveScene.Name);
     }
 

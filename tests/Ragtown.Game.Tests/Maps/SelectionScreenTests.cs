@@ -66,7 +66,7 @@ public class SelectionScreenTests
         using var f = new MenuFixture().Open();
         f.Advance(1f);
         f.Menu.LoadNewScene(0);
-        f.StepUntil(() => !LoadingScene.Instance, 5);
+        f.StepUntil(() => !LoadingScene.Instance.IsAlive(), 5);
         Assert.Equal("City", SceneManager.ActiveScene.Name);
 
         // The countdown carries on in the map.

@@ -65,8 +65,8 @@ public class ExplosiveTests
         var dropped = Put(SandboxFixture.Explosive("Barrel", BoomType.Barrel, 40f, 3f), new Vector3(-10, 6, 0), "Dropped");
         var setDown = Put(SandboxFixture.Explosive("Barrel", BoomType.Barrel, 40f, 3f), new Vector3(10, 0, 0), "SetDown");
         f.Advance(2.5f);
-        Assert.False(dropped);
-        Assert.True(setDown);
+        Assert.False(dropped.IsAlive());
+        Assert.True(setDown.IsAlive());
     }
 
     [Fact]
@@ -75,13 +75,13 @@ public class ExplosiveTests
         using var f = new SandboxFixture();
         var station = SandboxFixture.Explosive("GasStation", BoomType.GazStation, 1000f, 6f);
         f.Tick(10);
-        Assert.True(station);
+        Assert.True(station.IsAlive());
         var pebble = new GameObject("Pebble");
         pebble.transform.position = new Vector3(0, 1.6f, 0);
         pebble.AddComponent<SphereCollider>().radius = 0.1f;
         pebble.AddComponent<Rigidbody>().mass = 0.1f;
         f.Advance(1f);
-        Assert.False(station);
+        Assert.False(station.IsAlive());
     }
 
     [Fact]
@@ -98,12 +98,12 @@ public class ExplosiveTests
         crate.AddComponent<BoxCollider>().size = new Vector3(0.6f);
         crate.AddComponent<Rigidbody>();
         f.Advance(0.6f);
-        Assert.True(mine);
+        Assert.True(mine.IsAlive());
 
         var barrel = SandboxFixture.Explosive("Barrel", BoomType.Barrel, 40f, 1f);
         barrel.transform.position = new Vector3(6, 1.5f, 0);
         f.Advance(0.6f);
-        Assert.False(other);
+        Assert.False(other.IsAlive());
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public class ExplosiveTests
 
         barrel.GetComponent<Boom>()!.BigBang();
         f.Tick(3);
-        Assert.False(balloon);
+        Assert.False(balloon.IsAlive());
         Assert.Empty(f.Tool._balloons);
         Assert.Equal(0, f.Pops);
         Assert.True(crate.GetComponent<Rigidbody>()!.velocity.X > 1f);

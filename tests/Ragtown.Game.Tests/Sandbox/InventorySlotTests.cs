@@ -68,7 +68,7 @@ public class InventorySlotTests
         for (int i = 0; i < 10; i++) f.Place(character, new Spot(i).At);
         Assert.Equal(0, character._LimitCount);
         f.Tool.SelectProps(character, "Free");
-        Assert.False(f.Tool._spawnGhost);
+        Assert.False(f.Tool._spawnGhost.IsAlive());
         f.Tool.CreateProps();
         f.Tick();
         Assert.Equal(10, f.Sdk.Rt.Scenes.Active.RootObjects.Count(o => o.name == "Crate"));

@@ -13,11 +13,11 @@ public class SandboxToolTests
         using var f = new SandboxFixture();
         var first = f.Place(f.Crate, new Vector3(0, 0, 0));
         Assert.NotNull(first);
-        Assert.False(f.Tool._spawnGhost);
+        Assert.False(f.Tool._spawnGhost.IsAlive());
 
         f.Aim(new Vector3(3, 0, 0));
         f.Tool.CreateProps();
-        Assert.True(f.Tool._spawnGhost);
+        Assert.True(f.Tool._spawnGhost.IsAlive());
         f.Tick();
         f.Tool.CreateProps();
         f.Tick();
@@ -25,7 +25,7 @@ public class SandboxToolTests
         var crates = f.Sdk.Rt.Scenes.Active.RootObjects.Where(o => o.name == "Crate").ToList();
         Assert.Equal(2, crates.Count);
         Assert.InRange(crates[1].transform.position.X, 2.9f, 3.1f);
-        Assert.False(f.Tool._spawnGhost);
+        Assert.False(f.Tool._spawnGhost.IsAlive());
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class SandboxToolTests
         Assert.Empty(f.Tool._balloons);
         Assert.DoesNotContain(f.Sdk.Rt.Scenes.Active.RootObjects, o => o.name == "Balloon");
         Assert.Equal(0, f.Pops);
-        Assert.False(f.Tool._spawnGhost);
+        Assert.False(f.Tool._spawnGhost.IsAlive());
     }
 
     [Fact]
@@ -103,12 +103,12 @@ public class SandboxToolTests
 
         var balloon = f.Place(f.Balloon, new Vector3(0, 2, 0))!;
         var body = post.GetComponent<Rigidbody>();
-        Assert.True(body && body!.isKinematic);
+        Assert.True(body.IsAlive() && body.isKinematic);
         var start = balloon.transform.position;
         f.Advance(3f);
         Assert.True((balloon.transform.position - start).Length() < 0.3f);
         f.Advance(22f);
-        Assert.False(balloon);
+        Assert.False(balloon.IsAlive());
         Assert.Equal(1, f.Pops);
     }
 
@@ -134,14 +134,14 @@ public class SandboxToolTests
         f.Tool.CreateProps();                       // ghost back
         f.Tool.ClearGhost();                        // cancels it only
         f.Tick();
-        Assert.True(crate);
-        Assert.False(f.Tool._spawnGhost);
+        Assert.True(crate.IsAlive());
+        Assert.False(f.Tool._spawnGhost.IsAlive());
 
         f.Aim(new Vector3(0, 1, 0));
         f.Tick();
         f.Tool.ClearGhost();                        // now removes the crate
         f.Tick();
-        Assert.False(crate);
+        Assert.False(crate.IsAlive());
         Assert.Empty(f.Save._SaveList);
         Assert.Empty(f.Save.propDatas);
     }
@@ -158,7 +158,7 @@ public class SandboxToolTests
         f.Tick();
         f.Tool.ClearGhost();
         f.Tick();
-        Assert.True(rock);
+        Assert.True(rock.IsAlive());
     }
 
     [Fact]
@@ -216,19 +216,19 @@ public class SandboxToolTests
         hero._sandboxTool = f.Tool;
         f.Tick();
         f.Tool.SelectProps(f.Crate, "Free");
-        Assert.True(f.Tool._spawnGhost);
+        Assert.True(f.Tool._spawnGhost.IsAlive());
 
         hero.SwichTools(PlayerTools.Weapon);
         f.Tick();
         Assert.False(f.Tool.enabled);
-        Assert.False(f.Tool._spawnGhost);
+        Assert.False(f.Tool._spawnGhost.IsAlive());
         Assert.Same(f.Crate, f.Tool._selectProps);
         f.Tool.CreateProps();
-        Assert.False(f.Tool._spawnGhost);
+        Assert.False(f.Tool._spawnGhost.IsAlive());
 
         hero.SwichTools(PlayerTools.SandboxTool);
         Assert.True(f.Tool.enabled);
         f.Tool.CreateProps();
-        Assert.True(f.Tool._spawnGhost);
+        Assert.True(f.Tool._spawnGhost.IsAlive());
     }
 }

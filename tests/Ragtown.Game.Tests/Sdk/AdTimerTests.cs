@@ -59,9 +59,9 @@ public class AdTimerTests
         f.Rt.Tick(SdkFixture.Frame);
         f.Rt.Tick(SdkFixture.Frame);
 
-        Assert.True(AdTimer.Instance);
+        Assert.True(AdTimer.Instance.IsAlive());
         Assert.NotSame(first, AdTimer.Instance);
-        Assert.Equal(30f, AdTimer.Instance!._currentTime);
+        Assert.Equal(30f, AdTimer.Instance._currentTime);
         Assert.Equal(0, AdTimer.Instance.gameTime);
     }
 }

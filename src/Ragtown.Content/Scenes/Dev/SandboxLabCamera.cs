@@ -24,7 +24,7 @@ public sealed class SandboxLabCamera : Behaviour
 
     public override void Update()
     {
-        if (UI_Manager.Instance && UI_Manager.Instance!._OpenInvetory) return;
+        if (UI_Manager.Instance.IsAlive() && UI_Manager.Instance._OpenInvetory) return;
         if (Input.GetMouseButton(1))
         {
             var d = Input.mouseDelta;
@@ -41,7 +41,7 @@ public sealed class SandboxLabCamera : Behaviour
         if (Input.GetKey(KeyCode.LeftControl)) move -= Vector3.UnitY;
         float speed = Input.GetKey(KeyCode.LeftShift) ? _speed * 3f : _speed;
         if (move != Vector3.Zero) transform.position += Vector3.Normalize(move) * speed * Time.deltaTime;
-        if (Input.GetMouseButtonDown(0) && !EventSystem.IsPointerOverGameObject() && SandboxTool.Instance)
-            SandboxTool.Instance!.CreateProps();
+        if (Input.GetMouseButtonDown(0) && !EventSystem.IsPointerOverGameObject() && SandboxTool.Instance.IsAlive())
+            SandboxTool.Instance.CreateProps();
     }
 }

@@ -83,7 +83,7 @@ public sealed class SandboxLabDirector : Behaviour
         for (int i = 0; i < 40; i++) yield return null;
         Say("balloons");
         yield return Place("BigCrate", new(-10, 10, -10), new(-10, 0, -4));
-        var lifted = Physics.OverlapSphere(new Vector3(-10, 0.8f, -4), 0.3f).Select(c => c.attachedRigidbody).FirstOrDefault(b => b);
+        var lifted = Physics.OverlapSphere(new Vector3(-10, 0.8f, -4), 0.3f).Select(c => c.attachedRigidbody).FirstOrDefault(b => b.IsAlive());
         for (int i = 0; i < 10; i++) yield return null;
         yield return Place("Balloon", new(-10, 10, -10), new(-10.4f, 1.6f, -4.3f));
         yield return Place("Balloon", new(-10, 10, -10), new(-9.6f, 1.6f, -3.7f));
@@ -95,20 +95,20 @@ public sealed class SandboxLabDirector : Behaviour
         Say("view balloon");
         for (int i = 0; i < 60; i++)
         {
-            if (lifted && i % 10 == 0) Log.Info($"LAB: lifted at {lifted!.position} v {lifted.velocity}");
-            if (lifted) Look(lifted!.position + new Vector3(5, 3, -9), lifted.position + new Vector3(0, 1.5f, 0));
+            if (lifted.IsAlive() && i % 10 == 0) Log.Info($"LAB: lifted at {lifted.position} v {lifted.velocity}");
+            if (lifted.IsAlive()) Look(lifted.position + new Vector3(5, 3, -9), lifted.position + new Vector3(0, 1.5f, 0));
             yield return null;
         }
-        UI_Manager.Instance?.OpenInventory();
+        UI_Manager.Instance.Alive()?.OpenInventory();
         Say("view inventory");
         for (int i = 0; i < 20; i++) yield return null;
-        UI_Manager.Instance?.OpenInventory();
+        UI_Manager.Instance.Alive()?.OpenInventory();
         Look(new(0, 6, -28), new(0, 1, -12));
         Say("view barrels");
         for (int i = 0; i < 20; i++) yield return null;
         Say("first barrel goes off");
-        var first = Physics.OverlapSphere(new Vector3(-8, 0.6f, -12), 0.5f).Select(c => c.GetComponent<Boom>()).FirstOrDefault(b => b);
-        first?.BigBang();
+        var first = Physics.OverlapSphere(new Vector3(-8, 0.6f, -12), 0.5f).Select(c => c.GetComponent<Boom>()).FirstOrDefault(b => b.IsAlive());
+        first.Alive()?.BigBang();
     }
 
     IEnumerator Bench(int count)

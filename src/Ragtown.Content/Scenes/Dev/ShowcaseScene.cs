@@ -24,7 +24,7 @@ public static class ShowcaseScene
     static MeshRenderer Prop(string name, Mesh mesh, Vector4 color, Vector3 position, Transform? parent = null)
     {
         var go = new GameObject(name);
-        if (parent is not null) go.transform.SetParent(parent, false);
+        if (parent.IsAlive()) go.transform.SetParent(parent, false);
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = new Material(name, color);

@@ -27,7 +27,7 @@ public static class MapScenes
             yield return shown;
         }
         foreach (var root in scene.RootObjects)
-            if (root.GetComponent<MapInfo>() is not null) MapBuilder.AddNavigation(root, map);
+            if (root.GetComponent<MapInfo>().IsAlive()) MapBuilder.AddNavigation(root, map);
         yield return 0.95f;
         PortalTemplate.PlaceAll(map);
         MapSession.Add(scene, map, definition.Mode);

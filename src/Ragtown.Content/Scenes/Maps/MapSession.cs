@@ -49,7 +49,7 @@ public static class MapSession
         foreach (var root in scene.RootObjects)
         {
             var colliders = root.GetComponent<MapColliders>();
-            if (colliders?.KillVolumeObject is { } kill) kill.AddComponent<DestroyTrigger>();
+            if (colliders.Alive()?.KillVolumeObject.Alive() is { } kill) kill.AddComponent<DestroyTrigger>();
         }
     }
 }

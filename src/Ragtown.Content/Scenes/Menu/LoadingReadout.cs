@@ -16,16 +16,16 @@ public sealed class LoadingReadout : Behaviour
 
     public override void LateUpdate()
     {
-        if (!Menu) return;
-        int id = Menu!._loadSceneID;
-        if (id != _named && Label && id >= 0 && id < Titles.Length)
+        if (!Menu.IsAlive()) return;
+        int id = Menu._loadSceneID;
+        if (id != _named && Label.IsAlive() && id >= 0 && id < Titles.Length)
         {
             _named = id;
-            Label!.text = "Loading " + Titles[id] + "…";
+            Label.text = "Loading " + Titles[id] + "…";
         }
-        int pct = Menu._loadingBar ? (int)MathF.Round(Menu._loadingBar!.fillAmount * 100f) : 0;
-        if (pct == _shown || !Percent) return;
+        int pct = Menu._loadingBar.IsAlive() ? (int)MathF.Round(Menu._loadingBar.fillAmount * 100f) : 0;
+        if (pct == _shown || !Percent.IsAlive()) return;
         _shown = pct;
-        Percent!.text = pct.ToString(CultureInfo.InvariantCulture) + " %";
+        Percent.text = pct.ToString(CultureInfo.InvariantCulture) + " %";
     }
 }

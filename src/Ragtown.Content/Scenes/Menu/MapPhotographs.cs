@@ -36,27 +36,27 @@ public static class MapPhotographs
             Restore(look);
             foreach (var go in scene.RootObjects.Skip(firstNew).ToArray())
             {
-                if (go.GetComponent<Camera>() is { } c && camera is null)
+                if (go.GetComponent<Camera>().Alive() is { } c && !camera.IsAlive())
                 {
                     c.enabled = false;
                     camera = go;
                 }
                 else EngineObject.DestroyImmediate(go);
             }
-            if (camera is null) yield break;
+            if (!camera.IsAlive()) yield break;
             yield return null;
 
             firstNew = scene.RootObjects.Count;
             var build = MapBuilder.Build(layout).GetEnumerator();
             build.MoveNext();
             root = scene.RootObjects.Skip(firstNew).FirstOrDefault(r => r.name == $"Map:{layout.Name}");
-            if (root is null) yield break;
+            if (!root.IsAlive()) yield break;
             // Built inactive, nothing of it wakes: no colliders reach physics, no renderer draws half a map.
             root.SetActive(false);
             yield return null;
             while (build.MoveNext()) yield return null;
             foreach (var part in new[] { "Colliders", "KillVolume" })
-                if (root.transform.Find(part) is { } t) EngineObject.DestroyImmediate(t.gameObject);
+                if (root.transform.Find(part).Alive() is { } t) EngineObject.DestroyImmediate(t.gameObject);
 
             root.transform.position = Stage;
             camera.transform.position += Stage;

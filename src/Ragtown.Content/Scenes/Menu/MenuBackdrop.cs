@@ -83,7 +83,7 @@ public static class MenuBackdrop
     static MeshRenderer Prop(string name, Mesh mesh, Vector4 color, Vector3 position, Transform? parent = null)
     {
         var go = new GameObject(name);
-        if (parent is not null) go.transform.SetParent(parent, false);
+        if (parent.IsAlive()) go.transform.SetParent(parent, false);
         go.transform.localPosition = position;
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
