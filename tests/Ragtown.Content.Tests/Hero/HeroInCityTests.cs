@@ -146,6 +146,22 @@ public class HeroWalksWhereTheCameraLooks
     }
 }
 
+public class MouseLookTests
+{
+    [Fact]
+    public void MouseUp_LooksUp()
+    {
+        using var rt = TestCity.Open();
+        HeadlessHost.Run(rt, 10);
+        Assert.False(SoundVibroManager.Instance!._InvertLook); // off by default
+        float before = Camera.main!.transform.forward.Y;
+        rt.Input.Scripted!.MoveMouse(new Vector2(0, -40)); // screen y grows downward: this is up
+        HeadlessHost.Run(rt, 2);
+        float after = Camera.main!.transform.forward.Y;
+        Assert.True(after - before > 0.1f, $"the view went from {before:F2} to {after:F2}");
+    }
+}
+
 public class MouseBuildingTests
 {
     [Fact]
@@ -154,7 +170,7 @@ public class MouseBuildingTests
         using var rt = TestCity.Open();
         HeadlessHost.Run(rt, 10);
         var keys = rt.Input.Scripted!;
-        keys.MoveMouse(new Vector2(0, -40)); // look down at the paving in front
+        keys.MoveMouse(new Vector2(0, 40)); // mouse down: look down at the paving in front
         HeadlessHost.Run(rt, 3);
         var tool = SandboxTool.Instance!;
         var barrel = Ragtown.Content.Catalogue.PropCatalogue.Items.First(i => i.Entry.name == "Barrel").Entry;
