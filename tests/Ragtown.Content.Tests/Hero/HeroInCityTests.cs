@@ -146,6 +146,29 @@ public class HeroWalksWhereTheCameraLooks
     }
 }
 
+public class HeroFlyKeyTests
+{
+    static float GroundSpeed(bool holdFly)
+    {
+        using var rt = TestCity.Open();
+        HeadlessHost.Run(rt, 10);
+        var keys = rt.Input.Scripted!;
+        keys.KeyDown(KeyCode.W);
+        if (holdFly) keys.KeyDown(KeyCode.LeftControl);
+        HeadlessHost.Run(rt, 30);
+        var v = PlayerController.instance!.GetComponent<Rigidbody>()!.velocity;
+        return new Vector2(v.X, v.Z).Length();
+    }
+
+    [Fact]
+    public void TheFlyKey_WithoutAJetpack_LeavesTheHeroWalking()
+    {
+        float walking = GroundSpeed(false), withFlyKey = GroundSpeed(true);
+        Assert.True(walking > 0.3f, $"the hero does not walk ({walking:F2} m/s)");
+        Assert.InRange(withFlyKey, walking * 0.9f, walking * 1.1f);
+    }
+}
+
 public class MouseLookTests
 {
     [Fact]
