@@ -29,6 +29,20 @@ public sealed class SoundVibroManager : Behaviour
         if (!Instance) Instance = this;
     }
 
+    /// <summary>
+    /// The Sound setting as the player left it: this scene's switch when it has one, else the stored
+    /// value (on when never set). Screens without a settings panel, such as the menu, go by this.
+    /// </summary>
+    public static bool SoundOn
+    {
+        get
+        {
+            var live = Instance;
+            if (live.IsAlive()) return live._Sound;
+            return !Prefs.HasKey("Sound") || Prefs.GetInt("Sound") == 1;
+        }
+    }
+
     public override void Start() => Setup();
 
     public void Setup()

@@ -86,7 +86,7 @@ public sealed class MenuNavigator : Behaviour
 
     public void Click()
     {
-        if (Sound) Sound!.PlayOneShot(SoundLibrary.Click);
+        if (SoundVibroManager.SoundOn && Sound.IsAlive()) Sound.PlayOneShot(SoundLibrary.Click);
     }
 
     void OnPictureBaked(string sceneName, Sprite picture)
