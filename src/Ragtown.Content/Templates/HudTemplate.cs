@@ -373,7 +373,7 @@ public static class HudTemplate
     static void BuildSettings(UI_Manager ui, SoundVibroManager soundManager, Transform root)
     {
         var panel = UiFactory.Panel("SettingPanel", root);
-        panel.rectTransform.At(Center, Vector2.Zero, new Vector2(900, 640));
+        panel.rectTransform.At(Center, Vector2.Zero, new Vector2(900, 760));
         ui._SettingPanel = panel.gameObject;
         var title = UiFactory.Label("Title", panel.transform, "Settings", 52f, TextAnchor.MiddleCenter);
         title.bold = true;
@@ -390,6 +390,9 @@ public static class HudTemplate
         sound.onClick.AddListener(() => SoundVibroManager.Instance.Alive()?.Sound());
         vibro.onClick.AddListener(() => SoundVibroManager.Instance.Alive()?.Vibro());
         (soundManager._soundIconActive, soundManager._soundIconDeactive, soundManager._vibroIconActive, soundManager._vibroIconDeactive) = (soundOn, soundOff, vibroOn, vibroOff);
+        var invert = SwitchButton(panel.transform, "InvertLookButton", "Invert look", KeyCode.I, new Vector2(60, -530), out var invertOn, out var invertOff);
+        invert.onClick.AddListener(() => SoundVibroManager.Instance.Alive()?.InvertLook());
+        (soundManager._invertLookIconActive, soundManager._invertLookIconDeactive) = (invertOn, invertOff);
 
         var qLabel = UiFactory.Label("QualityLabel", panel.transform, "Graphics", 34f);
         qLabel.rectTransform.At(TopLeft, new Vector2(60, -350), new Vector2(300, 60));

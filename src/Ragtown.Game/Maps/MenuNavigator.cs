@@ -81,7 +81,7 @@ public sealed class MenuNavigator : Behaviour
 
     public void Click()
     {
-        if (Sound.IsAlive() && ClickSound is not null) Sound.PlayOneShot(ClickSound);
+        if (SoundVibroManager.SoundOn && Sound.IsAlive() && ClickSound is not null) Sound.PlayOneShot(ClickSound);
     }
 
     /// <summary>A better picture of a map: its tile and its loading screen show it from now on.</summary>

@@ -133,6 +133,7 @@ public sealed class SandboxTool : Behaviour
         if (!enabled || Dead || _selectProps is null) return;
         if (BattleRoyale && _selectProps._LimitCount <= 0) return;
         _Select = true;
+        _notStack = false; // the new ghost reports its own overlap on its next frame
         if (_selectProps._Ghost is not null) _spawnGhost = Instantiate(_selectProps._Ghost);
         var build = BuildManager.Instance;
         if (_selectProps._PropsClass == PropsClass.Building)
@@ -155,7 +156,6 @@ public sealed class SandboxTool : Behaviour
     public void CreateProps()
     {
         if (Dead) return;
-        if (_selectProps is { _PropsClass: PropsClass.Building } && _notStack) return;
         if (_selectProps is null)
         {
             if (UI_Manager.Instance.IsAlive()) UI_Manager.Instance.OpenInventory();
@@ -166,6 +166,8 @@ public sealed class SandboxTool : Behaviour
             SpawnGhost();
             return;
         }
+        // Only the ghost on show can overlap: a red one that was cancelled must not block the next.
+        if (_selectProps._PropsClass == PropsClass.Building && _notStack) return;
         if (!_hitObject.IsAlive()) return;
         _Select = false;
 

@@ -308,6 +308,8 @@ public sealed class AdManager : Behaviour
         LoadRewardedAd();
     }
 
+    public const string NoAdvertNotice = "No advert is available right now, so nothing was granted. Please try again in a moment.";
+
     /// <summary>Shows a rewarded advert. <paramref name="completeCallback"/> runs only when it has
     /// been watched to the end; <paramref name="closeCallback"/> when it closes. With no rewarded
     /// advert ready an interstitial is shown instead, and nothing is granted.</summary>
@@ -326,6 +328,9 @@ public sealed class AdManager : Behaviour
             _sdk!.ShowRewardedAd(REWARDED_AD_ID, placement, null);
             return;
         }
+        // Whatever the advert would have unlocked, saved, cleared or opened does not happen: say so,
+        // or the button looks broken.
+        Notices.Post(NoAdvertNotice);
         ShowInterstitial(true);
         // The stand-in interstitial keeps the game frozen while it is up; only if none could be
         // shown does time run again here.

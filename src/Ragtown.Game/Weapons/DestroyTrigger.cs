@@ -9,5 +9,8 @@ public sealed class DestroyTrigger : Behaviour
     {
         var player = other.GetComponent<PlayerController>();
         if (player.IsAlive()) player.GetHit(1000f);
+        // The hero's ragdoll would fall for ever below the map while he is down: it stops in here.
+        var ragdoll = other.GetComponentInParent<Ragdoll>();
+        if (ragdoll.IsAlive() && ragdoll._player.IsAlive()) ragdoll.HoldStill();
     }
 }

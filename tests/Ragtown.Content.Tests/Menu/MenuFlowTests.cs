@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ragtown.Content.Audio;
 using Ragtown.Content.Scenes;
 using Ragtown.Content.Scenes.Maps;
 using Ragtown.Content.Scenes.Menu;
@@ -87,6 +88,22 @@ public class MenuFlowTests(ITestOutputHelper output)
         run.Press(KeyCode.N);
         run.TickUntil(() => GameRun.Active == "City");
         Assert.Empty(run.Errors);
+    }
+
+    [Theory]
+    [InlineData(null, 1)]   // never set: sound is on
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void MenuClicks_SoundOnlyWhenTheSoundSettingIsOn(int? stored, int clicks)
+    {
+        using var run = new GameRun();
+        if (stored is { } v) Prefs.SetInt("Sound", v);
+        run.Start("MainMenu");
+        run.Ticks(5);
+        var heard = ((NullAudioBackend)AudioSystem.Current.Backend).Started;
+        heard.Clear();
+        run.Press(KeyCode.RightArrow);
+        Assert.Equal(clicks, heard.Count(n => n == SoundLibrary.Click.name));
     }
 
     [Theory]

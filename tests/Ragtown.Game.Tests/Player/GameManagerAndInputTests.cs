@@ -96,12 +96,26 @@ public class TouchInputTests
     }
 
     [Fact]
-    public void Desktop_MouseUpLooksUp_AsANegativeIntent()
+    public void MouseUp_LooksUp_AndWithInvertLookDown()
     {
         using var f = new HeroFixture();
+        var settings = new GameObject("Settings").AddComponent<SoundVibroManager>();
+        var pivot = new GameObject("pivot");
+        var camGo = new GameObject("cam");
+        camGo.transform.SetParent(pivot.transform);
+        var cam = camGo.AddComponent<CameraController>();
+        cam._input = f.Input;
+        cam._CameraTarget = pivot;
         f.Run(2);
         f.Keys.MoveMouse(new Vector2(0, -30)); // screen y grows downward: this is "up"
         f.Run(1);
-        Assert.True(f.Input._CameraInput.Y < 0f);
+        Assert.True(cam._TargetPitch < 0f, $"pitch {cam._TargetPitch}: the view went down");
+        Assert.True(pivot.transform.forward.Y > 0f);
+
+        settings.InvertLook();
+        Assert.Equal(1, Prefs.GetInt("InvertLook"));
+        f.Keys.MoveMouse(new Vector2(0, -60));
+        f.Run(1);
+        Assert.True(cam._TargetPitch > 0f, $"pitch {cam._TargetPitch}: inverted look went up");
     }
 }

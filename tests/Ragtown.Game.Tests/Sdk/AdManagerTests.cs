@@ -160,10 +160,11 @@ public class AdManagerTests
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0, granted);
         Assert.Equal(new[] { "fake_rv_started", "int_completed" }, f.Analytics.Names);
+        Assert.True(Notices.For(f.Rt).IsShowing(AdManager.NoAdvertNotice));
     }
 
     [Fact]
-    public void With_nothing_ready_a_rewarded_request_shows_nothing_and_leaves_time_running()
+    public void With_nothing_ready_a_rewarded_request_shows_nothing_says_so_and_leaves_time_running()
     {
         using var f = new SdkFixture();
         var ads = f.StartAds();
@@ -177,6 +178,7 @@ public class AdManagerTests
         Assert.Empty(f.Analytics.Events);
         Assert.Equal(0, granted);
         Assert.Equal(1f, Time.timeScale);
+        Assert.True(Notices.For(f.Rt).IsShowing(AdManager.NoAdvertNotice), "the player was not told");
     }
 
     public static TheoryData<string> EndingPaths => new()
