@@ -8,7 +8,8 @@ namespace Ragtown.Engine;
 internal static class AnimationEventDispatcher
 {
     static readonly Dictionary<(Type, string), Action<Behaviour>?> Cache = new();
-    static readonly HashSet<(string, string)> Unreceived = new();
+    // Said once per run, not once per process: a second runtime (the next test) warns again.
+    static readonly RuntimeLocal<HashSet<(string, string)>> Unreceived = new(() => new());
 
     static Action<Behaviour>? Lookup(Type type, string name)
     {
@@ -49,10 +50,7 @@ internal static class AnimationEventDispatcher
         }
         if (!received)
         {
-            lock (Cache)
-            {
-                if (!Unreceived.Add((clip.name, functionName))) return;
-            }
+            if (!Unreceived.Value.Add((clip.name, functionName))) return;
             Log.Warning($"animation event '{functionName}' of clip '{clip.name}' on {go.name} has no receiver");
         }
     }

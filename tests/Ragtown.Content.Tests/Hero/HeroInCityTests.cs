@@ -9,10 +9,12 @@ namespace Ragtown.Content.Tests.Hero;
 /// <summary>The real City with its hero, loaded headless and quiet, for the tests below.</summary>
 static class TestCity
 {
-    public static EngineRuntime Open()
+    /// <param name="deterministic">Step physics on one thread, for walks scripted by frames.</param>
+    public static EngineRuntime Open(bool deterministic = false)
     {
-        Log.ToConsole = false;
-        var rt = new EngineRuntime();
+        // Disposing the runtime is all the clean-up a test run needs.
+        var rt = new TestRun().Rt;
+        PhysicsSettings.Deterministic = deterministic;
         SceneCatalog.RegisterAll(rt.Scenes);
         rt.Scenes.LoadImmediately("City");
         return rt;
@@ -68,22 +70,9 @@ public class HeroDeathTests
     public void WalkingIntoThePit_Kills_Ragdolls_ShowsThePanel_AndRespawnsAtTheStart()
     {
         // The walk is scripted by frames: step physics on one thread so every run takes the same path.
-        PhysicsSettings.Deterministic = true;
-        try
-        {
-            WalkIntoThePit();
-        }
-        finally
-        {
-            PhysicsSettings.Deterministic = false;
-        }
-    }
-
-    static void WalkIntoThePit()
-    {
+        using var rt = TestCity.Open(deterministic: true);
         var lines = new List<string>();
-        using var sub = Log.Listen((_, m) => { lock (lines) lines.Add(m); });
-        using var rt = TestCity.Open();
+        using var sub = Log.Listen((_, m) => lines.Add(m));
         HeadlessHost.Run(rt, 10);
         var player = PlayerController.instance!;
         var ui = UI_Manager.Instance!;

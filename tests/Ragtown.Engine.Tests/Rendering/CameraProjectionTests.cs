@@ -7,12 +7,7 @@ public sealed class CameraProjectionTests : IDisposable
 {
     readonly EngineRuntime _rt = new();
 
-    public void Dispose()
-    {
-        Screen.width = 1280;
-        Screen.height = 720;
-        _rt.Dispose();
-    }
+    public void Dispose() => _rt.Dispose();
 
     static Camera MakeCamera(float fov, Vector3 pos, Vector3 lookAt)
     {

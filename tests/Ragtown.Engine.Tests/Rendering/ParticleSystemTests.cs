@@ -7,11 +7,7 @@ public sealed class ParticleSystemTests : IDisposable
 {
     readonly EngineRuntime _rt = new();
 
-    public void Dispose()
-    {
-        QualitySettings.SetQualityLevel(2);
-        _rt.Dispose();
-    }
+    public void Dispose() => _rt.Dispose();
 
     ParticleSystem Make(Action<ParticleSystem> setup)
     {

@@ -15,12 +15,7 @@ public sealed class InterfaceTests : IDisposable
         _rt.Input.Device = _dev;
     }
 
-    public void Dispose()
-    {
-        Screen.width = 1280;
-        Screen.height = 720;
-        _rt.Dispose();
-    }
+    public void Dispose() => _rt.Dispose();
 
     void Frame() => _rt.Tick(1f / 30f);
 

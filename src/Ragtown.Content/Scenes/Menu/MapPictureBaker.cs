@@ -22,7 +22,8 @@ public sealed class MapPictureBaker : Behaviour
     /// <summary>Frames to wait for the window to draw a target image before giving up on it.</summary>
     const int DrawWaitFrames = 8;
 
-    static bool? _canDraw;
+    // Whether this run's host draws target images; asked once per run.
+    static readonly RuntimeLocal<bool?> CanDraw = new();
 
     static readonly Dictionary<string, Func<MapLayout>> Layouts = new(StringComparer.Ordinal)
     {
@@ -58,18 +59,18 @@ public sealed class MapPictureBaker : Behaviour
         // The menu's own first frames come first.
         yield return null;
         if (Maps.All(MapPictures.IsBaked)) yield break;
-        if (_canDraw is null)
+        if (CanDraw.Value is null)
         {
             _probe = new GameObject("PictureProbe");
             _probe.transform.position = Stage;
             var cam = _probe.AddComponent<Camera>();
             var img = cam.targetTexture = new RenderImage(4, 4);
             for (int i = 0; i < DrawWaitFrames && img.version == 0; i++) yield return null;
-            _canDraw = img.version > 0;
+            CanDraw.Value = img.version > 0;
             Clear();
-            if (_canDraw == false) Log.Info("Map pictures: nothing draws off-screen here; the painted cards stay");
+            if (CanDraw.Value == false) Log.Info("Map pictures: nothing draws off-screen here; the painted cards stay");
         }
-        if (_canDraw != true) yield break;
+        if (CanDraw.Value != true) yield break;
 
         var total = Stopwatch.StartNew();
         int baked = 0;
