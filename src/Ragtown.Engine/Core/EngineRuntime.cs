@@ -29,12 +29,16 @@ public sealed partial class EngineRuntime : IDisposable
 
     readonly Dictionary<Type, object> _services = new();
     readonly List<Action>[] _hooks;
+    // Weak, so that a runtime a test forgot to dispose does not keep a chain of earlier ones alive.
+    readonly WeakReference<EngineRuntime>? _before;
+    bool _disposed;
     /// <summary>Log listeners that hear this runtime's lines only (guarded by the log's lock).</summary>
     internal readonly List<Action<LogLevel, string>> _logListeners = new();
     long _sequence;
 
     public EngineRuntime()
     {
+        if (_current is { } was) _before = new WeakReference<EngineRuntime>(was);
         _current = this;
         TimeState = new TimeState();
         Scenes = new SceneDirector(this);
@@ -226,6 +230,7 @@ public sealed partial class EngineRuntime : IDisposable
     {
         // Tear the scenes down, so that singletons and references kept in statics read as missing
         // rather than living on into the next runtime.
+        var previous = _current;
         _current = this;
         foreach (var root in Scenes.Active.RootObjects.ToArray()) DestroyNow(root);
         foreach (var root in Scenes.Persistent.RootObjects.ToArray()) DestroyNow(root);
@@ -234,6 +239,9 @@ public sealed partial class EngineRuntime : IDisposable
         _services.Clear();
         Array.Clear(_locals);
         Log.ForgetListeners(this);
-        if (ReferenceEquals(_current, this)) _current = null;
+        _disposed = true;
+        // The thread goes back to whichever runtime was current before this one, if it still runs.
+        if (previous is not null && !ReferenceEquals(previous, this)) _current = previous;
+        else _current = _before is not null && _before.TryGetTarget(out var before) && !before._disposed ? before : null;
     }
 }

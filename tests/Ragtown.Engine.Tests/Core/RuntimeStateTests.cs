@@ -60,13 +60,39 @@ public class RuntimeStateTests
     }
 
     [Fact]
+    public void DisposingASecondRuntime_HandsTheThreadBackToTheFirst()
+    {
+        using var first = new EngineRuntime();
+        Prefs.SetInt("first", 1);
+        using (new EngineRuntime()) Assert.False(Prefs.HasKey("first"));
+        Assert.Same(first, EngineRuntime.Current);
+        Assert.True(Prefs.HasKey("first"));
+    }
+
+    [Fact]
     public void RuntimeLocals_ReadTheDefaultWithoutARuntime_AndOnlyClearingIsAllowedThere()
     {
-        Assert.Equal(0, Counter.Value);
-        Assert.Null(Singleton<Manager>.Instance);
-        Singleton<Manager>.Instance = null; // nothing to clear: no runtime, no error
-        Assert.Throws<InvalidOperationException>(() => Counter.Value = 3);
-        Assert.Throws<InvalidOperationException>(() => Prefs.SetInt("k", 1));
+        // On a thread of its own, where surely no runtime has ever run.
+        Exception? failed = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                Assert.False(EngineRuntime.HasCurrent);
+                Assert.Equal(0, Counter.Value);
+                Assert.Null(Singleton<Manager>.Instance);
+                Singleton<Manager>.Instance = null; // nothing to clear: no runtime, no error
+                Assert.Throws<InvalidOperationException>(() => Counter.Value = 3);
+                Assert.Throws<InvalidOperationException>(() => Prefs.SetInt("k", 1));
+            }
+            catch (Exception ex)
+            {
+                failed = ex;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        if (failed is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
     }
 
     [Fact]
