@@ -58,6 +58,7 @@ public sealed partial class EngineRuntime : IDisposable
     public InputSystem Input { get; }
     public TweenRunner Tweens { get; }
     internal CoroutineRunner Coroutines { get; }
+    internal InvokeScheduler Invokes { get; }
 
     /// <summary>The settings store of this run; in memory until the host opens the data directory's file.</summary>
     public PrefsStore Prefs { get; set; }
@@ -70,7 +71,6 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Graphics quality 0–3.</summary>
     public int QualityLevel { get => _quality; set => _quality = Math.Clamp(value, 0, 3); }
     int _quality = 2;
-    internal InvokeScheduler Invokes { get; }
 
     /// <summary>The physics system; none means frames take no physics steps (the fixed updates still run).</summary>
     public IPhysicsStepper? Physics { get; set; }

@@ -41,7 +41,8 @@ public class RuntimeStateTests
         "physics" => PhysicsSettings.Deterministic || PhysicsSettings.SubstepCount != 4,
         "screen" => Screen.width != 1280 || Screen.fullScreen,
         "quality" => QualitySettings.GetQualityLevel() != 2,
-        "singleton" => Singleton<Manager>.Instance is not null,
+        // The reference itself: a leaked instance would be destroyed by now, yet still held.
+        "singleton" => !ReferenceEquals(Singleton<Manager>.Instance, null),
         "local" => Counter.Value != 0 || Made.Value.Count != 1,
         _ => throw new ArgumentException(what),
     };
