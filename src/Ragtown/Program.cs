@@ -78,6 +78,8 @@ public static class Program
             }
         }
 
+        // The run's settings, store, random source and services live on the runtime, so it comes first.
+        using var rt = new EngineRuntime();
         if (!SdkServices.TrySetAdMode(o.Ads))
         {
             Console.Error.WriteLine($"ragtown: --ads must be one of {string.Join(", ", LocalAdModes.Names)}, not '{o.Ads}'");
@@ -100,7 +102,6 @@ public static class Program
         MapSession.Touch = o.Touch;
         if (!o.Headless) AdViews.Use();
 
-        using var rt = new EngineRuntime();
         SceneCatalog.RegisterAll(rt.Scenes);
         var start = o.Scene ?? SceneCatalog.StartScene;
         if (!rt.Scenes.IsRegistered(start))

@@ -6,6 +6,12 @@ public enum LogLevel { Info, Warning, Error }
 /// Single-line diagnostics. Every message goes to standard output, to the log file when one is
 /// open, and to any listeners (tests use a listener to assert what the game said).
 /// </summary>
+/// <remarks>
+/// The file and standard output are the process's. A listener belongs to the runtime current when it
+/// subscribed and hears only lines written while that runtime is current on the writing thread, so
+/// runtimes side by side (parallel tests) never hear each other; it goes when the runtime is
+/// disposed. A listener made with no runtime current hears every line of the process.
+/// </remarks>
 public static class Log
 {
     static readonly object Gate = new();
@@ -36,8 +42,14 @@ public static class Log
 
     public static IDisposable Listen(Action<LogLevel, string> listener)
     {
-        lock (Gate) Listeners.Add(listener);
-        return new Subscription(listener);
+        var list = EngineRuntime.CurrentOrNull?._logListeners ?? Listeners;
+        lock (Gate) list.Add(listener);
+        return new Subscription(list, listener);
+    }
+
+    internal static void ForgetListeners(EngineRuntime rt)
+    {
+        lock (Gate) rt._logListeners.Clear();
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -62,17 +74,21 @@ public static class Log
                 else Console.Out.WriteLine((level == LogLevel.Warning ? "[warn] " : "[error] ") + message);
             }
             _file?.WriteLine(level == LogLevel.Info ? message : $"[{level.ToString().ToLowerInvariant()}] {message}");
-            if (Listeners.Count == 0) return;
-            listeners = Listeners.ToArray();
+            var own = EngineRuntime.CurrentOrNull?._logListeners;
+            int n = Listeners.Count + (own?.Count ?? 0);
+            if (n == 0) return;
+            listeners = new Action<LogLevel, string>[n];
+            Listeners.CopyTo(listeners);
+            own?.CopyTo(listeners, Listeners.Count);
         }
         foreach (var l in listeners) l(level, message);
     }
 
-    sealed class Subscription(Action<LogLevel, string> listener) : IDisposable
+    sealed class Subscription(List<Action<LogLevel, string>> list, Action<LogLevel, string> listener) : IDisposable
     {
         public void Dispose()
         {
-            lock (Gate) Listeners.Remove(listener);
+            lock (Gate) list.Remove(listener);
         }
     }
 }

@@ -9,7 +9,7 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    public static GameManager? Instance;
+    public static GameManager? Instance { get => Singleton<GameManager>.Instance; set => Singleton<GameManager>.Instance = value; }
 
     public GameMode _GameMode;
     public bool _startGame;

@@ -8,7 +8,7 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class SoundVibroManager : Behaviour
 {
-    public static SoundVibroManager? Instance;
+    public static SoundVibroManager? Instance { get => Singleton<SoundVibroManager>.Instance; set => Singleton<SoundVibroManager>.Instance = value; }
 
     public bool _Vibro;
     public bool _Sound;

@@ -12,7 +12,7 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class LoadingScene : Behaviour
 {
-    public static LoadingScene? Instance;
+    public static LoadingScene? Instance { get => Singleton<LoadingScene>.Instance; set => Singleton<LoadingScene>.Instance = value; }
 
     /// <summary>The engine reports at most this much progress until the new scene activates.</summary>
     public const float LoadedProgress = 0.9f;

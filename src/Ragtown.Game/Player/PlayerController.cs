@@ -10,7 +10,7 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class PlayerController : Behaviour
 {
-    public static PlayerController? instance;
+    public static PlayerController? instance { get => Singleton<PlayerController>.Instance; set => Singleton<PlayerController>.Instance = value; }
 
     public PlayerMode _playerMode = PlayerMode.PlayerControl;
     public PlayerTools _playerTools = PlayerTools.SandboxTool;

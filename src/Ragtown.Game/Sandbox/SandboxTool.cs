@@ -19,7 +19,7 @@ public sealed class SandboxTool : Behaviour
     /// <summary>More attached balloons than this and the next balloon clears them all instead.</summary>
     public const int BalloonLimit = 15;
 
-    public static SandboxTool? Instance;
+    public static SandboxTool? Instance { get => Singleton<SandboxTool>.Instance; set => Singleton<SandboxTool>.Instance = value; }
 
     public bool _Select;
     public LayerMask _Layers = Physics.DefaultRaycastLayers;

@@ -18,7 +18,7 @@ namespace Ragtown.Game;
 /// </remarks>
 public sealed class SaveLoadManager : Behaviour
 {
-    public static SaveLoadManager? instance;
+    public static SaveLoadManager? instance { get => Singleton<SaveLoadManager>.Instance; set => Singleton<SaveLoadManager>.Instance = value; }
 
     /// <summary>The map's scene name: the stored key is this plus "_Props".</summary>
     public string _SceneName = "";

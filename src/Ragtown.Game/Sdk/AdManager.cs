@@ -12,7 +12,7 @@ namespace Ragtown.Game.Sdk;
 /// </summary>
 public sealed class AdManager : Behaviour
 {
-    public static AdManager? Instance;
+    public static AdManager? Instance { get => Singleton<AdManager>.Instance; set => Singleton<AdManager>.Instance = value; }
 
     public bool _bannerIsLoaded;
     public bool _bannerShowed;

@@ -9,10 +9,12 @@ namespace Ragtown.Content.Tests.Hero;
 /// <summary>The real City with its hero, loaded headless and quiet, for the tests below.</summary>
 static class TestCity
 {
-    public static EngineRuntime Open()
+    /// <param name="deterministic">Step physics on one thread, for walks scripted by frames.</param>
+    public static EngineRuntime Open(bool deterministic = false)
     {
-        Log.ToConsole = false;
-        var rt = new EngineRuntime();
+        // Disposing the runtime is all the clean-up a test run needs.
+        var rt = new TestRun().Rt;
+        PhysicsSettings.Deterministic = deterministic;
         SceneCatalog.RegisterAll(rt.Scenes);
         rt.Scenes.LoadImmediately("City");
         return rt;
@@ -64,20 +66,6 @@ public class HeroDrawPoseProbe
 
 public class HeroDeathTests
 {
-    // The walks are scripted by frames: step physics on one thread so every run takes the same path.
-    static void Deterministic(Action body)
-    {
-        PhysicsSettings.Deterministic = true;
-        try
-        {
-            body();
-        }
-        finally
-        {
-            PhysicsSettings.Deterministic = false;
-        }
-    }
-
     /// <summary>Runs frames until the hero is back on his feet; returns how many it took.</summary>
     static int UntilBack(EngineRuntime rt, PlayerController player, Action<int>? beforeFrame = null, Action? afterFrame = null)
     {
@@ -108,9 +96,9 @@ public class HeroDeathTests
     [Fact]
     public void TwoKnockOutsOnFlatGround_LeaveTheHeroWhole_AndThePushNeverSpinsHim()
     {
-        Deterministic(() =>
         {
-            using var rt = TestCity.Open();
+            // The walks are scripted by frames: step physics on one thread so every run takes the same path.
+            using var rt = TestCity.Open(deterministic: true);
             HeadlessHost.Run(rt, 10);
             var player = PlayerController.instance!;
             var start = player.transform.position;
@@ -129,17 +117,16 @@ public class HeroDeathTests
                 Assert.True(fastestTurn < 100f, $"death {death}: a limb turned at {fastestTurn:F0} rad/s");
                 AssertStandingWholeAtTheStart(rt, player, start, $"death {death}");
             }
-        });
+        }
     }
 
     [Fact]
     public void APitDeathThenAFlatOne_CameraStaysAboveTheRim_RagdollStops_HeroComesBackWhole()
     {
-        Deterministic(() =>
         {
             var lines = new List<string>();
+            using var rt = TestCity.Open(deterministic: true);
             using var sub = Log.Listen((_, m) => { lock (lines) lines.Add(m); });
-            using var rt = TestCity.Open();
             HeadlessHost.Run(rt, 10);
             var player = PlayerController.instance!;
             var ui = UI_Manager.Instance!;
@@ -183,7 +170,7 @@ public class HeroDeathTests
             player.GetHit(1000f);
             UntilBack(rt, player);
             AssertStandingWholeAtTheStart(rt, player, start, "the death after the pit");
-        });
+        }
     }
 }
 

@@ -61,20 +61,12 @@ public sealed class PrefsTests : IDisposable
     [Fact]
     public void ChangesAreWrittenAtTheEndOfTheFrame()
     {
-        var saved = Prefs.Store;
-        try
-        {
-            Prefs.Store = new PrefsStore(PrefsPath);
-            using var rt = new EngineRuntime();
-            Prefs.SetInt("a", 1);
-            Assert.False(File.Exists(PrefsPath));
-            rt.Tick(1 / 30f);
-            Assert.Equal(1, new PrefsStore(PrefsPath).GetInt("a"));
-        }
-        finally
-        {
-            Prefs.Store = saved;
-        }
+        using var rt = new EngineRuntime();
+        Prefs.Store = new PrefsStore(PrefsPath);
+        Prefs.SetInt("a", 1);
+        Assert.False(File.Exists(PrefsPath));
+        rt.Tick(1 / 30f);
+        Assert.Equal(1, new PrefsStore(PrefsPath).GetInt("a"));
     }
 
     [Fact]

@@ -192,10 +192,9 @@ public class LocalAdNetworkTests
     [InlineData("failing", LocalAdMode.Failing)]
     public void Ad_modes_parse_from_their_command_line_names(string text, LocalAdMode mode)
     {
-        SdkServices.Reset();
+        using var run = new TestRun();
         Assert.True(SdkServices.TrySetAdMode(text));
         Assert.Equal(mode, SdkServices.AdMode);
-        SdkServices.Reset();
     }
 
     [Theory]
@@ -204,7 +203,7 @@ public class LocalAdNetworkTests
     [InlineData(null)]
     public void Unknown_ad_modes_are_refused_and_leave_the_mode_alone(string? text)
     {
-        SdkServices.Reset();
+        using var run = new TestRun();
         Assert.False(SdkServices.TrySetAdMode(text));
         Assert.Equal(LocalAdMode.Simulated, SdkServices.AdMode);
     }
