@@ -101,6 +101,8 @@ public static class Program
         if (!o.Headless) AdViews.Use();
 
         using var rt = new EngineRuntime();
+        // The touch scheme is played without a keyboard, so no button shows a key cap.
+        UiSystem.Current.ShowKeyCaps = !o.Touch;
         SceneCatalog.RegisterAll(rt.Scenes);
         var start = o.Scene ?? SceneCatalog.StartScene;
         if (!rt.Scenes.IsRegistered(start))

@@ -31,6 +31,11 @@ public abstract class Selectable : UiBehaviour, IPointerHandler
     public Vector4 hoverTint { get; set; } = new(1.12f, 1.12f, 1.12f, 1f);
     public Vector4 pressedTint { get; set; } = new(0.78f, 0.78f, 0.82f, 1f);
     public Vector4 disabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
+    /// <summary>When set, the colour the target graphic shows while not interactable (instead of its
+    /// own colour darkened), so a bright button that cannot be pressed yet reads as switched off.</summary>
+    public Vector4? disabledColor { get; set; }
+    /// <summary>The control's caption, dimmed while it is not interactable.</summary>
+    public Graphic? label { get; set; }
 
     public bool isHovered { get; internal set; }
     public bool isPressed { get; internal set; }
@@ -42,9 +47,12 @@ public abstract class Selectable : UiBehaviour, IPointerHandler
 
     internal override void OnLayout(float scale)
     {
+        bool on = IsInteractable();
+        if (label is not null) label.tint = on ? Vector4.One : new Vector4(1f, 1f, 1f, 0.45f);
         var g = targetGraphic;
         if (g is null) return;
-        g.tint = !IsInteractable() ? disabledTint : isPressed && isHovered ? pressedTint : isHovered ? hoverTint : normalTint;
+        g.tint = !on ? disabledTint : isPressed && isHovered ? pressedTint : isHovered ? hoverTint : normalTint;
+        g.colorOverride = !on ? disabledColor : null;
     }
 
     public virtual void OnPointerDown(in PointerEvent e) => isPressed = true;
@@ -119,6 +127,7 @@ public static class KeyCap
 
     internal static void Draw(UiDrawList list, in UiRect owner, KeyCode key, float scale, float alpha)
     {
+        if (!list.showKeyCaps) return;
         if (!Labels.TryGetValue(key, out var utf8)) Labels[key] = utf8 = Utf8Text.Encode(Label(key), null);
         int chars = Label(key).Length;
         float h = MathF.Max(14f, 30f * scale);
