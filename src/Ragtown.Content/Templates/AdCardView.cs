@@ -48,6 +48,9 @@ public sealed class AdCardView : IAdCardView
         _close = UiFactory.Button("AdClose", shade.transform, "X", KeyCode.Escape, Palette.Danger);
         _close.rectTransform.At(new Vector2(1f, 1f), new Vector2(-40, -30), new Vector2(110, 110));
         _close.onClick.AddListener(() => _card.CloseClicked());
+        // The card is the newest layer while it is up, over any panel it was opened from, so its
+        // close key works and nothing behind it takes keys.
+        shade.gameObject.AddComponent<UiLayer>().cancel = _close;
     }
 
     public void Show(AdKind kind, int secondsLeft, bool canClose)

@@ -95,7 +95,15 @@ public sealed class Button : Selectable
 /// <summary>The small key cap drawn in a control's corner.</summary>
 public static class KeyCap
 {
-    static readonly Dictionary<KeyCode, byte[]> Labels = new();
+    static readonly Dictionary<KeyCode, (byte[] utf8, int chars)> Labels = new();
+
+    // PERF: the cap's label is encoded once per key, not per frame.
+    static (byte[] utf8, int chars) Cached(KeyCode key)
+    {
+        if (Labels.TryGetValue(key, out var l)) return l;
+        var text = Label(key);
+        return Labels[key] = (Utf8Text.Encode(text, null), text.Length);
+    }
 
     public static string Label(KeyCode k) => k switch
     {
@@ -125,15 +133,21 @@ public static class KeyCap
         _ => k.ToString(),
     };
 
+    /// <summary>Where the key cap of <paramref name="key"/> sits on a control drawn at <paramref name="owner"/> (screen pixels).</summary>
+    public static UiRect Rect(in UiRect owner, KeyCode key, float scale)
+    {
+        float h = MathF.Max(14f, 30f * scale);
+        float w = MathF.Max(h, h * (0.35f + 0.5f * Cached(key).chars));
+        float m = 6f * scale;
+        return new UiRect(owner.xMax - w - m, owner.y + m, w, h);
+    }
+
     internal static void Draw(UiDrawList list, in UiRect owner, KeyCode key, float scale, float alpha)
     {
         if (!list.showKeyCaps) return;
-        if (!Labels.TryGetValue(key, out var utf8)) Labels[key] = utf8 = Utf8Text.Encode(Label(key), null);
-        int chars = Label(key).Length;
-        float h = MathF.Max(14f, 30f * scale);
-        float w = MathF.Max(h, h * (0.35f + 0.5f * chars));
-        float m = 6f * scale;
-        var cap = new UiRect(owner.xMax - w - m, owner.y + m, w, h);
+        var utf8 = Cached(key).utf8;
+        var cap = Rect(owner, key, scale);
+        float h = cap.height;
         list.Rect(new UiRect(cap.x, cap.y + 2 * scale, cap.width, cap.height), new Vector4(0, 0, 0, 0.35f * alpha), h * 0.25f);
         list.Rect(cap, UiStyle.KeyCap.WithAlpha(UiStyle.KeyCap.W * alpha), h * 0.25f);
         list.Text(cap, utf8, h * 0.68f, UiStyle.KeyCapText.WithAlpha(alpha), TextAnchor.MiddleCenter, false, true);
