@@ -69,6 +69,18 @@ public sealed class Button : Selectable
     public UiEvent onClick { get; } = new();
     public KeyCode shortcut { get; set; } = KeyCode.None;
     public bool showShortcut { get; set; } = true;
+    /// <summary>Centres the <see cref="Selectable.label"/> left of the key cap's column while the cap
+    /// is shown, so a short button's caption never runs under its cap; without a cap it fills the button.</summary>
+    public bool captionClearOfKeyCap { get; set; }
+
+    internal override void OnLayout(float scale)
+    {
+        base.OnLayout(scale);
+        if (!captionClearOfKeyCap || label is null) return;
+        bool cap = shortcut != KeyCode.None && showShortcut && UiSystem.Current.ShowKeyCaps;
+        float w = cap ? KeyCap.Column(shortcut) : 0f;
+        label.rectTransform.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-w / 2f, 0), new Vector2(-w, 0));
+    }
 
     /// <summary>Clicks as the pointer would: only when it is interactable.</summary>
     public bool Press()
@@ -132,6 +144,10 @@ public static class KeyCap
         KeyCode.PageDown => "PgDn",
         _ => k.ToString(),
     };
+
+    /// <summary>Width in canvas units that the key cap of <paramref name="key"/> takes at a control's
+    /// right edge, with its margins on both sides.</summary>
+    public static float Column(KeyCode key) => 30f * MathF.Max(1f, 0.35f + 0.5f * Cached(key).chars) + 12f;
 
     /// <summary>Where the key cap of <paramref name="key"/> sits on a control drawn at <paramref name="owner"/> (screen pixels).</summary>
     public static UiRect Rect(in UiRect owner, KeyCode key, float scale)

@@ -94,14 +94,20 @@ public sealed class LayerTests : IDisposable
     }
 
     [Fact]
-    public void KeyCaps_AreDrawnOnlyWhileShown()
+    public void KeyCaps_AreDrawnOnlyWhileShown_AndACaptionKeptClearUsesTheRoomTheyLeave()
     {
-        Make(_root, "props", KeyCode.Tab);
+        var b = Make(_root, "props", KeyCode.Tab);
+        b.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(160, 90));
+        b.captionClearOfKeyCap = true;
         Assert.True(UiSystem.Current.BuildDrawList().ContainsText("Tab"));
+        var cap = KeyCap.Rect(b.rectTransform.screenRect, KeyCode.Tab, _root.GetComponent<Canvas>()!.scaleFactor);
+        Assert.True(b.label!.rectTransform.screenRect.xMax <= cap.x);
+
         UiSystem.Current.ShowKeyCaps = false;
         var list = UiSystem.Current.BuildDrawList();
         Assert.False(list.ContainsText("Tab"));
         Assert.True(list.ContainsText("props"));
+        Assert.Equal(b.rectTransform.screenRect, b.label.rectTransform.screenRect);
     }
 
     [Fact]

@@ -31,6 +31,7 @@ static class HudInventory
         var close = UiFactory.Button("CloseInventory", panel.transform, "Close", KeyCode.Tab);
         close.rectTransform.At(Anchors.TopRight, new Vector2(-30, -24), new Vector2(180, 70));
         close.onClick.AddListener(ui.OpenInventory);
+        HudParts.ClearOfKeyCap(close);
         HudParts.Layer(panel.gameObject, close);
 
         ui._propsPanels = new GameObject[Tabs.Length];
@@ -41,6 +42,7 @@ static class HudInventory
             var tab = UiFactory.Button("Tab" + Tabs[i], panel.transform, Tabs[i], KeyCode.F1 + i);
             tab.rectTransform.At(Anchors.TopLeft, new Vector2(40 + i * 250, -112), new Vector2(236, 70));
             tab.onClick.AddListener(() => ui.InventoryParts(id));
+            HudParts.ClearOfKeyCap(tab, 30f);
             ui._propsSelect[i] = HudParts.Highlight(tab);
             var page = UiFactory.Node("Page" + Tabs[i], panel.transform);
             page.Place(Vector2.Zero, Vector2.One, Anchors.Center, new Vector2(0, -70), new Vector2(-80, -260));

@@ -47,6 +47,7 @@ static class HudSandboxButtons
         var clear = UiFactory.Button("ClearButton", g, "Clear map", KeyCode.F9);
         clear.rectTransform.At(Anchors.TopRight, new Vector2(0, -446), new Vector2(220, 70));
         clear.onClick.AddListener(() => SaveLoadManager.instance.Alive()?.ClearClick());
-        foreach (var b in new[] { remove, left, right, save, clear }) b.GetComponentInChildren<Text>()!.fontSize = 28f;
+        foreach (var b in new[] { remove, save, clear }) HudParts.ClearOfKeyCap(b, 28f);
+        foreach (var b in new[] { left, right }) b.GetComponentInChildren<Text>()!.fontSize = 28f;
     }
 }

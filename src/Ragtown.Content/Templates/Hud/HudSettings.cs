@@ -9,7 +9,8 @@ static class HudSettings
 {
     public static void Build(UI_Manager ui, SoundVibroManager soundManager, Transform root)
     {
-        var panel = UiFactory.Panel("SettingPanel", root);
+        // Opaque: it may open over the pause panel, which must not show through its text.
+        var panel = UiFactory.Panel("SettingPanel", root, Palette.SolidPanel);
         panel.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(900, 640));
         ui._SettingPanel = panel.gameObject;
         var title = UiFactory.Label("Title", panel.transform, "Settings", 52f, TextAnchor.MiddleCenter);
@@ -47,6 +48,7 @@ static class HudSettings
         var close = UiFactory.Button("CloseSettings", panel.transform, "Done", KeyCode.O, Palette.Accent);
         close.rectTransform.At(Anchors.BottomCenter, new Vector2(0, 30), new Vector2(260, 80));
         close.onClick.AddListener(ui.SettingActive);
+        HudParts.ClearOfKeyCap(close);
         HudParts.Layer(panel.gameObject, close);
         panel.gameObject.SetActive(false);
     }

@@ -76,6 +76,14 @@ static class HudParts
         return hl.gameObject;
     }
 
+    /// <summary>Keeps a short button's caption out of its key cap's corner, at <paramref name="fontSize"/> if given.</summary>
+    public static Button ClearOfKeyCap(Button b, float fontSize = 0f)
+    {
+        if (fontSize > 0f) b.GetComponentInChildren<Text>()!.fontSize = fontSize;
+        b.captionClearOfKeyCap = true;
+        return b;
+    }
+
     /// <summary>Makes a panel a layer that Escape closes by pressing <paramref name="close"/>.</summary>
     public static UiLayer Layer(GameObject panel, Button close)
     {

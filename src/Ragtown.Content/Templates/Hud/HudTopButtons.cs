@@ -19,14 +19,17 @@ static class HudTopButtons
         var settings = UiFactory.Button("SettingsButton", h, "Settings", KeyCode.O);
         settings.rectTransform.At(Anchors.TopRight, new Vector2(-136, Top), new Vector2(180, 90));
         settings.onClick.AddListener(ui.SettingActive);
+        ClearOfKeyCap(settings, 30f);
 
         var inventory = UiFactory.Button("InventoryButton", h, "Props", KeyCode.Tab);
         inventory.rectTransform.At(Anchors.TopRight, new Vector2(-332, Top), new Vector2(160, 90));
         inventory.onClick.AddListener(ui.OpenInventory);
+        ClearOfKeyCap(inventory, 30f);
 
         // The hide toggle stays outside the group it fades, or the HUD could not be brought back.
         var hide = UiFactory.Button("HideButton", h.parent!, "Hide", KeyCode.H);
         hide.rectTransform.At(Anchors.TopRight, new Vector2(-508, Top), new Vector2(130, 90));
         hide.onClick.AddListener(ui.Hide);
+        ClearOfKeyCap(hide);
     }
 }

@@ -19,6 +19,7 @@ static class HudVehicleButtons
     {
         var b = UiFactory.Button(name, h, caption, KeyCode.F, Palette.Accent);
         b.rectTransform.At(Anchors.MiddleRight, new Vector2(-30, y), new Vector2(260, 90));
+        HudParts.ClearOfKeyCap(b);
         b.gameObject.SetActive(false);
         return b.gameObject;
     }
