@@ -29,6 +29,13 @@ public sealed class HudLayerTests : IDisposable
         _run.Press(KeyCode.H);
         Assert.Equal(0f, _ui._canvasGroupHide!.alpha);
 
+        var hero = PlayerController.instance!;
+        var body = hero.GetComponent<Rigidbody>()!;
+        _run.TickUntil(() => hero.GetComponent<MovementController>()!.Grounded, 120);
+        _run.Press(KeyCode.Space);
+        _run.Ticks(3);
+        Assert.True(body.velocity.Y > 1f, $"Space did not jump: vertical speed {body.velocity.Y}");
+
         _run.Press(KeyCode.Alpha2);
         Assert.Equal(PlayerTools.Hook, PlayerController.instance!._playerTools);
         _run.Press(KeyCode.Alpha1);
