@@ -48,7 +48,7 @@ public abstract class Selectable : UiBehaviour, IPointerHandler
     internal override void OnLayout(float scale)
     {
         bool on = IsInteractable();
-        if (label is not null) label.tint = on ? Vector4.One : new Vector4(1f, 1f, 1f, 0.45f);
+        if (label.IsAlive()) label.tint = on ? Vector4.One : new Vector4(1f, 1f, 1f, 0.45f);
         var g = targetGraphic;
         if (g is null) return;
         g.tint = !on ? disabledTint : isPressed && isHovered ? pressedTint : isHovered ? hoverTint : normalTint;
@@ -76,7 +76,7 @@ public sealed class Button : Selectable
     internal override void OnLayout(float scale)
     {
         base.OnLayout(scale);
-        if (!captionClearOfKeyCap || label is null) return;
+        if (!captionClearOfKeyCap || !label.IsAlive()) return;
         bool cap = shortcut != KeyCode.None && showShortcut && UiSystem.Current.ShowKeyCaps;
         float w = cap ? KeyCap.Column(shortcut) : 0f;
         label.rectTransform.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-w / 2f, 0), new Vector2(-w, 0));

@@ -10,7 +10,7 @@ namespace Ragtown.Engine;
 /// began on the interface is held). It does not depend on the time scale, so pause menus and adverts
 /// work at time scale 0.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     enum EntryKind { Element, ClipPush, ClipPop }
 
@@ -26,7 +26,6 @@ public sealed class UiSystem
     public record struct NamedButtonState(bool held, int downFrame, int upFrame);
 
     internal readonly List<Canvas> Canvases = new();
-    readonly List<UiLayer> _layers = new();
     readonly List<Canvas> _sorted = new();
     readonly EngineRuntime _rt;
     Entry[] _entries = new Entry[128];
@@ -57,17 +56,6 @@ public sealed class UiSystem
 
     /// <summary>Whether buttons draw their keyboard key caps (off for the touch scheme, where no keyboard is in use).</summary>
     public bool ShowKeyCaps { get; set; } = true;
-
-    /// <summary>The shown layer on top of the stack, or null when no layer is shown.</summary>
-    public UiLayer? TopLayer => _layers.Count > 0 ? _layers[^1] : null;
-
-    internal void PushLayer(UiLayer layer)
-    {
-        _layers.Remove(layer);
-        _layers.Add(layer);
-    }
-
-    internal void RemoveLayer(UiLayer layer) => _layers.Remove(layer);
 
     public bool PointerOverUi { get; private set; }
     public bool PointerHeld => _captured;
@@ -207,36 +195,6 @@ public sealed class UiSystem
         return list;
     }
 
-    readonly Dictionary<string, byte[]> _noticeText = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// The player's notices, newest lowest, in small dark panels near the top centre over every
-    /// canvas, clear of the advert banner strip. Each fades out over its last half second.
-    /// </summary>
-    void DrawNotices(UiDrawList list)
-    {
-        var active = Notices.For(_rt).Active;
-        if (active.Count == 0) return;
-        float sw = Screen.width, sh = Screen.height;
-        // The same scale a default canvas uses, so notices read alike at any window size.
-        float s = MathF.Pow(2f, 0.5f * (MathF.Log2(MathF.Max(1, sw) / 1920f) + MathF.Log2(MathF.Max(1, sh) / 1080f)));
-        float font = 34f * s, h = 62f * s, y = 112f * s;
-        double now = _rt.TimeState.UnscaledTime;
-        if (_noticeText.Count > 64) _noticeText.Clear();
-        for (int i = 0; i < active.Count; i++)
-        {
-            var n = active[i];
-            if (!_noticeText.TryGetValue(n.Text, out var utf8)) _noticeText[n.Text] = utf8 = Utf8Text.Encode(n.Text, null);
-            float a = Mathf.Clamp01((float)(n.Until - now) / 0.5f);
-            // No font metrics here: an average glyph width is close enough for a panel around one line.
-            float w = MathF.Min(sw - 40f * s, n.Text.Length * font * 0.52f + 56f * s);
-            var r = new UiRect((sw - w) * 0.5f, y, w, h);
-            list.Rect(r, new Vector4(0.05f, 0.06f, 0.08f, 0.86f * a), h * 0.3f);
-            list.Text(r, utf8, font, new Vector4(1, 1, 1, a), TextAnchor.MiddleCenter, true);
-            y += h + 10f * s;
-        }
-    }
-
     /// <summary>The topmost element under a screen point that catches the pointer, or null.</summary>
     public UiBehaviour? HitTest(Vector2 p)
     {
@@ -360,30 +318,6 @@ public sealed class UiSystem
             RouteShortcuts(input);
         }
         UpdateNamedButtons(input);
-    }
-
-    /// <summary>
-    /// Keys press the buttons of the top layer only (or, with no layer shown, the buttons outside
-    /// every layer), topmost first, one button per key: Esc on an open pause panel resumes without
-    /// also pressing the pause button beneath it. A faded-out group keeps its keys: hiding the HUD
-    /// must not switch its controls off.
-    /// </summary>
-    void RouteShortcuts(InputSystem input)
-    {
-        var top = TopLayer;
-        Span<bool> used = stackalloc bool[InputFrame.KeyCount];
-        for (int i = _count - 1; i >= 0; i--)
-        {
-            if (_entries[i].kind == EntryKind.Element && _entries[i].element is Button { shortcut: not KeyCode.None } b
-                && ReferenceEquals(b.layoutLayer, top) && !used[(int)b.shortcut]
-                && input.GetKeyDown(b.shortcut) && b.IsInteractable())
-            {
-                used[(int)b.shortcut] = true;
-                b.Press();
-            }
-        }
-        if (top is not null && !used[(int)KeyCode.Escape] && input.GetKeyDown(KeyCode.Escape) && top.cancel.IsAlive())
-            top.cancel.Press();
     }
 
     void UpdateNamedButtons(InputSystem input)

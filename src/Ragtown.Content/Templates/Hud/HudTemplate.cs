@@ -52,10 +52,10 @@ public static class HudTemplate
     public static void ConnectSandboxTool(SandboxTool tool, GameObject hud)
     {
         var t = hud.transform;
-        tool._leftRotBtn = t.FindDeep("RotateLeftButton")?.gameObject;
-        tool._rightRotBtn = t.FindDeep("RotateRightButton")?.gameObject;
+        tool._leftRotBtn = t.FindDeep("RotateLeftButton").Alive()?.gameObject;
+        tool._rightRotBtn = t.FindDeep("RotateRightButton").Alive()?.gameObject;
         var spawn = t.FindDeep("SpawnButton");
-        tool._SpawnIcon = spawn?.Find("SpawnIcon")?.GetComponent<Image>();
-        tool._SpawnCountTxt = spawn?.Find("SpawnCount")?.GetComponent<Text>();
+        tool._SpawnIcon = spawn.Alive()?.Find("SpawnIcon").Alive()?.GetComponent<Image>();
+        tool._SpawnCountTxt = spawn.Alive()?.Find("SpawnCount").Alive()?.GetComponent<Text>();
     }
 }
