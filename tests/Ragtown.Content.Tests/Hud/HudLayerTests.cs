@@ -204,6 +204,20 @@ public sealed class HudLayerTests : IDisposable
         Assert.Same(SandboxTool.Instance!._selectProps!._icon, icon.sprite);
     }
 
+    [Theory]
+    [InlineData(KeyCode.None)]
+    [InlineData(KeyCode.Tab)]
+    [InlineData(KeyCode.O)]
+    [InlineData(KeyCode.Escape)]
+    public void NoKeyCapCoversAButtonsCaption(KeyCode open)
+    {
+        if (open != KeyCode.None) _run.Press(open);
+        _run.Ticks(1);
+        var ui = UiSystem.Current;
+        ui.Layout();
+        KeyCapLint.AssertNoCapCoversACaption(_ui.GetComponent<Canvas>()!.scaleFactor);
+    }
+
     static UiRect Rect(Transform hud, string name) => hud.FindDeep(name)!.GetComponent<RectTransform>()!.screenRect;
 
     static bool Overlap(UiRect a, UiRect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;

@@ -24,4 +24,13 @@ public class MenuLookTests
         Assert.True(Saturation(c) <= Saturation(f) + 0.02f, $"continue {c} is more colourful than start anew {f}");
         Assert.True(cont.label!.drawColor.W < fresh.label!.drawColor.W);
     }
+
+    [Fact]
+    public void NoKeyCapCoversAButtonsCaption()
+    {
+        using var run = new GameRun();
+        run.Start("MainMenu");
+        run.Ticks(5);
+        Hud.KeyCapLint.AssertNoCapCoversACaption(EngineObject.FindObjectOfType<Canvas>()!.scaleFactor);
+    }
 }
