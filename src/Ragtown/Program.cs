@@ -102,6 +102,8 @@ public static class Program
         MapSession.Touch = o.Touch;
         if (!o.Headless) AdViews.Use();
 
+        // The touch scheme is played without a keyboard, so no button shows a key cap.
+        UiSystem.Current.ShowKeyCaps = !o.Touch;
         SceneCatalog.RegisterAll(rt.Scenes);
         var start = o.Scene ?? SceneCatalog.StartScene;
         if (!rt.Scenes.IsRegistered(start))
