@@ -135,8 +135,9 @@ public sealed class LoadingScene : Behaviour
     {
         if (!Valid(_sceneID) || IsLoading) return;
         _loadSceneID = _sceneID;
-        var key = _Maps[_sceneID]._sceneName + "_Props";
-        if (Prefs.HasKey(key)) Prefs.SetString(key, "");
+        var scene = _Maps[_sceneID]._sceneName;
+        // Through the save manager's store, so the props it drops stay restorable as the backup.
+        if (Prefs.HasKey(SaveLoadManager.PropsKey(scene))) SaveLoadManager.Store(scene, "");
         _loading = StartCoroutine(LoadSceneAsync(_sceneID));
     }
 

@@ -189,7 +189,7 @@ public sealed class SandboxTool : Behaviour
         {
             var data = prop.AddComponent<PropData>();
             data._Name = entry._Name;
-            data._Key = NewKey();
+            data._Key = SaveLoadManager.instance.IsAlive() ? SaveLoadManager.instance!.NewKey() : NewKey();
             if (SaveLoadManager.instance)
                 SaveLoadManager.instance!.Add(data._Name, data._Key, prop.transform.position, prop.transform.eulerAngles, data);
         }
