@@ -32,8 +32,10 @@ internal sealed partial class PhysicsWorld
 
         _lastBegin = null;
         _lastEnd = null;
+        RefuseNonFiniteBodies();
         Jitter.Step(dt, multiThread: !PhysicsSettings.Deterministic);
         StepCount++;
+        RefuseNonFiniteBodies();
 
         WriteBack(dt);
         for (int i = Joints.Count - 1; i >= 0; i--)

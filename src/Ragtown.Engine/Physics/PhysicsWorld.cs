@@ -351,6 +351,13 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         var body = rb._body!;
         var t = rb.transform;
+        if (!Finite(t.position) || !Finite(t.rotation))
+        {
+            // The shapes are laid out relative to this pose: build them from a good one.
+            Refused(rb.gameObject, "pose");
+            rb.LastGoodPose(out var goodPos, out var goodRot);
+            t.SetPositionAndRotation(goodPos, goodRot);
+        }
         var rbPos = t.position;
         var rbRot = t.rotation;
         var invRot = Quaternion.Inverse(rbRot);
@@ -446,7 +453,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     void BuildStaticBody(Collider c)
     {
-        if (!c.HasShapes) return;
+        if (!c.HasShapes || !StaticPoseIsFinite(c)) return;
         var t = c.transform;
         var scale = t.lossyScale;
         c._builtScale = scale;
@@ -534,6 +541,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
                 MarkColliderDirty(c);
                 continue;
             }
+            if (!StaticPoseIsFinite(c)) continue;
             var sb = c._staticBody;
             sb.Position = ct.position.J();
             sb.Orientation = ct.rotation.J();
