@@ -74,6 +74,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     void ConfigureSolver()
     {
+        // The regular solver's contact order can differ between runs even on one thread: a seeded
+        // run asks for the repeatable order.
+        var mode = PhysicsSettings.Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
+        if (Jitter.SolveMode != mode) Jitter.SolveMode = mode;
         int sub = Math.Max(1, PhysicsSettings.SubstepCount);
         if (sub != _substeps)
         {
