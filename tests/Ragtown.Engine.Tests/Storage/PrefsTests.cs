@@ -229,6 +229,10 @@ public sealed class PrefsTests : IDisposable
             // Every write carries a payload that must match its counter: a torn write would not.
             Assert.Equal(new string('x', store.GetInt("counter") % 5000), store.GetString("payload"));
             Assert.Empty(Directory.GetFiles(_dir, "prefs.json.damaged-*"));
+            // The backup is a whole earlier save too.
+            var backup = new PrefsStore(PrefsPath + ".bak");
+            Assert.InRange(backup.GetInt("counter"), 1, lastCounter);
+            Assert.False(backup.Recovered);
         }
     }
 
