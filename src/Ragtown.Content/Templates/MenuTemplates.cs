@@ -54,7 +54,12 @@ public static class MenuTemplates
         Node("SkinTurntableSlot", c).GetComponent<RectTransform>()!.At(Top, new Vector2(0, -150), new Vector2(620, 420));
         Node("DailyBonusSlot", c).GetComponent<RectTransform>()!.At(TopRight, new Vector2(-40, -40), new Vector2(440, 320));
 
+        var confirm = canvas.gameObject.AddComponent<StartAnewConfirm>();
+        confirm.Menu = menu;
+        confirm.Behind = nav.Content;
+
         var entries = new SceneMenu[maps.Count];
+        nav.Restores = new Button?[maps.Count];
         nav.Pictures = new Image?[maps.Count];
         nav.Highlights = new GameObject?[maps.Count];
         nav.Unlocks = new Button?[maps.Count];
@@ -64,7 +69,7 @@ public static class MenuTemplates
         {
             entries[i] = new SceneMenu { _sceneName = maps[i].SceneName, _loadImage = MapPictures.Get(maps[i].SceneName) };
             Tile(row.transform, i, maps.Count, maps[i], entries[i], nav);
-            ButtonsPanel(c, i, maps[i], entries[i], menu, nav);
+            ButtonsPanel(c, i, maps[i], entries[i], menu, nav, confirm);
         }
         Arrow(c, "PrevMapButton", "«", KeyCode.LeftArrow, -1, maps.Count, nav);
         Arrow(c, "NextMapButton", "»", KeyCode.RightArrow, +1, maps.Count, nav);
@@ -74,6 +79,7 @@ public static class MenuTemplates
         quit.onClick.AddListener(() => EngineRuntime.Current.RequestQuit());
 
         menu._Maps = entries;
+        ConfirmPanel(root, confirm);
         LoadingScreen(root, menu, maps);
         return menu;
     }
@@ -190,7 +196,7 @@ public static class MenuTemplates
     }
 
     /// <summary>Continue and start anew for one map; only the selected map's panel shows.</summary>
-    static void ButtonsPanel(Transform parent, int i, MenuMap map, SceneMenu entry, LoadingScene menu, MenuNavigator nav)
+    static void ButtonsPanel(Transform parent, int i, MenuMap map, SceneMenu entry, LoadingScene menu, MenuNavigator nav, StartAnewConfirm confirm)
     {
         var panel = UiFactory.Panel(map.SceneName + "Buttons", parent);
         panel.rectTransform.At(Bottom, new Vector2(0, 40), new Vector2(820, 128));
@@ -210,11 +216,41 @@ public static class MenuTemplates
         fresh.onClick.AddListener(() =>
         {
             nav.Click();
-            menu.LoadNewScene(i);
+            confirm.Ask(i);
         });
+
+        // Shown only while the map keeps an earlier save that a later write replaced with fewer props.
+        var restore = UiFactory.Button("RestoreButton", p, "Restore last save", KeyCode.R);
+        restore.rectTransform.Place(Top, Top, Bottom, new Vector2(0, 16), new Vector2(460, 72));
+        restore.onClick.AddListener(() =>
+        {
+            nav.Click();
+            nav.Restore(i);
+        });
+        restore.gameObject.SetActive(false);
+        nav.Restores[i] = restore;
 
         panel.gameObject.SetActive(false);
         entry._buttonsPanel = panel.gameObject;
+    }
+
+    /// <summary>The question before start anew throws a saved map away.</summary>
+    static void ConfirmPanel(Transform root, StartAnewConfirm confirm)
+    {
+        var panel = UiFactory.Panel("StartAnewConfirm", root, UiStyle.Panel, 18f);
+        panel.rectTransform.At(Centre, Vector2.Zero, new Vector2(900, 300));
+        var p = panel.transform;
+        var question = UiFactory.Label("Question", p, "", 38f, TextAnchor.MiddleCenter);
+        question.rectTransform.Place(Top, Top, Top, new Vector2(0, -30), new Vector2(840, 120));
+        var yes = UiFactory.Button("ConfirmNewButton", p, "Start anew", KeyCode.N, UiStyle.Danger);
+        yes.rectTransform.At(new Vector2(0, 0), new Vector2(40, 36), new Vector2(390, 96));
+        yes.onClick.AddListener(confirm.Confirm);
+        var no = UiFactory.Button("CancelNewButton", p, "Keep my props", KeyCode.Escape);
+        no.rectTransform.At(new Vector2(1, 0), new Vector2(-40, 36), new Vector2(390, 96));
+        no.onClick.AddListener(confirm.Cancel);
+        panel.gameObject.SetActive(false);
+        confirm.Panel = panel.gameObject;
+        confirm.Question = question;
     }
 
     static void Arrow(Transform parent, string name, string glyph, KeyCode key, int step, int count, MenuNavigator nav)

@@ -59,6 +59,8 @@ public sealed class LoadingScene : Behaviour
         var map = _Maps[_sceneID];
         if (Prefs.HasKey(map._sceneName + "_Props") && Prefs.GetString(map._sceneName + "_Props") != "")
         {
+            // A save that came back (restored) makes continue work again.
+            if (map._loadButton) map._loadButton!.interactable = true;
             if (map._buttonsPanel) map._buttonsPanel!.SetActive(true);
             return;
         }
