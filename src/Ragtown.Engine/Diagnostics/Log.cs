@@ -25,13 +25,13 @@ public static class Log
     /// <summary>Opens <paramref name="path"/> for this run, keeping the previous run's log as
     /// <c>path.1</c> so a crash can still be reported after a restart. Throws when the file cannot be
     /// opened: the host turns that into a message naming the path.</summary>
-    public static void OpenFile(string path)
+    public static void OpenFile(string path, bool keepPrevious = true)
     {
         lock (Gate)
         {
             CloseQuietly();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+            if (keepPrevious && File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             _fileFailed = false;
         }
