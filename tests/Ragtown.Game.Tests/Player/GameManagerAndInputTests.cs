@@ -51,6 +51,15 @@ public class GameManagerTests
                 rt.Dispose();
             }
             Assert.Equal(4, Prefs.GetInt("CityStartCount"));
+
+            // A counter at its ceiling stays there instead of wrapping to a negative count.
+            Prefs.SetInt("CityStartCount", int.MaxValue);
+            var (rt1, _, sub1) = Scene("City");
+            rt1.Tick(1 / 30f);
+            Assert.Equal(int.MaxValue, GameManager.Instance!._StartCount);
+            Assert.Equal(int.MaxValue, Prefs.GetInt("CityStartCount"));
+            sub1.Dispose();
+            rt1.Dispose();
             var (rt2, _, sub2) = Scene("KidsRoom");
             rt2.Tick(1 / 30f);
             Assert.Equal(1, GameManager.Instance!._StartCount);
