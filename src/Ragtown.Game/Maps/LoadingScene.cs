@@ -60,7 +60,7 @@ public sealed class LoadingScene : Behaviour
         if (Prefs.HasKey(map._sceneName + "_Props") && Prefs.GetString(map._sceneName + "_Props") != "")
         {
             // A save that came back (restored) makes continue work again.
-            if (map._loadButton) map._loadButton!.interactable = true;
+            if (map._loadButton.IsAlive()) map._loadButton.interactable = true;
             if (map._buttonsPanel) map._buttonsPanel!.SetActive(true);
             return;
         }

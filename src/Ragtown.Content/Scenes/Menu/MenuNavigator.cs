@@ -84,14 +84,14 @@ public sealed class MenuNavigator : Behaviour
     void ShowRestore(int i)
     {
         for (int k = 0; k < Restores.Length; k++)
-            if (Restores[k]) Restores[k]!.gameObject.SetActive(k == i && SaveLoadManager.HasBackup(Menu!._Maps[k]._sceneName));
+            Restores[k].Alive()?.gameObject.SetActive(k == i && SaveLoadManager.HasBackup(Menu!._Maps[k]._sceneName));
     }
 
     /// <summary>Puts back the map's last save (the one a later write replaced with fewer props).</summary>
     public void Restore(int i)
     {
-        if (!Menu || i < 0 || i >= Count) return;
-        var scene = Menu!._Maps[i]._sceneName;
+        if (!Menu.IsAlive() || i < 0 || i >= Count) return;
+        var scene = Menu._Maps[i]._sceneName;
         if (!SaveLoadManager.RestoreBackup(scene)) return;
         Notices.Post($"restored the last save of {scene}");
         Select(i);

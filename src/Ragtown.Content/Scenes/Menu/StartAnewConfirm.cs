@@ -23,7 +23,7 @@ public sealed class StartAnewConfirm : Behaviour
     /// <summary>The start-anew button: asks when the map has saved props, else starts at once.</summary>
     public void Ask(int map)
     {
-        if (!Menu || map < 0 || map >= Menu!._Maps.Length || Menu.IsLoading) return;
+        if (!Menu.IsAlive() || map < 0 || map >= Menu._Maps.Length || Menu.IsLoading) return;
         var scene = Menu._Maps[map]._sceneName;
         if (Prefs.GetString(SaveLoadManager.PropsKey(scene)).Length == 0)
         {
@@ -31,7 +31,7 @@ public sealed class StartAnewConfirm : Behaviour
             return;
         }
         Pending = map;
-        if (Question) Question!.text = $"Start {scene} anew? Its saved props will be cleared.";
+        if (Question.IsAlive()) Question.text = $"Start {scene} anew? Its saved props will be cleared.";
         Show(true);
     }
 
@@ -57,7 +57,7 @@ public sealed class StartAnewConfirm : Behaviour
     void Show(bool open)
     {
         if (!open) Pending = -1;
-        if (Panel) Panel!.SetActive(open);
-        if (Behind) Behind!.interactable = !open;
+        Panel.Alive()?.SetActive(open);
+        if (Behind.IsAlive()) Behind.interactable = !open;
     }
 }
