@@ -15,6 +15,7 @@ public static class MenuTemplates
     public const float TileWidth = 440f, TileHeight = 380f, TileGap = 40f, RowBottom = 200f;
     const float PictureTop = 70f, PictureWidth = 416f, PictureHeight = PictureWidth * MapPictures.Height / MapPictures.Width;
 
+    static readonly Vector4 ConfirmBack = new(0.11f, 0.14f, 0.2f, 0.97f);
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Bottom = new(0.5f, 0), Top = new(0.5f, 1), Centre = new(0.5f, 0.5f);
 
     static readonly Vector4 TileColor = new(0.10f, 0.12f, 0.17f, 0.86f);
@@ -221,7 +222,7 @@ public static class MenuTemplates
 
         // Shown only while the map keeps an earlier save that a later write replaced with fewer props.
         var restore = UiFactory.Button("RestoreButton", p, "Restore last save", KeyCode.R);
-        restore.rectTransform.Place(Top, Top, Bottom, new Vector2(0, 16), new Vector2(460, 72));
+        restore.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(400, 96));
         restore.onClick.AddListener(() =>
         {
             nav.Click();
@@ -237,10 +238,13 @@ public static class MenuTemplates
     /// <summary>The question before start anew throws a saved map away.</summary>
     static void ConfirmPanel(Transform root, StartAnewConfirm confirm)
     {
-        var panel = UiFactory.Panel("StartAnewConfirm", root, UiStyle.Panel, 18f);
+        // A dimmed screen behind the question: the menu stays visible but clearly waits.
+        var dim = UiFactory.Panel("StartAnewConfirm", root, new Vector4(0, 0, 0, 0.6f), 0f);
+        dim.rectTransform.Stretch();
+        var panel = UiFactory.Panel("Question", dim.transform, ConfirmBack, 18f);
         panel.rectTransform.At(Centre, Vector2.Zero, new Vector2(900, 300));
         var p = panel.transform;
-        var question = UiFactory.Label("Question", p, "", 38f, TextAnchor.MiddleCenter);
+        var question = UiFactory.Label("QuestionText", p, "", 38f, TextAnchor.MiddleCenter);
         question.rectTransform.Place(Top, Top, Top, new Vector2(0, -30), new Vector2(840, 120));
         var yes = UiFactory.Button("ConfirmNewButton", p, "Start anew", KeyCode.N, UiStyle.Danger);
         yes.rectTransform.At(new Vector2(0, 0), new Vector2(40, 36), new Vector2(390, 96));
@@ -248,8 +252,8 @@ public static class MenuTemplates
         var no = UiFactory.Button("CancelNewButton", p, "Keep my props", KeyCode.Escape);
         no.rectTransform.At(new Vector2(1, 0), new Vector2(-40, 36), new Vector2(390, 96));
         no.onClick.AddListener(confirm.Cancel);
-        panel.gameObject.SetActive(false);
-        confirm.Panel = panel.gameObject;
+        dim.gameObject.SetActive(false);
+        confirm.Panel = dim.gameObject;
         confirm.Question = question;
     }
 
