@@ -139,7 +139,7 @@ public sealed class LoadingScene : Behaviour
         _loadSceneID = _sceneID;
         var scene = _Maps[_sceneID]._sceneName;
         // Through the save manager's store, so the props it drops stay restorable as the backup.
-        if (Prefs.HasKey(SaveLoadManager.PropsKey(scene))) SaveLoadManager.Store(scene, "");
+        if (Prefs.HasKey(SaveLoadManager.PropsKey(scene))) SaveLoadManager.StoreProps(scene, "");
         _loading = StartCoroutine(LoadSceneAsync(_sceneID));
     }
 

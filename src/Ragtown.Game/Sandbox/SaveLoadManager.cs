@@ -120,7 +120,7 @@ public sealed class SaveLoadManager : Behaviour
 
     /// <summary>Replaces a map's stored props; when the new value holds fewer records than the old
     /// one (or drops text that could not be read), the old value becomes the map's backup first.</summary>
-    public static void Store(string scene, string value)
+    public static void StoreProps(string scene, string value)
     {
         var key = PropsKey(scene);
         if (Prefs.HasKey(key))
@@ -187,7 +187,7 @@ public sealed class SaveLoadManager : Behaviour
     {
         _cleared = false;
         if (_SaveList.Count == 0 && _unread.Length == 0 && !Prefs.HasKey(Key)) return;
-        Store(_SceneName, _unread + string.Concat(_SaveList));
+        StoreProps(_SceneName, _unread + string.Concat(_SaveList));
     }
 
     public void ClearClick()
