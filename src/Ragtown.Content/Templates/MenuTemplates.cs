@@ -48,7 +48,12 @@ public static class MenuTemplates
         UiFactory.Node("SkinTurntableSlot", c).At(Anchors.TopCenter, new Vector2(0, -150), new Vector2(620, 420));
         UiFactory.Node("DailyBonusSlot", c).At(Anchors.TopRight, new Vector2(-40, -40), new Vector2(440, 320));
 
+        var confirm = canvas.gameObject.AddComponent<StartAnewConfirm>();
+        confirm.Menu = menu;
+        confirm.Behind = nav.Content;
+
         var entries = new SceneMenu[maps.Count];
+        nav.Restores = new Button?[maps.Count];
         nav.Pictures = new Image?[maps.Count];
         nav.Highlights = new GameObject?[maps.Count];
         nav.Unlocks = new Button?[maps.Count];
@@ -58,7 +63,7 @@ public static class MenuTemplates
         {
             entries[i] = new SceneMenu { _sceneName = maps[i].SceneName, _loadImage = MapPictures.Get(maps[i].SceneName) };
             Tile(row.transform, i, maps.Count, maps[i], entries[i], nav);
-            ButtonsPanel(c, i, maps[i], entries[i], menu, nav);
+            ButtonsPanel(c, i, maps[i], entries[i], menu, nav, confirm);
         }
         Arrow(c, "PrevMapButton", "«", KeyCode.LeftArrow, -1, maps.Count, nav);
         Arrow(c, "NextMapButton", "»", KeyCode.RightArrow, +1, maps.Count, nav);
@@ -68,6 +73,7 @@ public static class MenuTemplates
         quit.onClick.AddListener(() => EngineRuntime.Current.RequestQuit());
 
         menu._Maps = entries;
+        ConfirmPanel(root, confirm);
         LoadingScreen(root, menu, maps);
         return menu;
     }
@@ -184,7 +190,7 @@ public static class MenuTemplates
     }
 
     /// <summary>Continue and start anew for one map; only the selected map's panel shows.</summary>
-    static void ButtonsPanel(Transform parent, int i, MapDefinition map, SceneMenu entry, LoadingScene menu, MenuNavigator nav)
+    static void ButtonsPanel(Transform parent, int i, MapDefinition map, SceneMenu entry, LoadingScene menu, MenuNavigator nav, StartAnewConfirm confirm)
     {
         var panel = UiFactory.Panel(map.SceneName + "Buttons", parent);
         panel.rectTransform.At(Anchors.BottomCenter, new Vector2(0, 40), new Vector2(820, 128));
@@ -206,11 +212,46 @@ public static class MenuTemplates
         fresh.onClick.AddListener(() =>
         {
             nav.Click();
-            menu.LoadNewScene(i);
+            confirm.Ask(i);
         });
+
+        // Shown only while the map keeps an earlier save that a later write replaced with fewer props.
+        var restore = UiFactory.Button("RestoreButton", p, "Restore last save", KeyCode.R);
+        restore.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(400, 96));
+        restore.onClick.AddListener(() =>
+        {
+            nav.Click();
+            nav.Restore(i);
+        });
+        restore.gameObject.SetActive(false);
+        nav.Restores[i] = restore;
 
         panel.gameObject.SetActive(false);
         entry._buttonsPanel = panel.gameObject;
+    }
+
+    /// <summary>The question before start anew throws a saved map away.</summary>
+    static void ConfirmPanel(Transform root, StartAnewConfirm confirm)
+    {
+        // A dimmed screen behind the question: the menu stays visible but clearly waits.
+        var dim = UiFactory.Panel("StartAnewConfirm", root, new Vector4(0, 0, 0, 0.6f), 0f);
+        dim.rectTransform.Stretch();
+        var panel = UiFactory.Panel("Question", dim.transform, Palette.SolidPanel, 18f);
+        panel.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(900, 300));
+        var p = panel.transform;
+        var question = UiFactory.Label("QuestionText", p, "", 38f, TextAnchor.MiddleCenter);
+        question.rectTransform.Place(Anchors.TopCenter, Anchors.TopCenter, Anchors.TopCenter, new Vector2(0, -30), new Vector2(840, 120));
+        var yes = UiFactory.Button("ConfirmNewButton", p, "Start anew", KeyCode.N, Palette.Danger);
+        yes.rectTransform.At(new Vector2(0, 0), new Vector2(40, 36), new Vector2(390, 96));
+        yes.onClick.AddListener(confirm.Confirm);
+        var no = UiFactory.Button("CancelNewButton", p, "Keep my props", KeyCode.Escape);
+        no.rectTransform.At(new Vector2(1, 0), new Vector2(-40, 36), new Vector2(390, 96));
+        no.onClick.AddListener(confirm.Cancel);
+        // A layer: while it shows, its keys are the only keys and Esc means "keep my props".
+        dim.gameObject.AddComponent<UiLayer>().cancel = no;
+        dim.gameObject.SetActive(false);
+        confirm.Panel = dim.gameObject;
+        confirm.Question = question;
     }
 
     static void Arrow(Transform parent, string name, string glyph, KeyCode key, int step, int count, MenuNavigator nav)

@@ -36,9 +36,11 @@ internal sealed partial class PhysicsWorld
 
         _lastBegin = null;
         _lastEnd = null;
+        RefuseNonFiniteBodies();
         if (PhysicsSettings.Deterministic) Jitter.Step(dt, multiThread: false);
         else lock (JitterWorkers) Jitter.Step(dt, multiThread: true);
         StepCount++;
+        RefuseNonFiniteBodies();
 
         WriteBack(dt);
         for (int i = Joints.Count - 1; i >= 0; i--)

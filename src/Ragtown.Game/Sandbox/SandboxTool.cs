@@ -191,9 +191,9 @@ public sealed class SandboxTool : Behaviour
         {
             var data = prop.AddComponent<PropData>();
             data._Name = entry._Name;
-            data._Key = NewKey();
+            data._Key = SaveLoadManager.instance.IsAlive() ? SaveLoadManager.instance!.NewKey() : NewKey();
             if (SaveLoadManager.instance.IsAlive())
-                SaveLoadManager.instance.Add(data._Name, data._Key, prop.transform.position, prop.transform.eulerAngles, data);
+                SaveLoadManager.instance!.Add(data._Name, data._Key, prop.transform.position, prop.transform.eulerAngles, data);
         }
         if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.Spawn(entry.name, entry._PropsClass.ToString(), _PruchesType);
 

@@ -41,6 +41,15 @@ public class GameManagerTests
             Assert.Equal(expected, GameManager.Instance!._StartCount);
         }
         Assert.Equal(4, store.GetInt("CityStartCount"));
+
+        // A counter at its ceiling stays there instead of wrapping to a negative count.
+        store.SetInt("CityStartCount", int.MaxValue);
+        using (var top = Scene("City", store))
+        {
+            top.Tick();
+            Assert.Equal(int.MaxValue, GameManager.Instance!._StartCount);
+        }
+        Assert.Equal(int.MaxValue, store.GetInt("CityStartCount"));
         using var other = Scene("KidsRoom", store);
         other.Tick();
         Assert.Equal(1, GameManager.Instance!._StartCount);
