@@ -69,18 +69,17 @@ public sealed class InventoryReplayTests : IDisposable
     }
 
     [Fact]
-    public void ATabAfterThePickOpensTheInventoryAgain_AndNothingBehindItActs()
+    public void TheReportedReplay_PlacesTheBallAndSavesItBesideTheBarrel()
     {
-        // The picked slot has already closed the inventory, so this Tab opens it once more: G and
-        // F5 then reach nothing, since an open panel takes the keys.
-        var log = Run(Continue("5 -30",
+        // The picked slot has already closed the inventory, so the second Tab opens it once more;
+        // the inventory leaves the action column in view, so G still places and F5 still saves.
+        var log = Run(Continue("5 0",
             "160 key down Tab", "161 key up Tab",
             "170 key down Alpha9", "171 key up Alpha9",
             "180 key down Tab", "181 key up Tab",
             "190 key down G", "191 key up G",
             "220 key down F5", "221 key up F5"));
-        Assert.DoesNotContain("spawn:  _name Ball", log);
-        Assert.DoesNotContain("StartedRewarded:  placement Save Map", log);
-        Assert.Equal(["Barrel"], SavedProps());
+        Assert.Contains("spawn:  _name Ball", log);
+        Assert.Equal(["Barrel", "Ball"], SavedProps());
     }
 }

@@ -12,6 +12,14 @@ namespace Ragtown.Engine;
 /// top panel before anything under it sees the key.</remarks>
 public sealed class UiLayer : UiBehaviour
 {
+    /// <summary>
+    /// A modal layer (the default: pause, settings, a question, an advert) keeps every key from what
+    /// lies beneath it. A layer that is not modal (a side panel that leaves the controls around it
+    /// in view and usable) takes the keys its own buttons use and lets the rest through to the layer
+    /// or interface below.
+    /// </summary>
+    public bool modal { get; set; } = true;
+
     /// <summary>Pressed by Escape while this layer is on top (usually its close button).</summary>
     public Button? cancel { get; set; }
 

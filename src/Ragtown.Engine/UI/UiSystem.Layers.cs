@@ -19,24 +19,40 @@ public sealed partial class UiSystem
     /// <summary>
     /// Keys press the buttons of the top layer only (or, with no layer shown, the buttons outside
     /// every layer), topmost first, one button per key: Esc on an open pause panel resumes without
-    /// also pressing the pause button beneath it. A faded-out group keeps its keys: hiding the HUD
-    /// must not switch its controls off.
+    /// also pressing the pause button beneath it. A layer that is not modal passes the keys its own
+    /// buttons leave unused on to the layer below it, and so on down to the buttons outside every
+    /// layer. A faded-out group keeps its keys: hiding the HUD must not switch its controls off.
     /// </summary>
     void RouteShortcuts(InputSystem input)
     {
         var top = TopLayer;
         Span<bool> used = stackalloc bool[InputFrame.KeyCount];
+        for (int level = _layers.Count - 1; ; level--)
+        {
+            var layer = level >= 0 ? _layers[level] : null;
+            PressShortcuts(input, layer, used);
+            // Escape closes the top panel before anything beneath it sees the key.
+            if (ReferenceEquals(layer, top) && top.IsAlive() && !used[(int)KeyCode.Escape] && input.GetKeyDown(KeyCode.Escape)
+                && top.cancel.IsAlive())
+            {
+                used[(int)KeyCode.Escape] = true;
+                top.cancel.Press();
+            }
+            if (layer is null || layer.modal) break;
+        }
+    }
+
+    void PressShortcuts(InputSystem input, UiLayer? layer, Span<bool> used)
+    {
         for (int i = _count - 1; i >= 0; i--)
         {
             if (_entries[i].kind == EntryKind.Element && _entries[i].element is Button { shortcut: not KeyCode.None } b
-                && ReferenceEquals(b.layoutLayer, top) && !used[(int)b.shortcut]
+                && ReferenceEquals(b.layoutLayer, layer) && !used[(int)b.shortcut]
                 && input.GetKeyDown(b.shortcut) && b.IsInteractable())
             {
                 used[(int)b.shortcut] = true;
                 b.Press();
             }
         }
-        if (top.IsAlive() && !used[(int)KeyCode.Escape] && input.GetKeyDown(KeyCode.Escape) && top.cancel.IsAlive())
-            top.cancel.Press();
     }
 }

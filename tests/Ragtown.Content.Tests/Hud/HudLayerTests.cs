@@ -110,23 +110,36 @@ public sealed class HudLayerTests : IDisposable
     }
 
     [Fact]
-    public void WithTheInventoryOpen_ItsKeysAreTheOnlyOnes()
+    public void WithTheInventoryOpen_ItsOwnKeysComeFirst_AndTheActionKeysBesideItStillWork()
     {
-        _run.Press(KeyCode.Tab);
-        // The spawn button's G and the tool keys lie behind the open inventory.
-        int props = EngineObject.FindObjectsOfType<PropData>().Length;
-        _run.Press(KeyCode.G);
-        _run.Press(KeyCode.F9);
-        Assert.Equal(props, EngineObject.FindObjectsOfType<PropData>().Length);
-        Assert.True(_ui._OpenInvetory);
-        Assert.False(AdManager.Instance!._RewardedShowed);
-
         // Number keys pick from the inventory, not the tool bar: 2 chooses the page's second prop
-        // (through an advert if it is locked) instead of switching to the hook.
+        // (through an advert if it is locked) instead of switching to the hook, and closes it.
+        _run.Press(KeyCode.Tab);
         _run.Press(KeyCode.Alpha2);
         _run.TickUntil(() => SandboxTool.Instance!._selectProps is not null, 120);
         Assert.Equal(PlayerTools.SandboxTool, PlayerController.instance!._playerTools);
         Assert.False(_ui._OpenInvetory);
+
+        // The inventory leaves the place button in view: G places from an open inventory too.
+        _run.Press(KeyCode.Tab);
+        Assert.True(_ui._OpenInvetory);
+        int props = EngineObject.FindObjectsOfType<PropData>().Length;
+        _run.Press(KeyCode.G);
+        _run.Ticks(2);
+        _run.Press(KeyCode.G);
+        _run.Ticks(2);
+        Assert.Equal(props + 1, EngineObject.FindObjectsOfType<PropData>().Length);
+
+        // A modal panel over it takes every key: with settings open, G places nothing.
+        if (!_ui._OpenInvetory) _run.Press(KeyCode.Tab);
+        _run.Press(KeyCode.O);
+        Assert.True(_ui._SettingPanel!.activeSelf);
+        props = EngineObject.FindObjectsOfType<PropData>().Length;
+        _run.Press(KeyCode.G);
+        _run.Ticks(2);
+        _run.Press(KeyCode.G);
+        _run.Ticks(2);
+        Assert.Equal(props, EngineObject.FindObjectsOfType<PropData>().Length);
     }
 
     [Theory]

@@ -32,7 +32,9 @@ static class HudInventory
         close.rectTransform.At(Anchors.TopRight, new Vector2(-30, -24), new Vector2(180, 70));
         close.onClick.AddListener(ui.OpenInventory);
         HudParts.ClearOfKeyCap(close);
-        HudParts.Layer(panel.gameObject, close);
+        // The inventory leaves the action column and the top buttons in view, so their keys go on
+        // working while it is open: pick with a number, place with G straight away.
+        HudParts.Layer(panel.gameObject, close).modal = false;
 
         ui._propsPanels = new GameObject[Tabs.Length];
         ui._propsSelect = new GameObject[Tabs.Length];
