@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using Ragtown.Content.Scenes;
 using Ragtown.Content.Scenes.Maps;
 using Ragtown.Content.Templates;
@@ -26,11 +27,12 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to FILE" };
         var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame at which --screenshot is taken", DefaultValueFactory = _ => 60 };
         var uncapped = new Option<bool>("--uncapped") { Description = "Do not pace frames (to measure frame times)" };
+        var date = new Option<string?>("--date") { Description = "Play as if today were YYYY-MM-DD (the daily bonus counts days by it)" };
         var ads = new Option<string>("--ads") { Description = "Local adverts: " + string.Join("|", LocalAdModes.Names), DefaultValueFactory = _ => "simulated" };
 
         var root = new RootCommand("Ragtown: a physics sandbox")
         {
-            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped,
+            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped, date,
         };
         root.SetAction(parse =>
         {
@@ -51,6 +53,7 @@ public static class Program
                 ScreenshotFrame = parse.GetValue(screenshotFrame),
                 Ads = parse.GetValue(ads) ?? "simulated",
                 Uncapped = parse.GetValue(uncapped),
+                Date = parse.GetValue(date),
             };
             return Launch(o);
         });
@@ -84,6 +87,17 @@ public static class Program
             return 2;
         }
         SdkServices.UseDataDirectory(data);
+
+        if (o.Date is not null)
+        {
+            if (!DateTime.TryParseExact(o.Date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+            {
+                Console.Error.WriteLine($"ragtown: --date must be YYYY-MM-DD, not '{o.Date}'");
+                return 2;
+            }
+            // The day is fixed; the time of day still runs from noon so timers keep counting.
+            Clock.Source = new StartedClock(day.AddHours(12));
+        }
 
         if (o.Seed is { } s)
         {
@@ -166,4 +180,13 @@ sealed record LaunchOptions
     public int ScreenshotFrame { get; init; }
     public string Ads { get; init; } = "simulated";
     public bool Uncapped { get; init; }
+    public string? Date { get; init; }
+}
+
+/// <summary>A clock that starts at a given moment and runs on in real time from there.</summary>
+sealed class StartedClock(DateTime start) : IClock
+{
+    readonly DateTime _origin = DateTime.Now;
+
+    public DateTime Now => start + (DateTime.Now - _origin);
 }

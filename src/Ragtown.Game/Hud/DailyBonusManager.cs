@@ -180,7 +180,7 @@ public sealed class DailyBonusManager : Behaviour
         if (_dailyPanelText.IsAlive())
             _dailyPanelText.text = _CurrentDay >= 1 && _CurrentDay <= Days
                 ? $"Day {_CurrentDay}: {Rewards[_CurrentDay - 1]}!"
-                : "Welcome! Come back tomorrow for the Titan, or claim him now.";
+                : "Welcome, new hero!";
     }
 
     /// <summary>
