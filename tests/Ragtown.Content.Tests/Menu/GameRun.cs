@@ -73,6 +73,7 @@ sealed class GameRun : IDisposable
         SocialSdkManager.instance = null;
         OpenMapsTimer.Instance = null;
         LoadingScene.Instance = null;
+        DailyBonusManager.Instance = null;
     }
 
     public void Dispose()
