@@ -125,6 +125,9 @@ public static class DailyBonusTemplate
         caption.color = DarkText;
         caption.shadow = false;
         caption.text = "▶ Claim";
+        caption.fontSize = 30f;
+        // The right end stays clear for the key cap.
+        caption.rectTransform.Place(Vector2.Zero, Vector2.One, Centre, new Vector2(-24, 0), new Vector2(-56, 0));
         claim.onClick.AddListener(() =>
         {
             nav.Click();
