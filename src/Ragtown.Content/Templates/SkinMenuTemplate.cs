@@ -49,10 +49,11 @@ public static class SkinMenuTemplate
         var selectedFace = Face(select.transform, "SelectedRoot", "Selected ✓", Selected);
         selectedFace.SetActive(false);
 
-        var locked = UiFactory.Button("SkinUnlockButton", slot, "Locked: get it in the daily bonus", CalendarKey, UiStyle.Danger);
-        locked.rectTransform.At(Bottom, new Vector2(0, 0), new Vector2(520, 60));
+        // Over the front of the stage, clear of the map row below the slot.
+        var locked = UiFactory.Button("SkinUnlockButton", slot, "Locked • get it in the daily bonus", CalendarKey, UiStyle.Danger);
+        locked.rectTransform.At(Bottom, new Vector2(0, 156), new Vector2(500, 56));
         var caption = locked.GetComponentInChildren<Text>()!;
-        caption.fontSize = 28f;
+        caption.fontSize = 24f;
         caption.rectTransform.Place(Vector2.Zero, Vector2.One, Centre, new Vector2(-14, 0), new Vector2(-60, 0));
         locked.onClick.AddListener(() =>
         {

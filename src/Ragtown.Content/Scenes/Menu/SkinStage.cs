@@ -89,6 +89,29 @@ public static class SkinStage
             Part($"LampPost{i}", post, Colors.Rgb(60, 64, 76), p, stage);
             Part($"Lamp{i}", bulb, Colors.Rgb(255, 226, 150), p + new Vector3(0, 0.85f, 0), stage, glow: true);
         }
+        // Two balloons tied to the end posts, bobbing.
+        Vector4[] colors = [Colors.Rgb(250, 200, 70), Colors.Rgb(230, 70, 90)];
+        for (int side = 0; side < 2; side++)
+        {
+            float a = (side == 0 ? -60f : 60f) * MathF.PI / 180f;
+            var at = new Vector3(MathF.Sin(a) * 3.6f, 2.6f, MathF.Cos(a) * 3.6f);
+            var balloon = new GameObject("Balloon" + side);
+            balloon.transform.SetParent(stage, false);
+            balloon.transform.localPosition = at;
+            var r = balloon.AddComponent<MeshRenderer>();
+            r.mesh = MeshBuilder.Sphere(0.42f, 14, 10, null, true);
+            r.material = new Material("Balloon", colors[side]);
+            var bob = balloon.AddComponent<Bobber>();
+            bob.Period = 2.6f + side * 0.7f;
+            var line = new GameObject("String").AddComponent<LineRenderer>();
+            line.transform.SetParent(balloon.transform, false);
+            line.useWorldSpace = false;
+            line.positionCount = 2;
+            line.SetPosition(0, new Vector3(0, -0.42f, 0));
+            line.SetPosition(1, new Vector3(0, -1.15f, 0));
+            line.startWidth = line.endWidth = 0.025f;
+            line.startColor = line.endColor = Colors.Rgb(250, 246, 236);
+        }
     }
 
     static void Part(string name, Mesh mesh, Vector4 color, Vector3 at, Transform parent, bool glow = false)
