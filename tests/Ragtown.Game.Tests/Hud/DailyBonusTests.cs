@@ -107,6 +107,33 @@ public class DailyBonusTests
         Assert.Equal("_3_1_15_20250315", Prefs.GetString("DailyBonus"));
     }
 
+    [Theory]
+    [InlineData(1, "DailyBonus: Titan Skin", "Titan_Open")]
+    [InlineData(2, "DailyBonus: Helecopter", null)]
+    [InlineData(3, "DailyBonus: CameraGirl", "CameraGirl_Open")]
+    [InlineData(4, "DailyBonus: Mech", null)]
+    [InlineData(5, "DailyBonus: Plunger Killer", null)]
+    [InlineData(6, "DailyBonus: Gold Minigun", null)]
+    [InlineData(7, "DailyBonus: Gold LaserGun", null)]
+    public void EachDaysClaim_AsksForItsAdvert_AndGivesItsReward(int day, string placement, string? skinKey)
+    {
+        using var f = new SkinsFixture();
+        Prefs.SetString("DailyBonus", $"_{day - 1}_0_14_20250314");
+        f.Open();
+        Assert.Equal([day], f.Claimable);
+        f.Ads.RewardedReady = true;
+        f.Daily.RewardedClick(day);
+        Assert.Contains($"ShowRewardedAd({SkinsFixture.Rv},{placement},none)", f.Ads.Calls);
+        f.WatchAdvert();
+
+        Assert.Equal($"_{day}_1_14_20250314", Prefs.GetString("DailyBonus"));
+        Assert.Equal(skinKey is null ? [] : [skinKey], SkinKeys.Open.Where(Prefs.HasKey));
+        Assert.Same(f.Tile(day)._Icon, f.Panels._DailyPanelImage!.sprite);
+        Assert.Empty(f.Claimable);
+        // With the seventh day given the calendar is done.
+        Assert.Equal(day < 7, f.Panels._CalendarButton!.activeSelf);
+    }
+
     [Fact]
     public void Claim_WithNoAdvertReady_SaysSo_AndGivesNothing()
     {
