@@ -61,6 +61,16 @@ public class SkinsAndCalendarTests
             Assert.Equal(2, skins._SkinID);
             Assert.True(skins._Skins[2]._RootMesh!.activeSelf);
             Assert.False(skins._Skins[0]._RootMesh!.activeSelf);
+            // Every skin carries its jetpack's two flames, waiting for the jetpack to light them.
+            Assert.All(skins._Skins, s =>
+            {
+                foreach (var fire in new[] { s._JetPackleftFire, s._JetPackRightFire })
+                {
+                    Assert.True(fire.IsAlive());
+                    Assert.Same(s._JetPackMesh!.transform, fire.transform.parent);
+                    Assert.False(fire.isPlaying);
+                }
+            });
             Assert.Empty(run.Errors);
         }
         finally
