@@ -26,20 +26,8 @@ public sealed class DamagedSaveReplayTests : IDisposable
         var lines = new List<string> { "3 click CityTile", "6 click ContinueButton" };
         if (walk) lines.AddRange(["60 key down W", "150 key up W"]);
         lines.AddRange(["170 mouse move 0 40", "180 click InventoryButton", "183 click SlotBarrel", "186 click InventoryButton", "190 click SpawnButton", "200 click SaveButton", "230 quit"]);
-        var script = Path.Combine(_root, name + ".txt");
-        File.WriteAllLines(script, lines);
-
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HeadlessRunTests.GameDll(), "--headless", "--frames", "400", "--ads", "instant", "--seed", "2", "--replay", script, "--data-dir", data, "--verbose" })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the game did not exit");
-        var output = stdout.Result + stderr.Result;
-        Assert.True(p.ExitCode == 0, output);
-        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json")));
-        return (prefs.RootElement.GetProperty("entries").GetProperty("City_Props").GetProperty("value").GetString()!, output);
+        var output = GameProcess.Replay(data, lines, frames: 400, seed: 2, extra: "--verbose");
+        return (GameProcess.SavedRecords(data)!, output);
     }
 
     static float[] Position(string record)

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 
 namespace Ragtown.Smoke.Tests;
 
@@ -22,27 +21,9 @@ public sealed class InventoryReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, true);
 
-    string Run(params string[] lines)
-    {
-        var script = Path.Combine(_data, $"replay{Guid.NewGuid():N}.txt");
-        File.WriteAllLines(script, lines);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HeadlessRunTests.GameDll(), "--headless", "--frames", "600", "--ads", "instant", "--seed", "5", "--replay", script, "--data-dir", _data })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the game did not exit");
-        Assert.True(p.ExitCode == 0, output.Result + errors.Result);
-        return output.Result;
-    }
+    string Run(params string[] lines) => GameProcess.Replay(_data, lines);
 
-    string[] SavedProps()
-    {
-        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_data, "prefs.json")));
-        var saved = prefs.RootElement.GetProperty("entries").GetProperty("City_Props").GetProperty("value").GetString()!;
-        return saved.Split('&', StringSplitOptions.RemoveEmptyEntries).Select(r => r.Split('_', StringSplitOptions.RemoveEmptyEntries)[0]).ToArray();
-    }
+    string[] SavedProps() => GameProcess.SavedNames(_data);
 
     static string[] Continue(string look, params string[] rest) =>
     [

@@ -12,11 +12,10 @@ public sealed class NoAdvertReplayTests : IDisposable
     [Theory]
     [InlineData("unavailable")]
     [InlineData("failing")]
-    public async Task UnlockPortalSaveAndClear_EachSayNoAdvertIsAvailable(string ads)
+    public void UnlockPortalSaveAndClear_EachSayNoAdvertIsAvailable(string ads)
     {
-        var script = Path.Combine(_data, "noads.txt");
         // Spaced further apart than a notice stays up, so each press shows its own.
-        File.WriteAllLines(script,
+        var output = GameProcess.Replay(_data,
         [
             "3 key down Alpha2", "4 key up Alpha2", "5 key down U", "6 key up U",   // unlock the kids' room
             "8 key down Alpha1", "9 key up Alpha1", "10 key down N", "11 key up N", // the City, anew
@@ -26,14 +25,7 @@ public sealed class NoAdvertReplayTests : IDisposable
             "420 key down F5", "421 key up F5",                                      // save
             "540 key down F9", "541 key up F9",                                      // clear
             "600 quit",
-        ]);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HeadlessRunTests.GameDll(), "--headless", "--frames", "700", "--ads", ads, "--seed", "9", "--replay", script, "--data-dir", _data })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = await p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000));
-        Assert.True(p.ExitCode == 0, output);
+        ], frames: 700, ads: ads, seed: 9);
 
         var lines = output.Split('\n');
         Assert.Equal(4, lines.Count(l => l.StartsWith("notice: No advert is available", StringComparison.Ordinal)));

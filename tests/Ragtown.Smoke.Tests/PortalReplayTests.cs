@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 
 namespace Ragtown.Smoke.Tests;
 
@@ -11,27 +10,18 @@ public sealed class PortalReplayTests : IDisposable
     public void Dispose() => Directory.Delete(_data, true);
 
     [Fact]
-    public async Task WalkingIntoTheCityPortal_AfterTheAdvert_ArrivesInTheKidsRoom()
+    public void WalkingIntoTheCityPortal_AfterTheAdvert_ArrivesInTheKidsRoom()
     {
-        var script = Path.Combine(_data, "portal.txt");
-        File.WriteAllLines(script,
+        var output = GameProcess.Replay(_data,
         [
             "3 click CityTile", "6 click NewGameButton",
             "40 key down LeftShift", "40 key down D", "88 key up D",
             "88 key down W", "215 key up W", "215 key down A", "263 key up A",
             "263 key down W", "300 key up W", "560 quit",
-        ]);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HeadlessRunTests.GameDll(), "--headless", "--frames", "700", "--ads", "instant", "--seed", "9", "--replay", script, "--data-dir", _data })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = await p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000));
-        Assert.True(p.ExitCode == 0, output);
+        ], frames: 700, seed: 9);
         Assert.Contains("ENTER MAP PORTAL: KidsRoom", output);
 
-        var events = File.ReadAllLines(Path.Combine(_data, "analytics.jsonl"))
-            .Select(l => JsonDocument.Parse(l).RootElement)
+        var events = GameProcess.Events(_data)
             .Select(e => e.GetProperty("event").GetString() + (e.GetProperty("event").GetString() == "game_start"
                 ? ":" + e.GetProperty("params")[0].GetProperty("value").GetString() : ""))
             .Where(e => e is "main_menu_start" || e.StartsWith("game_start"))

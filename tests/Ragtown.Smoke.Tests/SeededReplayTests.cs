@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 
 namespace Ragtown.Smoke.Tests;
 
@@ -29,16 +28,8 @@ public sealed class SeededReplayTests : IDisposable
     string SavedProps(string script, string name)
     {
         var data = Path.Combine(_root, name);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HeadlessRunTests.GameDll(), "--headless", "--frames", "1500", "--ads", "instant", "--seed", "5", "--replay", script, "--data-dir", data })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the game did not exit");
-        Assert.True(p.ExitCode == 0, output.Result + errors.Result);
-        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json")));
-        return prefs.RootElement.GetProperty("entries").GetProperty("City_Props").GetProperty("value").GetString()!;
+        GameProcess.Replay(data, File.ReadAllLines(script), frames: 1500);
+        return GameProcess.SavedRecords(data)!;
     }
 
     [Fact]
