@@ -23,10 +23,13 @@ public static class CharacterLayers
     /// still driven by its animator.</summary>
     public const int Shoot = Physics.DefaultRaycastLayers & ~(1 << Ragdoll);
 
-    public static void Name()
+    /// <summary>Names the layers and, in the running world, keeps a character's own bone colliders
+    /// (which follow its animation inside its capsule) from shoving its root about.</summary>
+    public static void Setup()
     {
         Layers.SetName(Player, "Player");
         Layers.SetName(Ragdoll, "Ragdoll");
         Layers.SetName(Character, "Character");
+        Physics.IgnoreLayerCollision(Ragdoll, Character);
     }
 }
