@@ -32,6 +32,8 @@ public static class MapBuilder
     {
         holder.GetComponentInParent<MapColliders>()!.Record(holder, block);
         if (block.HasTag("Terrain")) holder.tag = "Terrain";
+        // Shots on metal throw sparks instead of dust.
+        else if (block.Material == "metal" || block.HasTag("Metal")) holder.tag = "Metal";
         if (block.Shape.Kind == ShapeKind.Mesh)
         {
             // Static triangles are one-sided in the solver; the terrain faces up, which is the side that matters.
