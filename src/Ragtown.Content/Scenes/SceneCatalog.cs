@@ -19,5 +19,6 @@ public static class SceneCatalog
         scenes.Register(MapScenes.BattleRoyale);
         scenes.Register(new SceneDefinition("Animations", AnimationsScene.Build));
         scenes.Register(new SceneDefinition(SandboxLabScene.Name, SandboxLabScene.Build));
+        scenes.Register(new SceneDefinition(CharacterLineupScene.Name, CharacterLineupScene.Build));
     }
 }
