@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragtown.Engine;
+using Ragtown.Game;
 
 namespace Ragtown.Content.Templates;
 
@@ -7,7 +8,8 @@ namespace Ragtown.Content.Templates;
 /// What a hit looks like: a puff of dust on walls and ground, additive sparks on metal, a stylised
 /// burst on a figure (a dark red cloud with pale flecks, never gore), the ring of dust a heavy strike
 /// kicks up; and the emitters the figures carry: a short bright muzzle flash, a flame jet, the cold
-/// ring of a freeze pulse.
+/// ring of a freeze pulse. The hit effects have no lifetime of their own: show them through
+/// <see cref="EffectPool"/> (or destroy them yourself).
 /// </summary>
 public static class ImpactEffects
 {
@@ -18,9 +20,8 @@ public static class ImpactEffects
 
     static GameObject Root(string name, float life)
     {
-        var go = new GameObject(name);
-        go.AddComponent<EffectsLifetime>()._seconds = life;
-        return go;
+        _ = life; // how long the effect shows: what its spawner should give the pool
+        return new GameObject(name);
     }
 
     static ParticleSystem Emitter(Transform parent, string name, ParticleShape shape = ParticleShape.Sphere)

@@ -44,15 +44,34 @@ public sealed class CharacterAnimationEvent : Behaviour
     public bool Holding { get; private set; }
 
     static readonly Collider[] Hits = new Collider[64];
-    WaitSeconds? _loopWait, _fireWait, _rocketWait;
-    Coroutine? _heldLoop;
+    WaitSeconds? _rocketWait;
+    // PERF: the held attack and the flame tick here rather than in routines, so a long fight starts
+    // no routine (and allocates nothing) per attack.
+    float _heldTimer, _fireTimer;
 
     public override void Awake()
     {
         _character = GetComponentInParent<Character>();
-        _ActiveAttackFx.Alive()?.SetActive(false);
+        _activeFxLook = Looks(_ActiveAttackFx);
+        _laserLook = [.. Looks(_laserLine), .. Looks(_glowStart), .. Looks(_glowEnd)];
+        Show(_activeFxLook, false);
         ShowLaser(false);
     }
+
+    // PERF: the beam and the held-attack glow come and go several times a second; their renderers
+    // are switched rather than their objects, which would walk the hierarchy (and allocate) each time.
+    MeshRenderer[] _activeFxLook = [], _laserLook = [];
+
+    static MeshRenderer[] Looks(GameObject? go) => go.IsAlive() ? go.GetComponentsInChildren<MeshRenderer>(true) : [];
+
+    static void Show(MeshRenderer[] renderers, bool on)
+    {
+        foreach (var r in renderers)
+            if (r.IsAlive()) r.enabled = on;
+    }
+
+    /// <summary>Whether the held-attack effect shows now.</summary>
+    public bool ActiveFxShown => _activeFxLook.Length > 0 && _activeFxLook[0].enabled;
 
     Vector3 StrikeCentre => _MaleeAttackPoint.IsAlive() ? _MaleeAttackPoint.position : transform.position;
     bool OwnerEnemy => _character.IsAlive() && _character._Enemy;
@@ -80,7 +99,8 @@ public sealed class CharacterAnimationEvent : Behaviour
         if (_startFire) return;
         _startFire = true;
         foreach (var fx in _FireFX) fx.Alive()?.Play();
-        StartCoroutine(FireLoop());
+        _fireTimer = 0f;
+        FireRound();
     }
 
     public void EndFire()
@@ -93,21 +113,22 @@ public sealed class CharacterAnimationEvent : Behaviour
     {
         foreach (var d in _Drills)
             if (d.IsAlive()) d._Shift = true;
-        _ActiveAttackFx.Alive()?.SetActive(true);
-        Holding = true;
+        Show(_activeFxLook, true);
         // A second start while one runs restarts it rather than striking twice as often.
-        if (_heldLoop is not null) StopCoroutine(_heldLoop);
-        _heldLoop = StartCoroutine(StartAttackLoop());
+        Holding = true;
+        _heldTimer = 0f;
+        HeldRound();
     }
 
     public void EndAttack()
     {
         foreach (var d in _Drills)
             if (d.IsAlive()) d._Shift = false;
-        _ActiveAttackFx.Alive()?.SetActive(false);
+        Show(_activeFxLook, false);
         if (_character.IsAlive() && _character._attackType == CharacterAttackType.Laser) Laser(false);
         Holding = false;
-        _heldLoop = null;
+        // The end of a held attack puts out a flame that was burning with it.
+        if (_startFire) EndFire();
         StopAllCoroutines();
     }
 
@@ -144,7 +165,7 @@ public sealed class CharacterAnimationEvent : Behaviour
             if (hero.IsAlive() && OwnerEnemy) hero.GetHit(Damage);
         }
         if (ended) return;
-        if (_AttackFx is not null) Destroy(Instantiate(_AttackFx, transform.position, Quaternion.Identity), 5f);
+        if (_AttackFx is not null) EffectPool.Spawn(_AttackFx, transform.position, Quaternion.Identity, 5f);
     }
 
     public void WeaponAttack()
@@ -201,7 +222,7 @@ public sealed class CharacterAnimationEvent : Behaviour
 
         if (_NonFX || _hitFX is null) return;
         var normal = hit.normal.LengthSquared() > 1e-6f ? hit.normal : Vec3.up;
-        Destroy(Instantiate(_hitFX, hit.point, Quat.LookRotation(normal)), 1f);
+        EffectPool.Spawn(_hitFX, hit.point, Quat.LookRotation(normal), 1f);
     }
 
     /// <summary>The two-rocket volley; until rockets exist each rocket is a strike, 0.3 s apart.</summary>
@@ -220,46 +241,56 @@ public sealed class CharacterAnimationEvent : Behaviour
         }
     }
 
-    IEnumerator FireLoop()
+    public override void Update()
     {
-        if (_fireWait is null || _fireWait.Duration != _FireRate) _fireWait = Wait.Seconds(_FireRate);
-        while (_startFire)
+        float dt = Time.deltaTime;
+        if (_startFire)
         {
-            int n = Physics.OverlapSphereNonAlloc(StrikeCentre, _attackRadius, Hits, Physics.AllLayers, QueryTriggerInteraction.Ignore);
-            for (int i = 0; i < n; i++)
+            _fireTimer += dt;
+            if (_fireTimer >= _FireRate)
             {
-                var c = Hits[i];
-                Hits[i] = null!;
-                if (!c.IsAlive()) continue;
-                var other = c.GetComponent<Character>();
-                if (other.IsAlive() && Opposite(other)) other.GetHit(Damage, Character.AttackForce, transform.position);
-                // An enemy's flame burns the hero as well as his friends.
-                var hero = c.GetComponent<PlayerController>();
-                if (hero.IsAlive() && OwnerEnemy) hero.GetHit(Damage);
+                _fireTimer -= MathF.Max(_FireRate, 1e-3f);
+                FireRound();
             }
-            yield return _fireWait;
+        }
+        if (Holding)
+        {
+            _heldTimer += dt;
+            if (_heldTimer >= _rateLoop)
+            {
+                _heldTimer -= MathF.Max(_rateLoop, 1e-3f);
+                HeldRound();
+            }
         }
     }
 
-    IEnumerator StartAttackLoop()
+    void FireRound()
     {
-        if (_loopWait is null || _loopWait.Duration != _rateLoop) _loopWait = Wait.Seconds(_rateLoop);
-        while (true)
+        int n = Physics.OverlapSphereNonAlloc(StrikeCentre, _attackRadius, Hits, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
         {
-            if (_character.IsAlive())
-            {
-                if (_character._attackType == CharacterAttackType.Meele) MeeleAttack();
-                else if (_character._attackType == CharacterAttackType.Laser) Laser(true);
-            }
-            yield return _loopWait;
+            var c = Hits[i];
+            Hits[i] = null!;
+            if (!c.IsAlive()) continue;
+            Log.Info("FIRE: " + c.gameObject.name);
+            var other = c.GetComponent<Character>();
+            if (other.IsAlive() && Opposite(other)) other.GetHit(Damage, Character.AttackForce, transform.position);
+            // An enemy's flame burns the hero as well as his friends.
+            var hero = c.GetComponent<PlayerController>();
+            if (hero.IsAlive() && OwnerEnemy) hero.GetHit(Damage);
         }
+    }
+
+    void HeldRound()
+    {
+        if (!_character.IsAlive()) return;
+        if (_character._attackType == CharacterAttackType.Meele) MeeleAttack();
+        else if (_character._attackType == CharacterAttackType.Laser) Laser(true);
     }
 
     void ShowLaser(bool on)
     {
-        _laserLine.Alive()?.SetActive(on);
-        _glowStart.Alive()?.SetActive(on);
-        _glowEnd.Alive()?.SetActive(on);
+        Show(_laserLook, on);
     }
 
     public void Laser(bool _Active)

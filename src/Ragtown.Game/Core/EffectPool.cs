@@ -1,0 +1,115 @@
+using System.Numerics;
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// Short effects (hit puffs, sparks, dust rings) shown again and again: each template's copies are
+/// kept when they finish and shown again at the next hit instead of being built anew, so a long
+/// fight allocates nothing once every effect in play has been made once. One pool per running engine.
+/// </summary>
+public sealed class EffectPool
+{
+    /// <summary>At most this many copies of one effect; past it the one nearest its end shows again.</summary>
+    public const int MaxCopies = 64;
+
+    sealed class Copies
+    {
+        public readonly Stack<PooledEffect> Free = new();
+        public readonly List<PooledEffect> All = new();
+    }
+
+    readonly Dictionary<Prefab, Copies> _copies = new();
+
+    static EffectPool Current => EngineRuntime.Current.GetService(static _ => new EffectPool());
+
+    /// <summary>Shows <paramref name="effect"/> at a place for <paramref name="seconds"/> of game time.</summary>
+    public static GameObject Spawn(Prefab effect, Vector3 position, Quaternion rotation, float seconds) =>
+        Current.Take(effect, position, rotation, seconds);
+
+    GameObject Take(Prefab effect, Vector3 position, Quaternion rotation, float seconds)
+    {
+        if (!_copies.TryGetValue(effect, out var copies)) _copies[effect] = copies = new Copies();
+        // Copies left behind by an earlier scene are gone with it.
+        copies.All.RemoveAll(static c => !c.IsAlive());
+        PooledEffect? use = null;
+        while (copies.Free.Count > 0 && use is null)
+        {
+            var c = copies.Free.Pop();
+            if (c.IsAlive() && c.gameObject.activeSelf) use = c;
+        }
+        if (use is null && copies.All.Count >= MaxCopies)
+        {
+            use = copies.All[0];
+            foreach (var c in copies.All)
+                if (c.left < use.left) use = c;
+        }
+        if (use is null)
+        {
+            var go = EngineObject.Instantiate(effect, position, rotation);
+            use = go.AddComponent<PooledEffect>();
+            use.Setup(this, effect);
+            copies.All.Add(use);
+        }
+        else
+        {
+            use.transform.SetPositionAndRotation(position, rotation);
+        }
+        use.Restart(seconds);
+        return use.gameObject;
+    }
+
+    internal void Return(Prefab effect, PooledEffect e)
+    {
+        // PERF: a resting copy stays active with its particles cleared: switching objects off and on
+        // walks their hierarchy and allocates every time.
+        e.Rest();
+        _copies[effect].Free.Push(e);
+    }
+}
+
+/// <summary>A copy of a pooled effect: plays its particles again from the start, and goes back to
+/// its pool when its time is up.</summary>
+public sealed class PooledEffect : Behaviour
+{
+    EffectPool? _pool;
+    Prefab? _prefab;
+    ParticleSystem[] _particles = [];
+    float _left;
+
+    /// <summary>Game seconds it has left to show.</summary>
+    public float left => _left;
+
+    internal void Setup(EffectPool pool, Prefab prefab)
+    {
+        _pool = pool;
+        _prefab = prefab;
+        _particles = GetComponentsInChildren<ParticleSystem>(true);
+    }
+
+    internal void Restart(float seconds)
+    {
+        _left = seconds;
+        _resting = false;
+        foreach (var p in _particles)
+        {
+            p.Clear();
+            p.Play();
+        }
+    }
+
+    bool _resting;
+
+    internal void Rest()
+    {
+        _resting = true;
+        foreach (var p in _particles) p.Stop(clear: true);
+    }
+
+    public override void Update()
+    {
+        if (_resting) return;
+        _left -= Time.deltaTime;
+        if (_left <= 0f && _pool is not null && _prefab is not null) _pool.Return(_prefab, this);
+    }
+}
