@@ -58,6 +58,9 @@ public static class CharacterTemplate
         c._characterType = kind.Type;
         c._attackType = kind.Attack;
         c._Enemy = kind.Enemy;
+        // Friends are saved awake: they escort the hero from the moment they are placed. Enemies
+        // sleep until the hero's side lands the first blow.
+        c._Active = !kind.Enemy;
         c._speed = kind.Speed;
         c._AttackHit = kind.Damage;
         c._enemyDistance = kind.Distance;

@@ -18,11 +18,7 @@ public static class ImpactEffects
     public static readonly Prefab HitPuff = new("HitPuff", BuildPuff);
     public static readonly Prefab StrikeRing = new("StrikeRing", BuildRing);
 
-    static GameObject Root(string name, float life)
-    {
-        _ = life; // how long the effect shows: what its spawner should give the pool
-        return new GameObject(name);
-    }
+    static GameObject Root(string name) => new(name);
 
     static ParticleSystem Emitter(Transform parent, string name, ParticleShape shape = ParticleShape.Sphere)
     {
@@ -39,7 +35,7 @@ public static class ImpactEffects
 
     static GameObject BuildDust()
     {
-        var root = Root("HitDust", 1.5f);
+        var root = Root("HitDust");
         var dust = Emitter(root.transform, "Dust", ParticleShape.Cone);
         dust.shapeAngle = 35f;
         dust.bursts.Add(new ParticleBurst(0f, 10));
@@ -68,7 +64,7 @@ public static class ImpactEffects
 
     static GameObject BuildSparks()
     {
-        var root = Root("HitSparks", 1.2f);
+        var root = Root("HitSparks");
         var sparks = Emitter(root.transform, "Sparks", ParticleShape.Cone);
         sparks.shapeAngle = 50f;
         sparks.bursts.Add(new ParticleBurst(0f, 18));
@@ -96,7 +92,7 @@ public static class ImpactEffects
 
     static GameObject BuildPuff()
     {
-        var root = Root("HitPuff", 1.2f);
+        var root = Root("HitPuff");
         var cloud = Emitter(root.transform, "Cloud", ParticleShape.Cone);
         cloud.shapeAngle = 45f;
         cloud.bursts.Add(new ParticleBurst(0f, 8));
@@ -125,7 +121,7 @@ public static class ImpactEffects
 
     static GameObject BuildRing()
     {
-        var root = Root("StrikeRing", 1.5f);
+        var root = Root("StrikeRing");
         var ring = Emitter(root.transform, "Ring");
         ring.bursts.Add(new ParticleBurst(0f, 14));
         ring.startLifetime = 0.6f;

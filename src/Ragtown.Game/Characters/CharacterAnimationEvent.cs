@@ -143,6 +143,19 @@ public sealed class CharacterAnimationEvent : Behaviour
 
     // ---- strikes ---------------------------------------------------------------------------
 
+    /// <summary>A blow on a character of the other side. A friend of the hero fights on his side, so
+    /// its first blow on a sleeping enemy wakes them all, as the hero's own would, instead of hurting.</summary>
+    void Hurt(Character other, float damage)
+    {
+        if (!_character.IsAlive()) return;
+        if (!_character._Enemy && !other._Active && !other._Death)
+        {
+            CharacterManager.instance.Alive()?.ActiveCharacters();
+            return;
+        }
+        other.GetHit(damage, Character.AttackForce, transform.position);
+    }
+
     public void MeeleAttack()
     {
         int n = Physics.OverlapSphereNonAlloc(StrikeCentre, _attackRadius, Hits, Physics.AllLayers, QueryTriggerInteraction.Ignore);
@@ -160,7 +173,7 @@ public sealed class CharacterAnimationEvent : Behaviour
                 continue;
             }
             var other = c.GetComponent<Character>();
-            if (other.IsAlive() && Opposite(other)) other.GetHit(Damage, Character.AttackForce, transform.position);
+            if (other.IsAlive() && Opposite(other)) Hurt(other, Damage);
             var hero = c.GetComponent<PlayerController>();
             if (hero.IsAlive() && OwnerEnemy) hero.GetHit(Damage);
         }
@@ -191,7 +204,7 @@ public sealed class CharacterAnimationEvent : Behaviour
             {
                 _hitFX = _BloodFX;
                 float damage = Rng.Range(Damage - 5f, Damage + 5f);
-                if (Opposite(other)) other.GetHit(damage, Character.AttackForce, transform.position);
+                if (Opposite(other)) Hurt(other, damage);
             }
         }
         else if (c.CompareTag("Player"))
@@ -274,7 +287,7 @@ public sealed class CharacterAnimationEvent : Behaviour
             if (!c.IsAlive()) continue;
             Log.Info("FIRE: " + c.gameObject.name);
             var other = c.GetComponent<Character>();
-            if (other.IsAlive() && Opposite(other)) other.GetHit(Damage, Character.AttackForce, transform.position);
+            if (other.IsAlive() && Opposite(other)) Hurt(other, Damage);
             // An enemy's flame burns the hero as well as his friends.
             var hero = c.GetComponent<PlayerController>();
             if (hero.IsAlive() && OwnerEnemy) hero.GetHit(Damage);

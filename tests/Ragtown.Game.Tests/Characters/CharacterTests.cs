@@ -30,6 +30,27 @@ public class CharacterTests
     }
 
     [Fact]
+    public void AFriendsFirstBlowOnASleepingEnemy_WakesEveryone_AndAnEnemysBlowOnASleepingFriendHurts()
+    {
+        using var f = new CharacterFixture(hero: false);
+        var friend = f.Spawn(new Vector3(0, 0, -1.2f), enemy: false, setup: c => c._AttackHit = 20f);
+        var enemy = f.Spawn(Vector3.Zero, setup: c => c._AttackHit = 20f);
+        var other = f.Spawn(new Vector3(10, 0, 10));
+        f.Tick();
+        friend._characterAnimationEvent!.MeeleAttack();
+        Assert.True(enemy._Active && other._Active && f.Manager._Active);
+        Assert.Equal(100f, enemy._Health);
+
+        using var g = new CharacterFixture(hero: false);
+        var sleeper = g.Spawn(new Vector3(0, 0, 1.2f), enemy: false);
+        var biter = g.Spawn(Vector3.Zero, setup: c => c._AttackHit = 20f);
+        g.Tick();
+        biter._characterAnimationEvent!.MeeleAttack();
+        Assert.Equal(80f, sleeper._Health);
+        Assert.False(sleeper._Active);
+    }
+
+    [Fact]
     public void AnEnemyChasesTheHero_StopsInsideItsAttackDistance_FacesHim_AndStrikesWithEveryAttackId()
     {
         using var f = new CharacterFixture();
@@ -241,7 +262,11 @@ public class CharacterTests
             c._attackRate = 1000f;
         });
         var friend = f.Spawn(new Vector3(0.6f, 0, 2.2f), enemy: false, setup: c => c._Health = 100f);
-        var enemy = f.Spawn(new Vector3(-0.6f, 0, 2.2f));
+        var enemy = f.Spawn(new Vector3(-0.6f, 0, 2.2f), setup: c =>
+        {
+            c._Active = true;
+            c._AttackHit = 0f;
+        });
         f.Tick();
         var events = flamer._characterAnimationEvent!;
         events._MaleeAttackPoint = null; // the flame fills a sphere around the model
