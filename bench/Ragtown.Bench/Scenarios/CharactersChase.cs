@@ -20,6 +20,10 @@ public static class CharactersChase
         int n = a.Int("n", 40), frames = a.Int("frames", 900), knockdowns = a.Int("knockdowns", 10);
         using var rt = new EngineRuntime();
         Rng.Seed(11);
+        // --st 1: physics on one thread, which is steadier than the pool on a busy machine.
+        bool st = a.Int("st", 0) == 1;
+        bool wasDeterministic = PhysicsSettings.Deterministic;
+        PhysicsSettings.Deterministic = st;
         Log.ToConsole = false;
         // No advert cards popping up over the fight: they are the HUD's cost, not the characters'.
         Ragtown.Game.Sdk.SdkServices.AdMode = Ragtown.Game.Sdk.LocalAdMode.Unavailable;
@@ -86,6 +90,8 @@ public static class CharactersChase
             .Add("p99_ms", BenchReport.Percentile(times, 99))
             .Add("max_ms", times.Max())
             .Add("alloc_bytes_per_frame", (after - before) / frames)
+            .Add("physics_threads", st ? "one" : "pool")
             .Print();
+        PhysicsSettings.Deterministic = wasDeterministic;
     }
 }
