@@ -198,6 +198,21 @@ public class CharacterTests
     }
 
     [Fact]
+    public void AnEnemyWalkingOntoAMine_SetsItOff_AndTheBlastKnocksItDown()
+    {
+        using var f = new CharacterFixture();
+        var mine = Ragtown.Game.Tests.Sandbox.SandboxFixture.Explosive("Mine", BoomType.Mine, 8f, 6f);
+        mine.transform.position = new Vector3(6, 0, 0);
+        var e = f.Spawn(new Vector3(12, 0, 0), setup: c => c._Active = true);
+        var ragdoll = e._ragdoll!;
+        f.Until(() => !mine.IsAlive(), 8f, "the mine to go off");
+        f.Tick(2);
+        Assert.Equal(Ragdoll.CharacterState.Ragdoll, ragdoll._currentState);
+        Assert.False(e._Death);
+        Assert.Null(ragdoll.transform.parent);
+    }
+
+    [Fact]
     public void TheKillVolume_RemovesACharacterThatFallsIn_FromTheWorldTheSaveAndTheRegistry()
     {
         using var f = new CharacterFixture();
