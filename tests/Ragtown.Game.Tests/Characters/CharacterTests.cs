@@ -213,6 +213,24 @@ public class CharacterTests
     }
 
     [Fact]
+    public void ABlast_ThrowsAFigureOnce_NotOncePerLimb()
+    {
+        using var f = new CharacterFixture(hero: false);
+        var blasted = f.Spawn(new Vector3(3, 0, 0));
+        var pushed = f.Spawn(new Vector3(-3, 0, 10));
+        f.Tick();
+        var d = Vec3.Normalized(new Vector3(3, 1, 0));
+        var blast = new GameObject("Blast").AddComponent<ExplotionHit>();
+        blast.BigBang();
+        pushed._ragdoll!.TriggerRagdoll(0.5f * d, d);
+        f.Tick();
+        float a = blasted._ragdoll!._ragdollRigidbodies[0].velocity.Length();
+        float b = pushed._ragdoll._ragdollRigidbodies[0].velocity.Length();
+        Assert.Equal(Ragdoll.CharacterState.Ragdoll, blasted._ragdoll._currentState);
+        Assert.True(a > 0.1f && MathF.Abs(a - b) < 0.25f * b, $"blast gave {a:0.00} m/s, one push {b:0.00} m/s");
+    }
+
+    [Fact]
     public void TheKillVolume_RemovesACharacterThatFallsIn_FromTheWorldTheSaveAndTheRegistry()
     {
         using var f = new CharacterFixture();
