@@ -46,6 +46,11 @@ public sealed class Ragdoll : Behaviour
     public bool _ActiveOffset;
     public Vector3 _localTransportPos;
 
+    // PERF: an animated figure's limb colliders only follow its bones (hits and pushes go to its
+    // capsule), yet moving them costs the solver most of a crowd's frame; so they are on only while
+    // the figure is a ragdoll, for characters as for the hero.
+    bool SwitchesColliders => _player.IsAlive() || _character.IsAlive();
+
     /// <summary>The root the model belongs to; it leaves it while lying free.</summary>
     Transform? _root;
 
@@ -233,7 +238,7 @@ public sealed class Ragdoll : Behaviour
     {
         foreach (var rb in _ragdollRigidbodies)
             if (rb) rb.isKinematic = false;
-        if (_player)
+        if (SwitchesColliders)
             foreach (var c in _colliders)
                 if (c) c.enabled = true;
         if (_animator) _animator!.enabled = false;
@@ -244,7 +249,7 @@ public sealed class Ragdoll : Behaviour
     {
         foreach (var rb in _ragdollRigidbodies)
             if (rb) rb.isKinematic = true;
-        if (_player)
+        if (SwitchesColliders)
             foreach (var c in _colliders)
                 if (c) c.enabled = false;
         if (_animator) _animator!.enabled = true;
