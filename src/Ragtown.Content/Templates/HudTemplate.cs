@@ -226,7 +226,7 @@ public static class HudTemplate
             icon.preserveAspect = true;
             icon.raycastTarget = false;
             icon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(iconSize, iconSize));
-            var name = UiFactory.Label("Name", b.transform, item.Entry.name, 24f, TextAnchor.LowerCenter);
+            var name = UiFactory.Label("Name", b.transform, item.Shown, 24f, TextAnchor.LowerCenter);
             name.rectTransform.Stretch(8f);
             var slot = b.gameObject.AddComponent<InventorySlot>();
             slot.props = item.Entry;
