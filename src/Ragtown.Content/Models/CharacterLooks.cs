@@ -31,7 +31,7 @@ public static class CharacterLooks
     static void Hide(HumanoidRig rig, string bone, params string[] parts)
     {
         foreach (var p in parts)
-            rig.Bone(bone).Find(p)?.gameObject.SetActive(false);
+            rig.Bone(bone).Find(p).Alive()?.gameObject.SetActive(false);
     }
 
     static void GoggleEyes(Transform head, float h, float y, float z, float r, Vector4 pupil)

@@ -209,14 +209,14 @@ public sealed class Character : Behaviour
         // The engine's whole-number draw leaves out its maximum: 0, 1 or 2.
         int id = Rng.Range(0, 3);
         var events = _characterAnimationEvent.Alive();
-        if (_attackType == CharacterAttackType.DoubleRocket && events is not null) events.StartCoroutine(events.DoubleRocket());
+        if (_attackType == CharacterAttackType.DoubleRocket && events.IsAlive()) events.StartCoroutine(events.DoubleRocket());
         if (_animator.IsAlive())
         {
             _animator.SetFloat(CharacterParams.AttackId, id);
             _animator.SetTrigger(CharacterParams.Attack);
         }
         _FreeTime.Alive()?.Active();
-        if (events is not null && events._spawnPoint.IsAlive())
+        if (events.IsAlive() && events._spawnPoint.IsAlive())
             events._spawnPoint.transform.LookAt(targetPosition + new Vector3(0f, 1.5f, 0f));
     }
 

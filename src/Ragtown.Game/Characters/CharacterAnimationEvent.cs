@@ -165,7 +165,7 @@ public sealed class CharacterAnimationEvent : Behaviour
             var c = Hits[i];
             Hits[i] = null!;
             if (ended || !c.IsAlive()) continue;
-            var receiver = c.GetComponent<GetHit>() ?? c.GetComponentInParent<GetHit>();
+            var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
             if (receiver.IsAlive())
             {
                 if (OwnerEnemy) receiver.Hit(Damage);
@@ -194,7 +194,7 @@ public sealed class CharacterAnimationEvent : Behaviour
     {
         var c = hit.collider!;
         _hitFX = _WoodFX;
-        var receiver = c.GetComponent<GetHit>() ?? c.GetComponentInParent<GetHit>();
+        var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
         receiver.Alive()?.Hit(Damage);
 
         if (c.CompareTag("Character"))

@@ -14,7 +14,7 @@ public sealed class DestroyTrigger : Behaviour
 
     public override void OnTriggerStay(Collider other)
     {
-        var receiver = other.GetComponent<GetHit>() ?? other.GetComponentInParent<GetHit>();
+        var receiver = other.GetComponent<GetHit>().Alive() ?? other.GetComponentInParent<GetHit>();
         receiver.Alive()?.Hit(KillDamage);
         var boom = other.GetComponent<Boom>();
         boom.Alive()?.Remove(false);

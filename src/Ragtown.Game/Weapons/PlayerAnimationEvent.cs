@@ -34,7 +34,7 @@ public sealed class PlayerAnimationEvent : Behaviour
             var c = Hits[i];
             Hits[i] = null!;
             if (landed || !c.IsAlive()) continue;
-            var receiver = c.GetComponent<GetHit>() ?? c.GetComponentInParent<GetHit>();
+            var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
             if (receiver.IsAlive())
             {
                 receiver.Hit(_AttackHit);
