@@ -44,28 +44,19 @@ public static class MapLoad
 
     static double Load(string map, string stored, out int lines, out double buildMs)
     {
-        var saved = Prefs.Store;
-        Prefs.Store = new PrefsStore();
+        // The store belongs to the runtime, so each load starts from a fresh one holding just the map.
+        using var rt = new EngineRuntime();
         Prefs.SetString(map + "_Props", stored);
         int count = 0;
         using var listen = Log.Listen((_, _) => count++);
-        try
-        {
-            using var rt = new EngineRuntime();
-            SceneCatalog.RegisterAll(rt.Scenes);
-            long t0 = Stopwatch.GetTimestamp();
-            rt.Scenes.LoadImmediately(map);
-            buildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            // The props are recreated as the map wakes; the first frame starts them all.
-            rt.Tick(1f / 30f);
-            lines = count;
-            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        finally
-        {
-            SaveLoadManager.instance = null;
-            Prefs.Store = saved;
-        }
+        SceneCatalog.RegisterAll(rt.Scenes);
+        long t0 = Stopwatch.GetTimestamp();
+        rt.Scenes.LoadImmediately(map);
+        buildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // The props are recreated as the map wakes; the first frame starts them all.
+        rt.Tick(1f / 30f);
+        lines = count;
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
     static string KeyOf(int n)

@@ -7,8 +7,12 @@ using Ragtown.Game;
 namespace Ragtown.Content.Catalogue;
 
 /// <summary>One inventory slot's worth of catalogue: the entry, the mesh its icon shows, the inventory
-/// page it sits on, and whether it waits behind an advert (with the advert's placement name).</summary>
-public sealed record CatalogueItem(Props_SO Entry, Mesh IconMesh, int Page, bool Locked, string Placement);
+/// page it sits on, whether it waits behind an advert (with the advert's placement name), and the
+/// name its slot shows when that is not the entry's own.</summary>
+public sealed record CatalogueItem(Props_SO Entry, Mesh IconMesh, int Page, bool Locked, string Placement, string? Label = null)
+{
+    public string Shown => Label ?? Entry.name;
+}
 
 /// <summary>
 /// The sandbox catalogue: every prop and building part the placement tool offers, in inventory order.
@@ -18,6 +22,7 @@ public static class PropCatalogue
 {
     public const int PropsPage = 0;
     public const int BuildingPage = 1;
+    public const int CharactersPage = 2;
 
     static readonly Lazy<CatalogueItem[]> _items = new(Make);
 
@@ -56,7 +61,23 @@ public static class PropCatalogue
         return new CatalogueItem(e, m, BuildingPage, false, "Unlock " + part);
     }
 
-    static CatalogueItem[] Make() =>
+    static CatalogueItem Figure(CharacterKind kind)
+    {
+        var look = kind.Look;
+        var m = FigureMesh.Of(kind.EntryName, look);
+        var e = new Props_SO(kind.EntryName)
+        {
+            _PropsClass = PropsClass.Character,
+            _Object = CharacterTemplate.For(kind.Type),
+            _Ghost = PropsTemplate.Ghost(kind.EntryName, () => m),
+            _icon = ModelIcon.Draw(kind.EntryName, m),
+        };
+        return new CatalogueItem(e, m, CharactersPage, false, "Unlock " + kind.EntryName, kind.Label);
+    }
+
+    static CatalogueItem[] Make() => [.. Props(), .. CharacterKinds.All.Select(Figure)];
+
+    static CatalogueItem[] Props() =>
     [
         Prop("Barrel", PropsTemplate.Barrel, () => PropMeshes.Barrel),
         Prop("Mine", PropsTemplate.Mine, () => PropMeshes.Mine, locked: true),

@@ -80,6 +80,9 @@ public static class PlayerTemplate
         ragdoll._faceDownStandUpStateName = PlayerAnimation.StandUpFromBack;
         ragdoll._faceUpStandUpStateName = PlayerAnimation.StandUpFromFront;
         ragdoll._timeToResetBones = 0.6f;
+        // Resolves the hero's melee blows at the strike clips' hit frames, around the weapon in hand.
+        var blow = model.AddComponent<PlayerAnimationEvent>();
+        blow._Point = rig.meleeHold;
 
         // Hand targets sit where a steering wheel's grips would be; a vehicle moves them to its own.
         var handL = Point("HandL_Target", model.transform, new Vector3(-0.2f, 1.1f, 0.35f));

@@ -41,11 +41,17 @@ public sealed class Ragdoll : Behaviour
     public float _elapsedResetBonesTime;
     public bool _isFacingUp;
     public PlayerController? _player;
+    public Character? _character;
     public bool _JointConnect;
     public bool _ActiveOffset;
     public Vector3 _localTransportPos;
 
-    /// <summary>The parent the model belongs to; it leaves it while lying free.</summary>
+    // PERF: an animated figure's limb colliders only follow its bones (hits and pushes go to its
+    // capsule), yet moving them costs the solver most of a crowd's frame; so they are on only while
+    // the figure is a ragdoll, for characters as for the hero.
+    bool SwitchesColliders => _player.IsAlive() || _character.IsAlive();
+
+    /// <summary>The root the model belongs to; it leaves it while lying free.</summary>
     Transform? _root;
     /// <summary>The model's own local turn in that parent, given back when it returns.</summary>
     Quaternion _localTransportRot = Quaternion.Identity;
@@ -59,6 +65,7 @@ public sealed class Ragdoll : Behaviour
         _colliders = GetComponentsInChildren<Collider>(true);
         _animator = GetComponent<Animator>();
         _player = transform.parent.IsAlive() ? transform.parent.GetComponentInParent<PlayerController>() : null;
+        _character = transform.parent.IsAlive() ? transform.parent.GetComponentInParent<Character>() : null;
         _root = transform.parent;
         _localTransportPos = transform.localPosition;
         _localTransportRot = transform.localRotation;
@@ -104,6 +111,8 @@ public sealed class Ragdoll : Behaviour
     /// <summary>Goes limp and takes one push at the given point.</summary>
     public void TriggerRagdoll(Vector3 _force, Vector3 _hitPoint)
     {
+        // A character's attack in progress ends with the animation that would have ended it.
+        _character.Alive()?._characterAnimationEvent.Alive()?.Interrupt();
         EnableRagdoll();
         Rigidbody? nearest = null;
         float best = float.MaxValue;
@@ -120,6 +129,8 @@ public sealed class Ragdoll : Behaviour
         nearest.Alive()?.AddForceAtPosition(_force * _Force, _hitPoint, ForceMode.Impulse);
         _currentState = CharacterState.Ragdoll;
         _timeToWakeUp = Rng.Range(3, 7);
+        // A dead character's body stays limp until the character's own clean-up takes it away.
+        if (_character.IsAlive() && _character._Death) Destroy(this);
     }
 
     /// <summary>
@@ -142,6 +153,7 @@ public sealed class Ragdoll : Behaviour
     public void ChangeKinematic()
     {
         _JointConnect = true;
+        _character.Alive()?._characterAnimationEvent.Alive()?.Interrupt();
         EnableRagdoll();
         _currentState = CharacterState.Ragdoll;
         _timeToWakeUp = Rng.Range(5, 8);
@@ -254,7 +266,7 @@ public sealed class Ragdoll : Behaviour
     {
         foreach (var rb in _ragdollRigidbodies)
             if (rb.IsAlive()) rb.isKinematic = false;
-        if (_player.IsAlive())
+        if (SwitchesColliders)
             foreach (var c in _colliders)
                 if (c.IsAlive()) c.enabled = true;
         if (_animator.IsAlive()) _animator.enabled = false;
@@ -265,7 +277,7 @@ public sealed class Ragdoll : Behaviour
     {
         foreach (var rb in _ragdollRigidbodies)
             if (rb.IsAlive()) rb.isKinematic = true;
-        if (_player.IsAlive())
+        if (SwitchesColliders)
             foreach (var c in _colliders)
                 if (c.IsAlive()) c.enabled = false;
         if (_animator.IsAlive()) _animator.enabled = true;

@@ -17,6 +17,8 @@ public sealed class ExplotionHit : Behaviour
 
     bool _blasted;
     static readonly Collider[] Hits = new Collider[256];
+    // A figure has a collider on every limb; the blast throws each figure once, not once per limb.
+    static readonly HashSet<Ragdoll> Thrown = new();
 
     public override void Start() => BigBang();
 
@@ -34,7 +36,7 @@ public sealed class ExplotionHit : Behaviour
             var top = c.transform.root;
 
             var ragdoll = top.GetComponentInChildren<Ragdoll>();
-            if (ragdoll.IsAlive() && !ragdoll._player.IsAlive())
+            if (ragdoll.IsAlive() && !ragdoll._player.IsAlive() && Thrown.Add(ragdoll))
             {
                 var d = ragdoll.transform.position - at;
                 d.Y = 1f;
@@ -45,6 +47,7 @@ public sealed class ExplotionHit : Behaviour
             var boom = top.GetComponent<Boom>();
             if (boom.IsAlive()) boom.Invoke(nameof(Boom.BigBang), ChainDelay);
         }
+        Thrown.Clear();
         Destroy(gameObject);
     }
 }

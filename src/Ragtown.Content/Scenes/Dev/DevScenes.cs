@@ -4,7 +4,7 @@ namespace Ragtown.Content.Scenes.Dev;
 
 /// <summary>
 /// Scenes for working on the game rather than playing it: a look at the models and effects, every
-/// clip on a row of figures, and a lab for the sandbox tools. Reached only with --scene.
+/// clip on a row of figures, a lab for the sandbox tools, and every character kind in a row. Reached only with --scene.
 /// </summary>
 public static class DevScenes
 {
@@ -16,5 +16,6 @@ public static class DevScenes
         scenes.Register(new SceneDefinition(Showcase, ShowcaseScene.Build));
         scenes.Register(new SceneDefinition(Animations, AnimationsScene.Build));
         scenes.Register(new SceneDefinition(SandboxLabScene.Name, SandboxLabScene.Build));
+        scenes.Register(new SceneDefinition(CharacterLineupScene.Name, CharacterLineupScene.Build));
     }
 }

@@ -28,6 +28,9 @@ public static class SandboxLabScene
         var managers = new GameObject("Managers");
         managers.AddComponent<GameManager>()._GameMode = GameMode.Sandbox;
         managers.AddComponent<BuildManager>();
+        // Placed characters register here; the lab has no hero for them to chase.
+        managers.AddComponent<CharacterManager>();
+        CharacterLayers.Setup();
         // The HUD brings the scene's sound manager with its clips and settings buttons.
         var hud = EngineObject.Instantiate(HudTemplate.Prefab);
         yield return 0.6f;

@@ -58,12 +58,16 @@ static class HudInventory
     /// <summary>One slot per catalogue entry on this page: its icon, its name, and an advert badge on locked ones.</summary>
     static void BuildSlots(Transform page, int pageIndex)
     {
-        const float w = 150f, hgt = 178f, gap = 14f;
+        int count = PropCatalogue.Items.Count(i => i.Page == pageIndex);
+        // A crowded page (the characters) packs nine smaller slots a row so all of it shows.
+        bool dense = count > 24;
+        int perRow = dense ? 9 : 8;
+        float w = dense ? 132f : 150f, hgt = dense ? 166f : 178f, gap = dense ? 12f : 14f, iconSize = dense ? 112f : 128f;
         int k = 0;
         foreach (var item in PropCatalogue.Items)
         {
             if (item.Page != pageIndex) continue;
-            int col = k % 8, row = k / 8;
+            int col = k % perRow, row = k / perRow;
             k++;
             // While the inventory is open it is the top layer, so its slots own the number keys.
             var b = UiFactory.Button("Slot" + item.Entry.name, page, "", k <= SlotKeys.Length ? SlotKeys[k - 1] : KeyCode.None);
@@ -72,8 +76,8 @@ static class HudInventory
             icon.sprite = item.Entry._icon;
             icon.preserveAspect = true;
             icon.raycastTarget = false;
-            icon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(128, 128));
-            var name = UiFactory.Label("Name", b.transform, item.Entry.name, 24f, TextAnchor.LowerCenter);
+            icon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(iconSize, iconSize));
+            var name = UiFactory.Label("Name", b.transform, item.Shown, 24f, TextAnchor.LowerCenter);
             name.rectTransform.Stretch(8f);
             var slot = b.gameObject.AddComponent<InventorySlot>();
             slot.props = item.Entry;

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Ragtown.Content.Scenes.Maps;
+using Ragtown.Content.Templates;
+using Ragtown.Content.Tests.Hero;
+using Ragtown.Engine;
+using Ragtown.Game;
+
+namespace Ragtown.Content.Tests.Characters;
+
+/// <summary>Characters in the real City: awake enemies placed across the plaza find their way to the
+/// hero on the map's navigation grid and hurt him.</summary>
+public class CharactersInCityTests
+{
+    [Theory]
+    [InlineData(CharacterType.Zombie)]
+    [InlineData(CharacterType.Gang1)]
+    [InlineData(CharacterType.TitanSonar)]
+    public void AnAwakeEnemy_CrossesThePlaza_AndHurtsTheHero(CharacterType type)
+    {
+        using var rt = TestCity.Open();
+        HeadlessHost.Run(rt, 10);
+        var hero = PlayerController.instance!;
+        var start = hero.transform.position;
+        var enemy = EngineObject.Instantiate(CharacterTemplate.For(type), start + new Vector3(0, 0.2f, -18f), Quaternion.Identity).GetComponent<Character>()!;
+        HeadlessHost.Run(rt, 2);
+        enemy.Active();
+        float health = hero._Health;
+        string trace = "";
+        for (int i = 0; i < 30 * 20 && hero._Health >= health; i++)
+        {
+            HeadlessHost.Run(rt, 1);
+            if (i % 60 == 0)
+                trace += $" [{i / 30}s {Vector3.Distance(enemy.transform.position, hero.transform.position):0.0}m g={enemy.Grounded} agent={enemy._agent!.enabled} nav={enemy._agent.isOnNavMesh} v={enemy._agent.velocity.Length():0.0}]";
+        }
+        Assert.True(hero._Health < health, $"{type} never hurt the hero:{trace}");
+    }
+}
