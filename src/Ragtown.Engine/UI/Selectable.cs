@@ -107,7 +107,8 @@ public sealed class Button : Selectable
 /// <summary>The small key cap drawn in a control's corner.</summary>
 public static class KeyCap
 {
-    static readonly Dictionary<KeyCode, (byte[] utf8, int chars)> Labels = new();
+    // Shared by every runtime in the process (tests run side by side), so it is a concurrent map.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<KeyCode, (byte[] utf8, int chars)> Labels = new();
 
     // PERF: the cap's label is encoded once per key, not per frame.
     static (byte[] utf8, int chars) Cached(KeyCode key)

@@ -53,7 +53,9 @@ public sealed class Character : Behaviour
     public AudioSource? _audioSource;
 
     // PERF: one overlap buffer for every character; the search runs every frame for each idle chaser.
-    static readonly Collider[] Hits = new Collider[64];
+    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
+    [ThreadStatic] static Collider[]? _hits;
+    static Collider[] Hits => _hits ??= new Collider[64];
 
     public override void Awake()
     {

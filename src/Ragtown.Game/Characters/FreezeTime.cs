@@ -24,7 +24,9 @@ public sealed class FreezeTime : Behaviour
     public int Pulses { get; private set; }
 
     Coroutine? _loop;
-    static readonly Collider[] Hits = new Collider[64];
+    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
+    [ThreadStatic] static Collider[]? _hits;
+    static Collider[] Hits => _hits ??= new Collider[64];
 
     public override void Start() => _character = GetComponent<Character>();
 

@@ -28,7 +28,9 @@ public sealed class Boom : Behaviour
     public AudioClip? _audioClip;
 
     // Overlap results are reused so a chain of blasts allocates nothing.
-    static readonly Collider[] Hits = new Collider[256];
+    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
+    [ThreadStatic] static Collider[]? _hits;
+    static Collider[] Hits => _hits ??= new Collider[256];
 
     public override void Awake() => _rb = GetComponent<Rigidbody>();
 

@@ -16,9 +16,12 @@ public sealed class ExplotionHit : Behaviour
     public float explosionRadius = 6f;
 
     bool _blasted;
-    static readonly Collider[] Hits = new Collider[256];
+    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
+    [ThreadStatic] static Collider[]? _hits;
+    static Collider[] Hits => _hits ??= new Collider[256];
     // A figure has a collider on every limb; the blast throws each figure once, not once per limb.
-    static readonly HashSet<Ragdoll> Thrown = new();
+    [ThreadStatic] static HashSet<Ragdoll>? _thrown;
+    static HashSet<Ragdoll> Thrown => _thrown ??= new();
 
     public override void Start() => BigBang();
 

@@ -22,7 +22,11 @@ public sealed class PlayerAnimationEvent : Behaviour
     /// <summary>Blows that landed on something; for effects and tests.</summary>
     public int Landed { get; private set; }
 
-    static readonly Collider[] Hits = new Collider[64];
+    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
+
+    [ThreadStatic] static Collider[]? _hits;
+
+    static Collider[] Hits => _hits ??= new Collider[64];
 
     public void Attack()
     {

@@ -45,4 +45,19 @@ public class SingletonTests
             .Select(f => $"{f.DeclaringType!.Name}.{f.Name}");
         Assert.Empty(plain);
     }
+
+    [Fact]
+    public void NoGameTypeSharesABufferOfEngineObjectsBetweenThreads()
+    {
+        // A static query buffer or set shared by two runtimes stepping on two threads (tests side by
+        // side) is overwritten mid-use: such buffers are [ThreadStatic].
+        static bool HoldsEngineObjects(Type t) =>
+            t.IsArray ? typeof(EngineObject).IsAssignableFrom(t.GetElementType()!) || t.GetElementType() == typeof(RaycastHit)
+            : t.IsGenericType && !typeof(Delegate).IsAssignableFrom(t) && t.GetGenericArguments().Any(a => typeof(EngineObject).IsAssignableFrom(a));
+        var shared = typeof(GameManager).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(Statics))
+            .Where(f => HoldsEngineObjects(f.FieldType) && f.GetCustomAttribute<ThreadStaticAttribute>() is null)
+            .Select(f => $"{f.DeclaringType!.Name}.{f.Name}");
+        Assert.Empty(shared);
+    }
 }
