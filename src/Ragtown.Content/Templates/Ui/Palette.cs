@@ -13,7 +13,7 @@ public static class Palette
     public static readonly Vector4 Panel = UiStyle.Panel;
     public static readonly Vector4 PanelLight = UiStyle.PanelLight;
     /// <summary>A panel that may open over another panel.</summary>
-    public static readonly Vector4 SolidPanel = UiStyle.Panel with { W = 0.97f };
+    public static readonly Vector4 SolidPanel = UiStyle.Panel with { W = 1f };
     public static readonly Vector4 Accent = Colors.Rgb(64, 176, 255);
     public static readonly Vector4 Danger = Colors.Rgb(226, 64, 58);
     public static readonly Vector4 Reward = Colors.Rgb(255, 196, 48);
