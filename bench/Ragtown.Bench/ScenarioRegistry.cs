@@ -12,6 +12,7 @@ public static class ScenarioRegistry
         ["physics-queries"] = Scenarios_.PhysicsQueries.Run,
         ["render-props"] = Scenarios_.RenderProps.Run,
         ["nav-chase"] = Scenarios_.NavChase.Run,
+        ["city-blast"] = Scenarios_.CityBlast.Run,
         ["anim-crowd"] = Scenarios_.AnimCrowd.Run,
     };
 

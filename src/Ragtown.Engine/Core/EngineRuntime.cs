@@ -47,8 +47,10 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>The physics system; none means frames take no physics steps (the fixed updates still run).</summary>
     public IPhysicsStepper? Physics { get; set; }
 
-    /// <summary>Most physics steps one frame may take before the simulation falls behind on purpose.</summary>
-    public int MaxStepsPerFrame { get; set; } = 8;
+    /// <summary>Most physics steps one frame may take. A slower frame does not pile up steps (each one
+    /// making the next frame slower still): the time it could not simulate is dropped, so the world
+    /// runs slow for that frame instead.</summary>
+    public int MaxStepsPerFrame { get; set; } = 4;
 
     /// <summary>Set by a quit request (the game or a replay); hosts stop after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -134,7 +136,7 @@ public sealed partial class EngineRuntime : IDisposable
             }
             steps++;
         }
-        if (steps == MaxStepsPerFrame && ts.FixedAccumulator > dt) ts.FixedAccumulator = 0;
+        if (steps == MaxStepsPerFrame && ts.FixedAccumulator >= dt) ts.FixedAccumulator = 0;
         ts.FixedInterpolation = (float)Math.Clamp(ts.FixedAccumulator / dt, 0, 1);
     }
 

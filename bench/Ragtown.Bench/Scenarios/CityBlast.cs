@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ragtown.Content.Scenes;
+using Ragtown.Content.Templates;
+using Ragtown.Engine;
+using Ragtown.Game;
+
+namespace Ragtown.Bench.Scenarios_;
+
+/// <summary>
+/// The City with 200 props placed on the flat ground around the hero and a cluster of 40 barrels,
+/// headless: how many bodies are still awake once the props have had time to settle, what a frame
+/// costs while they stand, and what the first second after the barrels go off costs.
+/// </summary>
+public static class CityBlast
+{
+    const float Frame = 1f / 30f;
+
+    public static void Run(BenchArgs a)
+    {
+        int props = a.Int("n", 200), barrels = a.Int("barrels", 40);
+        int settleFrames = a.Int("settle", 300), standFrames = a.Int("frames", 150), blastFrames = a.Int("blast", 30);
+        using var rt = new EngineRuntime();
+        SceneCatalog.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadImmediately("City");
+        for (int i = 0; i < 30; i++) rt.Tick(Frame);
+
+        var hero = EngineObject.FindObjectOfType<PlayerController>()!.transform;
+        var placed = StressLayout.Place(hero.position, hero.forward, a.Flag("heaps") ? 0 : props, barrels);
+        if (a.Flag("heaps")) placed.Props.AddRange(StressLayout.Heap(rt, hero.position + hero.forward * 30f, hero.forward, props, 20, 2).Props);
+        var world = rt.TryGetService<PhysicsWorld>()!;
+        int Awake() => world.AwakeBodyCount;
+
+        for (int i = 0; i < settleFrames; i++) rt.Tick(Frame);
+        int awakeAfterSettle = Awake();
+        int bodies = world.BodyCount;
+        if (a.Flag("list-awake"))
+            foreach (var rb in world.Bodies)
+                if (rb._body is { } b && b.IsActive && b.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
+                    Console.Error.WriteLine($"awake {rb.name} at {rb.transform.position} v={b.Velocity.Length():0.###} w={b.AngularVelocity.Length():0.###} island={b.Island.GetHashCode()} contacts={b.Contacts.Count} damp={b.Damping}");
+
+        var stand = Measure(rt, standFrames, out long standAlloc);
+        placed.Barrels[0].BigBang();
+        var blast = Measure(rt, blastFrames, out long blastAlloc);
+
+        new BenchReport("city-blast")
+            .Add("n", props).Add("barrels", barrels).Add("bodies", bodies)
+            .Add("awake_after_settle", awakeAfterSettle)
+            .Add("settle_s", settleFrames * Frame)
+            .Add("p50_ms", BenchReport.Percentile(stand, 50))
+            .Add("p99_ms", BenchReport.Percentile(stand, 99))
+            .Add("blast_p50_ms", BenchReport.Percentile(blast, 50))
+            .Add("blast_p99_ms", BenchReport.Percentile(blast, 99))
+            .Add("alloc_bytes_per_frame", standAlloc)
+            .Add("blast_alloc_bytes_per_frame", blastAlloc)
+            .Print();
+    }
+
+    static List<double> Measure(EngineRuntime rt, int frames, out long allocPerFrame)
+    {
+        var times = new List<double>(frames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            rt.Tick(Frame);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(1, frames);
+        return times;
+    }
+}
