@@ -31,6 +31,9 @@ internal sealed unsafe class EffectsRenderer : IDisposable
     float[] _alphaKeys = new float[1024];
     Billboard[] _additive = new Billboard[1024];
 
+    /// <summary>Draw calls since the scene renderer last reset it.</summary>
+    public int Draws;
+
     public EffectsRenderer(MeshCache meshes, TextureCache textures, Fonts fonts)
     {
         _meshes = meshes;
@@ -210,6 +213,7 @@ internal sealed unsafe class EffectsRenderer : IDisposable
     {
         for (int start = 0; start < n; start += 512)
         {
+            Draws++;
             int end = Math.Min(n, start + 512);
             Rlgl.CheckRenderBatchLimit((end - start) * 4);
             Rlgl.SetTexture(_soft.Id);

@@ -96,6 +96,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Batches and objects drawn in the last frame, for the bench and diagnostics.</summary>
     public int LastBatchCount { get; private set; }
+    /// <summary>Draw calls of the last <see cref="Render"/>: meshes, instanced batches, shadow casters
+    /// and particle chunks.</summary>
+    public int LastDrawCalls { get; private set; }
+    int _draws;
     public int LastDrawnObjects { get; private set; }
 
     internal Fonts Fonts => _fonts;
@@ -139,6 +143,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Render(Camera cam, int width, int height, RenderTexture2D? target = null)
     {
         _frame++;
+        _draws = 0;
+        _effects.Draws = 0;
         var world = RenderWorld.Current;
         var settings = world.Settings;
         // The camera often rides on the hero's body: draw it from the same interpolated pose as what it follows.
@@ -189,6 +195,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _effects.DrawWorldText(world, view, proj, width, height, cam.fieldOfView);
         if (target is not null) EndTextureMode();
         _meshes.EndFrame();
+        LastDrawCalls = _draws + _effects.Draws;
+        EngineRuntime.Current.Stats.DrawCalls += LastDrawCalls;
     }
 
     void Collect(RenderWorld world, Vector3 camPos, Vector3 camFwd, in Frustum frustum, bool shadows, in Frustum lightFrustum)
@@ -256,6 +264,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in _shadowDrawn)
         {
             var gpu = _meshes.Get(b.Mesh);
+            _draws++;
             if (b.Count == 1) DrawMesh(gpu, _depthMat, b.Transforms[0]);
             else fixed (Matrix4x4* t = b.Transforms) DrawMeshInstanced(gpu, _depthInstancedMat, t, b.Count);
         }
@@ -313,6 +322,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawBatch(Batch b)
     {
         var gpu = _meshes.Get(b.Mesh);
+        _draws++;
         if (b.Count == 1)
         {
             SetMaterial(_lit, b.Material!);
@@ -346,6 +356,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mat = r.material!;
             BeginBlendMode(mat.queue == RenderQueue.Additive ? BlendMode.Additive : BlendMode.Alpha);
             SetMaterial(_lit, mat);
+            _draws++;
             DrawMesh(_meshes.Get(r.mesh!), _lit.Material, Matrix4x4.Transpose(m));
             EndBlendMode();
         }

@@ -26,11 +26,12 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to FILE" };
         var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame at which --screenshot is taken", DefaultValueFactory = _ => 60 };
         var uncapped = new Option<bool>("--uncapped") { Description = "Do not pace frames (to measure frame times)" };
+        var frameLog = new Option<string?>("--frame-log") { Description = "Write one CSV line per frame (frame, total/simulation/render ms, awake bodies, particles, draw calls) to FILE" };
         var ads = new Option<string>("--ads") { Description = "Local adverts: " + string.Join("|", LocalAdModes.Names), DefaultValueFactory = _ => "simulated" };
 
         var root = new RootCommand("Ragtown: a physics sandbox")
         {
-            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped,
+            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped, frameLog,
         };
         root.SetAction(parse =>
         {
@@ -51,6 +52,7 @@ public static class Program
                 ScreenshotFrame = parse.GetValue(screenshotFrame),
                 Ads = parse.GetValue(ads) ?? "simulated",
                 Uncapped = parse.GetValue(uncapped),
+                FrameLog = parse.GetValue(frameLog),
             };
             return Launch(o);
         });
@@ -123,7 +125,8 @@ public static class Program
         if (o.Headless)
         {
             int n = o.Frames > 0 ? o.Frames : 300;
-            HeadlessHost.Run(rt, n, HeadlessHost.DefaultFrameTime, f => player?.Apply(f));
+            using var frameLog = o.FrameLog is { } logPath ? new FrameLog(logPath) : null;
+            HeadlessHost.Run(rt, n, HeadlessHost.DefaultFrameTime, f => player?.Apply(f), frameLog is null ? null : () => frameLog.Write(rt.Stats));
             rt.Quit();
             Log.Info($"Ran {rt.TimeState.FrameCount} frames headless");
             code = 0;
@@ -142,6 +145,7 @@ public static class Program
                 ScreenshotFrame = o.ScreenshotFrame,
                 Replay = player,
                 Uncapped = o.Uncapped,
+                FrameLog = o.FrameLog,
             });
         }
         Log.CloseFile();
@@ -166,4 +170,5 @@ sealed record LaunchOptions
     public int ScreenshotFrame { get; init; }
     public string Ads { get; init; } = "simulated";
     public bool Uncapped { get; init; }
+    public string? FrameLog { get; init; }
 }

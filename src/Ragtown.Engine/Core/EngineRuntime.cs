@@ -38,6 +38,9 @@ public sealed partial class EngineRuntime : IDisposable
     }
 
     public TimeState TimeState { get; }
+
+    /// <summary>What the last frame cost (times and counts), for the overlay, the frame log and benches.</summary>
+    public FrameStats Stats { get; } = new();
     public SceneDirector Scenes { get; }
     public InputSystem Input { get; }
     public TweenRunner Tweens { get; }
@@ -84,6 +87,7 @@ public sealed partial class EngineRuntime : IDisposable
         var ts = TimeState;
         if (realDeltaTime < 0f) realDeltaTime = 0f;
         ts.FrameCount++;
+        Stats.BeginFrame(ts.FrameCount);
         ts.UnscaledDeltaTime = realDeltaTime;
         ts.UnscaledTime += realDeltaTime;
         ts.DeltaTime = MathF.Min(realDeltaTime, ts.MaximumDeltaTime) * ts.TimeScale;
@@ -91,7 +95,7 @@ public sealed partial class EngineRuntime : IDisposable
         Input.Poll(ts.UnscaledDeltaTime);
         RunHooks(FramePhase.FrameStart);
 
-        RunPhysicsSteps(ts);
+        int steps = RunPhysicsSteps(ts);
 
         ts.Time += ts.DeltaTime;
         RunStarts();
@@ -103,11 +107,15 @@ public sealed partial class EngineRuntime : IDisposable
         RunUpdates(_lateUpdates, UpdateKind.LateUpdate);
         RunHooks(FramePhase.RigConstraints);
         Tweens.Tick(ts.DeltaTime, ts.UnscaledDeltaTime);
+        Stats.BeginRender();
         RunHooks(FramePhase.Render);
+        Stats.EndRender();
         EndOfFrame();
+        var particles = TryGetService<RenderWorld>();
+        Stats.EndFrame(Physics?.AwakeBodyCount ?? 0, particles?.LiveParticles ?? 0, steps);
     }
 
-    void RunPhysicsSteps(TimeState ts)
+    int RunPhysicsSteps(TimeState ts)
     {
         ts.FixedAccumulator += ts.DeltaTime;
         int steps = 0;
@@ -138,6 +146,7 @@ public sealed partial class EngineRuntime : IDisposable
         }
         if (steps == MaxStepsPerFrame && ts.FixedAccumulator >= dt) ts.FixedAccumulator = 0;
         ts.FixedInterpolation = (float)Math.Clamp(ts.FixedAccumulator / dt, 0, 1);
+        return steps;
     }
 
     void RunHooks(FramePhase phase)
