@@ -18,6 +18,11 @@ public static class CityBlast
 
     public static void Run(BenchArgs a)
     {
+        if (a.String("replay") is { } replayFile)
+        {
+            RunReplay(replayFile, a.Int("every", 100));
+            return;
+        }
         int props = a.Int("n", 200), barrels = a.Int("barrels", 40);
         int settleFrames = a.Int("settle", 300), standFrames = a.Int("frames", 150), blastFrames = a.Int("blast", 30);
         using var rt = new EngineRuntime();
@@ -54,6 +59,33 @@ public static class CityBlast
             .Add("alloc_bytes_per_frame", standAlloc)
             .Add("blast_alloc_bytes_per_frame", blastAlloc)
             .Print();
+    }
+
+    /// <summary>Plays a replay headless and reports bodies and awake bodies every few frames: for
+    /// checking what a windowed replay will have placed.</summary>
+    static void RunReplay(string file, int every)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ragtown-bench-" + Environment.ProcessId);
+        Ragtown.Game.Sdk.SdkServices.UseDataDirectory(dir);
+        Ragtown.Game.Sdk.SdkServices.TrySetAdMode("instant");
+        Prefs.Store = new PrefsStore(Path.Combine(dir, "prefs.json"));
+        using var rt = new EngineRuntime();
+        SceneCatalog.RegisterAll(rt.Scenes);
+        var device = new ScriptedInputDevice();
+        rt.Input.Device = device;
+        var player = new ReplayPlayer(ReplayScript.Load(file), device) { OnQuit = rt.RequestQuit };
+        rt.Scenes.LoadImmediately(SceneCatalog.StartScene);
+        HeadlessHost.Run(rt, 100_000, Frame, player.Apply, () =>
+        {
+            if (rt.Stats.Frame % every != 0) return;
+            var world = rt.TryGetService<PhysicsWorld>();
+            Console.WriteLine($"frame {rt.Stats.Frame} bodies {world?.BodyCount ?? 0} awake {rt.Stats.AwakeBodies} particles {rt.Stats.Particles}");
+            if (rt.Stats.Frame == 1800 && world is not null)
+                foreach (var rb in world.Bodies)
+                    if (rb._body is { } b && b.IsActive && b.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
+                        Console.Error.WriteLine($"awake {rb.name} at {rb.transform.position} v={b.Velocity.Length():0.###} w={b.AngularVelocity.Length():0.###} contacts={b.Contacts.Count} layer={rb.gameObject.layer} parent={rb.transform.parent?.name}");
+        });
+        Directory.Delete(dir, recursive: true);
     }
 
     static List<double> Measure(EngineRuntime rt, int frames, out long allocPerFrame)

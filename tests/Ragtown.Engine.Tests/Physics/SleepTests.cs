@@ -41,6 +41,40 @@ public class SleepTests
         Assert.InRange(ball.velocity.X, 3f, 8f);
     }
 
+    [Fact]
+    public void A_body_asleep_on_a_kinematic_platform_rides_along_when_it_starts_moving()
+    {
+        using var rt = new EngineRuntime();
+        var platform = Fx.Box(new Vector3(0, 0.25f, 0), new Vector3(4, 0.5f, 4), name: "platform");
+        platform.isKinematic = true;
+        var rider = Fx.Box(new Vector3(0, 1f, 0), Vector3.One, name: "rider");
+        Fx.Steps(rt, 150);
+        Assert.True(rider.IsSleeping());
+        for (int i = 0; i < 50; i++)
+        {
+            platform.MovePosition(platform.position + new Vector3(0.02f, 0, 0));
+            rt.Tick(Fx.Dt);
+        }
+        Assert.True(rider.transform.position.X > 0.5f, $"rider stayed at {rider.transform.position}");
+    }
+
+    [Fact]
+    public void Setting_the_velocity_a_resting_body_already_has_leaves_it_asleep_and_a_new_one_wakes_it()
+    {
+        using var rt = new EngineRuntime();
+        Fx.Ground();
+        var rb = Fx.Box(new Vector3(0, 0.5f, 0), Vector3.One);
+        for (int i = 0; i < 150; i++)
+        {
+            rb.velocity = new Vector3(0, rb.velocity.Y, 0);
+            rt.Tick(Fx.Dt);
+        }
+        Assert.True(rb.IsSleeping());
+        rb.velocity = new Vector3(2, 0, 0);
+        Fx.Steps(rt, 5);
+        Assert.True(rb.transform.position.X > 0.1f);
+    }
+
     public static TheoryData<string> Disturbances => new() { "blast", "push", "remove the one below", "move the one below" };
 
     [Theory]
