@@ -13,6 +13,7 @@ public static class ScenarioRegistry
         ["render-props"] = Scenarios_.RenderProps.Run,
         ["nav-chase"] = Scenarios_.NavChase.Run,
         ["city-blast"] = Scenarios_.CityBlast.Run,
+        ["map-load"] = Scenarios_.MapLoad.Run,
         ["anim-crowd"] = Scenarios_.AnimCrowd.Run,
     };
 

@@ -80,7 +80,7 @@ public static class CityBlast
             if (rt.Stats.Frame % every != 0) return;
             var world = rt.TryGetService<PhysicsWorld>();
             Console.WriteLine($"frame {rt.Stats.Frame} bodies {world?.BodyCount ?? 0} awake {rt.Stats.AwakeBodies} particles {rt.Stats.Particles}");
-            if (rt.Stats.Frame == 1800 && world is not null)
+            if (rt.Stats.Frame == -1 && world is not null)
                 foreach (var rb in world.Bodies)
                     if (rb._body is { } b && b.IsActive && b.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
                         Console.Error.WriteLine($"awake {rb.name} at {rb.transform.position} v={b.Velocity.Length():0.###} w={b.AngularVelocity.Length():0.###} contacts={b.Contacts.Count} layer={rb.gameObject.layer} parent={rb.transform.parent?.name}");
