@@ -163,6 +163,9 @@ internal sealed unsafe class EffectsRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Metres beyond which particles are thinned out.</summary>
+    const float FarParticles = 35f;
+
     void DrawParticles(RenderWorld world, Vector3 camPos, Vector3 right, Vector3 up, Vector3 forward)
     {
         int na = 0, nadd = 0;
@@ -170,12 +173,21 @@ internal sealed unsafe class EffectsRenderer : IDisposable
         {
             var parts = ps.particles;
             bool add = ps.blend == ParticleBlend.Additive;
-            foreach (ref readonly var p in parts)
+            for (int i = 0; i < parts.Length; i++)
             {
+                ref readonly var p = ref parts[i];
+                float size = p.size;
+                // Far away, every other particle drawn half as large again covers the same area for
+                // half the quads.
+                if (Vector3.DistanceSquared(p.position, camPos) > FarParticles * FarParticles)
+                {
+                    if ((i & 1) != 0) continue;
+                    size *= 1.41f;
+                }
                 if (add)
                 {
                     if (nadd == _additive.Length) Array.Resize(ref _additive, nadd * 2);
-                    _additive[nadd++] = new Billboard { Position = p.position, Size = p.size, Color = ToColor(p.color) };
+                    _additive[nadd++] = new Billboard { Position = p.position, Size = size, Color = ToColor(p.color) };
                 }
                 else
                 {
@@ -185,7 +197,7 @@ internal sealed unsafe class EffectsRenderer : IDisposable
                         Array.Resize(ref _alphaKeys, na * 2);
                     }
                     _alphaKeys[na] = -Vector3.Dot(p.position - camPos, forward);
-                    _alpha[na++] = new Billboard { Position = p.position, Size = p.size, Color = ToColor(p.color) };
+                    _alpha[na++] = new Billboard { Position = p.position, Size = size, Color = ToColor(p.color) };
                 }
             }
         }

@@ -20,6 +20,19 @@ public static class RaylibHost
         SetConfigFlags(flags);
         SetTraceLogLevel(Environment.GetEnvironmentVariable("RAGTOWN_GL_LOG") is null ? TraceLogLevel.Warning : TraceLogLevel.Info);
         InitWindow(options.Width, options.Height, "Ragtown");
+        if ((flags & ConfigFlags.Msaa4xHint) != 0 && !options.Multisample)
+        {
+            // Multisampling nearly doubles a frame on a renderer that draws on the processor: open
+            // the window again without it, unless it was asked for.
+            var gl = GlInfo.Renderer();
+            if (GlInfo.IsSoftware(gl))
+            {
+                Log.Info($"Software renderer ({gl}): multisampling off (--msaa keeps it)");
+                CloseWindow();
+                SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+                InitWindow(options.Width, options.Height, "Ragtown");
+            }
+        }
         SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         bool audio = false;
@@ -59,6 +72,7 @@ public static class RaylibHost
     {
         int paced = 0;
         var times = new FrameTimeHistogram();
+        long steadyFrames = 0, steadyAlloc = 0, steadyRenderAlloc = 0;
         using var frameLog = options.FrameLog is { } logPath ? new FrameLog(logPath) : null;
         while (!WindowShouldClose() && !rt.QuitRequested)
         {
@@ -83,11 +97,20 @@ public static class RaylibHost
             if (next > 30) times.Add(dt * 1000f);
             rt.Tick(dt);
             frameLog?.Write(rt.Stats);
+            // Steady state: after the first few seconds of loading and warming up.
+            if (next > 300)
+            {
+                steadyFrames++;
+                steadyAlloc += rt.Stats.AllocatedBytes;
+                steadyRenderAlloc += rt.Stats.RenderAllocatedBytes;
+            }
             // Through the engine's input, so a replay can show the overlay too.
             if (rt.Input.GetKeyDown(KeyCode.F3)) frame.ShowStats = !frame.ShowStats;
             if (options.Frames > 0 && next >= options.Frames) break;
         }
         if (times.Count > 0)
             Log.Info($"Frame time over {times.Count} frames: p50 {times.Percentile(50):0.0} ms, p99 {times.Percentile(99):0.0} ms");
+        if (steadyFrames > 0)
+            Log.Info($"Allocated per frame after frame 300: {steadyAlloc / steadyFrames} B ({steadyRenderAlloc / steadyFrames} B drawing)");
     }
 }

@@ -26,12 +26,13 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to FILE" };
         var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame at which --screenshot is taken", DefaultValueFactory = _ => 60 };
         var uncapped = new Option<bool>("--uncapped") { Description = "Do not pace frames (to measure frame times)" };
+        var msaa = new Option<bool>("--msaa") { Description = "Keep multisampling at quality 3 even on a software renderer" };
         var frameLog = new Option<string?>("--frame-log") { Description = "Write one CSV line per frame (frame, total/simulation/render ms, awake bodies, particles, draw calls) to FILE" };
         var ads = new Option<string>("--ads") { Description = "Local adverts: " + string.Join("|", LocalAdModes.Names), DefaultValueFactory = _ => "simulated" };
 
         var root = new RootCommand("Ragtown: a physics sandbox")
         {
-            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped, frameLog,
+            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped, frameLog, msaa,
         };
         root.SetAction(parse =>
         {
@@ -53,6 +54,7 @@ public static class Program
                 Ads = parse.GetValue(ads) ?? "simulated",
                 Uncapped = parse.GetValue(uncapped),
                 FrameLog = parse.GetValue(frameLog),
+                Multisample = parse.GetValue(msaa),
             };
             return Launch(o);
         });
@@ -146,6 +148,7 @@ public static class Program
                 Replay = player,
                 Uncapped = o.Uncapped,
                 FrameLog = o.FrameLog,
+                Multisample = o.Multisample,
             });
         }
         Log.CloseFile();
@@ -171,4 +174,5 @@ sealed record LaunchOptions
     public string Ads { get; init; } = "simulated";
     public bool Uncapped { get; init; }
     public string? FrameLog { get; init; }
+    public bool Multisample { get; init; }
 }

@@ -20,7 +20,7 @@ public static class CityBlast
     {
         if (a.String("replay") is { } replayFile)
         {
-            RunReplay(replayFile, a.Int("every", 100));
+            RunReplay(replayFile, a.Int("every", 100), a.String("ads") ?? "instant");
             return;
         }
         int props = a.Int("n", 200), barrels = a.Int("barrels", 40);
@@ -63,11 +63,11 @@ public static class CityBlast
 
     /// <summary>Plays a replay headless and reports bodies and awake bodies every few frames: for
     /// checking what a windowed replay will have placed.</summary>
-    static void RunReplay(string file, int every)
+    static void RunReplay(string file, int every, string ads)
     {
         var dir = Path.Combine(Path.GetTempPath(), "ragtown-bench-" + Environment.ProcessId);
         Ragtown.Game.Sdk.SdkServices.UseDataDirectory(dir);
-        Ragtown.Game.Sdk.SdkServices.TrySetAdMode("instant");
+        Ragtown.Game.Sdk.SdkServices.TrySetAdMode(ads);
         Prefs.Store = new PrefsStore(Path.Combine(dir, "prefs.json"));
         using var rt = new EngineRuntime();
         SceneCatalog.RegisterAll(rt.Scenes);
@@ -75,15 +75,14 @@ public static class CityBlast
         rt.Input.Device = device;
         var player = new ReplayPlayer(ReplayScript.Load(file), device) { OnQuit = rt.RequestQuit };
         rt.Scenes.LoadImmediately(SceneCatalog.StartScene);
+        long alloc = 0;
         HeadlessHost.Run(rt, 100_000, Frame, player.Apply, () =>
         {
+            alloc += rt.Stats.AllocatedBytes;
             if (rt.Stats.Frame % every != 0) return;
             var world = rt.TryGetService<PhysicsWorld>();
-            Console.WriteLine($"frame {rt.Stats.Frame} bodies {world?.BodyCount ?? 0} awake {rt.Stats.AwakeBodies} particles {rt.Stats.Particles}");
-            if (rt.Stats.Frame == -1 && world is not null)
-                foreach (var rb in world.Bodies)
-                    if (rb._body is { } b && b.IsActive && b.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
-                        Console.Error.WriteLine($"awake {rb.name} at {rb.transform.position} v={b.Velocity.Length():0.###} w={b.AngularVelocity.Length():0.###} contacts={b.Contacts.Count} layer={rb.gameObject.layer} parent={rb.transform.parent?.name}");
+            Console.WriteLine($"frame {rt.Stats.Frame} bodies {world?.BodyCount ?? 0} awake {rt.Stats.AwakeBodies} particles {rt.Stats.Particles} alloc/frame {alloc / every} B");
+            alloc = 0;
         });
         Directory.Delete(dir, recursive: true);
     }

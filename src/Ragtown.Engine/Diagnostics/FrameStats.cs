@@ -22,10 +22,13 @@ public sealed class FrameStats
     public int AwakeBodies { get; internal set; }
     /// <summary>Particles alive after the frame.</summary>
     public int Particles { get; internal set; }
+    /// <summary>Bytes the frame allocated on the main thread, and the drawing's share of them.</summary>
+    public long AllocatedBytes { get; internal set; }
+    public long RenderAllocatedBytes { get; internal set; }
     /// <summary>Draw calls the renderer issued (zero without a window).</summary>
     public int DrawCalls { get; set; }
 
-    internal long _start, _renderStart, _renderEnd;
+    internal long _start, _renderStart, _renderEnd, _alloc0, _allocR0, _allocR1;
 
     internal void BeginFrame(int frame)
     {
@@ -33,14 +36,27 @@ public sealed class FrameStats
         DrawCalls = 0;
         _start = Stopwatch.GetTimestamp();
         _renderStart = _renderEnd = 0;
+        _alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        _allocR0 = _allocR1 = 0;
     }
 
-    internal void BeginRender() => _renderStart = Stopwatch.GetTimestamp();
-    internal void EndRender() => _renderEnd = Stopwatch.GetTimestamp();
+    internal void BeginRender()
+    {
+        _allocR0 = GC.GetAllocatedBytesForCurrentThread();
+        _renderStart = Stopwatch.GetTimestamp();
+    }
+
+    internal void EndRender()
+    {
+        _renderEnd = Stopwatch.GetTimestamp();
+        _allocR1 = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     internal void EndFrame(int awakeBodies, int particles, int steps)
     {
         long end = Stopwatch.GetTimestamp();
+        AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _alloc0;
+        RenderAllocatedBytes = _allocR1 - _allocR0;
         TotalMs = Ms(end - _start);
         RenderMs = _renderStart != 0 ? Ms(_renderEnd - _renderStart) : 0;
         SimulationMs = TotalMs - RenderMs;
