@@ -20,7 +20,7 @@ public sealed class RenderWorld
     public RenderSettingsState Settings { get; } = new();
 
     /// <summary>Particles on screen at the top density; lower quality levels get their share of it.</summary>
-    public const int FullParticleBudget = 1600;
+    public const int FullParticleBudget = 1200;
 
     int _particleBudget = -1;
 

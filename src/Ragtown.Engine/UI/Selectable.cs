@@ -87,7 +87,8 @@ public sealed class Button : Selectable
 /// <summary>The small key cap drawn in a control's corner.</summary>
 public static class KeyCap
 {
-    static readonly Dictionary<KeyCode, byte[]> Labels = new();
+    // The cap's text and its length, made once per key: naming a key makes a string.
+    static readonly Dictionary<KeyCode, (byte[] utf8, int chars)> Labels = new();
 
     public static string Label(KeyCode k) => k switch
     {
@@ -119,8 +120,12 @@ public static class KeyCap
 
     internal static void Draw(UiDrawList list, in UiRect owner, KeyCode key, float scale, float alpha)
     {
-        if (!Labels.TryGetValue(key, out var utf8)) Labels[key] = utf8 = Utf8Text.Encode(Label(key), null);
-        int chars = Label(key).Length;
+        if (!Labels.TryGetValue(key, out var label))
+        {
+            var text = Label(key);
+            Labels[key] = label = (Utf8Text.Encode(text, null), text.Length);
+        }
+        var (utf8, chars) = label;
         float h = MathF.Max(14f, 30f * scale);
         float w = MathF.Max(h, h * (0.35f + 0.5f * chars));
         float m = 6f * scale;
