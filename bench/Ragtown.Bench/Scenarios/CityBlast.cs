@@ -79,6 +79,7 @@ public static class CityBlast
         HeadlessHost.Run(rt, 100_000, Frame, player.Apply, () =>
         {
             alloc += rt.Stats.AllocatedBytes;
+            if (rt.Stats.TotalMs > 15) Console.WriteLine($"slow frame {rt.Stats.Frame}: {rt.Stats.TotalMs:0.0} ms, {rt.Stats.PhysicsSteps} steps, awake {rt.Stats.AwakeBodies}");
             if (rt.Stats.Frame % every != 0) return;
             var world = rt.TryGetService<PhysicsWorld>();
             Console.WriteLine($"frame {rt.Stats.Frame} bodies {world?.BodyCount ?? 0} awake {rt.Stats.AwakeBodies} particles {rt.Stats.Particles} alloc/frame {alloc / every} B");
