@@ -14,6 +14,8 @@ public static class ScenarioRegistry
         ["physics-queries"] = Scenarios_.PhysicsQueries.Run,
         ["render-props"] = Scenarios_.RenderProps.Run,
         ["nav-chase"] = Scenarios_.NavChase.Run,
+        ["city-blast"] = Scenarios_.CityBlast.Run,
+        ["map-open"] = Scenarios_.MapOpen.Run,
         ["anim-crowd"] = Scenarios_.AnimCrowd.Run,
         ["characters"] = Scenarios_.CharactersChase.Run,
     };

@@ -31,6 +31,9 @@ internal sealed unsafe class EffectsRenderer : IDisposable
     float[] _alphaKeys = new float[1024];
     Billboard[] _additive = new Billboard[1024];
 
+    /// <summary>Draw calls since the scene renderer last reset it.</summary>
+    public int Draws;
+
     public EffectsRenderer(MeshCache meshes, TextureCache textures, Fonts fonts)
     {
         _meshes = meshes;
@@ -160,6 +163,9 @@ internal sealed unsafe class EffectsRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Metres beyond which particles are thinned out.</summary>
+    const float FarParticles = 35f;
+
     void DrawParticles(RenderWorld world, Vector3 camPos, Vector3 right, Vector3 up, Vector3 forward)
     {
         int na = 0, nadd = 0;
@@ -167,12 +173,21 @@ internal sealed unsafe class EffectsRenderer : IDisposable
         {
             var parts = ps.particles;
             bool add = ps.blend == ParticleBlend.Additive;
-            foreach (ref readonly var p in parts)
+            for (int i = 0; i < parts.Length; i++)
             {
+                ref readonly var p = ref parts[i];
+                float size = p.size;
+                // Far away, every other particle drawn half as large again covers the same area for
+                // half the quads.
+                if (Vector3.DistanceSquared(p.position, camPos) > FarParticles * FarParticles)
+                {
+                    if ((i & 1) != 0) continue;
+                    size *= 1.41f;
+                }
                 if (add)
                 {
                     if (nadd == _additive.Length) Array.Resize(ref _additive, nadd * 2);
-                    _additive[nadd++] = new Billboard { Position = p.position, Size = p.size, Color = ToColor(p.color) };
+                    _additive[nadd++] = new Billboard { Position = p.position, Size = size, Color = ToColor(p.color) };
                 }
                 else
                 {
@@ -182,7 +197,7 @@ internal sealed unsafe class EffectsRenderer : IDisposable
                         Array.Resize(ref _alphaKeys, na * 2);
                     }
                     _alphaKeys[na] = -Vector3.Dot(p.position - camPos, forward);
-                    _alpha[na++] = new Billboard { Position = p.position, Size = p.size, Color = ToColor(p.color) };
+                    _alpha[na++] = new Billboard { Position = p.position, Size = size, Color = ToColor(p.color) };
                 }
             }
         }
@@ -210,6 +225,7 @@ internal sealed unsafe class EffectsRenderer : IDisposable
     {
         for (int start = 0; start < n; start += 512)
         {
+            Draws++;
             int end = Math.Min(n, start + 512);
             Rlgl.CheckRenderBatchLimit((end - start) * 4);
             Rlgl.SetTexture(_soft.Id);

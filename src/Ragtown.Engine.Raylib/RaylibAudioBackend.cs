@@ -6,12 +6,12 @@ namespace Ragtown.Engine.Raylib;
 /// <summary>
 /// Plays sources on the sound device. Each clip is loaded once; a source's own voice is an alias of
 /// it (looping sources stream the clip round and round instead, so the loop has no gap), and every
-/// one-shot gets a fresh alias so repeats overlap. An invalid sound is never aliased (raylib crashes).
+/// one-shot gets a fresh alias so repeats overlap, made and started off the main thread by the
+/// <see cref="OneShotPlayer"/>. An invalid sound is never aliased (raylib crashes).
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     const int StreamFrames = 4096;
-    const int MaxOneShots = 32;
 
     sealed class Voice
     {
@@ -27,7 +27,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     readonly Dictionary<int, Sound> _clips = new();
     readonly Dictionary<AudioSource, Voice> _voices = new();
-    readonly List<Sound> _oneShots = new();
+    readonly OneShotPlayer _oneShots = new();
     readonly float[] _scratch = new float[StreamFrames * 2];
 
     public RaylibAudioBackend() => SetAudioStreamBufferSizeDefault(StreamFrames);
@@ -167,18 +167,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         var b = BaseOf(clip);
         if (!IsSoundValid(b)) return;
-        if (_oneShots.Count >= MaxOneShots)
-        {
-            StopSound(_oneShots[0]);
-            UnloadSoundAlias(_oneShots[0]);
-            _oneShots.RemoveAt(0);
-        }
-        var a = LoadSoundAlias(b);
-        SetSoundVolume(a, Math.Clamp(source.effectiveVolume * volumeScale, 0f, 1f));
-        SetSoundPitch(a, source.pitch);
-        SetSoundPan(a, 0.5f - source.effectivePan * 0.5f);
-        PlaySound(a);
-        _oneShots.Add(a);
+        _oneShots.Play(b, Math.Clamp(source.effectiveVolume * volumeScale, 0f, 1f), source.pitch, 0.5f - source.effectivePan * 0.5f, Time.frameCount);
     }
 
     public void Update(float unscaledDeltaTime, IReadOnlyList<AudioSource> sources)
@@ -196,12 +185,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
                 v.Playing = false;
             }
         }
-        for (int i = _oneShots.Count - 1; i >= 0; i--)
-        {
-            if (IsSoundPlaying(_oneShots[i])) continue;
-            UnloadSoundAlias(_oneShots[i]);
-            _oneShots.RemoveAt(i);
-        }
     }
 
     public void Release(AudioSource source)
@@ -214,8 +197,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         foreach (var v in _voices.Values) Drop(v);
         _voices.Clear();
-        foreach (var a in _oneShots) UnloadSoundAlias(a);
-        _oneShots.Clear();
+        _oneShots.Dispose();
         foreach (var s in _clips.Values) UnloadSound(s);
         _clips.Clear();
     }

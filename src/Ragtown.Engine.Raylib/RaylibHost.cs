@@ -7,8 +7,8 @@ namespace Ragtown.Engine.Raylib;
 /// Runs the engine in a real window: opens it (anti-aliasing chosen from the quality level, which
 /// has to happen before the window exists), paces frames to <see cref="Time.targetFrameRate"/>
 /// (60 when the game leaves it free), draws each frame at the engine's render point, handles F11
-/// (full screen) and F12 (screenshot into the data directory) as ordinary key bindings, and quits
-/// cleanly when the window closes.
+/// (full screen), F12 (screenshot into the data directory) and F3 (the frame figures overlay), writes
+/// the frame log when asked, and quits cleanly when the window closes.
 /// </summary>
 public static class RaylibHost
 {
@@ -20,6 +20,19 @@ public static class RaylibHost
         SetConfigFlags(flags);
         SetTraceLogLevel(Environment.GetEnvironmentVariable("RAGTOWN_GL_LOG") is null ? TraceLogLevel.Warning : TraceLogLevel.Info);
         InitWindow(options.Width, options.Height, "Ragtown");
+        if ((flags & ConfigFlags.Msaa4xHint) != 0 && !options.Multisample)
+        {
+            // Multisampling nearly doubles a frame on a renderer that draws on the processor: open
+            // the window again without it, unless it was asked for.
+            var gl = GlInfo.Renderer();
+            if (GlInfo.IsSoftware(gl))
+            {
+                Log.Info($"Software renderer ({gl}): multisampling off (--msaa keeps it)");
+                CloseWindow();
+                SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+                InitWindow(options.Width, options.Height, "Ragtown");
+            }
+        }
         SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         bool audio = false;
@@ -58,7 +71,9 @@ public static class RaylibHost
     static void Loop(EngineRuntime rt, WindowOptions options, WindowFrame frame)
     {
         int paced = 0;
-        var times = new List<float>(4096);
+        var times = new FrameTimeHistogram();
+        long steadyFrames = 0, steadyAlloc = 0, steadyRenderAlloc = 0;
+        using var frameLog = options.FrameLog is { } logPath ? new FrameLog(logPath) : null;
         while (!WindowShouldClose() && !rt.QuitRequested)
         {
             // Uncapped runs measure what a frame really costs; normal play paces to the game's rate.
@@ -76,16 +91,25 @@ public static class RaylibHost
             Screen.height = GetRenderHeight();
             float dt = GetFrameTime();
             // The first frames carry start-up work; leave them out of the figures.
-            if (next > 30 && times.Count < times.Capacity) times.Add(dt * 1000f);
+            if (next > 30) times.Add(dt * 1000f);
             rt.Tick(dt);
             WindowKeys(rt, options, frame);
+            frameLog?.Write(rt.Stats);
+            // Steady state: after the first few seconds of loading and warming up.
+            if (next > 300)
+            {
+                steadyFrames++;
+                steadyAlloc += rt.Stats.AllocatedBytes;
+                steadyRenderAlloc += rt.Stats.RenderAllocatedBytes;
+            }
+            // Through the engine's input, so a replay can show the overlay too.
+            if (rt.Input.GetKeyDown(KeyCode.F3)) frame.ShowStats = !frame.ShowStats;
             if (options.Frames > 0 && next >= options.Frames) break;
         }
         if (times.Count > 0)
-        {
-            times.Sort();
-            Log.Info($"Frame time over {times.Count} frames: p50 {times[times.Count / 2]:0.0} ms, p99 {times[(int)(times.Count * 0.99f)]:0.0} ms");
-        }
+            Log.Info($"Frame time over {times.Count} frames: p50 {times.Percentile(50):0.0} ms, p99 {times.Percentile(99):0.0} ms");
+        if (steadyFrames > 0)
+            Log.Info($"Allocated per frame after frame 300: {steadyAlloc / steadyFrames} B ({steadyRenderAlloc / steadyFrames} B drawing)");
     }
 
     /// <summary>Full screen and the screenshot key, read from the engine's input like any other

@@ -81,13 +81,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     RlMaterial _depthMat, _depthInstancedMat;
     readonly Dictionary<long, Batch> _batches = new();
     readonly List<Batch> _drawn = new();
-    readonly Dictionary<int, Batch> _shadowBatches = new();
-    readonly List<Batch> _shadowDrawn = new();
+    readonly ShadowMap _shadow = new();
     (float key, MeshRenderer r, Matrix4x4 m)[] _transparent = new (float, MeshRenderer, Matrix4x4)[64];
     int _transparentCount;
-    uint _shadowFbo;
-    Texture2D _shadowTex;
-    int _shadowRes;
     int _frame;
 
     /// <summary>Where each transform is drawn. The physics layer can swap in its interpolated pose
@@ -96,6 +92,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Batches and objects drawn in the last frame, for the bench and diagnostics.</summary>
     public int LastBatchCount { get; private set; }
+    /// <summary>Draw calls of the last <see cref="Render"/>: meshes, instanced batches, shadow casters
+    /// and particle chunks.</summary>
+    public int LastDrawCalls { get; private set; }
+    int _draws;
     public int LastDrawnObjects { get; private set; }
 
     internal Fonts Fonts => _fonts;
@@ -118,27 +118,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
 
-    void EnsureShadowMap(int res)
-    {
-        if (res == _shadowRes) return;
-        if (_shadowFbo != 0)
-        {
-            Rlgl.UnloadFramebuffer(_shadowFbo);
-            _shadowFbo = 0;
-        }
-        _shadowRes = res;
-        if (res == 0) return;
-        _shadowFbo = Rlgl.LoadFramebuffer();
-        uint depth = Rlgl.LoadTextureDepth(res, res, false);
-        Rlgl.FramebufferAttach(_shadowFbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(_shadowFbo)) Log.Warning("Shadow map framebuffer is incomplete; shadows may be missing");
-        _shadowTex = new Texture2D { Id = depth, Width = res, Height = res, Mipmaps = 1, Format = (PixelFormat)19 };
-    }
-
     /// <summary>Draws the scene as <paramref name="cam"/> sees it into the current target of the given size.</summary>
     public void Render(Camera cam, int width, int height, RenderTexture2D? target = null)
     {
         _frame++;
+        _draws = 0;
+        _effects.Draws = 0;
         var world = RenderWorld.Current;
         var settings = world.Settings;
         // The camera often rides on the hero's body: draw it from the same interpolated pose as what it follows.
@@ -151,36 +136,21 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var sun = world.Sun;
         bool shadows = QualitySettings.shadows && sun.IsAlive() && sun.shadows;
-        EnsureShadowMap(shadows ? QualitySettings.shadowResolution : 0);
-        Matrix4x4 lightView = Matrix4x4.Identity, lightProj = Matrix4x4.Identity;
-        Frustum lightFrustum = default;
-        if (shadows)
-        {
-            float dist = QualitySettings.shadowDistance;
-            var sunRot = sun!.transform.rotation;
-            var focus = camPos + Vector3.Transform(Vector3.UnitZ, camRot) * (dist * 0.45f);
-            // Snap the focus to whole shadow texels in light space so shadow edges do not crawl.
-            float texel = 2f * dist / _shadowRes;
-            var ls = Vector3.Transform(focus, Quaternion.Conjugate(sunRot));
-            ls.X = MathF.Round(ls.X / texel) * texel;
-            ls.Y = MathF.Round(ls.Y / texel) * texel;
-            focus = Vector3.Transform(ls, sunRot);
-            var dir = sun.direction;
-            lightView = Projection.View(focus - dir * 150f, sunRot);
-            lightProj = Projection.Orthographic(dist, dist, 1f, 300f);
-            lightFrustum = Frustum.FromViewProjection(lightView * lightProj);
-        }
-
+        _shadow.Ensure(shadows ? QualitySettings.shadowResolution : 0);
+        if (shadows) _shadow.Begin(sun!, camPos, camRot, QualitySettings.shadowDistance);
+        var lightFrustum = _shadow.LightFrustum;
+        var lightVP = shadows ? _shadow.LightView * _shadow.LightProjection : Matrix4x4.Identity;
+        _sunDir = sun.Alive()?.direction ?? -Vector3.UnitY;
         Collect(world, camPos, Vector3.Transform(Vector3.UnitZ, camRot), frustum, shadows, lightFrustum);
-        if (shadows) DrawShadowPass(lightView, lightProj);
+        if (shadows) _draws += _shadow.Draw(_meshes, _depthMat, _depthInstancedMat);
 
         if (target is { } t) BeginTextureMode(t);
         ClearBackground(EffectsRenderer.ToColor(cam.clearColor));
         Begin3D(view, proj);
         if (cam.drawSky) _effects.DrawSky(camPos, Vector3.Transform(Vector3.UnitX, camRot), far, settings, Time.unscaledTime);
         Rlgl.SetCullFace(0);
-        SetFrameUniforms(_lit, world, settings, camPos, shadows, lightView * lightProj);
-        SetFrameUniforms(_litInstanced, world, settings, camPos, shadows, lightView * lightProj);
+        SetFrameUniforms(_lit, world, settings, camPos, shadows, lightVP);
+        SetFrameUniforms(_litInstanced, world, settings, camPos, shadows, lightVP);
         foreach (var b in _drawn) DrawBatch(b);
         DrawTransparent(camPos);
         _effects.DrawWorldCards(world, camPos, Vector3.Transform(Vector3.UnitX, camRot), Vector3.Transform(Vector3.UnitY, camRot), Vector3.Transform(Vector3.UnitZ, camRot));
@@ -189,12 +159,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         _effects.DrawWorldText(world, view, proj, width, height, cam.fieldOfView);
         if (target is not null) EndTextureMode();
         _meshes.EndFrame();
+        LastDrawCalls = _draws + _effects.Draws;
+        EngineRuntime.Current.Stats.DrawCalls += LastDrawCalls;
     }
 
     void Collect(RenderWorld world, Vector3 camPos, Vector3 camFwd, in Frustum frustum, bool shadows, in Frustum lightFrustum)
     {
         _drawn.Clear();
-        _shadowDrawn.Clear();
         _transparentCount = 0;
         float drawDist = QualitySettings.drawDistance;
         var list = world.MeshRenderers;
@@ -213,17 +184,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = mesh.bounds.Transformed(m);
             if (Vector3.Distance(camPos, b.center) - b.extents.Length() > drawDist) continue;
             if (shadows && r.castShadows && mat.queue == RenderQueue.Opaque && lightFrustum.Intersects(b))
-            {
-                if (!_shadowBatches.TryGetValue(mesh.id, out var sb)) _shadowBatches[mesh.id] = sb = new Batch { Mesh = mesh };
-                if (sb.Frame != _frame)
-                {
-                    sb.Frame = _frame;
-                    sb.Count = 0;
-                    sb.Mesh = mesh;
-                    _shadowDrawn.Add(sb);
-                }
-                sb.Add(m);
-            }
+                _shadow.Add(r, mesh, m, ShadowReachesView(b, frustum));
             if (!frustum.Intersects(b)) continue;
             drawn++;
             if (mat.queue != RenderQueue.Opaque || mat.color.W < 0.999f)
@@ -246,22 +207,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawnObjects = drawn;
     }
 
-    void DrawShadowPass(in Matrix4x4 lightView, in Matrix4x4 lightProj)
+    /// <summary>Longest shadow worth drawing: the tallest buildings' height along a low sun.</summary>
+    const float ShadowReach = 60f;
+    Vector3 _sunDir = -Vector3.UnitY;
+
+    /// <summary>Whether a caster's shadow can fall anywhere in the view: its bounds swept along the sun's
+    /// direction meet the view frustum. Casters behind the camera, whose shadows fall away from it,
+    /// are left out of the shadow pass.</summary>
+    bool ShadowReachesView(in Bounds b, in Frustum view)
     {
-        var target = new RenderTexture2D { Id = _shadowFbo, Texture = _shadowTex, Depth = _shadowTex };
-        BeginTextureMode(target);
-        ClearBackground(Raylib_cs.Color.White);
-        Begin3D(lightView, lightProj);
-        Rlgl.DisableBackfaceCulling();
-        foreach (var b in _shadowDrawn)
-        {
-            var gpu = _meshes.Get(b.Mesh);
-            if (b.Count == 1) DrawMesh(gpu, _depthMat, b.Transforms[0]);
-            else fixed (Matrix4x4* t = b.Transforms) DrawMeshInstanced(gpu, _depthInstancedMat, t, b.Count);
-        }
-        Rlgl.EnableBackfaceCulling();
-        End3D();
-        EndTextureMode();
+        if (view.Intersects(b)) return true;
+        var far = b.center + _sunDir * ShadowReach;
+        var swept = Bounds.FromMinMax(Vector3.Min(b.min, far - b.extents), Vector3.Max(b.max, far + b.extents));
+        return view.Intersects(swept);
     }
 
     static void Begin3D(in Matrix4x4 view, in Matrix4x4 proj)
@@ -288,7 +246,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetShaderValue(sh, s.FogColor, Rgb(rs.SkyHorizon), ShaderUniformDataType.Vec3);
         SetShaderValue(sh, s.FogDensity, rs.Fog ? rs.FogDensity : 0f, ShaderUniformDataType.Float);
         SetShaderValue(sh, s.ShadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
-        SetShaderValue(sh, s.ShadowTexel, _shadowRes > 0 ? 1f / _shadowRes : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(sh, s.ShadowTexel, _shadow.Resolution > 0 ? 1f / _shadow.Resolution : 0f, ShaderUniformDataType.Float);
         SetShaderValue(sh, s.Pcf, QualitySettings.GetQualityLevel() >= 3 ? 2 : 1, ShaderUniformDataType.Int);
         SetShaderValueMatrix(sh, s.LightVP, Matrix4x4.Transpose(lightVP));
         if (shadows)
@@ -296,7 +254,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableShader(sh.Id);
             int slot = ShadowSlot;
             Rlgl.ActiveTextureSlot(slot);
-            Rlgl.EnableTexture(_shadowTex.Id);
+            Rlgl.EnableTexture(_shadow.Texture.Id);
             Rlgl.SetUniform(s.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.DisableShader();
@@ -313,6 +271,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawBatch(Batch b)
     {
         var gpu = _meshes.Get(b.Mesh);
+        _draws++;
         if (b.Count == 1)
         {
             SetMaterial(_lit, b.Material!);
@@ -346,6 +305,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mat = r.material!;
             BeginBlendMode(mat.queue == RenderQueue.Additive ? BlendMode.Additive : BlendMode.Alpha);
             SetMaterial(_lit, mat);
+            _draws++;
             DrawMesh(_meshes.Get(r.mesh!), _lit.Material, Matrix4x4.Transpose(m));
             EndBlendMode();
         }
@@ -354,7 +314,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        EnsureShadowMap(0);
+        _shadow.Dispose();
         _effects.Dispose();
         _lit.Dispose();
         _litInstanced.Dispose();

@@ -67,12 +67,28 @@ internal static class Shaders
             float bias = 0.0006 + 0.0025 * slope;
             float lit = 0.0;
             float taps = 0.0;
-            for (int x = -pcfRadius; x <= pcfRadius; x++)
-            for (int y = -pcfRadius; y <= pcfRadius; y++)
+            if (pcfRadius <= 1)
             {
-                float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                lit += (p.z - bias > d) ? 0.0 : 1.0;
-                taps += 1.0;
+                // The centre and the four corners of the 3x3 block: the same reach and nearly the same
+                // softness for five lookups instead of nine, which a software rasteriser pays per pixel.
+                float z = p.z - bias;
+                vec2 o = vec2(shadowTexel);
+                lit += (z > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
+                lit += (z > texture(shadowMap, p.xy + vec2(-o.x, -o.y)).r) ? 0.0 : 1.0;
+                lit += (z > texture(shadowMap, p.xy + vec2(o.x, -o.y)).r) ? 0.0 : 1.0;
+                lit += (z > texture(shadowMap, p.xy + vec2(-o.x, o.y)).r) ? 0.0 : 1.0;
+                lit += (z > texture(shadowMap, p.xy + vec2(o.x, o.y)).r) ? 0.0 : 1.0;
+                taps = 5.0;
+            }
+            else
+            {
+                for (int x = -pcfRadius; x <= pcfRadius; x++)
+                for (int y = -pcfRadius; y <= pcfRadius; y++)
+                {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += (p.z - bias > d) ? 0.0 : 1.0;
+                    taps += 1.0;
+                }
             }
             // Fade the shadow out toward the edge of the shadowed area instead of cutting it off.
             vec2 edge = min(p.xy, 1.0 - p.xy);

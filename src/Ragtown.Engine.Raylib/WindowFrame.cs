@@ -25,6 +25,11 @@ public sealed unsafe class WindowFrame : IDisposable
 
     public SceneRenderer Renderer { get; }
 
+    /// <summary>The F3 figures overlay.</summary>
+    public bool ShowStats { get => _stats.Visible; set => _stats.Visible = value; }
+
+    readonly StatsOverlay _stats = new();
+
     /// <summary>Saves the next drawn frame as a PNG (directories are made as needed).</summary>
     public void RequestScreenshot(string path) => _pendingShot = path;
 
@@ -41,6 +46,8 @@ public sealed unsafe class WindowFrame : IDisposable
             if (main.IsAlive()) Renderer.Render(main, w, h);
             else ClearBackground(EffectsRenderer.ToColor(world.Settings.SkyHorizon));
             _painter.Paint(UiSystem.Current.BuildDrawList());
+            _stats.Sample(_rt.Stats, Time.unscaledDeltaTime);
+            _stats.Draw();
             if (_pendingShot is { } path)
             {
                 _pendingShot = null;

@@ -16,6 +16,10 @@ public sealed record WindowOptions
     public ReplayPlayer? Replay { get; init; }
     /// <summary>Draw as fast as possible instead of pacing to the game's frame rate (for measuring).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Keep multisampling (quality 3) even on a software renderer.</summary>
+    public bool Multisample { get; init; }
+    /// <summary>Write one CSV line of frame figures per frame to this file (see <see cref="FrameLog"/>).</summary>
+    public string? FrameLog { get; init; }
     /// <summary>Open the sound device (off for benchmarks).</summary>
     public bool Audio { get; init; } = true;
 }

@@ -26,6 +26,8 @@ sealed record LaunchOptions
     public bool Uncapped { get; init; }
     public bool Verbose { get; init; }
     public string? Date { get; init; }
+    public string? FrameLog { get; init; }
+    public bool Multisample { get; init; }
 
     public const int MinWidth = 320, MaxWidth = 7680, MinHeight = 240, MaxHeight = 4320;
 
@@ -51,12 +53,14 @@ sealed record LaunchOptions
             var v = r.GetValueOrDefault<string>();
             if (!LocalAdModes.TryParse(v, out _)) r.AddError($"--ads must be one of {string.Join(", ", LocalAdModes.Names)}, not '{v}'");
         });
+        var msaa = new Option<bool>("--msaa") { Description = "Keep multisampling at quality 3 even on a software renderer" };
+        var frameLog = new Option<string?>("--frame-log") { Description = "Write one CSV line per frame (frame, total/simulation/render ms, awake bodies, particles, draw calls) to FILE" };
         var date = new Option<string?>("--date") { Description = "Play as if today were YYYY-MM-DD (the daily bonus counts days by it)" };
         var verbose = new Option<bool>("--verbose") { Description = "Also log per-item detail (each saved prop read at a map's start)" };
 
         var root = new RootCommand("Ragtown: a physics sandbox")
         {
-            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped, verbose, date,
+            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped, verbose, date, frameLog, msaa,
         };
         root.SetAction(parse => launch(new LaunchOptions
         {
@@ -77,6 +81,8 @@ sealed record LaunchOptions
             Uncapped = parse.GetValue(uncapped),
             Verbose = parse.GetValue(verbose),
             Date = parse.GetValue(date),
+            FrameLog = parse.GetValue(frameLog),
+            Multisample = parse.GetValue(msaa),
         }));
         return root;
     }

@@ -159,7 +159,8 @@ public static class Program
         if (o.Headless)
         {
             int n = o.Frames > 0 ? o.Frames : 300;
-            HeadlessHost.Run(rt, n, HeadlessHost.DefaultFrameTime, f => player?.Apply(f));
+            using var frameLog = o.FrameLog is { } logPath ? new FrameLog(logPath) : null;
+            HeadlessHost.Run(rt, n, HeadlessHost.DefaultFrameTime, f => player?.Apply(f), frameLog is null ? null : () => frameLog.Write(rt.Stats));
             rt.Quit();
             Log.Info($"Ran {rt.TimeState.FrameCount} frames headless");
             code = 0;
@@ -178,6 +179,8 @@ public static class Program
                 ScreenshotFrame = o.ScreenshotFrame,
                 Replay = player,
                 Uncapped = o.Uncapped,
+                FrameLog = o.FrameLog,
+                Multisample = o.Multisample,
             });
         }
         return code;

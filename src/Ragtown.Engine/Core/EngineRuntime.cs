@@ -54,6 +54,9 @@ public sealed partial class EngineRuntime : IDisposable
     }
 
     public TimeState TimeState { get; }
+
+    /// <summary>What the last frame cost (times and counts), for the overlay, the frame log and benches.</summary>
+    public FrameStats Stats { get; } = new();
     public SceneDirector Scenes { get; }
     public InputSystem Input { get; }
     public TweenRunner Tweens { get; }
@@ -75,8 +78,10 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>The physics system; none means frames take no physics steps (the fixed updates still run).</summary>
     public IPhysicsStepper? Physics { get; set; }
 
-    /// <summary>Most physics steps one frame may take before the simulation falls behind on purpose.</summary>
-    public int MaxStepsPerFrame { get; set; } = 8;
+    /// <summary>Most physics steps one frame may take. A slower frame does not pile up steps (each one
+    /// making the next frame slower still): the time it could not simulate is dropped, so the world
+    /// runs slow for that frame instead.</summary>
+    public int MaxStepsPerFrame { get; set; } = 4;
 
     /// <summary>Set by a quit request (the game or a replay); hosts stop after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -110,6 +115,7 @@ public sealed partial class EngineRuntime : IDisposable
         var ts = TimeState;
         if (realDeltaTime < 0f) realDeltaTime = 0f;
         ts.FrameCount++;
+        Stats.BeginFrame(ts.FrameCount);
         ts.UnscaledDeltaTime = realDeltaTime;
         ts.UnscaledTime += realDeltaTime;
         ts.DeltaTime = MathF.Min(realDeltaTime, ts.MaximumDeltaTime) * ts.TimeScale;
@@ -117,7 +123,7 @@ public sealed partial class EngineRuntime : IDisposable
         Input.Poll(ts.UnscaledDeltaTime);
         RunHooks(FramePhase.FrameStart);
 
-        RunPhysicsSteps(ts);
+        int steps = RunPhysicsSteps(ts);
 
         ts.Time += ts.DeltaTime;
         RunStarts();
@@ -129,11 +135,15 @@ public sealed partial class EngineRuntime : IDisposable
         RunUpdates(_lateUpdates, UpdateKind.LateUpdate);
         RunHooks(FramePhase.RigConstraints);
         Tweens.Tick(ts.DeltaTime, ts.UnscaledDeltaTime);
+        Stats.BeginRender();
         RunHooks(FramePhase.Render);
+        Stats.EndRender();
         EndOfFrame();
+        var particles = TryGetService<RenderWorld>();
+        Stats.EndFrame(Physics?.AwakeBodyCount ?? 0, particles?.LiveParticles ?? 0, steps);
     }
 
-    void RunPhysicsSteps(TimeState ts)
+    int RunPhysicsSteps(TimeState ts)
     {
         ts.FixedAccumulator += ts.DeltaTime;
         int steps = 0;
@@ -162,8 +172,9 @@ public sealed partial class EngineRuntime : IDisposable
             }
             steps++;
         }
-        if (steps == MaxStepsPerFrame && ts.FixedAccumulator > dt) ts.FixedAccumulator = 0;
+        if (steps == MaxStepsPerFrame && ts.FixedAccumulator >= dt) ts.FixedAccumulator = 0;
         ts.FixedInterpolation = (float)Math.Clamp(ts.FixedAccumulator / dt, 0, 1);
+        return steps;
     }
 
     void RunHooks(FramePhase phase)

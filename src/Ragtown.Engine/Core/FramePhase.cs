@@ -20,4 +20,7 @@ public enum FramePhase
 public interface IPhysicsStepper
 {
     void Step(float dt);
+
+    /// <summary>Dynamic bodies the solver is still moving (asleep ones cost next to nothing).</summary>
+    int AwakeBodyCount { get; }
 }

@@ -54,7 +54,7 @@ public static class NavMeshBuilder
             if (s.shape == NavMeshBuildSourceShape.Box) RasterBox(s, ox, oz, cs, w, d, cosSlope, spans);
             else RasterMesh(s, ox, oz, cs, w, d, cosSlope, spans);
         }
-        spans.Sort(static (a, b) => a.cell != b.cell ? a.cell.CompareTo(b.cell) : a.min.CompareTo(b.min));
+        var sorted = SortByCell(spans, w * d);
 
         // Merge overlapping spans per column and keep the tops with head room as floor nodes.
         var cellStart = new int[w * d + 1];
@@ -67,9 +67,9 @@ public static class NavMeshBuilder
         {
             cellStart[cell] = ys.Count;
             merged.Clear();
-            while (si < spans.Count && spans[si].cell == cell)
+            while (si < sorted.Length && sorted[si].cell == cell)
             {
-                var s = spans[si++];
+                var s = sorted[si++];
                 if (merged.Count > 0 && s.min <= merged[^1].max + 0.01f)
                 {
                     var m = merged[^1];
@@ -119,6 +119,36 @@ public static class NavMeshBuilder
         var fc = kCell.ToArray();
         var fl = Link(fy, fc, kStart, w, d, settings.agentClimb);
         return new NavMeshData(ox, oz, cs, w, d, kStart, fy, fc, fl, settings.agentClimb);
+    }
+
+    /// <summary>
+    /// The spans in cell order, each cell's spans bottom first. A counting sort by cell (a column
+    /// holds a handful of spans, sorted in place): a comparison sort of every span of a kilometre-wide
+    /// map was most of its bake.
+    /// </summary>
+    static Span[] SortByCell(List<Span> spans, int cellCount)
+    {
+        var start = new int[cellCount + 1];
+        foreach (var sp in spans) start[sp.cell + 1]++;
+        for (int c = 0; c < cellCount; c++) start[c + 1] += start[c];
+        var fill = (int[])start.Clone();
+        var sorted = new Span[spans.Count];
+        foreach (var sp in spans) sorted[fill[sp.cell]++] = sp;
+        for (int c = 0; c < cellCount; c++)
+        {
+            for (int i = start[c] + 1; i < start[c + 1]; i++)
+            {
+                var x = sorted[i];
+                int j = i - 1;
+                while (j >= start[c] && sorted[j].min > x.min)
+                {
+                    sorted[j + 1] = sorted[j];
+                    j--;
+                }
+                sorted[j + 1] = x;
+            }
+        }
+        return sorted;
     }
 
     static NavMeshData Empty(float cs, float climb) => new(0, 0, cs, 1, 1, [0, 0], [], [], [], climb);
@@ -340,7 +370,9 @@ public static class NavMeshBuilder
                 int m = links[n * 8 + dir];
                 if (m < 0) continue;
                 float nd = dn + (dir < 4 ? cs : diag);
-                if (nd < dist[m])
+                // Only "nearer to an edge than the radius" matters: distances past it need not be known,
+                // which keeps the search to a band along the edges instead of the whole map.
+                if (nd < dist[m] && nd < radius)
                 {
                     dist[m] = nd;
                     queue.Enqueue(m, nd);

@@ -28,6 +28,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < Wheels.Count; i++) Wheels[i].PrepareStep(dt);
         for (int i = 0; i < Joints.Count; i++) Joints[i].PrepareStep(dt);
         ApplyQueuedForces();
+        SettleResting(dt);
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -50,6 +51,44 @@ internal sealed partial class PhysicsWorld
         UpdateTriggers();
         DeliverTriggerEvents();
         DeliverCollisionEvents();
+    }
+
+    /// <summary>Spin lost per second by a body rolling or turning on what it touches (rad/s²).</summary>
+    internal const float RollingResistance = 5f;
+    /// <summary>Below these speeds a touching body is coming to rest: it is damped at <see cref="SettleRate"/>.</summary>
+    internal const float SettleSpeed = 0.5f, SettleSpin = 1f;
+    internal const float SettleRate = 6f;
+
+    /// <summary>
+    /// The solver has neither rolling nor spinning friction, so a ball or a tyre on the ground, or a
+    /// prop wobbling in a heap, never comes below the sleep thresholds and keeps its whole island
+    /// awake. Bodies that touch something lose spin at a fixed rate, and once they move slowly they
+    /// are damped to rest, so they go to sleep within a second or two. Bodies with frozen rotation are
+    /// left alone: their owners (characters) set their velocity themselves.
+    /// </summary>
+    void SettleResting(float dt)
+    {
+        var bodies = Bodies;
+        float spinLoss = RollingResistance * dt, keep = 1f / (1f + SettleRate * dt);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb._body is not { } b || !b.IsActive || b.MotionType != MotionType.Dynamic || b.Contacts.Count == 0) continue;
+            if ((rb.constraints & RigidbodyConstraints.FreezeRotation) != 0) continue;
+            // Through the body's data, not its setters: the setters wake the body, which is the
+            // opposite of the point.
+            ref var d = ref b.Data;
+            var w = d.AngularVelocity;
+            float spin = w.Length();
+            if (spin == 0f && d.Velocity.LengthSquared() == 0f) continue;
+            if (spin > 0f) w *= MathF.Max(0f, spin - spinLoss) / spin;
+            if (d.Velocity.LengthSquared() < SettleSpeed * SettleSpeed && spin < SettleSpin)
+            {
+                d.Velocity *= keep;
+                w *= keep;
+            }
+            d.AngularVelocity = w;
+        }
     }
 
     void ApplyQueuedForces()

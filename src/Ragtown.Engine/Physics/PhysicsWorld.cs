@@ -33,6 +33,21 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     readonly List<Collider> _colliders = new();
     internal readonly List<Rigidbody> Bodies = new();
+
+    /// <summary>Rigid bodies in the world (dynamic and kinematic).</summary>
+    public int BodyCount => Bodies.Count;
+
+    /// <summary>Dynamic bodies the solver is still moving: the ones that cost a step.</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Bodies.Count; i++)
+                if (Bodies[i]._body is { } b && b.MotionType == MotionType.Dynamic && b.IsActive) n++;
+            return n;
+        }
+    }
     bool _bodiesUnsorted;
     readonly List<Collider> _dirtyColliders = new();
     readonly List<Rigidbody> _dirtyBodies = new();

@@ -128,6 +128,9 @@ public sealed partial class Rigidbody
         }
     }
 
+    /// <summary>Below this change (m/s or rad/s, squared) a velocity write is the same velocity.</summary>
+    const float UnchangedSpeedSq = 1e-6f;
+
     public Vector3 velocity
     {
         get => Body() is { } b ? b.Velocity.N() : _velocity;
@@ -136,7 +139,11 @@ public sealed partial class Rigidbody
             _velocity = value;
             if (Body() is { } b && !_isKinematic)
             {
-                b.Velocity = Restrict(value, _constraints, linear: true).J();
+                var v = Restrict(value, _constraints, linear: true).J();
+                // Characters set their velocity every step; being told to keep the velocity it has
+                // must not wake a resting body (and with it everything it touches).
+                if ((v - b.Velocity).LengthSquared() < UnchangedSpeedSq) return;
+                b.Velocity = v;
                 b.SetActivationState(true);
             }
         }
@@ -151,7 +158,9 @@ public sealed partial class Rigidbody
             _angularVelocity = value;
             if (Body() is { } b && !_isKinematic)
             {
-                b.AngularVelocity = Restrict(value, _constraints, linear: false).J();
+                var w = Restrict(value, _constraints, linear: false).J();
+                if ((w - b.AngularVelocity).LengthSquared() < UnchangedSpeedSq) return;
+                b.AngularVelocity = w;
                 b.SetActivationState(true);
             }
         }

@@ -21,6 +21,10 @@ public class MeshRenderer : Behaviour
 
     public bool castShadows { get; set; } = true;
 
+    // The renderer's shadow pass tells resting casters from moving ones by these.
+    internal int _shadowSeenVersion = -1;
+    internal int _shadowStillSince;
+
     /// <summary>The world-space box of the drawn mesh (empty without a mesh).</summary>
     public Bounds bounds => mesh is null ? default : mesh.bounds.Transformed(transform.localToWorldMatrix);
 

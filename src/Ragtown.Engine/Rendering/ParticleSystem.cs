@@ -26,7 +26,9 @@ public readonly record struct ParticleBurst(float time, int count);
 /// <summary>
 /// Emits and simulates camera-facing particles in scaled time (a time scale of 0 freezes them).
 /// Rates and bursts are thinned by <see cref="QualitySettings.particleDensity"/>; explicit
-/// <see cref="Emit"/> calls are not. The particle store is allocated once, so steady play makes no garbage.
+/// <see cref="Emit"/> calls are not. Every emission is clipped to the store (<see cref="maxParticles"/>,
+/// the effect's own cap) and to the scene's <see cref="RenderWorld.ParticleBudget"/>; particles already
+/// alive always play out. The particle store is allocated once, so steady play makes no garbage.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -107,9 +109,13 @@ public sealed class ParticleSystem : Behaviour
 
     public void Clear() => _count = 0;
 
-    /// <summary>Emits <paramref name="count"/> particles now (up to the store's size).</summary>
+    /// <summary>Emits <paramref name="count"/> particles now, as many as the store and the scene's
+    /// particle budget have room for.</summary>
     public void Emit(int count)
     {
+        count = Math.Min(count, _particles.Length - _count);
+        if (count <= 0) return;
+        if (IsLive) count = RenderWorld.Current.ParticleAllowance(count);
         if (_seed == 0) _seed = (uint)(GetHashCode() | 1);
         var m = transform.localToWorldMatrix;
         var origin = m.Translation;

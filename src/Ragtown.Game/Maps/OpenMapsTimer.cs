@@ -21,6 +21,9 @@ public sealed class OpenMapsTimer : Behaviour
     public float _tempTT_1;
     public float _tempTT_2;
 
+    // The time each readout shows, so its text is made only when a second has gone, not every step.
+    readonly int[] _shown = [-1, -1, -1];
+
     public override void Awake()
     {
         // A copy made by a later scene must not restart the countdowns of the running one.
@@ -46,7 +49,12 @@ public sealed class OpenMapsTimer : Behaviour
 
         counter -= Time.fixedDeltaTime;
         t._Seconds = (int)counter;
-        if (t._timerTxt.IsAlive()) t._timerTxt.text = t._Minuts.ToString(CultureInfo.InvariantCulture) + " : " + t._Seconds.ToString(CultureInfo.InvariantCulture);
+        int shown = t._Minuts * 60 + t._Seconds;
+        if (t._timerTxt.IsAlive() && (index >= _shown.Length || _shown[index] != shown))
+        {
+            if (index < _shown.Length) _shown[index] = shown;
+            t._timerTxt.text = t._Minuts.ToString(CultureInfo.InvariantCulture) + " : " + t._Seconds.ToString(CultureInfo.InvariantCulture);
+        }
         if (t._Seconds > 0) return false;
 
         if (t._Minuts <= 0)

@@ -151,6 +151,22 @@ public class TimedWorkTests : IDisposable
         Assert.InRange(counter.Steps - before, 24, 26);
     }
 
+    [Fact]
+    public void A_slow_frame_runs_at_most_the_step_limit_and_the_world_slows_instead_of_catching_up()
+    {
+        var counter = new GameObject("c").AddComponent<StepCounter>();
+        Run(3);
+        int before = counter.Steps;
+        float fixedBefore = Time.fixedTime;
+        _rt.Tick(0.5f);
+        Assert.Equal(_rt.MaxStepsPerFrame, counter.Steps - before);
+        Assert.Equal(_rt.MaxStepsPerFrame * 0.02f, Time.fixedTime - fixedBefore, 4);
+        // The time it could not simulate is gone: the next ordinary frame takes an ordinary step count.
+        before = counter.Steps;
+        _rt.Tick(1f / 30f);
+        Assert.InRange(counter.Steps - before, 1, 2);
+    }
+
     sealed class StepCounter : Behaviour
     {
         public int Steps;

@@ -43,6 +43,44 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.False(ps.isPlaying);
     }
 
+    ParticleSystem Blast(int burst, int cap = 1000) => Make(p =>
+    {
+        p.rateOverTime = 0;
+        p.looping = false;
+        p.duration = 0.5f;
+        p.startLifetime = 1f;
+        p.lifetimeRandomness = 0f;
+        p.maxParticles = cap;
+        p.bursts.Add(new ParticleBurst(0f, burst));
+    });
+
+    [Fact]
+    public void A_burst_over_the_effect_cap_or_the_scene_budget_is_clipped_and_live_effects_play_out()
+    {
+        RenderWorld.Current.ParticleBudget = 200;
+        var capped = Blast(80, cap: 50);
+        _rt.Tick(1f / 30f);
+        Assert.Equal(50, capped.particleCount);
+
+        var first = Blast(120);
+        _rt.Tick(1f / 30f);
+        // 170 of 200 live: the later burst gets a share of the little room left, not nothing.
+        Assert.Equal(120, first.particleCount);
+        var late = Blast(120);
+        _rt.Tick(1f / 30f);
+        Assert.InRange(late.particleCount, 1, 30);
+        Assert.Equal(200, RenderWorld.Current.LiveParticles);
+        Assert.Equal(50, capped.particleCount);
+        Assert.Equal(120, first.particleCount);
+
+        // Once the early ones have died the budget is free again for the next blast.
+        for (int i = 0; i < 35; i++) _rt.Tick(1f / 30f);
+        Assert.Equal(0, RenderWorld.Current.LiveParticles);
+        var next = Blast(120);
+        _rt.Tick(1f / 30f);
+        Assert.Equal(120, next.particleCount);
+    }
+
     [Fact]
     public void RateOverTime_EmitsAboutRateTimesSeconds_AndFreezesAtTimeScaleZero()
     {

@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace Ragtown.Engine;
+
+/// <summary>
+/// Writes one CSV line per frame (frame, total, simulation and render milliseconds, awake bodies,
+/// particles, draw calls) for every frame of a run. Lines are formatted into a reused buffer, so the
+/// log itself adds no garbage to the frames it measures.
+/// </summary>
+public sealed class FrameLog : IDisposable
+{
+    public const string Header = "frame,total_ms,sim_ms,render_ms,awake_bodies,particles,draw_calls";
+
+    readonly StreamWriter _out;
+    readonly char[] _line = new char[128];
+    bool _disposed;
+
+    public FrameLog(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        _out = new StreamWriter(path, append: false) { AutoFlush = false, NewLine = "\n" };
+        _out.WriteLine(Header);
+    }
+
+    public void Write(FrameStats s)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(FrameLog));
+        var span = _line.AsSpan();
+        int n = 0;
+        Append(span, ref n, s.Frame);
+        Append(span, ref n, s.TotalMs);
+        Append(span, ref n, s.SimulationMs);
+        Append(span, ref n, s.RenderMs);
+        Append(span, ref n, s.AwakeBodies);
+        Append(span, ref n, s.Particles);
+        Append(span, ref n, s.DrawCalls, last: true);
+        _out.Write(span[..n]);
+    }
+
+    static void Append(Span<char> buf, ref int n, int v, bool last = false)
+    {
+        v.TryFormat(buf[n..], out int w, default, CultureInfo.InvariantCulture);
+        n += w;
+        buf[n++] = last ? '\n' : ',';
+    }
+
+    static void Append(Span<char> buf, ref int n, double v)
+    {
+        v.TryFormat(buf[n..], out int w, "0.###", CultureInfo.InvariantCulture);
+        n += w;
+        buf[n++] = ',';
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _out.Flush();
+        _out.Dispose();
+    }
+}
