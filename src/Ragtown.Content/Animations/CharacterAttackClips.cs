@@ -64,4 +64,21 @@ internal static class CharacterAttackClips
         c.Keys(Spine, (0f, 8f, 0, 0), (0.4f, 0, 0, 0));
         return c.AddEvent(0.02f, eventName);
     }
+
+    /// <summary>A held attack in one clip: arms thrust forward, <paramref name="start"/> when they
+    /// arrive, held with a shudder, <paramref name="end"/> as they drop again.</summary>
+    public static AnimationClip Held(string name, string start, string end, float hold)
+    {
+        float on = 0.3f, off = on + hold, len = off + 0.3f;
+        var c = new AnimationClip(name, len, loop: false);
+        c.Both("UpperArm", (0f, -20f, 0, -8f), (on, -86f, 0, 12f), (on + hold * 0.5f, -80f, 0, 10f), (off, -86f, 0, 12f), (len, -20f, 0, -8f));
+        c.Both("LowerArm", (0f, -30f, 0, 0), (on, -8f, 0, 0), (off, -8f, 0, 0), (len, -30f, 0, 0));
+        c.Keys(Spine, (0f, 0, 0, 0), (on, 12f, 0, 0), (on + hold * 0.25f, 9f, 4f, 0), (on + hold * 0.75f, 9f, -4f, 0), (off, 12f, 0, 0), (len, 0, 0, 0));
+        c.Keys(Head, (0f, 0, 0, 0), (on, -8f, 0, 0), (off, -8f, 0, 0), (len, 0, 0, 0));
+        c.Both("UpperLeg", (0f, 0, 0, -4f), (on, -18f, 0, -10f), (off, -18f, 0, -10f), (len, 0, 0, -4f));
+        c.Both("LowerLeg", (0f, 0, 0, 0), (on, 24f, 0, 0), (off, 24f, 0, 0), (len, 0, 0, 0));
+        c.HipsAt((0f, HipsHeight, 0), (on, HipsHeight - 0.05f, 0), (off, HipsHeight - 0.05f, 0), (len, HipsHeight, 0));
+        c.AddEvent(on, start);
+        return c.AddEvent(off, end);
+    }
 }

@@ -54,6 +54,8 @@ public static class ClipLibrary
             CharacterAttackClips.End("FlameEnd", "EndFire"),
             CharacterAttackClips.Begin("HeldAttackStart", "StartAttack"),
             CharacterAttackClips.End("HeldAttackEnd", "EndAttack"),
+            CharacterAttackClips.Held("CharacterHeldAttack", "StartAttack", "EndAttack", 1.2f),
+            CharacterAttackClips.Held("CharacterFlame", "StartFire", "EndFire", 1.5f),
         };
         return list.ToDictionary(c => c.name, StringComparer.Ordinal);
     }
@@ -106,7 +108,8 @@ public static class ClipLibrary
         baseSm.AddAnyStateTransition(sit).When("Sitting", AnimatorConditionMode.If).Timing(null, 0.2f).canTransitionToSelf = false;
         sit.AddTransition(locomotion).When("Sitting", AnimatorConditionMode.IfNot).Timing(null, 0.2f);
         foreach (var name in new[] { "StandUpFromBack", "StandUpFromFront", "Punch1", "Punch2", "Punch3", "Plunger1", "Plunger2", "Plunger3", "KatanaSlash",
-                     "CharacterStrike", "CharacterShoot", "CharacterRocket", "FlameEnd", "HeldAttackEnd" })
+                     "CharacterStrike", "CharacterShoot", "CharacterRocket", "FlameEnd", "HeldAttackEnd",
+                     "CharacterHeldAttack", "CharacterFlame" })
             baseSm.FindState(name)!.AddTransition(locomotion).Timing(1f, 0.15f);
 
         var upper = ctl.AddLayer("UpperBody", 0f, Humanoid.UpperBodyMask).stateMachine;

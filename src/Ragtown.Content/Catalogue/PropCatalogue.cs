@@ -18,6 +18,7 @@ public static class PropCatalogue
 {
     public const int PropsPage = 0;
     public const int BuildingPage = 1;
+    public const int CharactersPage = 2;
 
     static readonly Lazy<CatalogueItem[]> _items = new(Make);
 
@@ -56,7 +57,23 @@ public static class PropCatalogue
         return new CatalogueItem(e, m, BuildingPage, false, "Unlock " + part);
     }
 
-    static CatalogueItem[] Make() =>
+    static CatalogueItem Figure(CharacterKind kind)
+    {
+        var look = kind.Look;
+        var m = FigureMesh.Of(kind.EntryName, look);
+        var e = new Props_SO(kind.EntryName)
+        {
+            _PropsClass = PropsClass.Character,
+            _Object = CharacterTemplate.For(kind.Type),
+            _Ghost = PropsTemplate.Ghost(kind.EntryName, () => m),
+            _icon = ModelIcon.Draw(kind.EntryName, m),
+        };
+        return new CatalogueItem(e, m, CharactersPage, false, "Unlock " + kind.EntryName);
+    }
+
+    static CatalogueItem[] Make() => [.. Props(), .. CharacterKinds.All.Select(Figure)];
+
+    static CatalogueItem[] Props() =>
     [
         Prop("Barrel", PropsTemplate.Barrel, () => PropMeshes.Barrel),
         Prop("Mine", PropsTemplate.Mine, () => PropMeshes.Mine, locked: true),

@@ -206,12 +206,16 @@ public static class HudTemplate
     /// <summary>One slot per catalogue entry on this page: its icon, its name, and an advert badge on locked ones.</summary>
     static void BuildSlots(Transform page, int pageIndex)
     {
-        const float w = 150f, hgt = 178f, gap = 14f;
+        int count = PropCatalogue.Items.Count(i => i.Page == pageIndex);
+        // A crowded page (the characters) packs nine smaller slots a row so all of it shows.
+        bool dense = count > 24;
+        int perRow = dense ? 9 : 8;
+        float w = dense ? 132f : 150f, hgt = dense ? 166f : 178f, gap = dense ? 12f : 14f, iconSize = dense ? 112f : 128f;
         int k = 0;
         foreach (var item in PropCatalogue.Items)
         {
             if (item.Page != pageIndex) continue;
-            int col = k % 8, row = k / 8;
+            int col = k % perRow, row = k / perRow;
             k++;
             // While the inventory is open its slots take the number keys: it sits above the tool bar,
             // and a key presses only the topmost button bound to it.
@@ -221,7 +225,7 @@ public static class HudTemplate
             icon.sprite = item.Entry._icon;
             icon.preserveAspect = true;
             icon.raycastTarget = false;
-            icon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(128, 128));
+            icon.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(iconSize, iconSize));
             var name = UiFactory.Label("Name", b.transform, item.Entry.name, 24f, TextAnchor.LowerCenter);
             name.rectTransform.Stretch(8f);
             var slot = b.gameObject.AddComponent<InventorySlot>();

@@ -116,7 +116,8 @@ public static class PropsTemplate
 
     static GameObject BuildBoom(string name, BoomType type)
     {
-        var go = new GameObject(name);
+        // Barrels and mines are steel: hits on them spark.
+        var go = new GameObject(name) { tag = "Metal" };
         var boom = go.AddComponent<Boom>();
         boom._type = type;
         boom._explosionRadius = 6f;

@@ -41,6 +41,7 @@ public sealed class Ragdoll : Behaviour
     public float _elapsedResetBonesTime;
     public bool _isFacingUp;
     public PlayerController? _player;
+    public Character? _character;
     public bool _JointConnect;
     public bool _ActiveOffset;
     public Vector3 _localTransportPos;
@@ -54,6 +55,7 @@ public sealed class Ragdoll : Behaviour
         _colliders = GetComponentsInChildren<Collider>(true);
         _animator = GetComponent<Animator>();
         _player = transform.parent.IsAlive() ? transform.parent.GetComponentInParent<PlayerController>() : null;
+        _character = transform.parent.IsAlive() ? transform.parent.GetComponentInParent<Character>() : null;
         _root = transform.parent;
         _localTransportPos = transform.localPosition;
 
@@ -92,6 +94,8 @@ public sealed class Ragdoll : Behaviour
     /// <summary>Goes limp and takes one push at the given point.</summary>
     public void TriggerRagdoll(Vector3 _force, Vector3 _hitPoint)
     {
+        // A character's attack in progress ends with the animation that would have ended it.
+        _character.Alive()?._characterAnimationEvent.Alive()?.Interrupt();
         EnableRagdoll();
         Rigidbody? nearest = null;
         float best = float.MaxValue;
@@ -108,12 +112,15 @@ public sealed class Ragdoll : Behaviour
         nearest.Alive()?.AddForceAtPosition(_force * _Force, _hitPoint, ForceMode.Impulse);
         _currentState = CharacterState.Ragdoll;
         _timeToWakeUp = Rng.Range(3, 7);
+        // A dead character's body stays limp until the character's own clean-up takes it away.
+        if (_character.IsAlive() && _character._Death) Destroy(this);
     }
 
     /// <summary>Goes limp, held by a rope or a balloon; it will not get up while held.</summary>
     public void ChangeKinematic()
     {
         _JointConnect = true;
+        _character.Alive()?._characterAnimationEvent.Alive()?.Interrupt();
         EnableRagdoll();
         _currentState = CharacterState.Ragdoll;
         _timeToWakeUp = Rng.Range(5, 8);

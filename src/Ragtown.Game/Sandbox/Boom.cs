@@ -36,7 +36,7 @@ public sealed class Boom : Behaviour
     {
         _force = _rb.IsAlive() ? _rb.velocity.LengthSquared() : 0f;
         _forceLimit = 50f;
-        if (_type == BoomType.Mine && other.GetComponent<Boom>().IsAlive()) BigBang();
+        if (_type == BoomType.Mine && (other.GetComponent<Boom>().IsAlive() || other.GetComponentInParent<Character>().IsAlive())) BigBang();
     }
 
     public override void OnCollisionEnter(Collision collision)

@@ -59,8 +59,7 @@ public sealed class SandboxTool : Behaviour
         hit = default;
         var cam = _camera.IsAlive() ? _camera : Camera.main;
         if (!cam.IsAlive()) return false;
-        var ray = cam.ScreenPointToRay(new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f));
-        return Physics.Raycast(ray, out hit, AimDistance, _Layers);
+        return Physics.Raycast(AimRay.ScreenCentre(cam!), out hit, AimDistance, _Layers);
     }
 
     public override void Update()
@@ -282,6 +281,8 @@ public sealed class SandboxTool : Behaviour
         if (!c.GetComponentInParent<PropData>().IsAlive()) return;
         var build = c.GetComponentInParent<CheckBuild>();
         if (build.IsAlive()) build.Remove(false);
+        var character = c.GetComponentInParent<Character>();
+        character.Alive()?.Remove(false);
         var boom = c.GetComponent<Boom>();
         if (boom.IsAlive()) boom.Remove(false);
         var balloon = c.GetComponent<Balloon>();

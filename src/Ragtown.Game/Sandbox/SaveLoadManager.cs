@@ -91,6 +91,8 @@ public sealed class SaveLoadManager : Behaviour
             bool removed = false;
             var build = go.GetComponent<CheckBuild>();
             if (build.IsAlive()) { build.Remove(true); removed = true; }
+            var character = go.GetComponent<Character>();
+            if (character.IsAlive()) { character.Remove(true); removed = true; }
             var boom = go.GetComponent<Boom>();
             if (boom.IsAlive()) { boom.Remove(true); removed = true; }
             // Plain props go without touching the records either.

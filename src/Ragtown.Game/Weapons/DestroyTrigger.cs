@@ -2,12 +2,55 @@ using Ragtown.Engine;
 
 namespace Ragtown.Game;
 
-/// <summary>A kill volume placed in a map: whatever stays inside it is destroyed or killed.</summary>
+/// <summary>
+/// A kill volume placed in a map, below everything: whatever falls into it is removed the way its
+/// kind is removed, so nothing falls for ever. Big targets take a killing hit, explosives and placed
+/// props leave the map save, characters (and their loose bodies) leave the registry and the save, and
+/// the hero dies and respawns.
+/// </summary>
 public sealed class DestroyTrigger : Behaviour
 {
+    public const float KillDamage = 100000f, HeroDamage = 1000f;
+
     public override void OnTriggerStay(Collider other)
     {
+        var receiver = other.GetComponent<GetHit>().Alive() ?? other.GetComponentInParent<GetHit>();
+        receiver.Alive()?.Hit(KillDamage);
+        var boom = other.GetComponent<Boom>();
+        boom.Alive()?.Remove(false);
         var player = other.GetComponent<PlayerController>();
-        if (player.IsAlive()) player.GetHit(1000f);
+        player.Alive()?.GetHit(HeroDamage);
+        if (receiver.IsAlive() || boom.IsAlive() || player.IsAlive()) return;
+
+        var character = other.GetComponentInParent<Character>();
+        if (character.IsAlive())
+        {
+            character.Remove(false);
+            return;
+        }
+        // A body lying loose from its root: remove the owner with it.
+        var ragdoll = other.GetComponentInParent<Ragdoll>();
+        if (ragdoll.IsAlive())
+        {
+            if (ragdoll._character.IsAlive()) ragdoll._character.Remove(false);
+            else if (!ragdoll._player.IsAlive()) Destroy(ragdoll.gameObject);
+            return;
+        }
+        var plain = other.GetComponentInParent<PropsRemove>();
+        if (plain.IsAlive())
+        {
+            plain.Remove();
+            return;
+        }
+        var balloon = other.GetComponentInParent<Balloon>();
+        if (balloon.IsAlive())
+        {
+            balloon.Clear();
+            return;
+        }
+        // Anything else loose in the world (debris, a dropped object) simply goes.
+        var body = other.attachedRigidbody;
+        if (body.IsAlive() && !body.isKinematic && !body.GetComponentInParent<PlayerController>().IsAlive())
+            Destroy(body.transform.root.gameObject);
     }
 }

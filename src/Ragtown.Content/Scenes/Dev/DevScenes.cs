@@ -16,5 +16,6 @@ public static class DevScenes
         scenes.Register(new SceneDefinition(Showcase, ShowcaseScene.Build));
         scenes.Register(new SceneDefinition(Animations, AnimationsScene.Build));
         scenes.Register(new SceneDefinition(SandboxLabScene.Name, SandboxLabScene.Build));
+        scenes.Register(new SceneDefinition(CharacterLineupScene.Name, CharacterLineupScene.Build));
     }
 }

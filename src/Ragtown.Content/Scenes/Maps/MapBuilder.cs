@@ -28,6 +28,8 @@ public static class MapBuilder
     public static void AddCollider(GameObject holder, Block block)
     {
         if (block.HasTag("Terrain")) holder.tag = "Terrain";
+        // Shots on metal throw sparks instead of dust.
+        else if (block.Material == "metal" || block.HasTag("Metal")) holder.tag = "Metal";
         if (block.Shape.Kind == ShapeKind.Mesh)
         {
             // Static triangles are one-sided in the solver; the terrain faces up, which is the side that matters.

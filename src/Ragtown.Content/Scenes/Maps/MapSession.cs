@@ -21,6 +21,8 @@ public static class MapSession
         manager.AddComponent<GameManager>()._GameMode = mode;
         manager.AddComponent<AdTimer>();
         manager.AddComponent<BuildManager>();
+        manager.AddComponent<CharacterManager>();
+        CharacterLayers.Setup();
 
         var hud = EngineObject.Instantiate(Touch ? HudTemplate.TouchPrefab : HudTemplate.Prefab);
 

@@ -1,0 +1,280 @@
+using System.Collections;
+using System.Numerics;
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// Carries out a character's attacks at the key frames its animations name: a melee strike in a
+/// sphere, a gun shot along a ray, a flame that burns while its animation lasts, and a held attack
+/// that repeats a strike or keeps a laser beam on. Rockets strike in melee until the game has
+/// projectiles. Sits on the character's model, beside its animator.
+/// </summary>
+public sealed class CharacterAnimationEvent : Behaviour
+{
+    public const float GunRange = 20f, LaserRange = 50f;
+
+    public float _rateLoop = 0.3f;
+    public float _attackRadius = 1.5f;
+    public Transform? _MaleeAttackPoint;
+    public Prefab? _AttackFx;
+    public GameObject? _ActiveAttackFx;
+    public Drill[] _Drills = [];
+    public int _shootLayer = CharacterLayers.Shoot;
+    public Transform? _hotPoint;
+    public Prefab? _BloodFX;
+    public Prefab? _MetalFX;
+    public Prefab? _WoodFX;
+    public ParticleSystem[] _MuzzleFleshFX = [];
+    public Prefab? _hitFX;
+    public GameObject? _spawnPoint;
+    public GameObject[] _doublePoints = [];
+    public int _LaserLayer = CharacterLayers.Shoot;
+    public float _lineOffset = 1f;
+    public Transform? _laserPoint;
+    public GameObject? _laserLine;
+    public GameObject? _glowStart;
+    public GameObject? _glowEnd;
+    public float _FireRate = 0.3f;
+    public ParticleSystem[] _FireFX = [];
+    public bool _startFire;
+    public Character? _character;
+
+    /// <summary>Whether a held attack (repeated strikes or the laser) is running now.</summary>
+    public bool Holding { get; private set; }
+
+    static readonly Collider[] Hits = new Collider[64];
+    WaitSeconds? _loopWait, _fireWait, _rocketWait;
+    Coroutine? _heldLoop;
+
+    public override void Awake()
+    {
+        _character = GetComponentInParent<Character>();
+        _ActiveAttackFx.Alive()?.SetActive(false);
+        ShowLaser(false);
+    }
+
+    Vector3 StrikeCentre => _MaleeAttackPoint.IsAlive() ? _MaleeAttackPoint.position : transform.position;
+    bool OwnerEnemy => _character.IsAlive() && _character._Enemy;
+    float Damage => _character.IsAlive() ? _character._AttackHit : 0f;
+
+    bool Opposite(Character other) =>
+        _character.IsAlive() && other != _character && other._Enemy != _character._Enemy;
+
+    // ---- animation events ------------------------------------------------------------------
+
+    public void Attack()
+    {
+        if (!_character.IsAlive()) return;
+        switch (_character._attackType)
+        {
+            case CharacterAttackType.Meele: MeeleAttack(); break;
+            case CharacterAttackType.Weapon: WeaponAttack(); break;
+            // No projectiles in the game yet: a rocket kind closes in and strikes instead.
+            case CharacterAttackType.Rocket: MeeleAttack(); break;
+        }
+    }
+
+    public void StartFire()
+    {
+        if (_startFire) return;
+        _startFire = true;
+        foreach (var fx in _FireFX) fx.Alive()?.Play();
+        StartCoroutine(FireLoop());
+    }
+
+    public void EndFire()
+    {
+        _startFire = false;
+        foreach (var fx in _FireFX) fx.Alive()?.Stop();
+    }
+
+    public void StartAttack()
+    {
+        foreach (var d in _Drills)
+            if (d.IsAlive()) d._Shift = true;
+        _ActiveAttackFx.Alive()?.SetActive(true);
+        Holding = true;
+        // A second start while one runs restarts it rather than striking twice as often.
+        if (_heldLoop is not null) StopCoroutine(_heldLoop);
+        _heldLoop = StartCoroutine(StartAttackLoop());
+    }
+
+    public void EndAttack()
+    {
+        foreach (var d in _Drills)
+            if (d.IsAlive()) d._Shift = false;
+        _ActiveAttackFx.Alive()?.SetActive(false);
+        if (_character.IsAlive() && _character._attackType == CharacterAttackType.Laser) Laser(false);
+        Holding = false;
+        _heldLoop = null;
+        StopAllCoroutines();
+    }
+
+    /// <summary>The owner was knocked down, frozen or killed: whatever attack was running stops now,
+    /// since the animation that would have ended it will not play on.</summary>
+    public void Interrupt()
+    {
+        EndAttack();
+        EndFire();
+        ShowLaser(false);
+    }
+
+    // ---- strikes ---------------------------------------------------------------------------
+
+    public void MeeleAttack()
+    {
+        int n = Physics.OverlapSphereNonAlloc(StrikeCentre, _attackRadius, Hits, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        bool ended = false;
+        for (int i = 0; i < n; i++)
+        {
+            var c = Hits[i];
+            Hits[i] = null!;
+            if (ended || !c.IsAlive()) continue;
+            var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
+            if (receiver.IsAlive())
+            {
+                if (OwnerEnemy) receiver.Hit(Damage);
+                ended = true;
+                continue;
+            }
+            var other = c.GetComponent<Character>();
+            if (other.IsAlive() && Opposite(other)) other.GetHit(Damage, Character.AttackForce, transform.position);
+            var hero = c.GetComponent<PlayerController>();
+            if (hero.IsAlive() && OwnerEnemy) hero.GetHit(Damage);
+        }
+        if (ended) return;
+        if (_AttackFx is not null) Destroy(Instantiate(_AttackFx, transform.position, Quaternion.Identity), 5f);
+    }
+
+    public void WeaponAttack()
+    {
+        if (_hotPoint.IsAlive() && HitRays.First(_hotPoint.position, _hotPoint.forward, GunRange, _shootLayer, OwnerRoot, out var hit))
+            RayHit(hit, false);
+        foreach (var fx in _MuzzleFleshFX) fx.Alive()?.Play();
+    }
+
+    Transform? OwnerRoot => _character.IsAlive() ? _character.transform : null;
+
+    void RayHit(RaycastHit hit, bool _NonFX)
+    {
+        var c = hit.collider!;
+        _hitFX = _WoodFX;
+        var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
+        receiver.Alive()?.Hit(Damage);
+
+        if (c.CompareTag("Character"))
+        {
+            var other = c.GetComponent<Character>();
+            if (other.IsAlive())
+            {
+                _hitFX = _BloodFX;
+                float damage = Rng.Range(Damage - 5f, Damage + 5f);
+                if (Opposite(other)) other.GetHit(damage, Character.AttackForce, transform.position);
+            }
+        }
+        else if (c.CompareTag("Player"))
+        {
+            _hitFX = _BloodFX;
+            var hero = c.GetComponent<PlayerController>();
+            if (hero.IsAlive() && OwnerEnemy) hero.GetHit(Damage);
+        }
+        else if (c.CompareTag("Wheel"))
+        {
+            _hitFX = _MetalFX;
+        }
+        else
+        {
+            var boom = c.GetComponent<Boom>();
+            var balloon = c.GetComponent<Balloon>();
+            if (boom.IsAlive() || balloon.IsAlive())
+            {
+                _hitFX = _MetalFX;
+                boom.Alive()?.BigBang();
+                balloon.Alive()?.Boom();
+            }
+            else if (c.CompareTag("Metal"))
+            {
+                _hitFX = _MetalFX;
+            }
+        }
+
+        if (_NonFX || _hitFX is null) return;
+        var normal = hit.normal.LengthSquared() > 1e-6f ? hit.normal : Vec3.up;
+        Destroy(Instantiate(_hitFX, hit.point, Quat.LookRotation(normal)), 1f);
+    }
+
+    /// <summary>The two-rocket volley; until rockets exist each rocket is a strike, 0.3 s apart.</summary>
+    public IEnumerator DoubleRocket()
+    {
+        _rocketWait ??= Wait.Seconds(0.3f);
+        for (int n = 0; n < 2; n++)
+        {
+            if (!_character.IsAlive() || _character._Death)
+            {
+                StopAllCoroutines();
+                yield break;
+            }
+            MeeleAttack();
+            yield return _rocketWait;
+        }
+    }
+
+    IEnumerator FireLoop()
+    {
+        if (_fireWait is null || _fireWait.Duration != _FireRate) _fireWait = Wait.Seconds(_FireRate);
+        while (_startFire)
+        {
+            int n = Physics.OverlapSphereNonAlloc(StrikeCentre, _attackRadius, Hits, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            for (int i = 0; i < n; i++)
+            {
+                var c = Hits[i];
+                Hits[i] = null!;
+                if (!c.IsAlive()) continue;
+                var other = c.GetComponent<Character>();
+                if (other.IsAlive() && Opposite(other)) other.GetHit(Damage, Character.AttackForce, transform.position);
+                // An enemy's flame burns the hero as well as his friends.
+                var hero = c.GetComponent<PlayerController>();
+                if (hero.IsAlive() && OwnerEnemy) hero.GetHit(Damage);
+            }
+            yield return _fireWait;
+        }
+    }
+
+    IEnumerator StartAttackLoop()
+    {
+        if (_loopWait is null || _loopWait.Duration != _rateLoop) _loopWait = Wait.Seconds(_rateLoop);
+        while (true)
+        {
+            if (_character.IsAlive())
+            {
+                if (_character._attackType == CharacterAttackType.Meele) MeeleAttack();
+                else if (_character._attackType == CharacterAttackType.Laser) Laser(true);
+            }
+            yield return _loopWait;
+        }
+    }
+
+    void ShowLaser(bool on)
+    {
+        _laserLine.Alive()?.SetActive(on);
+        _glowStart.Alive()?.SetActive(on);
+        _glowEnd.Alive()?.SetActive(on);
+    }
+
+    public void Laser(bool _Active)
+    {
+        ShowLaser(_Active);
+        if (!_Active || !_laserPoint.IsAlive()) return;
+        float length = 0f;
+        if (HitRays.First(_laserPoint.position, _laserPoint.forward, LaserRange, _LaserLayer, OwnerRoot, out var hit))
+        {
+            RayHit(hit, true);
+            if (_glowStart.IsAlive()) _glowStart.transform.position = _laserPoint.position;
+            if (_glowEnd.IsAlive()) _glowEnd.transform.position = hit.point;
+            length = Vector3.Distance(transform.position, hit.point);
+            if (length < 4f) length *= 0.75f;
+        }
+        if (_laserLine.IsAlive()) _laserLine.transform.localScale = new Vector3(0.27f, 0.27f, length * _lineOffset);
+    }
+}
