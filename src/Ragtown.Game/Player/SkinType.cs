@@ -13,6 +13,9 @@ public sealed class SkinType
     public TwoBoneIKConstraint? _handL;
     public MultiAimConstraint? _aimConstraint;
     public GameObject? _JetPackMesh;
+    /// <summary>The skin's guns, one per <see cref="WeaponType"/>, and its melee weapons, one per <see cref="MaleeType"/>.</summary>
+    public Weapons[] _Weapons = [];
+    public MaleeWeapons[] _maleeWeapons = [];
     /// <summary>The clothed body's parts (hung on several bones), and the unclothed ones; either may be empty.</summary>
     public GameObject[] _BodyDressed = [];
     public GameObject[] _BodyUndressed = [];

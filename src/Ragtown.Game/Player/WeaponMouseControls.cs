@@ -1,0 +1,80 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// The gun and melee controls of the keyboard-and-mouse scheme. The left button fires (through the
+/// fire intent) or strikes; the right button aims down the sights, narrowing the view; the wheel or
+/// Q and E step through the guns that have rounds.
+/// </summary>
+public sealed class WeaponMouseControls : Behaviour
+{
+    /// <summary>Field of view while aiming down the sights, and how fast the view closes in (per second).</summary>
+    public float _aimFieldOfView = 38f;
+    public float _zoomRate = 10f;
+    public PlayerController? _player;
+    public InputManager? _input;
+    public Camera? _camera;
+
+    float _normalFieldOfView = -1f;
+
+    /// <summary>The sights are up this frame.</summary>
+    public bool Aiming { get; private set; }
+
+    public override void Start()
+    {
+        _player = _player.Alive() ?? GetComponent<PlayerController>();
+        _input = _input.Alive() ?? GetComponent<InputManager>();
+        if (!_camera.IsAlive()) _camera = Camera.main;
+        if (_camera.IsAlive()) _normalFieldOfView = _camera.fieldOfView;
+    }
+
+    public override void Update()
+    {
+        Aiming = false;
+        if (_player.IsAlive() && _input.IsAlive() && !_input._Touch && !_player._Death
+            && _player._playerMode == PlayerMode.PlayerControl && Input.cursorLocked && !EventSystem.IsPointerOverGameObject())
+        {
+            if (_player._playerTools == PlayerTools.Malee && Input.GetMouseButtonDown(0)) _input.MalleAttack();
+            var gun = _player._weaponManager;
+            if (_player._playerTools == PlayerTools.Weapon && gun.IsAlive())
+            {
+                Aiming = gun._ActiveWeapon && Input.GetMouseButton(1);
+                int step = Input.GetKeyDown(KeyCode.E) ? 1 : Input.GetKeyDown(KeyCode.Q) ? -1 : 0;
+                float wheel = Input.mouseScrollDelta;
+                if (wheel > 0f) step = 1;
+                else if (wheel < 0f) step = -1;
+                if (step != 0) Cycle(gun, step);
+            }
+        }
+        Zoom();
+    }
+
+    void Zoom()
+    {
+        if (!_camera.IsAlive() || _normalFieldOfView <= 0f) return;
+        float target = Aiming ? _aimFieldOfView : _normalFieldOfView;
+        float k = Mathf.Clamp01(Time.unscaledDeltaTime * _zoomRate);
+        _camera.fieldOfView += (target - _camera.fieldOfView) * k;
+    }
+
+    /// <summary>Selects the next gun (by <paramref name="step"/>) that has rounds or never runs dry.</summary>
+    public static void Cycle(WeaponManager gun, int step)
+    {
+        int count = gun.weapons.Length;
+        if (count == 0) return;
+        int at = (int)gun._Type;
+        for (int i = 1; i <= count; i++)
+        {
+            int next = ((at + step * i) % count + count) % count;
+            var w = gun.weapons[next];
+            if (w._infinityAmmo || w._bulletCount > 0)
+            {
+                if (next == at) return;
+                gun._Type = (WeaponType)next;
+                gun.WeaponSetup();
+                return;
+            }
+        }
+    }
+}
