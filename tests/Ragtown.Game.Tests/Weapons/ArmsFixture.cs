@@ -124,6 +124,9 @@ sealed class ArmsFixture : IDisposable
         var strike = sm.AddState("Strike", new AnimationClip("Strike", 0.5f).AddEvent(HitTime, "Attack"));
         sm.AddAnyStateTransition(strike).When(PlayerAnimatorParams.MaleeAttack, AnimatorConditionMode.If).Timing(null, 0f);
         strike.AddTransition(idle).Timing(1f, 0f);
+        // The upper body, whose weight the tool switch sets.
+        var upper = ctl.AddLayer("UpperBody", 0f).stateMachine;
+        upper.defaultState = upper.AddState("Empty");
         return ctl;
     }
 

@@ -198,6 +198,25 @@ public class GunTests
     }
 
     [Fact]
+    public void AfterDyingWithTheGunOut_AGunPickupDrawsItAgain()
+    {
+        using var f = new ArmsFixture();
+        var hud = Player.HudFixture.Build();
+        f.World.Tick();
+        hud.WeaponActive();
+        Assert.True(f.Guns._ActiveWeapon);
+
+        f.Player.GetHit(1000f);
+        f.Player.RespawnEnd();
+        Assert.Equal(PlayerTools.SandboxTool, f.Player._playerTools);
+
+        // What a gun pickup does: select the gun on the HUD.
+        hud.WeaponActive();
+        Assert.Equal(PlayerTools.Weapon, f.Player._playerTools);
+        Assert.True(f.Guns._ActiveWeapon);
+    }
+
+    [Fact]
     public void TheImpactEffectGoesAfterASecond()
     {
         using var f = Drawn(WeaponType.Pistol);

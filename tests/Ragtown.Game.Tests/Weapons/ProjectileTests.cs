@@ -190,6 +190,45 @@ public class ProjectileTests
         Assert.False(shot.IsAlive());
     }
 
+    [Theory]
+    [InlineData(CharacterAttackType.Rocket, 1)]
+    [InlineData(CharacterAttackType.DoubleRocket, 2)]
+    public void ARocketCharacter_FiresItsRocketsAsItsOwnSide(CharacterAttackType kind, int rockets)
+    {
+        using var f = new ArmsFixture();
+        var launched = new List<Projectile>();
+        var enemy = f.World.Spawn(new Vector3(0, 0, 2f), setup: c =>
+        {
+            c._Active = true;
+            c._speed = 0f;
+            c._attackType = kind;
+            c._attackRate = 0.5f;
+            var events = c.GetComponentInChildren<CharacterAnimationEvent>()!;
+            events._projectile = ArmsFixture.Shot(ProjectileType.Projectile, p => { p._Player = false; p._destroyTime = 0.4f; });
+            GameObject Point(float x)
+            {
+                var go = new GameObject("Launch");
+                go.transform.SetParent(c.transform, false);
+                go.transform.localPosition = new Vector3(x, 1.5f, 0.5f);
+                return go;
+            }
+            events._spawnPoint = Point(0f);
+            events._doublePoints = [Point(-0.3f), Point(0.3f)];
+        });
+        for (int i = 0; i < 40; i++)
+        {
+            f.World.Tick();
+            foreach (var p in EngineObject.FindObjectsOfType<Projectile>())
+                if (!launched.Contains(p)) launched.Add(p);
+        }
+        Assert.True(launched.Count >= rockets, $"{launched.Count} rockets");
+        Assert.All(launched, p =>
+        {
+            Assert.True(p._Enemy);
+            Assert.Same(enemy.gameObject, p._Parent);
+        });
+    }
+
     [Fact]
     public void AnEnemyRocketHurtsTheHeroOnce_AndARepeatedTestDoesNothing()
     {
