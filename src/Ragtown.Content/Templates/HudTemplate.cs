@@ -136,6 +136,7 @@ public static class HudTemplate
         ui._hookButtons = ActionGroup("HookButtons", h);
         ui._weaponButtons = ActionGroup("WeaponButtons", h);
         ui._maleeButtons = ActionGroup("MaleeButtons", h);
+        WeaponHudPanels.Build(ui._weaponButtons, ui._maleeButtons);
     }
 
     static GameObject ActionGroup(string name, Transform h)

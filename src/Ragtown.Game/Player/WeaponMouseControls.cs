@@ -5,7 +5,7 @@ namespace Ragtown.Game;
 /// <summary>
 /// The gun and melee controls of the keyboard-and-mouse scheme. The left button fires (through the
 /// fire intent) or strikes; the right button aims down the sights, narrowing the view; the wheel or
-/// Q and E step through the guns that have rounds.
+/// the gun group's Q and E buttons step through the guns that have rounds.
 /// </summary>
 public sealed class WeaponMouseControls : Behaviour
 {
@@ -40,11 +40,9 @@ public sealed class WeaponMouseControls : Behaviour
             if (_player._playerTools == PlayerTools.Weapon && gun.IsAlive())
             {
                 Aiming = gun._ActiveWeapon && Input.GetMouseButton(1);
-                int step = Input.GetKeyDown(KeyCode.E) ? 1 : Input.GetKeyDown(KeyCode.Q) ? -1 : 0;
+                // Q and E are the gun group's own buttons; the wheel steps here.
                 float wheel = Input.mouseScrollDelta;
-                if (wheel > 0f) step = 1;
-                else if (wheel < 0f) step = -1;
-                if (step != 0) Cycle(gun, step);
+                if (wheel != 0f) Cycle(gun, wheel > 0f ? 1 : -1);
             }
         }
         Zoom();
