@@ -13,6 +13,7 @@ public static class ScenarioRegistry
         ["render-props"] = Scenarios_.RenderProps.Run,
         ["nav-chase"] = Scenarios_.NavChase.Run,
         ["anim-crowd"] = Scenarios_.AnimCrowd.Run,
+        ["firefight"] = Scenarios_.Firefight.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

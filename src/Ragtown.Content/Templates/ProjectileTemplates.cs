@@ -8,8 +8,8 @@ namespace Ragtown.Content.Templates;
 
 /// <summary>
 /// What the launchers fire: the hero's rocket and grenade, the titan's heavy rocket, and the enemies'
-/// rocket. Rockets trail smoke; grenades show a red ring as they land. Each carries its blast as a
-/// hidden child that is left behind when it goes off.
+/// rocket. Rockets trail smoke; grenades show a red ring as they land. Their blasts are shown from
+/// the scene's effect pool where they go off.
 /// </summary>
 public static class ProjectileTemplates
 {
@@ -68,9 +68,9 @@ public static class ProjectileTemplates
             p._destroyTime = 8f;
             Trail(root.transform, scale);
         }
-        var blast = EngineObject.Instantiate(scale > 1f ? EffectsTemplate.BigExplosion : EffectsTemplate.Explosion, root.transform);
-        blast.transform.localPosition = Vector3.Zero;
-        p._ExplotionFX = blast;
+        // PERF: the blast comes from the scene's effect pool when it goes off; a hidden explosion
+        // carried by every rocket cost a whole particle set per shot.
+        p._ExplotionTemplate = scale > 1f ? EffectsTemplate.BigExplosion : EffectsTemplate.Explosion;
         return root;
     }
 

@@ -6,7 +6,7 @@ namespace Ragtown.Game;
 /// </summary>
 public static class AmmoText
 {
-    const int Cached = 1000;
+    const int Cached = 10000;
     static readonly string?[] Texts = new string?[Cached];
 
     public static string Of(int count)

@@ -16,6 +16,9 @@ public sealed class Projectile : Behaviour
     /// <summary>A blast that finds nothing to finish on is shown this long after (once).</summary>
     public const float NoHitDelay = 5f;
 
+    /// <summary>How long the flame stays where a projectile went off.</summary>
+    public const float FlameSeconds = 3f;
+
     /// <summary>The throw of a grenade: the frame time the throw was sized for (the game's 30 frames
     /// per second), fixed so a slow frame does not throw harder.</summary>
     public const float ThrowScale = 1f / 30f;
@@ -33,6 +36,9 @@ public sealed class Projectile : Behaviour
     public float _fuseRadius = 0.35f;
     public int _layerMask = Physics.AllLayers;
     public GameObject? _ExplotionFX;
+    /// <summary>A blast shown from the scene's effect pool instead of a child of its own, so firing a
+    /// rocket does not build a whole explosion each time.</summary>
+    public Prefab? _ExplotionTemplate;
     public GameObject? _Indicator;
     public AudioClip? _GranadeClip;
     public GameObject? _Parent;
@@ -260,8 +266,9 @@ public sealed class Projectile : Behaviour
         {
             _ExplotionFX.SetActive(true);
             _ExplotionFX.transform.SetParent(null, true);
-            Destroy(_ExplotionFX, 3f);
+            Destroy(_ExplotionFX, FlameSeconds);
         }
+        if (_ExplotionTemplate is not null) ImpactPool.Get().Spawn(_ExplotionTemplate, transform.position, Quaternion.Identity, FlameSeconds);
         Destroy(gameObject);
     }
 }

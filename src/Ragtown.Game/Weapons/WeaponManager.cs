@@ -18,6 +18,9 @@ public sealed class WeaponManager : Behaviour
     /// <summary>The push a shot gives a loose body, along the shot: the same at any range.</summary>
     public const float ShotImpulse = 4f;
 
+    /// <summary>How long an impact effect stays.</summary>
+    public const float ImpactSeconds = 1f;
+
     /// <summary>Damage push factor a gun hit gives a character's ragdoll.</summary>
     public const float CharacterForce = 2f;
 
@@ -228,7 +231,7 @@ public sealed class WeaponManager : Behaviour
         if (fx is not null)
         {
             var normal = hit.normal.LengthSquared() > 1e-6f ? hit.normal : -ray.direction;
-            Destroy(Instantiate(fx, hit.point, Quat.LookRotation(normal)), 1f);
+            ImpactPool.Get().Spawn(fx, hit.point, Quat.LookRotation(normal), ImpactSeconds);
         }
         Flash(gun);
     }
