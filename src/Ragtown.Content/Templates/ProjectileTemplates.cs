@@ -29,7 +29,7 @@ public static class ProjectileTemplates
         var root = new GameObject(name) { layer = GameLayers.Projectile };
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = 1f;
-        rb.drag = type == ProjectileType.Projectile ? 0.6f : 0.1f;
+        rb.drag = type == ProjectileType.Projectile ? 1.5f : 0.1f;
         rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.radius = (type == ProjectileType.Granade ? 0.09f : 0.07f) * scale;
@@ -63,8 +63,8 @@ public static class ProjectileTemplates
         }
         else
         {
-            // About 45 m/s² of push against a light drag: quick off the rail, near 70 m/s at the top.
-            p._force = 2300f;
+            // About 120 m/s² of push against the drag: off the rail at once, near 80 m/s at the top.
+            p._force = 6000f;
             p._destroyTime = 8f;
             Trail(root.transform, scale);
         }

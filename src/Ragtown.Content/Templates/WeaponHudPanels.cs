@@ -7,7 +7,8 @@ namespace Ragtown.Content.Templates;
 /// <summary>
 /// The gun and melee groups of the HUD: the selected gun's icon with its rounds (or an infinity mark
 /// for a gun that never runs dry), buttons to step through the guns, the reload button the guns keep
-/// hidden; the melee weapon's icon and a strike button that shows it too.
+/// hidden; the melee weapon's icon, a strike button that shows it too, and buttons to step through
+/// the melee weapons.
 /// </summary>
 public static class WeaponHudPanels
 {
@@ -20,6 +21,29 @@ public static class WeaponHudPanels
     {
         BuildGuns(weaponGroup.transform);
         BuildMelee(meleeGroup.transform);
+        Crosshair(weaponGroup.transform);
+        Crosshair(meleeGroup.transform);
+    }
+
+    /// <summary>Where the shot goes: a small cross in the middle of the screen, shown with its group.
+    /// The groups sit at the bottom right, so the cross is placed from there to the centre.</summary>
+    static void Crosshair(Transform group)
+    {
+        var rect = group.GetComponent<RectTransform>()!;
+        // From the group's bottom-right corner to the middle of the 1920 × 1080 reference canvas.
+        var toCentre = new Vector2(-960f, 540f) - rect.anchoredPosition;
+        var cross = new GameObject("Crosshair").AddComponent<RectTransform>();
+        cross.transform.SetParent(group, false);
+        cross.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f), toCentre, new Vector2(40, 40));
+        foreach (var (pos, size) in ((Vector2, Vector2)[])[(new(0, 12), new(4, 12)), (new(0, -12), new(4, 12)), (new(12, 0), new(12, 4)), (new(-12, 0), new(12, 4))])
+        {
+            var shadow = UiFactory.Panel("Shadow", cross.transform, new Vector4(0, 0, 0, 0.45f), 1f);
+            shadow.rectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), pos, size + new Vector2(3, 3));
+            shadow.raycastTarget = false;
+            var bar = UiFactory.Panel("Bar", cross.transform, Colors.White, 1f);
+            bar.rectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), pos, size);
+            bar.raycastTarget = false;
+        }
     }
 
     static void BuildGuns(Transform g)
@@ -60,6 +84,12 @@ public static class WeaponHudPanels
         if (gun.IsAlive()) WeaponMouseControls.Cycle(gun, by);
     }
 
+    static void StepMelee(int by)
+    {
+        var melee = PlayerController.instance.Alive()?._maleeManager;
+        if (melee.IsAlive()) WeaponMouseControls.Cycle(melee, by);
+    }
+
     static void BuildMelee(Transform g)
     {
         var card = UiFactory.Panel("MeleeCard", g);
@@ -81,8 +111,15 @@ public static class WeaponHudPanels
         caption.bold = true;
         caption.rectTransform.Stretch(10f);
 
-        var hint = UiFactory.Label("MeleeHint", g, "Left click strikes", 20f, TextAnchor.UpperRight);
-        hint.rectTransform.At(TopRight, new Vector2(0, -324), new Vector2(300, 40));
+        var prev = UiFactory.Button("PrevMeleeButton", g, "<", KeyCode.Q);
+        prev.rectTransform.At(TopRight, new Vector2(-114, -324), new Vector2(106, 80));
+        prev.onClick.AddListener(static () => StepMelee(-1));
+        var next = UiFactory.Button("NextMeleeButton", g, ">", KeyCode.E);
+        next.rectTransform.At(TopRight, new Vector2(0, -324), new Vector2(106, 80));
+        next.onClick.AddListener(static () => StepMelee(1));
+
+        var hint = UiFactory.Label("MeleeHint", g, "Left click strikes · wheel picks", 20f, TextAnchor.UpperRight);
+        hint.rectTransform.At(TopRight, new Vector2(0, -416), new Vector2(300, 40));
     }
 
     /// <summary>Hands the hero's gun and melee managers the widgets of a built HUD.</summary>

@@ -5,7 +5,8 @@ namespace Ragtown.Game;
 /// <summary>
 /// The gun and melee controls of the keyboard-and-mouse scheme. The left button fires (through the
 /// fire intent) or strikes; the right button aims down the sights, narrowing the view; the wheel or
-/// the gun group's Q and E buttons step through the guns that have rounds.
+/// the gun group's Q and E buttons step through the guns that have rounds; with a melee weapon out
+/// the wheel (or the melee group's Q and E) steps through the melee weapons.
 /// </summary>
 public sealed class WeaponMouseControls : Behaviour
 {
@@ -35,7 +36,13 @@ public sealed class WeaponMouseControls : Behaviour
         if (_player.IsAlive() && _input.IsAlive() && !_input._Touch && !_player._Death
             && _player._playerMode == PlayerMode.PlayerControl && Input.cursorLocked && !EventSystem.IsPointerOverGameObject())
         {
-            if (_player._playerTools == PlayerTools.Malee && Input.GetMouseButtonDown(0)) _input.MalleAttack();
+            var melee = _player._maleeManager;
+            if (_player._playerTools == PlayerTools.Malee && melee.IsAlive())
+            {
+                if (Input.GetMouseButtonDown(0)) _input.MalleAttack();
+                float turn = Input.mouseScrollDelta;
+                if (turn != 0f) Cycle(melee, turn > 0f ? 1 : -1);
+            }
             var gun = _player._weaponManager;
             if (_player._playerTools == PlayerTools.Weapon && gun.IsAlive())
             {
@@ -54,6 +61,15 @@ public sealed class WeaponMouseControls : Behaviour
         float target = Aiming ? _aimFieldOfView : _normalFieldOfView;
         float k = Mathf.Clamp01(Time.unscaledDeltaTime * _zoomRate);
         _camera.fieldOfView += (target - _camera.fieldOfView) * k;
+    }
+
+    /// <summary>Selects the next melee weapon of the table (fists, plunger, katana, round again).</summary>
+    public static void Cycle(MaleeManager melee, int step)
+    {
+        int count = melee._maleeWeapons.Length;
+        if (count == 0) return;
+        melee._Type = (MaleeType)((((int)melee._Type + step) % count + count) % count);
+        melee.WeaponSetup();
     }
 
     /// <summary>Selects the next gun (by <paramref name="step"/>) that has rounds or never runs dry.</summary>
