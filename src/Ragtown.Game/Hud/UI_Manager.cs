@@ -145,7 +145,12 @@ public sealed class UI_Manager : Behaviour
         var player = PlayerController.instance;
         // The hero's own tool is the truth: a respawn changes it without asking the HUD.
         if (player.IsAlive()) _playerTools = player._playerTools;
-        if (_playerTools == tool) return;
+        if (_playerTools == tool)
+        {
+            // Already the hero's tool: only the highlight may be behind.
+            SelectToolGroup(tool);
+            return;
+        }
         if (player.IsAlive())
         {
             player.ChangeTool(id);

@@ -18,6 +18,7 @@ public sealed class WeaponMouseControls : Behaviour
     public Camera? _camera;
 
     float _normalFieldOfView = -1f;
+    bool _zoomed;
 
     /// <summary>The sights are up this frame.</summary>
     public bool Aiming { get; private set; }
@@ -58,9 +59,17 @@ public sealed class WeaponMouseControls : Behaviour
     void Zoom()
     {
         if (!_camera.IsAlive() || _normalFieldOfView <= 0f) return;
+        // Only while the sights are up or coming down: the view is left alone otherwise.
+        if (!Aiming && !_zoomed) return;
+        _zoomed = true;
         float target = Aiming ? _aimFieldOfView : _normalFieldOfView;
         float k = Mathf.Clamp01(Time.unscaledDeltaTime * _zoomRate);
         _camera.fieldOfView += (target - _camera.fieldOfView) * k;
+        if (!Aiming && MathF.Abs(_camera.fieldOfView - _normalFieldOfView) < 0.05f)
+        {
+            _camera.fieldOfView = _normalFieldOfView;
+            _zoomed = false;
+        }
     }
 
     /// <summary>Selects the next melee weapon of the table (fists, plunger, katana, round again).</summary>

@@ -22,6 +22,7 @@ public sealed class MaleeManager : Behaviour
     public InputManager? _input;
     public MovementController? _movementController;
     public SkinManager? _skinManager;
+    public PlayerController? _playerController;
     public int AimMask = Masks.HeroAim;
 
     /// <summary>The id of the last strike started; for effects and tests.</summary>
@@ -34,13 +35,18 @@ public sealed class MaleeManager : Behaviour
         _input = GetComponent<InputManager>();
         _movementController = GetComponent<MovementController>();
         _skinManager = GetComponentInChildren<SkinManager>(true);
+        _playerController = GetComponent<PlayerController>();
     }
+
+    // A hero lying as a ragdoll neither turns nor strikes.
+    bool Dead => _playerController.IsAlive() && _playerController._Death;
 
     public override void Start()
     {
         if (!_camera.IsAlive()) _camera = Camera.main;
-        // The skins may be hung under the hero after his components were added.
+        // The skins and the hero's controller may be added after this component.
         if (!_skinManager.IsAlive()) _skinManager = GetComponentInChildren<SkinManager>(true);
+        if (!_playerController.IsAlive()) _playerController = GetComponent<PlayerController>();
         var skin = _skinManager.IsAlive() ? _skinManager.Active : null;
         if (skin is not null)
         {
@@ -88,7 +94,7 @@ public sealed class MaleeManager : Behaviour
 
     public override void Update()
     {
-        if (!_ActiveWeapon) return;
+        if (!_ActiveWeapon || Dead) return;
         var target = transform.position + transform.forward;
         if (_camera.IsAlive())
         {
@@ -102,7 +108,7 @@ public sealed class MaleeManager : Behaviour
 
     public void Attack()
     {
-        if (_startAttack || !_ActiveWeapon) return;
+        if (_startAttack || !_ActiveWeapon || Dead) return;
         var weapon = Current;
         _startAttack = true;
         int id = MaleeAttacks.Pick(_Type);

@@ -43,6 +43,7 @@ public sealed class WeaponManager : Behaviour
     public Camera? _camera;
     public RocketLauncher? _rocketLauncher;
     public SkinManager? _skinManager;
+    public PlayerController? _playerController;
     public bool _stopFire;
 
     /// <summary>The point the hero aims at this frame (hit point, or far along the ray on a miss).</summary>
@@ -66,13 +67,18 @@ public sealed class WeaponManager : Behaviour
         _input = GetComponent<InputManager>();
         _movementController = GetComponent<MovementController>();
         _skinManager = GetComponentInChildren<SkinManager>(true);
+        _playerController = GetComponent<PlayerController>();
     }
+
+    // A hero lying as a ragdoll keeps his tool for when he gets up, but neither aims nor fires.
+    bool Dead => _playerController.IsAlive() && _playerController._Death;
 
     public override void Start()
     {
         if (!_camera.IsAlive()) _camera = Camera.main;
-        // The skins may be hung under the hero after his components were added.
+        // The skins and the hero's controller may be added after this component.
         if (!_skinManager.IsAlive()) _skinManager = GetComponentInChildren<SkinManager>(true);
+        if (!_playerController.IsAlive()) _playerController = GetComponent<PlayerController>();
         var skin = _skinManager.IsAlive() ? _skinManager.Active : null;
         if (skin is not null)
         {
@@ -133,7 +139,7 @@ public sealed class WeaponManager : Behaviour
 
     public override void Update()
     {
-        if (!_ActiveWeapon) return;
+        if (!_ActiveWeapon || Dead) return;
         Aim();
         _Fire = _input.IsAlive() && _input._Fire;
         if (_startRate < _currentRate) _startRate += Time.deltaTime;

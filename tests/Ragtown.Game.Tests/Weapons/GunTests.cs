@@ -202,6 +202,8 @@ public class GunTests
     {
         using var f = new ArmsFixture();
         var hud = Player.HudFixture.Build();
+        hud._weaponButtons = new GameObject("WeaponButtons");
+        hud._sandboxButtons = new GameObject("SandboxButtons");
         f.World.Tick();
         hud.WeaponActive();
         Assert.True(f.Guns._ActiveWeapon);
@@ -214,6 +216,55 @@ public class GunTests
         hud.WeaponActive();
         Assert.Equal(PlayerTools.Weapon, f.Player._playerTools);
         Assert.True(f.Guns._ActiveWeapon);
+        Assert.True(hud._weaponButtons!.activeSelf);
+
+        // And the other way: the HUD's highlight follows the hero's own tool when asked for it.
+        f.Player.GetHit(1000f);
+        f.Player.RespawnEnd();
+        hud.SandboxActive();
+        Assert.True(hud._sandboxButtons!.activeSelf);
+        Assert.False(hud._weaponButtons.activeSelf);
+    }
+
+    [Fact]
+    public void ADeadHeroNeitherFiresNorTurns_ThoughHisGunStaysOut()
+    {
+        using var f = Drawn(WeaponType.Thomson);
+        f.World.Tick();
+        f.Player.GetHit(1000f);
+        var facing = f.Hero.transform.forward;
+        f.Camera.transform.rotation = Quat.Euler(0f, 90f, 0f);
+        f.Hold(true);
+        f.World.Tick(10);
+        Assert.Equal(0, f.Guns.Shots);
+        Assert.True(Vector3.Dot(facing, f.Hero.transform.forward) > 0.999f);
+    }
+
+    [Fact]
+    public void TheWheelStepsToTheNextGunWithRounds_AndTheRightButtonNarrowsTheView()
+    {
+        using var f = Drawn(WeaponType.Pistol);
+        var controls = f.Hero.AddComponent<WeaponMouseControls>();
+        var keys = f.World.Sdk.Rt.Input.Scripted!;
+        Input.cursorLocked = true;
+        f.Gun(WeaponType.Thomson)._bulletCount = 0;
+        f.World.Tick();
+        float normal = f.Camera.fieldOfView;
+
+        keys.Scroll(1);
+        f.World.Tick();
+        Assert.Equal(WeaponType.Minigun, f.Guns._Type);
+        keys.Scroll(-1);
+        f.World.Tick();
+        Assert.Equal(WeaponType.Pistol, f.Guns._Type);
+
+        keys.MouseDown(1);
+        f.World.Tick(30);
+        Assert.True(controls.Aiming);
+        Assert.InRange(f.Camera.fieldOfView, controls._aimFieldOfView - 1f, controls._aimFieldOfView + 1f);
+        keys.MouseUp(1);
+        f.World.Tick(30);
+        Assert.Equal(normal, f.Camera.fieldOfView);
     }
 
     [Fact]
