@@ -66,6 +66,7 @@ public static class ProjectileTemplates
             // About 120 m/s² of push against the drag: off the rail at once, near 80 m/s at the top.
             p._force = 6000f;
             p._destroyTime = 8f;
+            p._ExplotionClip = SoundLibrary.Explosion;
             Trail(root.transform, scale);
         }
         // PERF: the blast comes from the scene's effect pool when it goes off; a hidden explosion

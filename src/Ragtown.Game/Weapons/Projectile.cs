@@ -41,6 +41,8 @@ public sealed class Projectile : Behaviour
     public Prefab? _ExplotionTemplate;
     public GameObject? _Indicator;
     public AudioClip? _GranadeClip;
+    /// <summary>Heard where a rocket goes off; a grenade plays <see cref="_GranadeClip"/> at its fuse instead.</summary>
+    public AudioClip? _ExplotionClip;
     public GameObject? _Parent;
     public Rigidbody? _rigidbody;
     public Collider? _collider;
@@ -269,6 +271,7 @@ public sealed class Projectile : Behaviour
             Destroy(_ExplotionFX, FlameSeconds);
         }
         if (_ExplotionTemplate is not null) ImpactPool.Get().Spawn(_ExplotionTemplate, transform.position, Quaternion.Identity, FlameSeconds);
+        if (_type == ProjectileType.Projectile) SoundVibroManager.Instance.Alive()?.Explotion(_ExplotionClip);
         Destroy(gameObject);
     }
 }
