@@ -144,7 +144,7 @@ public sealed class CharacterAnimationEvent : Behaviour
             if (hero.IsAlive() && OwnerEnemy) hero.GetHit(Damage);
         }
         if (ended) return;
-        if (_AttackFx is not null) Destroy(Instantiate(_AttackFx, transform.position, Quaternion.Identity), 5f);
+        if (_AttackFx is not null) ImpactPool.Get().Spawn(_AttackFx, transform.position, Quaternion.Identity, 5f);
     }
 
     public void WeaponAttack()
@@ -201,7 +201,7 @@ public sealed class CharacterAnimationEvent : Behaviour
 
         if (_NonFX || _hitFX is null) return;
         var normal = hit.normal.LengthSquared() > 1e-6f ? hit.normal : Vec3.up;
-        Destroy(Instantiate(_hitFX, hit.point, Quat.LookRotation(normal)), 1f);
+        ImpactPool.Get().Spawn(_hitFX, hit.point, Quat.LookRotation(normal), 1f);
     }
 
     public void RocketAttack()
