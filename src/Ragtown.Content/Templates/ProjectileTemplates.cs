@@ -21,9 +21,6 @@ public static class ProjectileTemplates
     static readonly Material Painted = new("projectile", Colors.White);
     static readonly Material RingPaint = new("grenade-ring", Colors.White) { emission = Colors.Rgb(200, 30, 20) };
 
-    /// <summary>What a blast can find: everything but shots in flight and what rays pass.</summary>
-    public const int BlastMask = ~(1 << GameLayers.Projectile | 1 << GameLayers.IgnoreRaycast);
-
     static GameObject Build(string name, ProjectileType type, bool hero, float scale, float damage, float radius)
     {
         var root = new GameObject(name) { layer = GameLayers.Projectile };
@@ -46,7 +43,7 @@ public static class ProjectileTemplates
         p._Player = hero;
         p._hitHealth = damage;
         p._radius = radius;
-        p._layerMask = BlastMask;
+        p._layerMask = Masks.Blast;
         p._fuseRadius = 0.3f * scale;
         if (type == ProjectileType.Granade)
         {

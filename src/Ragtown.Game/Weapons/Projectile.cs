@@ -34,7 +34,7 @@ public sealed class Projectile : Behaviour
     public float _ExplotionPhysicsForce = 5000f;
     /// <summary>How close a rocket passes to something before it goes off.</summary>
     public float _fuseRadius = 0.35f;
-    public int _layerMask = Physics.AllLayers;
+    public int _layerMask = Masks.Blast;
     public GameObject? _ExplotionFX;
     /// <summary>A blast shown from the scene's effect pool instead of a child of its own, so firing a
     /// rocket does not build a whole explosion each time.</summary>

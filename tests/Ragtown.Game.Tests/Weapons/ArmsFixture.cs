@@ -148,7 +148,7 @@ sealed class ArmsFixture : IDisposable
         p._Player = true;
         p._force = type == ProjectileType.Granade ? 300f : 3000f;
         p._destroyTime = type == ProjectileType.Granade ? 3f : 10f;
-        p._layerMask = ~Masks.Of(GameLayers.Projectile);
+        p._layerMask = Masks.Blast;
         var fx = new GameObject("Blast");
         fx.transform.SetParent(go.transform, false);
         p._ExplotionFX = fx;
