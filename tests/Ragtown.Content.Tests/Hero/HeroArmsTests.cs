@@ -35,9 +35,13 @@ public class HeroArmsTests
         Assert.Equal(2f * skins[0]._maleeWeapons[2]._Radius, skins[2]._maleeWeapons[2]._Radius, 3);
     }
 
-    [Fact]
-    public void InTheCity_TheGunIsDrawnWithItsHud_AndARocketGoesOffAtAWallNotInTheMuzzle()
+    [Theory]
+    [InlineData("CameraMan_Select", WeaponType.RocketLauncher)]
+    [InlineData("Titan_Select", WeaponType.TitanRocketLauncher)]
+    public void InTheCity_TheGunIsDrawnWithItsHud_AndARocketGoesOffAtAWallNotInTheMuzzle(string skin, WeaponType launcher)
     {
+        Prefs.Store = new PrefsStore();
+        Prefs.SetInt(skin, 1);
         using var rt = TestCity.Open();
         HeadlessHost.Run(rt, 30);
         var player = PlayerController.instance!;
@@ -51,13 +55,13 @@ public class HeroArmsTests
         wall.transform.position = hero.position + hero.forward * 14f + new Vector3(0, 1.5f, 0);
         wall.transform.rotation = hero.rotation;
         wall.AddComponent<BoxCollider>().size = new Vector3(8f, 4f, 0.5f);
-        guns._Type = WeaponType.RocketLauncher;
+        guns._Type = launcher;
         guns.WeaponSetup();
         Assert.Equal("6", guns._ammoTxt!.text);
         HeadlessHost.Run(rt, 5);
 
         guns.Fire();
-        var rocket = guns.weapons[(int)WeaponType.RocketLauncher]._rocketLauncher!.Last!;
+        var rocket = guns.weapons[(int)launcher]._rocketLauncher!.Last!;
         HeadlessHost.Run(rt, 3);
         Assert.True(rocket.IsAlive(), "the rocket left the muzzle");
         for (int i = 0; i < 60 && rocket.IsAlive(); i++) HeadlessHost.Run(rt, 1);
@@ -67,5 +71,6 @@ public class HeroArmsTests
         float along = Vector3.Dot(blast!.transform.position - hero.position, hero.forward);
         Assert.InRange(along, 10f, 14.5f);
         Assert.Equal(player._startHealth, player._Health);
+        Prefs.Store = new PrefsStore();
     }
 }
