@@ -78,7 +78,14 @@ public static class Firefight
             rt.Tick(1f / 30f);
         }
         int shots0 = guns.Shots;
-        var tick = BenchLoop.Time(_ => rt.Tick(1f / 30f));
+        // The navigation system's own share of each frame, to tell the crowd's cost from the fight's.
+        var nav = NavigationSystem.For(rt);
+        var navMs = new List<double>(frames);
+        var tick = BenchLoop.Time(_ =>
+        {
+            rt.Tick(1f / 30f);
+            if (navMs.Count < frames) navMs.Add(nav.lastTickTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        });
         var totals = BenchLoop.Run(frames, KeepRockets, tick);
         int shots = guns.Shots - shots0;
         new BenchReport("firefight")
@@ -86,6 +93,7 @@ public static class Firefight
             .Add("shots", shots).Add("rockets_fired", fired)
             .AddFrameFields(tick, tick.MeanBytes(0, frames))
             .Add("max_ms", tick.Max)
+            .Add("nav_p50_ms", BenchReport.Percentile(navMs, 50)).Add("nav_p99_ms", BenchReport.Percentile(navMs, 99))
             .Add("thread_bytes_per_frame", totals.ThreadBytesPerFrame)
             .Print();
     }
