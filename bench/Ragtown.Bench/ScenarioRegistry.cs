@@ -18,6 +18,7 @@ public static class ScenarioRegistry
         ["map-open"] = Scenarios_.MapOpen.Run,
         ["anim-crowd"] = Scenarios_.AnimCrowd.Run,
         ["characters"] = Scenarios_.CharactersChase.Run,
+        ["firefight"] = Scenarios_.Firefight.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

@@ -44,7 +44,7 @@ public sealed record CharacterKind(
 /// <summary>
 /// Every character kind, one row each, in the order of <see cref="CharacterType"/>. Small biters are
 /// quick and frail, titans slow and tough; shooters keep their distance; friends escort the hero.
-/// Rocket kinds close in and strike until the game has projectiles.
+/// Rocket kinds fire rockets from their aim point (or a pair of launch points).
 /// </summary>
 public static class CharacterKinds
 {

@@ -129,6 +129,11 @@ public static class CharacterTemplate
             case AttackStyle.Beam:
                 Laser(events, aim.transform, kind.Look.Scale);
                 break;
+            case AttackStyle.Rocket:
+                events._projectile = ProjectileTemplates.EnemyRocket;
+                // The pair rides on the aim point, so both turn at the target with it.
+                events._doublePoints = [Point("RocketL", aim.transform, new Vector3(-0.25f, 0.1f, 0f)), Point("RocketR", aim.transform, new Vector3(0.25f, 0.1f, 0f))];
+                break;
         }
         if (kind.Attack == CharacterAttackType.FreezeTime)
         {

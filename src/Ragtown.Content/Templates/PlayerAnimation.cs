@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragtown.Content.Animations;
 using Ragtown.Engine;
+using Ragtown.Game;
 using P = Ragtown.Game.PlayerAnimatorParams;
 
 namespace Ragtown.Content.Templates;
@@ -34,6 +35,11 @@ public static class PlayerAnimation
         ctl.AddParameter(P.Fly, AnimatorControllerParameterType.Bool);
         ctl.AddParameter(P.Sit, AnimatorControllerParameterType.Bool);
         ctl.AddParameter(P.RotateOnMove, AnimatorControllerParameterType.Bool, 1f);
+        ctl.AddParameter(P.WeaponId, AnimatorControllerParameterType.Float);
+        ctl.AddParameter(P.Malee, AnimatorControllerParameterType.Bool);
+        ctl.AddParameter(P.MaleeIdleId, AnimatorControllerParameterType.Float);
+        ctl.AddParameter(P.MaleeAttackId, AnimatorControllerParameterType.Float);
+        ctl.AddParameter(P.MaleeAttack, AnimatorControllerParameterType.Trigger);
 
         var sm = ctl.AddLayer("Base").stateMachine;
         var blend = new BlendTree("Locomotion", BlendTreeType.Simple1D, P.Move);
@@ -72,11 +78,51 @@ public static class PlayerAnimation
         fromFront.AddTransition(locomotion).Timing(1f, 0.2f);
 
         var upper = ctl.AddLayer("UpperBody", 0f, Models.Humanoid.UpperBodyMask).stateMachine;
-        upper.defaultState = upper.AddState("Empty");
-        upper.AddState("AimPistol", ClipLibrary.Get("AimPistol"));
-        upper.AddState("AimRifle", ClipLibrary.Get("AimRifle"));
-        upper.AddState("AimHeavy", ClipLibrary.Get("AimHeavy"));
-        foreach (var name in ClipLibrary.MeleeStrikes) upper.AddState(name, ClipLibrary.Get(name));
+        var empty = upper.AddState("Empty");
+        upper.defaultState = empty;
+        var poses = new Dictionary<string, AnimatorState>();
+        foreach (var name in (string[])["AimPistol", "AimRifle", "AimHeavy"])
+        {
+            var pose = upper.AddState(name, ClipLibrary.Get(name));
+            poses[name] = pose;
+            // A melee weapon out puts the gun stance down.
+            pose.AddTransition(empty).When(P.Malee, AnimatorConditionMode.If).Timing(null, 0.15f);
+        }
+        foreach (var type in Enum.GetValues<WeaponType>())
+        {
+            var pose = poses[AimPose(type)];
+            empty.AddTransition(pose).When(P.Malee, AnimatorConditionMode.IfNot)
+                .When(P.WeaponId, AnimatorConditionMode.Equals, (float)type).Timing(null, 0.15f);
+            foreach (var other in poses.Values)
+                if (other != pose)
+                    other.AddTransition(pose).When(P.Malee, AnimatorConditionMode.IfNot)
+                        .When(P.WeaponId, AnimatorConditionMode.Equals, (float)type).Timing(null, 0.15f);
+        }
+        foreach (var (id, name) in StrikeClipsById)
+        {
+            var strike = upper.AddState(name, ClipLibrary.Get(name));
+            var t = upper.AddAnyStateTransition(strike).When(P.MaleeAttack, AnimatorConditionMode.If)
+                .When(P.MaleeAttackId, AnimatorConditionMode.Greater, id - 0.5f)
+                .When(P.MaleeAttackId, AnimatorConditionMode.Less, id + 0.5f);
+            t.Timing(null, 0.06f);
+            strike.AddTransition(empty).Timing(1f, 0.12f);
+        }
         return ctl;
     }
+
+    /// <summary>The strike each "MaleeAttackID" plays.</summary>
+    public static readonly (int Id, string Clip)[] StrikeClipsById =
+    [
+        (MaleeAttacks.FirstPunch, "Punch1"), (MaleeAttacks.FirstPunch + 1, "Punch2"), (MaleeAttacks.FirstPunch + 2, "Punch3"),
+        (MaleeAttacks.FirstPlunger, "Plunger1"), (MaleeAttacks.FirstPlunger + 1, "Plunger2"), (MaleeAttacks.FirstPlunger + 2, "Plunger3"),
+        (MaleeAttacks.Katana, "KatanaSlash"),
+    ];
+
+    /// <summary>The upper-body hold of each gun: one hand, two hands, or braced for a heavy one.</summary>
+    public static string AimPose(WeaponType type) => type switch
+    {
+        WeaponType.Pistol => "AimPistol",
+        WeaponType.Minigun or WeaponType.RocketLauncher or WeaponType.GranadeLauncher or WeaponType.TitanRocketLauncher => "AimHeavy",
+        _ => "AimRifle",
+    };
 }

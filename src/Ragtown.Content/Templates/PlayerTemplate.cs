@@ -53,21 +53,31 @@ public static class PlayerTemplate
         root.AddComponent<MouseToolControls>();
         input._playerController = player;
 
+        // Guns and melee weapons; the aim marker is its own root so the hero's turning never drags it.
+        var guns = root.AddComponent<WeaponManager>();
+        guns.layerFire = Masks.HeroAim;
+        var aimMarker = new GameObject("AimPoint").transform;
+        guns.debugAim = aimMarker;
+        var melee = root.AddComponent<MaleeManager>();
+        player._weaponManager = guns;
+        player._maleeManager = melee;
+        root.AddComponent<WeaponMouseControls>();
+
         var skinsHolder = new GameObject("Skins");
         skinsHolder.transform.SetParent(root.transform, false);
         var skins = skinsHolder.AddComponent<SkinManager>();
         skins._Skins =
         [
-            Skin(skinsHolder.transform, HumanoidStyles.CameraMan, "Camera Man"),
-            Skin(skinsHolder.transform, HumanoidStyles.CameraWoman, "Camera Girl"),
-            Skin(skinsHolder.transform, HumanoidStyles.Titan, "Titan"),
+            Skin(skinsHolder.transform, HumanoidStyles.CameraMan, "Camera Man", melee, aimMarker),
+            Skin(skinsHolder.transform, HumanoidStyles.CameraWoman, "Camera Girl", melee, aimMarker),
+            Skin(skinsHolder.transform, HumanoidStyles.Titan, "Titan", melee, aimMarker),
         ];
 
         BuildCamera(root.transform, input);
         return root;
     }
 
-    static SkinType Skin(Transform parent, HumanoidStyle style, string displayName)
+    static SkinType Skin(Transform parent, HumanoidStyle style, string displayName, MaleeManager melee, Transform aimMarker)
     {
         var model = Humanoid.Build(style, style.Name);
         model.transform.SetParent(parent, false);
@@ -103,6 +113,8 @@ public static class PlayerTemplate
 
         var (jetpack, leftFire, rightFire) = Jetpack(rig.jetpackMount);
         jetpack.SetActive(false);
+        // Strikes land at their hit frame through this; it reads the weapon in hand from the manager.
+        model.AddComponent<PlayerAnimationEvent>()._maleeManager = melee;
 
         return new SkinType
         {
@@ -118,6 +130,8 @@ public static class PlayerTemplate
             _JetPackRightFire = rightFire,
             _BodyDressed = rig._dressed.ToArray(),
             _BodyUndressed = rig._undressed.ToArray(),
+            _Weapons = HeroArms.BuildGuns(rig, aimMarker, titan: style.Scale > 1f),
+            _maleeWeapons = HeroArms.BuildMelee(rig, style.Scale),
         };
     }
 

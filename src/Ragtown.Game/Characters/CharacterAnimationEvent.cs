@@ -7,8 +7,8 @@ namespace Ragtown.Game;
 /// <summary>
 /// Carries out a character's attacks at the key frames its animations name: a melee strike in a
 /// sphere, a gun shot along a ray, a flame that burns while its animation lasts, and a held attack
-/// that repeats a strike or keeps a laser beam on. Rockets strike in melee until the game has
-/// projectiles. Sits on the character's model, beside its animator.
+/// that repeats a strike or keeps a laser beam on, and rockets from the spawn points. Sits on the
+/// character's model, beside its animator.
 /// </summary>
 public sealed class CharacterAnimationEvent : Behaviour
 {
@@ -28,6 +28,7 @@ public sealed class CharacterAnimationEvent : Behaviour
     public ParticleSystem[] _MuzzleFleshFX = [];
     public Prefab? _hitFX;
     public GameObject? _spawnPoint;
+    public Prefab? _projectile;
     public GameObject[] _doublePoints = [];
     public int _LaserLayer = CharacterLayers.Shoot;
     public float _lineOffset = 1f;
@@ -93,8 +94,7 @@ public sealed class CharacterAnimationEvent : Behaviour
         {
             case CharacterAttackType.Meele: MeeleAttack(); break;
             case CharacterAttackType.Weapon: WeaponAttack(); break;
-            // No projectiles in the game yet: a rocket kind closes in and strikes instead.
-            case CharacterAttackType.Rocket: MeeleAttack(); break;
+            case CharacterAttackType.Rocket: RocketAttack(); break;
         }
     }
 
@@ -242,7 +242,27 @@ public sealed class CharacterAnimationEvent : Behaviour
         EffectPool.Spawn(_hitFX, hit.point, Quat.LookRotation(normal), 1f);
     }
 
-    /// <summary>The two-rocket volley; until rockets exist each rocket is a strike, 0.3 s apart.</summary>
+    public void RocketAttack()
+    {
+        // A kind built without a rocket closes in and strikes instead.
+        if (_projectile is null || !_spawnPoint.IsAlive()) MeeleAttack();
+        else Launch(_spawnPoint.transform);
+    }
+
+    void Launch(Transform from)
+    {
+        var go = Instantiate(_projectile!, from.position, from.rotation);
+        var p = go.GetComponent<Projectile>();
+        if (!p.IsAlive()) return;
+        if (_character.IsAlive())
+        {
+            p._Parent = _character.gameObject;
+            p._Enemy = _character._Enemy;
+        }
+        p.Setup();
+    }
+
+    /// <summary>The two-rocket volley from the two launch points, 0.3 s apart.</summary>
     public IEnumerator DoubleRocket()
     {
         _rocketWait ??= Wait.Seconds(0.3f);
@@ -253,7 +273,8 @@ public sealed class CharacterAnimationEvent : Behaviour
                 StopAllCoroutines();
                 yield break;
             }
-            MeeleAttack();
+            if (_projectile is not null && n < _doublePoints.Length && _doublePoints[n].IsAlive()) Launch(_doublePoints[n].transform);
+            else MeeleAttack();
             yield return _rocketWait;
         }
     }

@@ -47,6 +47,10 @@ public sealed class EffectPool
         if (!use.IsAlive())
         {
             var go = EngineObject.Instantiate(effect, position, rotation);
+            // The pool decides when a copy rests: the template's own game logic (a lifetime that would
+            // destroy it, a blast that belongs to whoever showed it) stays out of the copies.
+            foreach (var b in go.GetComponentsInChildren<Behaviour>(true))
+                if (b.GetType().Assembly != typeof(Behaviour).Assembly) EngineObject.DestroyImmediate(b);
             use = go.AddComponent<PooledEffect>();
             use.Setup(this, effect);
             copies.All.Add(use);

@@ -83,6 +83,10 @@ public static class Masks
     /// <summary>A character's aim: past characters (its own limbs and its allies), at the hero and the world.</summary>
     public const int CharacterAim = ~(1 << GameLayers.Character | Passed | Flying);
 
+    /// <summary>What a blast reaches: everyone, the shooter too (his own shot passes him by rule), but
+    /// not other shots in flight nor what rays pass.</summary>
+    public const int Blast = ~(Passed | Flying);
+
     /// <summary>The mask of one layer.</summary>
     public static int Of(int layer) => 1 << layer;
 }

@@ -142,8 +142,15 @@ public sealed class UI_Manager : Behaviour
 
     void SelectTool(PlayerTools tool, int id)
     {
-        if (_playerTools == tool) return;
         var player = PlayerController.instance;
+        // The hero's own tool is the truth: a respawn changes it without asking the HUD.
+        if (player.IsAlive()) _playerTools = player._playerTools;
+        if (_playerTools == tool)
+        {
+            // Already the hero's tool: only the highlight may be behind.
+            SelectToolGroup(tool);
+            return;
+        }
         if (player.IsAlive())
         {
             player.ChangeTool(id);

@@ -32,6 +32,7 @@ public sealed class InputManager : Behaviour
     /// <summary>Sensitivity of the touch pad's look input; the pad reports canvas units dragged.</summary>
     const float TouchPadSensitivity = 5f;
     TouchPad? _touchPad;
+    bool _wasSprinting;
 
     public override void Start()
     {
@@ -57,6 +58,7 @@ public sealed class InputManager : Behaviour
             // comes: pushing the mouse up looks up, like dragging the touch pad up.
             _CameraInput = new Vector2(Input.GetAxis("Mouse X"), LookY(Input.GetAxis("Mouse Y")));
             _TurnInput = Input.GetAxisRaw("UpDown");
+            SprintEdges();
             return;
         }
 
@@ -67,6 +69,7 @@ public sealed class InputManager : Behaviour
         var pad = _touchPad.IsAlive() ? _touchPad.delta * (TouchPadSensitivity / 100f) : Vector2.Zero;
         _CameraInput = new Vector2(pad.X, LookY(pad.Y));
 
+        SprintEdges();
         var mode = _playerController.IsAlive() ? _playerController._playerMode : PlayerMode.PlayerControl;
         switch (mode)
         {
@@ -113,6 +116,59 @@ public sealed class InputManager : Behaviour
         // Picked up again from the HUD; takes effect next frame.
         var ui = UI_Manager.Instance;
         if (ui.IsAlive()) joystick = fromHud(ui);
+    }
+
+    /// <summary>Sprinting puts the weapon away: the running pose has no hands free for it. The gun comes
+    /// back out when the sprint ends; the melee weapon with the next strike.</summary>
+    void SprintEdges()
+    {
+        bool sprinting = _Spring && _MoveInput != Vector2.Zero;
+        if (sprinting && !_wasSprinting) StartRunning();
+        else if (!sprinting && _wasSprinting) EndRunning();
+        _wasSprinting = sprinting;
+    }
+
+    public void StartRunning()
+    {
+        var player = _playerController;
+        if (!player.IsAlive()) return;
+        var melee = player._maleeManager;
+        if (melee.IsAlive() && melee._ActiveWeapon)
+        {
+            player.AminationWeight(0);
+            melee.ActiveMaleeWeapon(false);
+        }
+        var gun = player._weaponManager;
+        if (gun.IsAlive() && gun._ActiveWeapon)
+        {
+            player.AminationWeight(0);
+            gun.ActiveWeapon(false);
+        }
+    }
+
+    void EndRunning()
+    {
+        var player = _playerController;
+        if (!player.IsAlive() || player._playerTools != PlayerTools.Weapon || player._Death) return;
+        var gun = player._weaponManager;
+        if (!gun.IsAlive() || gun._ActiveWeapon) return;
+        player.AminationWeight(1);
+        gun.ActiveWeapon(true);
+        gun.WeaponSetup();
+    }
+
+    public void MalleAttack()
+    {
+        var player = _playerController;
+        if (!player.IsAlive()) return;
+        var melee = player._maleeManager;
+        if (!melee.IsAlive()) return;
+        if (!melee._ActiveWeapon)
+        {
+            player.AminationWeight(1);
+            melee.ActiveMaleeWeapon(true);
+        }
+        melee.Attack();
     }
 
     public void TurnDown(int _side) => _TurnInput = _side;

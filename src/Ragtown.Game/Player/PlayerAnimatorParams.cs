@@ -17,6 +17,16 @@ public static class PlayerAnimatorParams
     public const string Sit = "Sit";
     public const string RotateOnMove = "RotateOnMove";
 
+    /// <summary>The drawn gun's <see cref="WeaponType"/>, for the upper-body aim pose.</summary>
+    public const string WeaponId = "weaponID";
+    /// <summary>A melee weapon is out.</summary>
+    public const string Malee = "Malee";
+    /// <summary>The drawn melee weapon's <see cref="MaleeType"/>, for its guard pose.</summary>
+    public const string MaleeIdleId = "MaleeIdleID";
+    /// <summary>Which strike to play (<see cref="MaleeAttacks"/>); read when <see cref="MaleeAttack"/> fires.</summary>
+    public const string MaleeAttackId = "MaleeAttackID";
+    public const string MaleeAttack = "MaleeAttack";
+
     /// <summary>Stops the legs where they are: no speed, no direction; in the air or on the ground as told.</summary>
     public static void Halt(Animator animator, bool inAir = false)
     {

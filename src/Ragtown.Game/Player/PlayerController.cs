@@ -20,6 +20,8 @@ public sealed class PlayerController : Behaviour
     public bool _IsClothing;
     public MovementController? _movementController;
     public SandboxTool? _sandboxTool;
+    public WeaponManager? _weaponManager;
+    public MaleeManager? _maleeManager;
     public float _Health = 100f;
     public float _startHealth;
     public InputManager? _input;
@@ -54,6 +56,8 @@ public sealed class PlayerController : Behaviour
         _skinManager = GetComponentInChildren<SkinManager>(true);
         _UI_manager = UI_Manager.Instance;
         if (!_movementController.IsAlive()) _movementController = GetComponent<MovementController>();
+        if (!_weaponManager.IsAlive()) _weaponManager = GetComponent<WeaponManager>();
+        if (!_maleeManager.IsAlive()) _maleeManager = GetComponent<MaleeManager>();
         Setup();
     }
 
@@ -116,6 +120,31 @@ public sealed class PlayerController : Behaviour
     public void SwichTools(PlayerTools playerTools)
     {
         _playerTools = playerTools;
+        switch (playerTools)
+        {
+            case PlayerTools.Weapon:
+                // The melee weapon goes away first, so the gun's stance is the one left standing.
+                _maleeManager.Alive()?.ActiveMaleeWeapon(false);
+                _maleeManager.Alive()?.WeaponSetup();
+                _weaponManager.Alive()?.ActiveWeapon(true);
+                _weaponManager.Alive()?.WeaponSetup();
+                break;
+            case PlayerTools.Malee:
+                _weaponManager.Alive()?.ActiveWeapon(false);
+                _weaponManager.Alive()?.WeaponSetup();
+                _maleeManager.Alive()?.ActiveMaleeWeapon(true);
+                _maleeManager.Alive()?.WeaponSetup();
+                break;
+            case PlayerTools.Vehicle:
+                _weaponManager.Alive()?.ActiveWeapon(false);
+                _weaponManager.Alive()?.WeaponSetup();
+                _maleeManager.Alive()?.ActiveMaleeWeapon(false);
+                break;
+            default:
+                _weaponManager.Alive()?.ActiveWeapon(false);
+                _maleeManager.Alive()?.ActiveMaleeWeapon(false);
+                break;
+        }
         if (_sandboxTool.IsAlive()) _sandboxTool.enabled = playerTools == PlayerTools.SandboxTool;
         int weight = playerTools switch
         {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ragtown.Engine;
 
 namespace Ragtown.Game;
@@ -6,12 +5,13 @@ namespace Ragtown.Game;
 /// <summary>
 /// Resolves a melee blow of the hero (or a clone) at the hit frame of the strike animation: the first
 /// big target or character within reach of the weapon takes it, with the weapon's hit effect and
-/// sound. A sleeping character is not hurt by it: the blow wakes every character instead. The melee
-/// weapon in hand sets <see cref="_Point"/>, <see cref="_radius"/> and <see cref="_AttackHit"/>.
+/// sound. A sleeping character is not hurt by it: the blow wakes every character instead. For the
+/// hero the weapon in hand comes from <see cref="_maleeManager"/> at each blow.
 /// </summary>
 public sealed class PlayerAnimationEvent : Behaviour
 {
     public bool _Clone;
+    public MaleeManager? _maleeManager;
     public float _radius = 1.5f;
     public float _AttackHit = 10f;
     public Transform? _Point;
@@ -28,8 +28,22 @@ public sealed class PlayerAnimationEvent : Behaviour
 
     static Collider[] Hits => _hits ??= new Collider[64];
 
+    void TakeWeapon()
+    {
+        if (_Clone || !_maleeManager.IsAlive()) return;
+        var weapon = _maleeManager.Current;
+        if (weapon is null) return;
+        _Point = weapon._Geo.IsAlive() ? weapon._Geo.transform : _Point;
+        _radius = weapon._Radius;
+        _AttackHit = weapon._HealthHit;
+        _hitFX = weapon._hitFX;
+        _hitSound = weapon._hitSound;
+        _source = weapon._source;
+    }
+
     public void Attack()
     {
+        TakeWeapon();
         var at = _Point.IsAlive() ? _Point.position : transform.position;
         int n = Physics.OverlapSphereNonAlloc(at, _radius, Hits, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         bool landed = false;

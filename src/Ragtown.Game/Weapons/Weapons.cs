@@ -3,8 +3,9 @@ using Ragtown.Engine;
 namespace Ragtown.Game;
 
 /// <summary>
-/// One gun of a skin's gun table, indexed by <see cref="WeaponType"/>. The launcher, laser, flame
-/// and black-hole references join this record with the guns that use them.
+/// One gun of a skin's table: what it is, how much it holds, how hard and how often it hits, and the
+/// model, icon, sound and effects that go with it. The table holds one entry per <see cref="WeaponType"/>,
+/// in the enumeration's order, so the type is also the index.
 /// </summary>
 public sealed class Weapons
 {
@@ -12,14 +13,21 @@ public sealed class Weapons
     public WeaponType _weaponType;
     public bool _infinityAmmo;
     public int _bulletCount;
-    public int _HealthHit;
-    public float _Rate;
+    public int _HealthHit = 10;
+    public float _Rate = 0.2f;
     public GameObject? _Geo;
     public Sprite? _Icon;
     public AudioClip? _shootSound;
     public AudioSource? _source;
+    public RocketLauncher? _rocketLauncher;
     public ParticleSystem[] _MuzzleFleshFXs = [];
-    public Prefab? _hitFX;
-    public Prefab? _hitFXMetal;
-    public Prefab? _hitFXBlood;
+    public Prefab? _hitFX, _hitFXMetal, _hitFXBlood;
+
+    /// <summary>The launcher guns hand the shot to their <see cref="RocketLauncher"/>.</summary>
+    public static bool IsLauncher(WeaponType type) =>
+        type is WeaponType.RocketLauncher or WeaponType.GranadeLauncher or WeaponType.TitanRocketLauncher;
+
+    /// <summary>The guns whose shot is a ray resolved at once.</summary>
+    public static bool IsHitscan(WeaponType type) =>
+        type is WeaponType.Pistol or WeaponType.Thomson or WeaponType.Minigun or WeaponType.Shotgun;
 }

@@ -10,11 +10,13 @@ namespace Ragtown.Content.Tests.Hero;
 static class TestCity
 {
     /// <param name="deterministic">Step physics on one thread, for walks scripted by frames.</param>
-    public static EngineRuntime Open(bool deterministic = false)
+    /// <param name="stored">Settings to store before the City starts (a skin, a save).</param>
+    public static EngineRuntime Open(bool deterministic = false, Action? stored = null)
     {
         // Disposing the runtime is all the clean-up a test run needs.
         var rt = new TestRun().Rt;
         PhysicsSettings.Deterministic = deterministic;
+        stored?.Invoke();
         SceneCatalog.RegisterAll(rt.Scenes);
         rt.Scenes.LoadImmediately("City");
         return rt;

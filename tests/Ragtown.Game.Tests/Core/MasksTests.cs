@@ -44,6 +44,7 @@ public class MasksTests
         { "placement", Masks.PlacementAim, "shot" },
         { "camera", Masks.CameraObstacles, "car" },
         { "ground", Masks.Ground, "shot" },
+        { "blast", Masks.Blast, "limb" },
         { "default", Physics.DefaultRaycastLayers, "limb" },
     };
 

@@ -45,6 +45,7 @@ static class HudToolBar
         ui._hookButtons = ActionGroup("HookButtons", h);
         ui._weaponButtons = ActionGroup("WeaponButtons", h);
         ui._maleeButtons = ActionGroup("MaleeButtons", h);
+        WeaponHudPanels.Build(ui._weaponButtons, ui._maleeButtons);
     }
 
     static GameObject ActionGroup(string name, Transform h)
