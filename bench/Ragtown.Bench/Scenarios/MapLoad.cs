@@ -17,7 +17,9 @@ public static class MapLoad
     {
         int n = a.Int("n", 5000);
         var map = a.String("map") ?? "City";
-        var names = PropCatalogue.Items.Where(i => i.Entry._PropsClass != PropsClass.Building).Select(i => i.Entry.name).ToArray();
+        // Plain props: a save's bulk. Characters and vehicles are whole figures and machines, each far
+        // dearer to build than a crate, and a map holds a handful of them, not thousands.
+        var names = PropCatalogue.Items.Where(i => i.Entry._PropsClass == PropsClass.DestroyProp).Select(i => i.Entry.name).ToArray();
         var records = new System.Text.StringBuilder();
         for (int i = 0; i < n; i++)
         {
