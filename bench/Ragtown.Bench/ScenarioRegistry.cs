@@ -7,7 +7,9 @@ public static class ScenarioRegistry
     {
         ["core-objects"] = Scenarios_.CoreObjects.Run,
         ["prefs-churn"] = Scenarios_.PrefsChurn.Run,
+        ["prefs-kill-trial"] = Scenarios_.PrefsKillTrial.Run,
         ["map-walk"] = Scenarios_.MapWalk.Run,
+        ["map-load"] = Scenarios_.MapLoad.Run,
         ["physics-props"] = Scenarios_.PhysicsProps.Run,
         ["physics-queries"] = Scenarios_.PhysicsQueries.Run,
         ["render-props"] = Scenarios_.RenderProps.Run,

@@ -7,7 +7,8 @@ namespace Ragtown.Engine.Raylib;
 /// Runs the engine in a real window: opens it (anti-aliasing chosen from the quality level, which
 /// has to happen before the window exists), paces frames to <see cref="Time.targetFrameRate"/>
 /// (60 when the game leaves it free), draws each frame at the engine's render point, handles F11
-/// (full screen) and F12 (screenshot into the data directory), and quits cleanly when the window closes.
+/// (full screen) and F12 (screenshot into the data directory) as ordinary key bindings, and quits
+/// cleanly when the window closes.
 /// </summary>
 public static class RaylibHost
 {
@@ -67,10 +68,7 @@ public static class RaylibHost
                 SetTargetFPS(fps);
                 paced = fps;
             }
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
             Screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
-            if (IsKeyPressed(KeyboardKey.F12))
-                frame.RequestScreenshot(Path.Combine(options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             int next = rt.TimeState.FrameCount + 1;
             options.Replay?.Apply(next);
             if (options.ScreenshotFile is { } shot && next == options.ScreenshotFrame) frame.RequestScreenshot(shot);
@@ -80,6 +78,7 @@ public static class RaylibHost
             // The first frames carry start-up work; leave them out of the figures.
             if (next > 30 && times.Count < times.Capacity) times.Add(dt * 1000f);
             rt.Tick(dt);
+            WindowKeys(rt, options, frame);
             if (options.Frames > 0 && next >= options.Frames) break;
         }
         if (times.Count > 0)
@@ -88,4 +87,19 @@ public static class RaylibHost
             Log.Info($"Frame time over {times.Count} frames: p50 {times[times.Count / 2]:0.0} ms, p99 {times[(int)(times.Count * 0.99f)]:0.0} ms");
         }
     }
+
+    /// <summary>Full screen and the screenshot key, read from the engine's input like any other
+    /// binding, so a replay presses them just as the keyboard does.</summary>
+    static void WindowKeys(EngineRuntime rt, WindowOptions options, WindowFrame frame)
+    {
+        if (rt.Input.GetKeyDown(FullScreenKey))
+        {
+            ToggleBorderlessWindowed();
+            Log.Info(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen on" : "Full screen off");
+        }
+        if (rt.Input.GetKeyDown(ScreenshotKey))
+            frame.RequestScreenshot(Path.Combine(options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+    }
+
+    public const KeyCode FullScreenKey = KeyCode.F11, ScreenshotKey = KeyCode.F12;
 }

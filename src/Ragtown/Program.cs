@@ -12,56 +12,77 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var scene = new Option<string?>("--scene") { Description = "Scene to open instead of the usual start" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, saves, logs and screenshots" };
-        var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 1/30 s frame time" };
-        var frames = new Option<int>("--frames") { Description = "Stop after N frames (headless default 300)" };
-        var seed = new Option<int?>("--seed") { Description = "Fix the random draws (and single-threaded physics) for a reproducible run" };
-        var replay = new Option<string?>("--replay") { Description = "Feed input from a replay script (see docs/replay.md)" };
-        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
-        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
-        var quality = new Option<int?>("--quality") { Description = "Graphics quality 0-3 (kept as the game's setting; default: the saved one, else 2)" };
-        var touch = new Option<bool>("--touch") { Description = "Show the on-screen touch controls" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to FILE" };
-        var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame at which --screenshot is taken", DefaultValueFactory = _ => 60 };
-        var uncapped = new Option<bool>("--uncapped") { Description = "Do not pace frames (to measure frame times)" };
-        var ads = new Option<string>("--ads") { Description = "Local adverts: " + string.Join("|", LocalAdModes.Names), DefaultValueFactory = _ => "simulated" };
-
-        var root = new RootCommand("Ragtown: a physics sandbox")
+        // A crash must reach the log, not only the terminal that may be gone by the time it is reported.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped,
+            if (e.ExceptionObject is Exception ex) Log.Exception(ex, "unhandled");
+            Log.CloseFile();
         };
-        root.SetAction(parse =>
+        var parsed = LaunchOptions.Command(Launch).Parse(args);
+        if (parsed.Errors.Count > 0)
         {
-            var o = new LaunchOptions
-            {
-                Scene = parse.GetValue(scene),
-                DataDir = parse.GetValue(dataDir),
-                Headless = parse.GetValue(headless),
-                Frames = parse.GetValue(frames),
-                Seed = parse.GetValue(seed),
-                Replay = parse.GetValue(replay),
-                Width = parse.GetValue(width),
-                Height = parse.GetValue(height),
-                Fullscreen = parse.GetValue(fullscreen),
-                Quality = parse.GetValue(quality),
-                Touch = parse.GetValue(touch),
-                Screenshot = parse.GetValue(screenshot),
-                ScreenshotFrame = parse.GetValue(screenshotFrame),
-                Ads = parse.GetValue(ads) ?? "simulated",
-                Uncapped = parse.GetValue(uncapped),
-            };
-            return Launch(o);
-        });
-        return root.Parse(args).Invoke();
+            // One sentence per bad option, not the whole help page.
+            foreach (var e in parsed.Errors) Console.Error.WriteLine("ragtown: " + e.Message);
+            Console.Error.WriteLine("ragtown: --help lists every option with its range");
+            return 2;
+        }
+        return parsed.Invoke();
     }
 
     static int Launch(LaunchOptions o)
     {
-        var data = DataDirectory.Resolve(o.DataDir);
-        Directory.CreateDirectory(data);
-        Log.OpenFile(Path.Combine(data, "ragtown.log"));
+        string data;
+        try
+        {
+            data = DataDirectory.Resolve(o.DataDir);
+            DataDirectory.Prepare(data);
+        }
+        catch (DataDirectoryException ex)
+        {
+            Console.Error.WriteLine(ex.Line);
+            return 2;
+        }
+        if (!o.Headless && DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"ragtown: {noDisplay}; {DisplayProbe.Advice}");
+            return 1;
+        }
+        using var dataLock = DataDirectoryLock.TryAcquire(data, out var holder);
+        if (dataLock is null)
+        {
+            Console.Error.WriteLine($"ragtown: the data folder {data} is in use by another game ({holder}); close that one, or {DataDirectory.HowToChange}");
+            return 2;
+        }
+        var logPath = Path.Combine(data, "ragtown.log");
+        try
+        {
+            Log.OpenFile(logPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            var why = Directory.Exists(logPath) ? "it is a folder, where the log file should be" : $"the log cannot be written there ({ex.Message})";
+            Console.Error.WriteLine(new DataDirectoryException(logPath, why).Line);
+            return 2;
+        }
+        Log.DebugEnabled = o.Verbose;
+        try
+        {
+            return Run(o, data);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "crash");
+            Console.Error.WriteLine($"ragtown: stopped by an unexpected error ({ex.GetType().Name}: {ex.Message}); the details are in {logPath}");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    static int Run(LaunchOptions o, string data)
+    {
         Log.Info($"Ragtown starting; data directory {data}");
 
         ReplayScript? script = null;
@@ -78,6 +99,8 @@ public static class Program
             }
         }
 
+        // The run's settings, store, random source and services live on the runtime, so it comes first.
+        using var rt = new EngineRuntime();
         if (!SdkServices.TrySetAdMode(o.Ads))
         {
             Console.Error.WriteLine($"ragtown: --ads must be one of {string.Join(", ", LocalAdModes.Names)}, not '{o.Ads}'");
@@ -93,14 +116,15 @@ public static class Program
         }
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
         // --quality is the player's setting made from the command line: the settings panel starts from it too.
-        if (o.Quality is { } q) Prefs.SetInt("_CurrentQualityID", Math.Clamp(q, 0, 3));
+        if (o.Quality is { } q) Prefs.SetInt("_CurrentQualityID", q);
         int quality = Math.Clamp(Prefs.HasKey("_CurrentQualityID") ? Prefs.GetInt("_CurrentQualityID") : 2, 0, 3);
         QualitySettings.SetQualityLevel(quality);
 
         MapSession.Touch = o.Touch;
         if (!o.Headless) AdViews.Use();
 
-        using var rt = new EngineRuntime();
+        // The touch scheme is played without a keyboard, so no button shows a key cap.
+        UiSystem.Current.ShowKeyCaps = !o.Touch;
         SceneCatalog.RegisterAll(rt.Scenes);
         var start = o.Scene ?? SceneCatalog.StartScene;
         if (!rt.Scenes.IsRegistered(start))
@@ -144,26 +168,6 @@ public static class Program
                 Uncapped = o.Uncapped,
             });
         }
-        Log.CloseFile();
         return code;
     }
-}
-
-sealed record LaunchOptions
-{
-    public string? Scene { get; init; }
-    public string? DataDir { get; init; }
-    public bool Headless { get; init; }
-    public int Frames { get; init; }
-    public int? Seed { get; init; }
-    public string? Replay { get; init; }
-    public int Width { get; init; }
-    public int Height { get; init; }
-    public bool Fullscreen { get; init; }
-    public int? Quality { get; init; }
-    public bool Touch { get; init; }
-    public string? Screenshot { get; init; }
-    public int ScreenshotFrame { get; init; }
-    public string Ads { get; init; } = "simulated";
-    public bool Uncapped { get; init; }
 }

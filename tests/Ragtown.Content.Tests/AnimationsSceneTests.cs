@@ -10,7 +10,8 @@ public class AnimationsSceneTests
     [Fact]
     public void AnimationsSceneLoadsAndPlaysHeadlessWithoutErrors()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var problems = new List<string>();
         using var _ = Log.Listen((level, msg) => { if (level != LogLevel.Info) problems.Add(msg); });
         SceneCatalog.RegisterAll(rt.Scenes);

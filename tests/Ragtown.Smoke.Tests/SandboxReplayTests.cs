@@ -30,7 +30,7 @@ public sealed class SandboxReplayTests : IDisposable
     {
         var first = Run(
             "3 click CityTile", "6 click NewGameButton",
-            "50 mouse move 0 -40",
+            "50 mouse move 0 40", // look down at the paving
             "60 click InventoryButton", "63 click SlotBarrel", "70 click SpawnButton",
             "80 mouse move 150 0",
             "85 click InventoryButton", "88 click TabBuilding", "90 click SlotWall", "100 click SpawnButton",

@@ -6,7 +6,7 @@ namespace Ragtown.Smoke.Tests;
 /// <summary>Runs the real executable in a virtual screen and checks that its screenshot shows the scene.</summary>
 public sealed class ShowcaseScreenshotTests(ITestOutputHelper output)
 {
-    static string? FindExecutable()
+    internal static string? FindExecutable()
     {
         var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug";
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

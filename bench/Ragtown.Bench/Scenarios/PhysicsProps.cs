@@ -39,7 +39,6 @@ public static class PhysicsProps
     {
         int n = a.Int("n", 1000), steps = a.Int("frames", 600);
         bool mt = !a.Flag("deterministic");
-        PhysicsSettings.Deterministic = !mt;
         var props = Layout(n);
 
         // A short untimed pair first, so neither pays for JIT or worker start-up.
@@ -64,6 +63,7 @@ public static class PhysicsProps
     static void Measure(List<Prop> props, int steps, bool mt, out List<double> ours, out List<double> raw, out long settledAlloc, out long fallingAlloc, out long rawSettledAlloc)
     {
         using var rt = new EngineRuntime();
+        PhysicsSettings.Deterministic = !mt;
         BuildOurs(props);
         // Building the bodies is not stepping: flush it before timing.
         Physics.SyncTransforms();

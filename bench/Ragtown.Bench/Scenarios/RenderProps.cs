@@ -20,6 +20,7 @@ public static unsafe class RenderProps
     {
         int n = a.Int("n", 1000), frames = a.Int("frames", 300), quality = a.Int("quality", 2);
         Log.ToConsole = false;
+        using var rt = new EngineRuntime();
         QualitySettings.SetQualityLevel(quality);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(QualitySettings.antiAliasing ? ConfigFlags.Msaa4xHint : 0);
@@ -29,7 +30,6 @@ public static unsafe class RenderProps
         Screen.height = GetRenderHeight();
         try
         {
-            using var rt = new EngineRuntime();
             var (cam, props) = BuildScene(rt, n);
             List<double> ours, bare;
             using (var frame = new WindowFrame(rt))

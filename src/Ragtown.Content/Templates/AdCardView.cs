@@ -45,9 +45,12 @@ public sealed class AdCardView : IAdCardView
         _slogan.rectTransform.Stretch(40f);
         _countdown = UiFactory.Label("Countdown", shade.transform, "", 44f, TextAnchor.MiddleCenter);
         _countdown.rectTransform.At(new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(1000, 70));
-        _close = UiFactory.Button("AdClose", shade.transform, "X", KeyCode.Escape, UiStyle.Danger);
+        _close = UiFactory.Button("AdClose", shade.transform, "X", KeyCode.Escape, Palette.Danger);
         _close.rectTransform.At(new Vector2(1f, 1f), new Vector2(-40, -30), new Vector2(110, 110));
         _close.onClick.AddListener(() => _card.CloseClicked());
+        // The card is the newest layer while it is up, over any panel it was opened from, so its
+        // close key works and nothing behind it takes keys.
+        shade.gameObject.AddComponent<UiLayer>().cancel = _close;
     }
 
     public void Show(AdKind kind, int secondsLeft, bool canClose)

@@ -17,22 +17,12 @@ public static class MenuTemplates
     public const float TileWidth = 440f, TileHeight = 380f, TileGap = 40f, RowBottom = 200f;
     const float PictureTop = 70f, PictureWidth = 416f, PictureHeight = PictureWidth * MapPictures.Height / MapPictures.Width;
 
-    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Bottom = new(0.5f, 0), Top = new(0.5f, 1), Centre = new(0.5f, 0.5f);
-
     static readonly Vector4 TileColor = new(0.10f, 0.12f, 0.17f, 0.86f);
     static readonly Vector4 Cover = new(0.04f, 0.05f, 0.08f, 0.62f);
     static readonly Vector4 LoadingBack = Colors.Rgb(16, 20, 28);
     static readonly Vector4 DarkText = Colors.Rgb(40, 28, 6);
 
     static readonly KeyCode[] TileKeys = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5];
-
-    static GameObject Node(string name, Transform parent)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.AddComponent<RectTransform>();
-        return go;
-    }
 
     /// <summary>The whole selection screen on one canvas, which carries the loader itself.</summary>
     public static LoadingScene Build(IReadOnlyList<MapDefinition> maps)
@@ -48,27 +38,32 @@ public static class MenuTemplates
         nav.ClickSound = SoundLibrary.Click;
         canvas.gameObject.AddComponent<MenuPictureFeed>().Navigator = nav;
 
-        var content = Node("MenuContent", root);
-        content.GetComponent<RectTransform>()!.Stretch();
-        nav.Content = content.AddComponent<CanvasGroup>();
+        var content = UiFactory.Node("MenuContent", root);
+        content.Stretch();
+        nav.Content = content.gameObject.AddComponent<CanvasGroup>();
         var c = content.transform;
 
         Title(c);
         // Kept free for the skin turntable and the daily bonus; the 3-D turntable shows through the first.
-        Node("SkinTurntableSlot", c).GetComponent<RectTransform>()!.At(Top, new Vector2(0, -150), new Vector2(620, 420));
-        Node("DailyBonusSlot", c).GetComponent<RectTransform>()!.At(TopRight, new Vector2(-40, -40), new Vector2(440, 320));
+        UiFactory.Node("SkinTurntableSlot", c).At(Anchors.TopCenter, new Vector2(0, -150), new Vector2(620, 420));
+        UiFactory.Node("DailyBonusSlot", c).At(Anchors.TopRight, new Vector2(-40, -40), new Vector2(440, 320));
+
+        var confirm = canvas.gameObject.AddComponent<StartAnewConfirm>();
+        confirm.Menu = menu;
+        confirm.Behind = nav.Content;
 
         var entries = new SceneMenu[maps.Count];
+        nav.Restores = new Button?[maps.Count];
         nav.Pictures = new Image?[maps.Count];
         nav.Highlights = new GameObject?[maps.Count];
         nav.Unlocks = new Button?[maps.Count];
-        var row = Node("MapRow", c);
-        row.GetComponent<RectTransform>()!.Stretch();
+        var row = UiFactory.Node("MapRow", c);
+        row.Stretch();
         for (int i = 0; i < maps.Count; i++)
         {
             entries[i] = new SceneMenu { _sceneName = maps[i].SceneName, _loadImage = MapPictures.Get(maps[i].SceneName) };
             Tile(row.transform, i, maps.Count, maps[i], entries[i], nav);
-            ButtonsPanel(c, i, maps[i], entries[i], menu, nav);
+            ButtonsPanel(c, i, maps[i], entries[i], menu, nav, confirm);
         }
         Arrow(c, "PrevMapButton", "«", KeyCode.LeftArrow, -1, maps.Count, nav);
         Arrow(c, "NextMapButton", "»", KeyCode.RightArrow, +1, maps.Count, nav);
@@ -78,6 +73,7 @@ public static class MenuTemplates
         quit.onClick.AddListener(() => EngineRuntime.Current.RequestQuit());
 
         menu._Maps = entries;
+        ConfirmPanel(root, confirm);
         LoadingScreen(root, menu, maps);
         return menu;
     }
@@ -86,10 +82,10 @@ public static class MenuTemplates
     {
         var title = UiFactory.Label("Title", parent, "RAGTOWN", 112f);
         title.bold = true;
-        title.rectTransform.At(TopLeft, new Vector2(64, -36), new Vector2(820, 130));
+        title.rectTransform.At(Anchors.TopLeft, new Vector2(64, -36), new Vector2(820, 130));
         var tag = UiFactory.Label("Tagline", parent, "Pick a map. Break everything.", 38f);
         tag.color = new Vector4(1, 1, 1, 0.85f);
-        tag.rectTransform.At(TopLeft, new Vector2(70, -160), new Vector2(820, 50));
+        tag.rectTransform.At(Anchors.TopLeft, new Vector2(70, -160), new Vector2(820, 50));
     }
 
     static float TileX(int i, int count) => (i - (count - 1) * 0.5f) * (TileWidth + TileGap);
@@ -98,14 +94,14 @@ public static class MenuTemplates
     {
         var at = new Vector2(TileX(i, count), RowBottom);
 
-        var glow = UiFactory.Panel(map.SceneName + "Highlight", row, UiStyle.Accent, UiStyle.CornerRadius + 8f);
+        var glow = UiFactory.Panel(map.SceneName + "Highlight", row, Palette.Accent, UiStyle.CornerRadius + 8f);
         glow.raycastTarget = false;
-        glow.rectTransform.At(Bottom, at - new Vector2(0, 10), new Vector2(TileWidth + 20, TileHeight + 20));
+        glow.rectTransform.At(Anchors.BottomCenter, at - new Vector2(0, 10), new Vector2(TileWidth + 20, TileHeight + 20));
         glow.gameObject.SetActive(false);
         nav.Highlights[i] = glow.gameObject;
 
         var tile = UiFactory.Panel(map.SceneName + "Tile", row, TileColor, UiStyle.CornerRadius + 4f);
-        tile.rectTransform.At(Bottom, at, new Vector2(TileWidth, TileHeight));
+        tile.rectTransform.At(Anchors.BottomCenter, at, new Vector2(TileWidth, TileHeight));
         var button = tile.gameObject.AddComponent<Button>();
         button.shortcut = i < TileKeys.Length ? TileKeys[i] : KeyCode.None;
         button.onClick.AddListener(() =>
@@ -118,13 +114,13 @@ public static class MenuTemplates
         var picture = UiFactory.Panel("Picture", t, Colors.White, 0f);
         picture.sprite = entry._loadImage;
         picture.raycastTarget = false;
-        picture.rectTransform.At(Top, new Vector2(0, -PictureTop), new Vector2(PictureWidth, PictureHeight));
+        picture.rectTransform.At(Anchors.TopCenter, new Vector2(0, -PictureTop), new Vector2(PictureWidth, PictureHeight));
         nav.Pictures[i] = picture;
 
         var name = UiFactory.Label("Name", t, map.Title, 42f);
         name.bold = true;
         // The top right corner stays clear for the tile's key cap.
-        name.rectTransform.At(TopLeft, new Vector2(22, -8), new Vector2(TileWidth - 100, 56));
+        name.rectTransform.At(Anchors.TopLeft, new Vector2(22, -8), new Vector2(TileWidth - 100, 56));
         var blurb = UiFactory.Label("Blurb", t, map.Blurb, 25f);
         blurb.color = new Vector4(1, 1, 1, 0.75f);
         blurb.rectTransform.At(new Vector2(0, 0), new Vector2(22, 14), new Vector2(TileWidth - 44, 36));
@@ -137,31 +133,31 @@ public static class MenuTemplates
     static void LockCover(Transform tile, int i, MapDefinition map, SceneMenu entry, MenuNavigator nav)
     {
         var cover = UiFactory.Panel(map.SceneName + "Lock", tile, Cover, 0f);
-        cover.rectTransform.At(Top, new Vector2(0, -PictureTop), new Vector2(PictureWidth, PictureHeight));
+        cover.rectTransform.At(Anchors.TopCenter, new Vector2(0, -PictureTop), new Vector2(PictureWidth, PictureHeight));
         entry._OpenButton = cover.gameObject;
         var c = cover.transform;
 
-        LockBadge(c).rectTransform.At(TopLeft, new Vector2(16, -16), new Vector2(64, 64));
+        LockBadge(c).rectTransform.At(Anchors.TopLeft, new Vector2(16, -16), new Vector2(64, 64));
         var opens = UiFactory.Label("OpensIn", c, "Opens in", 28f, TextAnchor.MiddleCenter);
-        opens.rectTransform.At(Top, new Vector2(40, -20), new Vector2(260, 36));
+        opens.rectTransform.At(Anchors.TopCenter, new Vector2(40, -20), new Vector2(260, 36));
         var timer = UiFactory.Label("Countdown", c, "", 56f, TextAnchor.MiddleCenter);
         timer.bold = true;
-        timer.rectTransform.At(Top, new Vector2(40, -56), new Vector2(260, 64));
+        timer.rectTransform.At(Anchors.TopCenter, new Vector2(40, -56), new Vector2(260, 64));
         entry._Timer = timer;
 
-        var unlock = UiFactory.Button(map.SceneName + "UnlockButton", c, "Watch ad to unlock", KeyCode.None, UiStyle.Reward);
-        unlock.rectTransform.At(Bottom, new Vector2(0, 16), new Vector2(PictureWidth - 40, 76));
+        var unlock = UiFactory.Button(map.SceneName + "UnlockButton", c, "Watch ad to unlock", KeyCode.None, Palette.Reward);
+        unlock.rectTransform.At(Anchors.BottomCenter, new Vector2(0, 16), new Vector2(PictureWidth - 40, 76));
         var caption = unlock.GetComponentInChildren<Text>()!;
         caption.color = DarkText;
         caption.shadow = false;
         caption.fontSize = 30f;
-        caption.rectTransform.Place(Vector2.Zero, Vector2.One, Centre, new Vector2(28, 0), new Vector2(-56, 0));
+        caption.rectTransform.Place(Vector2.Zero, Vector2.One, Anchors.Center, new Vector2(28, 0), new Vector2(-56, 0));
         var ad = UiFactory.Panel("AdBadge", unlock.transform, DarkText, 8f);
         ad.raycastTarget = false;
         ad.rectTransform.At(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(56, 36));
         var adText = UiFactory.Label("AdText", ad.transform, "AD", 24f, TextAnchor.MiddleCenter);
         adText.bold = true;
-        adText.color = UiStyle.Reward;
+        adText.color = Palette.Reward;
         adText.shadow = false;
         adText.rectTransform.Stretch();
         unlock.onClick.AddListener(() =>
@@ -175,38 +171,40 @@ public static class MenuTemplates
     /// <summary>A red badge with a padlock drawn from rounded rectangles.</summary>
     static Image LockBadge(Transform parent)
     {
-        var badge = UiFactory.Panel("LockBadge", parent, UiStyle.Danger, 16f);
+        var badge = UiFactory.Panel("LockBadge", parent, Palette.Danger, 16f);
         badge.raycastTarget = false;
         var b = badge.transform;
         var shackle = UiFactory.Panel("Shackle", b, Colors.White, 12f);
         shackle.raycastTarget = false;
-        shackle.rectTransform.At(Top, new Vector2(0, -9), new Vector2(28, 30));
-        var hole = UiFactory.Panel("ShackleHole", shackle.transform, UiStyle.Danger, 6f);
+        shackle.rectTransform.At(Anchors.TopCenter, new Vector2(0, -9), new Vector2(28, 30));
+        var hole = UiFactory.Panel("ShackleHole", shackle.transform, Palette.Danger, 6f);
         hole.raycastTarget = false;
-        hole.rectTransform.At(Top, new Vector2(0, -6), new Vector2(14, 22));
+        hole.rectTransform.At(Anchors.TopCenter, new Vector2(0, -6), new Vector2(14, 22));
         var body = UiFactory.Panel("Body", b, Colors.White, 5f);
         body.raycastTarget = false;
-        body.rectTransform.At(Bottom, new Vector2(0, 10), new Vector2(40, 28));
-        var keyhole = UiFactory.Panel("Keyhole", body.transform, UiStyle.Danger, 3f);
+        body.rectTransform.At(Anchors.BottomCenter, new Vector2(0, 10), new Vector2(40, 28));
+        var keyhole = UiFactory.Panel("Keyhole", body.transform, Palette.Danger, 3f);
         keyhole.raycastTarget = false;
-        keyhole.rectTransform.At(Centre, Vector2.Zero, new Vector2(6, 12));
+        keyhole.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(6, 12));
         return badge;
     }
 
     /// <summary>Continue and start anew for one map; only the selected map's panel shows.</summary>
-    static void ButtonsPanel(Transform parent, int i, MapDefinition map, SceneMenu entry, LoadingScene menu, MenuNavigator nav)
+    static void ButtonsPanel(Transform parent, int i, MapDefinition map, SceneMenu entry, LoadingScene menu, MenuNavigator nav, StartAnewConfirm confirm)
     {
         var panel = UiFactory.Panel(map.SceneName + "Buttons", parent);
-        panel.rectTransform.At(Bottom, new Vector2(0, 40), new Vector2(820, 128));
+        panel.rectTransform.At(Anchors.BottomCenter, new Vector2(0, 40), new Vector2(820, 128));
         var p = panel.transform;
 
-        var play = UiFactory.Button("ContinueButton", p, "Continue", KeyCode.Return, UiStyle.Accent);
+        var play = UiFactory.Button("ContinueButton", p, "Continue", KeyCode.Return, Palette.Accent);
         play.rectTransform.At(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(380, 96));
         play.onClick.AddListener(() =>
         {
             nav.Click();
             menu.LoadScene(i);
         });
+        // Greyed out until the map has a save: darker than "Start anew", never the accent.
+        play.disabledColor = Palette.Disabled;
         entry._loadButton = play;
 
         var fresh = UiFactory.Button("NewGameButton", p, "Start anew", KeyCode.N);
@@ -214,18 +212,53 @@ public static class MenuTemplates
         fresh.onClick.AddListener(() =>
         {
             nav.Click();
-            menu.LoadNewScene(i);
+            confirm.Ask(i);
         });
+
+        // Shown only while the map keeps an earlier save that a later write replaced with fewer props.
+        var restore = UiFactory.Button("RestoreButton", p, "Restore last save", KeyCode.R);
+        restore.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(400, 96));
+        restore.onClick.AddListener(() =>
+        {
+            nav.Click();
+            nav.Restore(i);
+        });
+        restore.gameObject.SetActive(false);
+        nav.Restores[i] = restore;
 
         panel.gameObject.SetActive(false);
         entry._buttonsPanel = panel.gameObject;
+    }
+
+    /// <summary>The question before start anew throws a saved map away.</summary>
+    static void ConfirmPanel(Transform root, StartAnewConfirm confirm)
+    {
+        // A dimmed screen behind the question: the menu stays visible but clearly waits.
+        var dim = UiFactory.Panel("StartAnewConfirm", root, new Vector4(0, 0, 0, 0.6f), 0f);
+        dim.rectTransform.Stretch();
+        var panel = UiFactory.Panel("Question", dim.transform, Palette.SolidPanel, 18f);
+        panel.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(900, 300));
+        var p = panel.transform;
+        var question = UiFactory.Label("QuestionText", p, "", 38f, TextAnchor.MiddleCenter);
+        question.rectTransform.Place(Anchors.TopCenter, Anchors.TopCenter, Anchors.TopCenter, new Vector2(0, -30), new Vector2(840, 120));
+        var yes = UiFactory.Button("ConfirmNewButton", p, "Start anew", KeyCode.N, Palette.Danger);
+        yes.rectTransform.At(new Vector2(0, 0), new Vector2(40, 36), new Vector2(390, 96));
+        yes.onClick.AddListener(confirm.Confirm);
+        var no = UiFactory.Button("CancelNewButton", p, "Keep my props", KeyCode.Escape);
+        no.rectTransform.At(new Vector2(1, 0), new Vector2(-40, 36), new Vector2(390, 96));
+        no.onClick.AddListener(confirm.Cancel);
+        // A layer: while it shows, its keys are the only keys and Esc means "keep my props".
+        dim.gameObject.AddComponent<UiLayer>().cancel = no;
+        dim.gameObject.SetActive(false);
+        confirm.Panel = dim.gameObject;
+        confirm.Question = question;
     }
 
     static void Arrow(Transform parent, string name, string glyph, KeyCode key, int step, int count, MenuNavigator nav)
     {
         var arrow = UiFactory.Button(name, parent, glyph, key);
         float x = TileX(step < 0 ? 0 : count - 1, count) + step * (TileWidth * 0.5f + 100f);
-        arrow.rectTransform.At(Bottom, new Vector2(x, RowBottom + TileHeight * 0.5f - 70f), new Vector2(110, 140));
+        arrow.rectTransform.At(Anchors.BottomCenter, new Vector2(x, RowBottom + TileHeight * 0.5f - 70f), new Vector2(110, 140));
         var caption = arrow.GetComponentInChildren<Text>()!;
         caption.fontSize = 84f;
         arrow.onClick.AddListener(() =>
@@ -243,20 +276,20 @@ public static class MenuTemplates
         var s = screen.transform;
 
         var frame = UiFactory.Panel("PictureFrame", s, UiStyle.PanelLight, 18f);
-        frame.rectTransform.At(Centre, new Vector2(0, 70), new Vector2(1184, 680));
+        frame.rectTransform.At(Anchors.Center, new Vector2(0, 70), new Vector2(1184, 680));
         var picture = UiFactory.Panel("LoadingPicture", frame.transform, Colors.White, 0f);
         picture.rectTransform.Stretch(12f);
         menu._loadingImage = picture;
 
         var label = UiFactory.Label("LoadingLabel", s, "Loading…", 48f, TextAnchor.MiddleLeft);
         label.bold = true;
-        label.rectTransform.At(Bottom, new Vector2(-100, 150), new Vector2(960, 64));
+        label.rectTransform.At(Anchors.BottomCenter, new Vector2(-100, 150), new Vector2(960, 64));
         var percent = UiFactory.Label("LoadingPercent", s, "0 %", 40f, TextAnchor.MiddleRight);
-        percent.rectTransform.At(Bottom, new Vector2(470, 150), new Vector2(200, 64));
+        percent.rectTransform.At(Anchors.BottomCenter, new Vector2(470, 150), new Vector2(200, 64));
 
         var back = UiFactory.Panel("LoadingBarBack", s, UiStyle.Panel, 14f);
-        back.rectTransform.At(Bottom, new Vector2(0, 90), new Vector2(1160, 40));
-        var bar = UiFactory.Panel("LoadingBar", back.transform, UiStyle.Accent, 12f);
+        back.rectTransform.At(Anchors.BottomCenter, new Vector2(0, 90), new Vector2(1160, 40));
+        var bar = UiFactory.Panel("LoadingBar", back.transform, Palette.Accent, 12f);
         bar.type = ImageType.Filled;
         bar.fillAmount = 0f;
         bar.raycastTarget = false;

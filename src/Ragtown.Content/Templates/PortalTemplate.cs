@@ -150,7 +150,7 @@ public static class PortalTemplate
         var h = hint.gameObject.AddComponent<TextMesh>();
         h.text = "Walk in · watch an ad to travel";
         h.characterSize = 0.28f;
-        h.color = UiStyle.Reward;
+        h.color = Palette.Reward;
     }
 
     static void Sparks(Transform parent, Vector4 tint)

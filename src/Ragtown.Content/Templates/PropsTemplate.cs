@@ -152,7 +152,7 @@ public static class PropsTemplate
         return go;
     }
 
-    static int _balloonColour;
+    static readonly RuntimeLocal<int> BalloonColour = new();
 
     static GameObject BuildBalloon()
     {
@@ -179,7 +179,7 @@ public static class PropsTemplate
         var str = Visual(go, PropMeshes.BalloonString, Painted, "String");
         str.transform.localPosition = new Vector3(0, 0.85f, 0);
         str.castShadows = false;
-        var mesh = Visual(go, PropMeshes.Balloon(_balloonColour++), Painted, "Mesh");
+        var mesh = Visual(go, PropMeshes.Balloon(BalloonColour.Value++), Painted, "Mesh");
         mesh.transform.localPosition = new Vector3(0, Game.Balloon.PopHeight, 0);
         balloon._mesh = mesh.gameObject;
         return go;

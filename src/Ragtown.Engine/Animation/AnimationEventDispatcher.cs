@@ -3,7 +3,8 @@ namespace Ragtown.Engine;
 /// <summary>Calls clip events by name on the behaviours of an object, through <see cref="MethodsByName"/>.</summary>
 internal static class AnimationEventDispatcher
 {
-    static readonly HashSet<(string, string)> Unreceived = new();
+    // Said once per run, not once per process: a second runtime (the next test) warns again.
+    static readonly RuntimeLocal<HashSet<(string, string)>> Unreceived = new(() => new());
 
     public static void Fire(GameObject go, AnimationClip clip, string functionName)
     {
@@ -26,10 +27,7 @@ internal static class AnimationEventDispatcher
         }
         if (!received)
         {
-            lock (Unreceived)
-            {
-                if (!Unreceived.Add((clip.name, functionName))) return;
-            }
+            if (!Unreceived.Value.Add((clip.name, functionName))) return;
             Log.Warning($"animation event '{functionName}' of clip '{clip.name}' on {go.name} has no receiver");
         }
     }

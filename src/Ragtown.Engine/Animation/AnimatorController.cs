@@ -30,6 +30,7 @@ public sealed class AnimatorController
     readonly List<AnimatorControllerLayer> _layers = new();
     CompiledController? _compiled;
     int _compiledAt = -1;
+    int _compiledShape;
 
     public AnimatorController(string name) => this.name = name;
 
@@ -76,9 +77,41 @@ public sealed class AnimatorController
     {
         int edits = Volatile.Read(ref _edits);
         if (_compiled is not null && _compiledAt == edits) return _compiled;
-        _compiled = new CompiledController(this);
-        _compiledAt = edits;
-        return _compiled;
+        lock (_layers)
+        {
+            // The edit mark is shared by every controller, so building another one (a character spawned
+            // later, another runtime side by side) moves it too: rebuild only when this one changed.
+            int shape = Shape();
+            if (_compiled is null || shape != _compiledShape)
+            {
+                _compiled = new CompiledController(this);
+                _compiledShape = shape;
+            }
+            _compiledAt = edits;
+            return _compiled;
+        }
+    }
+
+    /// <summary>Counts of everything an edit can add (parameters, layers, states, transitions,
+    /// conditions, blend children): any edit changes it.</summary>
+    int Shape()
+    {
+        var h = new HashCode();
+        h.Add(_parameters.Count);
+        foreach (var layer in _layers)
+        {
+            var sm = layer.stateMachine;
+            h.Add(sm.states.Count);
+            foreach (var t in sm.anyStateTransitions) h.Add(t.conditions.Count);
+            h.Add(-1);
+            foreach (var s in sm.states)
+            {
+                if (s.motion is BlendTree tree) h.Add(tree.children.Count);
+                foreach (var t in s.transitions) h.Add(t.conditions.Count);
+                h.Add(-2);
+            }
+        }
+        return h.ToHashCode();
     }
 }
 

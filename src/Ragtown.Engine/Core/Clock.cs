@@ -19,7 +19,12 @@ public sealed class FixedClock(DateTime now) : IClock
 /// <summary>The game's view of the calendar. Components read the date only through here.</summary>
 public static class Clock
 {
-    public static IClock Source { get; set; } = new SystemClock();
+    /// <summary>The running runtime's clock.</summary>
+    public static IClock Source
+    {
+        get => EngineRuntime.Current.Clock;
+        set => EngineRuntime.Current.Clock = value;
+    }
     public static DateTime Now => Source.Now;
     public static DateTime Today => Source.Now.Date;
 }

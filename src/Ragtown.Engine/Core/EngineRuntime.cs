@@ -3,7 +3,10 @@ namespace Ragtown.Engine;
 /// <summary>
 /// One running engine: objects, behaviours, time, input, scenes and the systems that run in the
 /// frame. Game code reaches it through the static facades (<see cref="Time"/>, <see cref="Input"/>,
-/// <see cref="SceneManager"/>), which read <see cref="Current"/>.
+/// <see cref="SceneManager"/>, <see cref="Prefs"/>, <see cref="Clock"/>, <see cref="Rng"/>, …), which read
+/// <see cref="Current"/>. Everything a run keeps (settings store, clock, random source, physics and
+/// quality settings, screen size, services, <see cref="Singleton{T}"/>s and other
+/// <see cref="RuntimeLocal{T}"/>s) lives on the runtime, so disposing it leaves nothing behind.
 /// </summary>
 /// <remarks>
 /// Frame order, as <see cref="Tick"/> runs it: input poll → frame-start systems → zero or more physics
@@ -14,18 +17,28 @@ namespace Ragtown.Engine;
 /// </remarks>
 public sealed partial class EngineRuntime : IDisposable
 {
-    static EngineRuntime? _current;
+    // Per thread, so that two runtimes on two threads (tests side by side) each see their own. A
+    // runtime becomes current on its thread when it is made, at every Tick and by MakeCurrent.
+    [ThreadStatic] static EngineRuntime? _current;
 
-    /// <summary>The runtime that static engine calls go to.</summary>
-    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("no engine runtime is running");
+    /// <summary>The runtime that static engine calls on this thread go to.</summary>
+    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("no engine runtime is running on this thread");
     public static bool HasCurrent => _current is not null;
+    /// <summary>The runtime current on this thread, or none.</summary>
+    public static EngineRuntime? CurrentOrNull => _current;
 
     readonly Dictionary<Type, object> _services = new();
     readonly List<Action>[] _hooks;
+    // Weak, so that a runtime a test forgot to dispose does not keep a chain of earlier ones alive.
+    readonly WeakReference<EngineRuntime>? _before;
+    bool _disposed;
+    /// <summary>Log listeners that hear this runtime's lines only (guarded by the log's lock).</summary>
+    internal readonly List<Action<LogLevel, string>> _logListeners = new();
     long _sequence;
 
     public EngineRuntime()
     {
+        if (_current is { } was) _before = new WeakReference<EngineRuntime>(was);
         _current = this;
         TimeState = new TimeState();
         Scenes = new SceneDirector(this);
@@ -33,6 +46,9 @@ public sealed partial class EngineRuntime : IDisposable
         Invokes = new InvokeScheduler(this);
         Input = new InputSystem();
         Tweens = new TweenRunner();
+        Prefs = new PrefsStore();
+        Clock = new SystemClock();
+        Random = new SeededRandomSource(Environment.TickCount);
         _hooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (int i = 0; i < _hooks.Length; i++) _hooks[i] = new List<Action>();
     }
@@ -43,6 +59,18 @@ public sealed partial class EngineRuntime : IDisposable
     public TweenRunner Tweens { get; }
     internal CoroutineRunner Coroutines { get; }
     internal InvokeScheduler Invokes { get; }
+
+    /// <summary>The settings store of this run; in memory until the host opens the data directory's file.</summary>
+    public PrefsStore Prefs { get; set; }
+    /// <summary>Where the date comes from; tests fix the day.</summary>
+    public IClock Clock { get; set; }
+    /// <summary>The game's random draws; a seed makes a run repeat.</summary>
+    public IRandomSource Random { get; set; }
+    public PhysicsSettingsState PhysicsSettings { get; } = new();
+    public ScreenState Screen { get; } = new();
+    /// <summary>Graphics quality 0–3.</summary>
+    public int QualityLevel { get => _quality; set => _quality = Math.Clamp(value, 0, 3); }
+    int _quality = 2;
 
     /// <summary>The physics system; none means frames take no physics steps (the fixed updates still run).</summary>
     public IPhysicsStepper? Physics { get; set; }
@@ -202,12 +230,18 @@ public sealed partial class EngineRuntime : IDisposable
     {
         // Tear the scenes down, so that singletons and references kept in statics read as missing
         // rather than living on into the next runtime.
+        var previous = _current;
         _current = this;
         foreach (var root in Scenes.Active.RootObjects.ToArray()) DestroyNow(root);
         foreach (var root in Scenes.Persistent.RootObjects.ToArray()) DestroyNow(root);
         foreach (var s in _services.Values)
             if (s is IDisposable d) d.Dispose();
         _services.Clear();
-        if (ReferenceEquals(_current, this)) _current = null;
+        Array.Clear(_locals);
+        Log.ForgetListeners(this);
+        _disposed = true;
+        // The thread goes back to whichever runtime was current before this one, if it still runs.
+        if (previous is not null && !ReferenceEquals(previous, this)) _current = previous;
+        else _current = _before is not null && _before.TryGetTarget(out var before) && !before._disposed ? before : null;
     }
 }

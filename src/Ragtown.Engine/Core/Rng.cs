@@ -20,7 +20,12 @@ public sealed class SeededRandomSource(int seed) : IRandomSource
 /// </summary>
 public static class Rng
 {
-    public static IRandomSource Source { get; set; } = new SeededRandomSource(Environment.TickCount);
+    /// <summary>The running runtime's source of draws.</summary>
+    public static IRandomSource Source
+    {
+        get => EngineRuntime.Current.Random;
+        set => EngineRuntime.Current.Random = value;
+    }
 
     public static void Seed(int seed) => Source = new SeededRandomSource(seed);
 

@@ -5,6 +5,10 @@ public sealed class Scene
 {
     readonly List<GameObject> _roots = new();
 
+    // PERF: membership by set and removal from the end. Every new object starts as a root and is
+    // mostly parented at once, so a scan from the front made each creation cost the whole scene.
+    readonly HashSet<GameObject> _rootSet = new(ReferenceEqualityComparer.Instance);
+
     internal Scene(string name) => Name = name;
 
     public string Name { get; }
@@ -14,10 +18,15 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go)) _roots.Add(go);
+        if (_rootSet.Add(go)) _roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!_rootSet.Remove(go)) return;
+        int i = _roots.LastIndexOf(go);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
 
     public override string ToString() => Name;
 }

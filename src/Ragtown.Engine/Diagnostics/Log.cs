@@ -1,11 +1,19 @@
 namespace Ragtown.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Info, Warning, Error, Debug }
 
 /// <summary>
 /// Single-line diagnostics. Every message goes to standard output, to the log file when one is
-/// open, and to any listeners (tests use a listener to assert what the game said).
+/// open, and to any listeners (tests use a listener to assert what the game said). Writing never
+/// throws: a log that cannot be written (disk full, closed output) is said once on standard error and
+/// the game goes on. Debug lines are dropped unless <see cref="DebugEnabled"/> is set.
 /// </summary>
+/// <remarks>
+/// The file and standard output are the process's. A listener belongs to the runtime current when it
+/// subscribed and hears only lines written while that runtime is current on the writing thread, so
+/// runtimes side by side (parallel tests) never hear each other; it goes when the runtime is
+/// disposed. A listener made with no runtime current hears every line of the process.
+/// </remarks>
 public static class Log
 {
     static readonly object Gate = new();
@@ -15,34 +23,64 @@ public static class Log
     /// <summary>When false, nothing is written to standard output (tests and benches stay quiet).</summary>
     public static bool ToConsole { get; set; } = true;
 
-    public static void OpenFile(string path)
+    /// <summary>When true, <see cref="Debug"/> lines are written too (per-item detail nobody needs every run).</summary>
+    public static bool DebugEnabled { get; set; }
+
+    static bool _fileFailed, _consoleFailed;
+
+    /// <summary>Opens <paramref name="path"/> for this run, keeping the previous run's log as
+    /// <c>path.1</c> so a crash can still be reported after a restart. Throws when the file cannot be
+    /// opened: the host turns that into a message naming the path.</summary>
+    public static void OpenFile(string path, bool keepPrevious = true)
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            CloseQuietly();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (keepPrevious && File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _fileFailed = false;
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (Gate) CloseQuietly();
+    }
+
+    static void CloseQuietly()
+    {
+        try
         {
             _file?.Dispose();
-            _file = null;
         }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            // What was still buffered is lost with the disk; nothing more to do.
+        }
+        _file = null;
     }
 
     public static IDisposable Listen(Action<LogLevel, string> listener)
     {
-        lock (Gate) Listeners.Add(listener);
-        return new Subscription(listener);
+        var list = EngineRuntime.CurrentOrNull?._logListeners ?? Listeners;
+        lock (Gate) list.Add(listener);
+        return new Subscription(list, listener);
+    }
+
+    internal static void ForgetListeners(EngineRuntime rt)
+    {
+        lock (Gate) rt._logListeners.Clear();
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Debug(string message)
+    {
+        if (DebugEnabled) Write(LogLevel.Debug, message);
+    }
 
     public static void Exception(Exception ex, string context) =>
         Write(LogLevel.Error, $"{context}: {ex.GetType().Name}: {ex.Message} {Flatten(ex.StackTrace)}");
@@ -56,23 +94,65 @@ public static class Log
         Action<LogLevel, string>[] listeners;
         lock (Gate)
         {
-            if (ToConsole)
+            if (ToConsole && !_consoleFailed)
             {
-                if (level == LogLevel.Info) Console.Out.WriteLine(message);
-                else Console.Out.WriteLine((level == LogLevel.Warning ? "[warn] " : "[error] ") + message);
+                try
+                {
+                    Console.Out.WriteLine(level == LogLevel.Info ? message : Prefix(level) + message);
+                }
+                catch (IOException)
+                {
+                    // Standard output went away (a closed pipe); the file still has it.
+                    _consoleFailed = true;
+                }
             }
-            _file?.WriteLine(level == LogLevel.Info ? message : $"[{level.ToString().ToLowerInvariant()}] {message}");
-            if (Listeners.Count == 0) return;
-            listeners = Listeners.ToArray();
+            if (_file is not null)
+            {
+                try
+                {
+                    _file.WriteLine(level == LogLevel.Info ? message : $"[{level.ToString().ToLowerInvariant()}] {message}");
+                    _fileFailed = false;
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+                {
+                    if (!_fileFailed) TellStandardError("ragtown: the log file cannot be written (" + ex.Message + "); carrying on without it");
+                    _fileFailed = true;
+                }
+            }
+            var own = EngineRuntime.CurrentOrNull?._logListeners;
+            int n = Listeners.Count + (own?.Count ?? 0);
+            if (n == 0) return;
+            listeners = new Action<LogLevel, string>[n];
+            Listeners.CopyTo(listeners);
+            own?.CopyTo(listeners, Listeners.Count);
         }
         foreach (var l in listeners) l(level, message);
     }
 
-    sealed class Subscription(Action<LogLevel, string> listener) : IDisposable
+    static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "[warn] ",
+        LogLevel.Error => "[error] ",
+        LogLevel.Debug => "[debug] ",
+        _ => "",
+    };
+
+    static void TellStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    sealed class Subscription(List<Action<LogLevel, string>> list, Action<LogLevel, string> listener) : IDisposable
     {
         public void Dispose()
         {
-            lock (Gate) Listeners.Remove(listener);
+            lock (Gate) list.Remove(listener);
         }
     }
 }

@@ -5,6 +5,10 @@ namespace Ragtown.Engine;
 
 internal sealed partial class PhysicsWorld
 {
+    // Jitter's worker pool is one per process and serves one stepping thread at a time (its task list
+    // and counters are shared), so worlds of runtimes side by side take turns for multithreaded steps.
+    static readonly object JitterWorkers = new();
+
     /// <summary>
     /// One fixed step: push moved transforms and queued forces into the solver, step it, write the
     /// dynamic bodies' poses back to their transforms, then find trigger overlaps and deliver the
@@ -32,8 +36,11 @@ internal sealed partial class PhysicsWorld
 
         _lastBegin = null;
         _lastEnd = null;
-        Jitter.Step(dt, multiThread: !PhysicsSettings.Deterministic);
+        RefuseNonFiniteBodies();
+        if (PhysicsSettings.Deterministic) Jitter.Step(dt, multiThread: false);
+        else lock (JitterWorkers) Jitter.Step(dt, multiThread: true);
         StepCount++;
+        RefuseNonFiniteBodies();
 
         WriteBack(dt);
         for (int i = Joints.Count - 1; i >= 0; i--)

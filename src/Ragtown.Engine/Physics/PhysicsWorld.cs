@@ -74,6 +74,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     void ConfigureSolver()
     {
+        // The regular solver's contact order can differ between runs even on one thread: a seeded
+        // run asks for the repeatable order.
+        var mode = PhysicsSettings.Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
+        if (Jitter.SolveMode != mode) Jitter.SolveMode = mode;
         int sub = Math.Max(1, PhysicsSettings.SubstepCount);
         if (sub != _substeps)
         {
@@ -351,6 +355,13 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         var body = rb._body!;
         var t = rb.transform;
+        if (!Finite(t.position) || !Finite(t.rotation))
+        {
+            // The shapes are laid out relative to this pose: build them from a good one.
+            Refused(rb.gameObject, "pose");
+            rb.LastGoodPose(out var goodPos, out var goodRot);
+            t.SetPositionAndRotation(goodPos, goodRot);
+        }
         var rbPos = t.position;
         var rbRot = t.rotation;
         var invRot = Quaternion.Inverse(rbRot);
@@ -446,7 +457,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     void BuildStaticBody(Collider c)
     {
-        if (!c.HasShapes) return;
+        if (!c.HasShapes || !StaticPoseIsFinite(c)) return;
         var t = c.transform;
         var scale = t.lossyScale;
         c._builtScale = scale;
@@ -534,6 +545,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
                 MarkColliderDirty(c);
                 continue;
             }
+            if (!StaticPoseIsFinite(c)) continue;
             var sb = c._staticBody;
             sb.Position = ct.position.J();
             sb.Orientation = ct.rotation.J();

@@ -119,6 +119,30 @@ public sealed partial class Rigidbody
         _curRot = rot;
     }
 
+    /// <summary>Puts a body that got a non-finite pose or velocity back where it last was, at rest.</summary>
+    internal void RestoreLastGoodPose(RigidBody b)
+    {
+        LastGoodPose(out var pos, out var rot);
+        b.Position = (pos + Vector3.Transform(_com, rot)).J();
+        b.Orientation = rot.J();
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        _velocity = _angularVelocity = Vector3.Zero;
+        _hasMovePosition = _hasMoveRotation = false;
+        transform.SetPositionAndRotation(pos, rot);
+        _writtenVersion = transform.version;
+        _prevPos = _curPos = pos;
+        _prevRot = _curRot = rot;
+    }
+
+    /// <summary>The newest finite pose the solver gave this body; the origin when it never had one.</summary>
+    internal void LastGoodPose(out Vector3 pos, out Quaternion rot)
+    {
+        pos = IsFinite(_curPos) ? _curPos : IsFinite(_prevPos) ? _prevPos : Vector3.Zero;
+        rot = float.IsFinite(_curRot.X) && float.IsFinite(_curRot.Y) && float.IsFinite(_curRot.Z) && float.IsFinite(_curRot.W)
+            && _curRot.LengthSquared() > 0.5f ? _curRot : Quaternion.Identity;
+    }
+
     internal void PushPose()
     {
         _prevPos = _curPos;

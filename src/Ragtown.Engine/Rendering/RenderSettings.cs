@@ -38,24 +38,25 @@ public static class RenderSettings
 /// <remarks>Anti-aliasing is chosen when the window opens; changing level later switches the rest.</remarks>
 public static class QualitySettings
 {
-    static int _level = 2;
-
     public static readonly string[] names = ["Low", "Medium", "High", "Ultra"];
 
-    public static int GetQualityLevel() => _level;
+    // The level belongs to the running runtime, like every other run-wide setting.
+    static int Level => EngineRuntime.Current.QualityLevel;
 
-    public static void SetQualityLevel(int level) => _level = Math.Clamp(level, 0, 3);
+    public static int GetQualityLevel() => Level;
 
-    public static bool shadows => _level >= 2;
+    public static void SetQualityLevel(int level) => EngineRuntime.Current.QualityLevel = level;
+
+    public static bool shadows => Level >= 2;
     /// <summary>Side of the square shadow map in texels (0 with shadows off).</summary>
-    public static int shadowResolution => _level switch { 2 => 1024, 3 => 2048, _ => 0 };
+    public static int shadowResolution => Level switch { 2 => 1024, 3 => 2048, _ => 0 };
     /// <summary>Metres around the camera that cast and receive shadows.</summary>
-    public static float shadowDistance => _level == 3 ? 60f : 28f;
+    public static float shadowDistance => Level == 3 ? 60f : 28f;
     /// <summary>Multisample anti-aliasing, at the top level only.</summary>
     // Multisampling costs about three quarters more frame time on a software renderer, so only the top level has it.
-    public static bool antiAliasing => _level >= 3;
+    public static bool antiAliasing => Level >= 3;
     /// <summary>Share of particles emitted.</summary>
-    public static float particleDensity => _level switch { 0 => 0.25f, 1 => 0.5f, _ => 1f };
+    public static float particleDensity => Level switch { 0 => 0.25f, 1 => 0.5f, _ => 1f };
     /// <summary>Objects farther than this (metres) are not drawn.</summary>
-    public static float drawDistance => _level switch { 0 => 80f, 1 => 140f, 2 => 220f, _ => 400f };
+    public static float drawDistance => Level switch { 0 => 80f, 1 => 140f, 2 => 220f, _ => 400f };
 }

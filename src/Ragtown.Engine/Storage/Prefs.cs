@@ -7,8 +7,12 @@ namespace Ragtown.Engine;
 /// </summary>
 public static class Prefs
 {
-    /// <summary>The store in use; the host opens the data directory's file, tests use memory.</summary>
-    public static PrefsStore Store { get; set; } = new();
+    /// <summary>The running runtime's store; the host opens the data directory's file, tests use memory.</summary>
+    public static PrefsStore Store
+    {
+        get => EngineRuntime.Current.Prefs;
+        set => EngineRuntime.Current.Prefs = value;
+    }
 
     public static bool HasKey(string key) => Store.HasKey(key);
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

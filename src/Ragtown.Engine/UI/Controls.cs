@@ -12,7 +12,7 @@ public sealed class Slider : Selectable
     public bool wholeNumbers { get; set; }
     public UiEvent<float> onValueChanged { get; } = new();
     public Vector4 trackColor { get; set; } = UiStyle.PanelLight;
-    public Vector4 fillColor { get; set; } = UiStyle.Accent;
+    public Vector4 fillColor { get; set; } = UiStyle.Highlight;
 
     public float value
     {
@@ -101,7 +101,7 @@ public sealed class Toggle : Selectable
         float s = MathF.Min(r.width, r.height);
         var box = new UiRect(r.x, r.center.Y - s / 2, s, s);
         list.Rect(box, (isHovered ? UiStyle.PanelLight : UiStyle.Panel).WithAlpha(0.9f * a), s * 0.22f);
-        if (_isOn) list.Rect(new UiRect(box.x + s * 0.2f, box.y + s * 0.2f, s * 0.6f, s * 0.6f), UiStyle.Accent.WithAlpha(a), s * 0.14f);
+        if (_isOn) list.Rect(new UiRect(box.x + s * 0.2f, box.y + s * 0.2f, s * 0.6f, s * 0.6f), UiStyle.Highlight.WithAlpha(a), s * 0.14f);
     }
 }
 
@@ -201,7 +201,7 @@ public sealed class InputField : Selectable
     {
         float a = layoutAlpha * (IsInteractable() ? 1f : 0.5f);
         list.Rect(r, (isFocused ? UiStyle.PanelLight : UiStyle.Panel).WithAlpha(0.92f * a), UiStyle.CornerRadius * scale);
-        if (isFocused) list.Rect(new UiRect(r.x, r.yMax - 3 * scale, r.width, 3 * scale), UiStyle.Accent.WithAlpha(a));
+        if (isFocused) list.Rect(new UiRect(r.x, r.yMax - 3 * scale, r.width, 3 * scale), UiStyle.Highlight.WithAlpha(a));
         var inner = new UiRect(r.x + 16 * scale, r.y, r.width - 32 * scale, r.height);
         bool empty = _text.Length == 0;
         bool caret = isFocused && ((int)(Time.unscaledTime * 2f) & 1) == 0;
@@ -213,7 +213,7 @@ public sealed class InputField : Selectable
             c.rect = inner;
             c.text = _utf8;
             c.fontSize = fontSize * scale;
-            c.color = UiStyle.Accent.WithAlpha(a);
+            c.color = UiStyle.Highlight.WithAlpha(a);
             c.align = TextAnchor.MiddleLeft;
             // A caret marker: the painter draws a bar after the text instead of the text itself.
             c.amount = -1f;

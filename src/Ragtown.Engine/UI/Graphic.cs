@@ -15,11 +15,17 @@ public abstract class Graphic : UiBehaviour, IFadable
         set => color = color.WithAlpha(Mathf.Clamp01(value));
     }
 
-    /// <summary>Colour after the canvas groups above and the owning control's tint.</summary>
-    internal Vector4 DrawColor => new(color.X * tint.X, color.Y * tint.Y, color.Z * tint.Z, color.W * tint.W * layoutAlpha);
+    /// <summary>Colour after the canvas groups above and the owning control's tint: what is drawn.</summary>
+    public Vector4 drawColor => colorOverride is { } o
+        ? o with { W = o.W * layoutAlpha }
+        : new(color.X * tint.X, color.Y * tint.Y, color.Z * tint.Z, color.W * tint.W * layoutAlpha);
+
+    internal Vector4 DrawColor => drawColor;
 
     /// <summary>Set by a <see cref="Selectable"/> that uses this graphic to show hover and press.</summary>
     internal Vector4 tint = Vector4.One;
+    /// <summary>Set by a <see cref="Selectable"/> to show its disabled colour.</summary>
+    internal Vector4? colorOverride;
 }
 
 public enum ImageType { Simple, Filled }

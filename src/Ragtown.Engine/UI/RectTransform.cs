@@ -79,6 +79,8 @@ public abstract class UiBehaviour : Behaviour
     internal bool layoutBlocks = true;
     internal UiRect layoutClip = UiRect.Everything;
     internal int layoutFrame = -1;
+    /// <summary>The layer this element was laid out under (null outside every layer).</summary>
+    internal UiLayer? layoutLayer;
 
     /// <summary>Whether the pointer can land on this element.</summary>
     public virtual bool isRaycastTarget => false;

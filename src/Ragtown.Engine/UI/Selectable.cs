@@ -31,6 +31,11 @@ public abstract class Selectable : UiBehaviour, IPointerHandler
     public Vector4 hoverTint { get; set; } = new(1.12f, 1.12f, 1.12f, 1f);
     public Vector4 pressedTint { get; set; } = new(0.78f, 0.78f, 0.82f, 1f);
     public Vector4 disabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
+    /// <summary>When set, the colour the target graphic shows while not interactable (instead of its
+    /// own colour darkened), so a bright button that cannot be pressed yet reads as switched off.</summary>
+    public Vector4? disabledColor { get; set; }
+    /// <summary>The control's caption, dimmed while it is not interactable.</summary>
+    public Graphic? label { get; set; }
 
     public bool isHovered { get; internal set; }
     public bool isPressed { get; internal set; }
@@ -42,9 +47,12 @@ public abstract class Selectable : UiBehaviour, IPointerHandler
 
     internal override void OnLayout(float scale)
     {
+        bool on = IsInteractable();
+        if (label.IsAlive()) label.tint = on ? Vector4.One : new Vector4(1f, 1f, 1f, 0.45f);
         var g = targetGraphic;
         if (g is null) return;
-        g.tint = !IsInteractable() ? disabledTint : isPressed && isHovered ? pressedTint : isHovered ? hoverTint : normalTint;
+        g.tint = !on ? disabledTint : isPressed && isHovered ? pressedTint : isHovered ? hoverTint : normalTint;
+        g.colorOverride = !on ? disabledColor : null;
     }
 
     public virtual void OnPointerDown(in PointerEvent e) => isPressed = true;
@@ -61,6 +69,18 @@ public sealed class Button : Selectable
     public UiEvent onClick { get; } = new();
     public KeyCode shortcut { get; set; } = KeyCode.None;
     public bool showShortcut { get; set; } = true;
+    /// <summary>Centres the <see cref="Selectable.label"/> left of the key cap's column while the cap
+    /// is shown, so a short button's caption never runs under its cap; without a cap it fills the button.</summary>
+    public bool captionClearOfKeyCap { get; set; }
+
+    internal override void OnLayout(float scale)
+    {
+        base.OnLayout(scale);
+        if (!captionClearOfKeyCap || !label.IsAlive()) return;
+        bool cap = shortcut != KeyCode.None && showShortcut && UiSystem.Current.ShowKeyCaps;
+        float w = cap ? KeyCap.Column(shortcut) : 0f;
+        label.rectTransform.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-w / 2f, 0), new Vector2(-w, 0));
+    }
 
     /// <summary>Clicks as the pointer would: only when it is interactable.</summary>
     public bool Press()
@@ -87,7 +107,15 @@ public sealed class Button : Selectable
 /// <summary>The small key cap drawn in a control's corner.</summary>
 public static class KeyCap
 {
-    static readonly Dictionary<KeyCode, byte[]> Labels = new();
+    static readonly Dictionary<KeyCode, (byte[] utf8, int chars)> Labels = new();
+
+    // PERF: the cap's label is encoded once per key, not per frame.
+    static (byte[] utf8, int chars) Cached(KeyCode key)
+    {
+        if (Labels.TryGetValue(key, out var l)) return l;
+        var text = Label(key);
+        return Labels[key] = (Utf8Text.Encode(text, null), text.Length);
+    }
 
     public static string Label(KeyCode k) => k switch
     {
@@ -117,14 +145,25 @@ public static class KeyCap
         _ => k.ToString(),
     };
 
+    /// <summary>Width in canvas units that the key cap of <paramref name="key"/> takes at a control's
+    /// right edge, with its margins on both sides.</summary>
+    public static float Column(KeyCode key) => 30f * MathF.Max(1f, 0.35f + 0.5f * Cached(key).chars) + 12f;
+
+    /// <summary>Where the key cap of <paramref name="key"/> sits on a control drawn at <paramref name="owner"/> (screen pixels).</summary>
+    public static UiRect Rect(in UiRect owner, KeyCode key, float scale)
+    {
+        float h = MathF.Max(14f, 30f * scale);
+        float w = MathF.Max(h, h * (0.35f + 0.5f * Cached(key).chars));
+        float m = 6f * scale;
+        return new UiRect(owner.xMax - w - m, owner.y + m, w, h);
+    }
+
     internal static void Draw(UiDrawList list, in UiRect owner, KeyCode key, float scale, float alpha)
     {
-        if (!Labels.TryGetValue(key, out var utf8)) Labels[key] = utf8 = Utf8Text.Encode(Label(key), null);
-        int chars = Label(key).Length;
-        float h = MathF.Max(14f, 30f * scale);
-        float w = MathF.Max(h, h * (0.35f + 0.5f * chars));
-        float m = 6f * scale;
-        var cap = new UiRect(owner.xMax - w - m, owner.y + m, w, h);
+        if (!list.showKeyCaps) return;
+        var utf8 = Cached(key).utf8;
+        var cap = Rect(owner, key, scale);
+        float h = cap.height;
         list.Rect(new UiRect(cap.x, cap.y + 2 * scale, cap.width, cap.height), new Vector4(0, 0, 0, 0.35f * alpha), h * 0.25f);
         list.Rect(cap, UiStyle.KeyCap.WithAlpha(UiStyle.KeyCap.W * alpha), h * 0.25f);
         list.Text(cap, utf8, h * 0.68f, UiStyle.KeyCapText.WithAlpha(alpha), TextAnchor.MiddleCenter, false, true);

@@ -22,6 +22,8 @@ public class Joystick : UiBehaviour, IPointerHandler
     public bool floating { get; set; }
     public Vector4 baseColor { get; set; } = UiStyle.Panel;
     public Vector4 knobColor { get; set; } = new(1, 1, 1, 0.85f);
+    /// <summary>The knob's colour past the running threshold.</summary>
+    public Vector4 runningColor { get; set; } = UiStyle.Highlight;
 
     public Vector2 Direction => _value;
     public float Horizontal => _value.X;
@@ -74,7 +76,7 @@ public class Joystick : UiBehaviour, IPointerHandler
         float rad = MathF.Min(r.width, r.height) * 0.5f;
         list.Circle(c, rad, baseColor.WithAlpha(baseColor.W * a));
         var knob = c + new Vector2(_value.X, -_value.Y) * rad * handleRange;
-        list.Circle(knob, rad * 0.42f, (isRunning ? UiStyle.Accent : knobColor).WithAlpha(knobColor.W * a));
+        list.Circle(knob, rad * 0.42f, (isRunning ? runningColor : knobColor).WithAlpha(knobColor.W * a));
     }
 }
 

@@ -75,18 +75,28 @@ public sealed class UiEvent<T>
     }
 }
 
-/// <summary>The look shared by the interface (dark rounded panels, one accent, red for danger, gold for rewards).</summary>
+/// <summary>
+/// The engine's neutral look for interface pieces built without a colour of their own: dark
+/// translucent rounded panels, white text, light key caps, and a plain light highlight for the
+/// selected state of the built-in controls. A game brings its own palette and passes its colours in.
+/// </summary>
 public static class UiStyle
 {
     public static readonly Vector4 Panel = new(0.08f, 0.10f, 0.14f, 0.72f);
     public static readonly Vector4 PanelLight = new(0.22f, 0.26f, 0.33f, 0.85f);
-    public static readonly Vector4 Accent = Colors.Rgb(64, 176, 255);
-    public static readonly Vector4 Danger = Colors.Rgb(226, 64, 58);
-    public static readonly Vector4 Reward = Colors.Rgb(255, 196, 48);
+    public static readonly Vector4 Highlight = new(0.88f, 0.90f, 0.94f, 1f);
     public static readonly Vector4 TextColor = Colors.White;
     public static readonly Vector4 KeyCap = new(0.95f, 0.95f, 0.97f, 0.92f);
     public static readonly Vector4 KeyCapText = new(0.1f, 0.12f, 0.16f, 1f);
     public const float CornerRadius = 14f;
+}
+
+/// <summary>Anchor points of a rectangle in its parent, (0, 0) bottom left to (1, 1) top right.</summary>
+public static class Anchors
+{
+    public static readonly Vector2 TopLeft = new(0, 1), TopCenter = new(0.5f, 1), TopRight = new(1, 1);
+    public static readonly Vector2 MiddleLeft = new(0, 0.5f), Center = new(0.5f, 0.5f), MiddleRight = new(1, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0, 0), BottomCenter = new(0.5f, 0), BottomRight = new(1, 0);
 }
 
 /// <summary>What a pointer handler is told: the pointer in pixels and its motion this frame.</summary>

@@ -37,6 +37,9 @@ public sealed class UiDrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Whether controls add their keyboard key caps to this drawing.</summary>
+    public bool showKeyCaps { get; set; } = true;
+
     public ref UiCommand Add(UiCommandKind kind)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

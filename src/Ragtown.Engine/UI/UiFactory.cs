@@ -5,18 +5,18 @@ namespace Ragtown.Engine;
 /// <summary>Builds the common interface pieces in the house style, ready to place with their rect transform.</summary>
 public static class UiFactory
 {
-    static GameObject Node(string name, Transform parent)
+    /// <summary>An empty interface object under <paramref name="parent"/>, for grouping and placing children.</summary>
+    public static RectTransform Node(string name, Transform parent)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
-        go.AddComponent<RectTransform>();
-        return go;
+        return go.AddComponent<RectTransform>();
     }
 
     /// <summary>A dark translucent rounded panel.</summary>
     public static Image Panel(string name, Transform parent, Vector4? color = null, float radius = UiStyle.CornerRadius)
     {
-        var img = Node(name, parent).AddComponent<Image>();
+        var img = Node(name, parent).gameObject.AddComponent<Image>();
         img.color = color ?? UiStyle.Panel;
         img.cornerRadius = radius;
         return img;
@@ -25,7 +25,7 @@ public static class UiFactory
     /// <summary>White text with a soft shadow, filling its rectangle.</summary>
     public static Text Label(string name, Transform parent, string text, float size = 36f, TextAnchor align = TextAnchor.MiddleLeft)
     {
-        var t = Node(name, parent).AddComponent<Text>();
+        var t = Node(name, parent).gameObject.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;
         t.alignment = align;
@@ -42,12 +42,13 @@ public static class UiFactory
         var label = Label("Caption", img.transform, caption, 34f, TextAnchor.MiddleCenter);
         label.bold = true;
         label.rectTransform.Stretch();
+        b.label = label;
         return b;
     }
 
     public static Slider Slider(string name, Transform parent, float min, float max, float value)
     {
-        var s = Node(name, parent).AddComponent<Slider>();
+        var s = Node(name, parent).gameObject.AddComponent<Slider>();
         s.minValue = min;
         s.maxValue = max;
         s.SetValueWithoutNotify(value);
@@ -56,14 +57,14 @@ public static class UiFactory
 
     public static Toggle Toggle(string name, Transform parent, bool isOn)
     {
-        var t = Node(name, parent).AddComponent<Toggle>();
+        var t = Node(name, parent).gameObject.AddComponent<Toggle>();
         t.SetIsOnWithoutNotify(isOn);
         return t;
     }
 
     public static InputField InputField(string name, Transform parent, string placeholder)
     {
-        var f = Node(name, parent).AddComponent<InputField>();
+        var f = Node(name, parent).gameObject.AddComponent<InputField>();
         f.placeholder = placeholder;
         return f;
     }
@@ -73,7 +74,7 @@ public static class UiFactory
     {
         var view = Panel(name, parent);
         var sr = view.gameObject.AddComponent<ScrollRect>();
-        var content = Node("Content", view.transform).GetComponent<RectTransform>()!;
+        var content = Node("Content", view.transform);
         content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, contentHeight));
         sr.content = content;
         return sr;

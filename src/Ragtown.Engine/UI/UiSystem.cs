@@ -10,7 +10,7 @@ namespace Ragtown.Engine;
 /// began on the interface is held). It does not depend on the time scale, so pause menus and adverts
 /// work at time scale 0.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     enum EntryKind { Element, ClipPush, ClipPop }
 
@@ -54,6 +54,9 @@ public sealed class UiSystem
     /// <summary>Counts layouts; elements reached by the latest one carry its number.</summary>
     public int LayoutFrame => _layoutSerial;
 
+    /// <summary>Whether buttons draw their keyboard key caps (off for the touch scheme, where no keyboard is in use).</summary>
+    public bool ShowKeyCaps { get; set; } = true;
+
     public bool PointerOverUi { get; private set; }
     public bool PointerHeld => _captured;
     public InputField? FocusedField => _focused;
@@ -93,12 +96,12 @@ public sealed class UiSystem
             float s = c.ScaleFor(sw, sh);
             var rt = c.rectTransform;
             var local = new UiRect(0, 0, sw / s, sh / s);
-            Place(rt, local, local, Vector2.Zero, new Vector2(s), sh, 1f, true, true, UiRect.Everything);
+            Place(rt, local, local, Vector2.Zero, new Vector2(s), sh, 1f, true, true, UiRect.Everything, null);
         }
     }
 
     void Place(RectTransform rt, UiRect local, UiRect parentLocal, Vector2 offset, Vector2 scale, float sh,
-        float alpha, bool interactable, bool blocks, UiRect clip)
+        float alpha, bool interactable, bool blocks, UiRect clip, UiLayer? layer)
     {
         var min = offset + scale * new Vector2(local.x, local.y);
         var size = scale * new Vector2(local.width, local.height);
@@ -109,6 +112,7 @@ public sealed class UiSystem
         var els = rt.Elements;
         for (int i = 0; i < els.Count; i++)
         {
+            if (els[i] is UiLayer l) layer = l;
             if (els[i] is CanvasGroup g)
             {
                 alpha *= Mathf.Clamp01(g.alpha);
@@ -126,6 +130,7 @@ public sealed class UiSystem
             e.layoutBlocks = blocks;
             e.layoutClip = clip;
             e.layoutFrame = _layoutSerial;
+            e.layoutLayer = layer;
             e.OnLayout(sc);
             ref var en = ref Push(EntryKind.Element);
             en.element = e;
@@ -149,7 +154,7 @@ public sealed class UiSystem
             var cl = crt.LocalRect(local, out var pivot);
             var ls = child.transform.localScale;
             var s = new Vector2(ls.X, ls.Y);
-            Place(crt, cl, local, offset + scale * pivot * (Vector2.One - s), scale * s, sh, alpha, interactable, blocks, clip);
+            Place(crt, cl, local, offset + scale * pivot * (Vector2.One - s), scale * s, sh, alpha, interactable, blocks, clip, layer);
         }
         if (clips) Push(EntryKind.ClipPop);
     }
@@ -169,6 +174,7 @@ public sealed class UiSystem
         Layout();
         var list = DrawList;
         list.Clear();
+        list.showKeyCaps = ShowKeyCaps;
         for (int i = 0; i < _count; i++)
         {
             ref var e = ref _entries[i];
@@ -185,6 +191,7 @@ public sealed class UiSystem
                     break;
             }
         }
+        DrawNotices(list);
         return list;
     }
 
@@ -196,7 +203,8 @@ public sealed class UiSystem
             ref var e = ref _entries[i];
             if (e.kind != EntryKind.Element) continue;
             var el = e.element!;
-            if (el.isRaycastTarget && el.layoutBlocks && e.rect.Contains(p) && el.layoutClip.Contains(p)) return el;
+            // What cannot be seen (a hidden HUD faded to nothing) does not catch the pointer either.
+            if (el.isRaycastTarget && el.layoutBlocks && el.layoutAlpha > 0.001f && e.rect.Contains(p) && el.layoutClip.Contains(p)) return el;
         }
         return null;
     }
@@ -307,18 +315,7 @@ public sealed class UiSystem
         }
         else
         {
-            // Topmost first, and a key presses one button only: Esc on an open pause panel resumes
-            // without also pressing the pause button beneath it.
-            Span<bool> used = stackalloc bool[InputFrame.KeyCount];
-            for (int i = _count - 1; i >= 0; i--)
-            {
-                if (_entries[i].element is Button { shortcut: not KeyCode.None } b && !used[(int)b.shortcut]
-                    && input.GetKeyDown(b.shortcut) && b.IsInteractable() && b.layoutAlpha > 0.001f)
-                {
-                    used[(int)b.shortcut] = true;
-                    b.Press();
-                }
-            }
+            RouteShortcuts(input);
         }
         UpdateNamedButtons(input);
     }

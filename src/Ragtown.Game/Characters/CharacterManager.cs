@@ -8,7 +8,7 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class CharacterManager : Behaviour
 {
-    public static CharacterManager? instance;
+    public static CharacterManager? instance { get => Singleton<CharacterManager>.Instance; set => Singleton<CharacterManager>.Instance = value; }
 
     /// <summary>The fight is on: characters created now wake on their first frame.</summary>
     public bool _Active;

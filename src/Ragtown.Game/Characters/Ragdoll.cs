@@ -46,8 +46,13 @@ public sealed class Ragdoll : Behaviour
     public bool _ActiveOffset;
     public Vector3 _localTransportPos;
 
-    /// <summary>The root the model belongs to; it leaves it while lying free.</summary>
+    /// <summary>The parent the model belongs to; it leaves it while lying free.</summary>
     Transform? _root;
+    /// <summary>The model's own local turn in that parent, given back when it returns.</summary>
+    Quaternion _localTransportRot = Quaternion.Identity;
+    /// <summary>The hero's model sits in a holder under his root: its pose relative to that root.</summary>
+    Vector3 _posInPlayer;
+    Quaternion _rotInPlayer = Quaternion.Identity;
 
     public override void Awake()
     {
@@ -58,6 +63,13 @@ public sealed class Ragdoll : Behaviour
         _character = transform.parent.IsAlive() ? transform.parent.GetComponentInParent<Character>() : null;
         _root = transform.parent;
         _localTransportPos = transform.localPosition;
+        _localTransportRot = transform.localRotation;
+        if (_player.IsAlive())
+        {
+            var inv = Quaternion.Inverse(_player.transform.rotation);
+            _posInPlayer = Vector3.Transform(transform.position - _player.transform.position, inv);
+            _rotInPlayer = inv * transform.rotation;
+        }
 
         if (_bones.Length > 0) _hipsBone = _bones[0];
         else
@@ -114,6 +126,22 @@ public sealed class Ragdoll : Behaviour
         _timeToWakeUp = Rng.Range(3, 7);
         // A dead character's body stays limp until the character's own clean-up takes it away.
         if (_character.IsAlive() && _character._Death) Destroy(this);
+    }
+
+    /// <summary>
+    /// Stops a limp body where it is (it keeps its pose and its count down to getting up). For a body
+    /// that has fallen out of the world, which would otherwise drop without end.
+    /// </summary>
+    public void HoldStill()
+    {
+        if (_currentState != CharacterState.Ragdoll) return;
+        foreach (var rb in _ragdollRigidbodies)
+        {
+            if (!rb.IsAlive() || rb.isKinematic) continue;
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+            rb.isKinematic = true;
+        }
     }
 
     /// <summary>Goes limp, held by a rope or a balloon; it will not get up while held.</summary>
@@ -248,7 +276,18 @@ public sealed class Ragdoll : Behaviour
             foreach (var c in _colliders)
                 if (c.IsAlive()) c.enabled = false;
         if (_animator.IsAlive()) _animator.enabled = true;
-        if (_root.IsAlive() && !transform.parent.IsAlive())
+        if (_player.IsAlive() && _root.IsAlive() && !transform.parent.IsAlive())
+        {
+            // The hero's root carries his body, controls and camera, so it is the root that goes to
+            // where the model got up; the model takes its old place under it. Moving the holder the
+            // model hangs from instead would leave the model that far off the hero from then on.
+            var rot = transform.rotation * Quaternion.Inverse(_rotInPlayer);
+            _player.transform.SetPositionAndRotation(transform.position - Vector3.Transform(_posInPlayer, rot), rot);
+            transform.SetParent(_root, false);
+            transform.localPosition = _localTransportPos;
+            transform.localRotation = _localTransportRot;
+        }
+        else if (_root.IsAlive() && !transform.parent.IsAlive())
         {
             var pos = transform.position;
             if (_ActiveOffset && !_player.IsAlive()) pos.Y -= _localTransportPos.Y;

@@ -9,7 +9,7 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    public static GameManager? Instance;
+    public static GameManager? Instance { get => Singleton<GameManager>.Instance; set => Singleton<GameManager>.Instance = value; }
 
     public GameMode _GameMode;
     public bool _startGame;
@@ -29,7 +29,9 @@ public sealed class GameManager : Behaviour
         _day = Clock.Now.Day;
         var scene = SceneManager.ActiveScene.Name;
         var countKey = scene + "StartCount";
-        _StartCount = Prefs.HasKey(countKey) ? Prefs.GetInt(countKey) + 1 : _StartCount + 1;
+        // A counter at its ceiling stays there: wrapping would report a negative count of starts.
+        int before = Prefs.HasKey(countKey) ? Prefs.GetInt(countKey) : _StartCount;
+        _StartCount = before == int.MaxValue ? before : before + 1;
         Prefs.SetInt(countKey, _StartCount);
 
         var propsKey = scene + "_Props";

@@ -8,7 +8,9 @@ namespace Ragtown.Game;
 /// </summary>
 public static class Haptics
 {
-    public static int LightImpacts { get; private set; }
+    static readonly RuntimeLocal<int> Taps = new();
 
-    public static void LightImpact() => LightImpacts++;
+    public static int LightImpacts => Taps.Value;
+
+    public static void LightImpact() => Taps.Value++;
 }

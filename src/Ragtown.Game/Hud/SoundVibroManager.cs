@@ -8,13 +8,16 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class SoundVibroManager : Behaviour
 {
-    public static SoundVibroManager? Instance;
+    public static SoundVibroManager? Instance { get => Singleton<SoundVibroManager>.Instance; set => Singleton<SoundVibroManager>.Instance = value; }
 
     public bool _Vibro;
     public bool _Sound;
+    /// <summary>Pushing the mouse (or dragging the pad) up looks down instead of up. Off unless chosen.</summary>
+    public bool _InvertLook;
     public int _CurrentQualityID;
     public GameObject? _soundIconActive, _soundIconDeactive;
     public GameObject? _vibroIconActive, _vibroIconDeactive;
+    public GameObject? _invertLookIconActive, _invertLookIconDeactive;
     public AudioClip? _clickSound, _clickSound_2, _clickInventorySound, _spawnSound, _removeSound, _hookSound;
     public Image[] _qualityBtnImgs = [];
     public System.Numerics.Vector4 _NonSelectColor = Colors.White;
@@ -26,12 +29,27 @@ public sealed class SoundVibroManager : Behaviour
         if (!Instance.IsAlive()) Instance = this;
     }
 
+    /// <summary>
+    /// The Sound setting as the player left it: this scene's switch when it has one, else the stored
+    /// value (on when never set). Screens without a settings panel, such as the menu, go by this.
+    /// </summary>
+    public static bool SoundOn
+    {
+        get
+        {
+            var live = Instance;
+            if (live.IsAlive()) return live._Sound;
+            return !Prefs.HasKey("Sound") || Prefs.GetInt("Sound") == 1;
+        }
+    }
+
     public override void Start() => Setup();
 
     public void Setup()
     {
         _Vibro = !Prefs.HasKey("Vibro") || Prefs.GetInt("Vibro") == 1;
         _Sound = !Prefs.HasKey("Sound") || Prefs.GetInt("Sound") == 1;
+        _InvertLook = Prefs.GetInt("InvertLook") == 1;
         QualitySettup(Prefs.HasKey("_CurrentQualityID") ? Prefs.GetInt("_CurrentQualityID") : 2);
         ShowIcons();
     }
@@ -42,6 +60,8 @@ public sealed class SoundVibroManager : Behaviour
         if (_soundIconDeactive.IsAlive()) _soundIconDeactive.SetActive(!_Sound);
         if (_vibroIconActive.IsAlive()) _vibroIconActive.SetActive(_Vibro);
         if (_vibroIconDeactive.IsAlive()) _vibroIconDeactive.SetActive(!_Vibro);
+        _invertLookIconActive.Alive()?.SetActive(_InvertLook);
+        _invertLookIconDeactive.Alive()?.SetActive(!_InvertLook);
     }
 
     public void QualitySettup(int _ID)
@@ -77,6 +97,14 @@ public sealed class SoundVibroManager : Behaviour
         Click2();
         ShowIcons();
         Prefs.SetInt("Vibro", _Vibro ? 1 : 0);
+    }
+
+    public void InvertLook()
+    {
+        _InvertLook = !_InvertLook;
+        Click2();
+        ShowIcons();
+        Prefs.SetInt("InvertLook", _InvertLook ? 1 : 0);
     }
 
     public void Click() => OneShot(_clickSound, 0.7f, 0.9f, true);

@@ -13,7 +13,7 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class UI_Manager : Behaviour
 {
-    public static UI_Manager? Instance;
+    public static UI_Manager? Instance { get => Singleton<UI_Manager>.Instance; set => Singleton<UI_Manager>.Instance = value; }
 
     public PlayerMode _playerMode;
     public PlayerTools _playerTools;

@@ -12,7 +12,7 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class LoadingScene : Behaviour
 {
-    public static LoadingScene? Instance;
+    public static LoadingScene? Instance { get => Singleton<LoadingScene>.Instance; set => Singleton<LoadingScene>.Instance = value; }
 
     /// <summary>The engine reports at most this much progress until the new scene activates.</summary>
     public const float LoadedProgress = 0.9f;
@@ -59,6 +59,8 @@ public sealed class LoadingScene : Behaviour
         var map = _Maps[_sceneID];
         if (Prefs.HasKey(map._sceneName + "_Props") && Prefs.GetString(map._sceneName + "_Props") != "")
         {
+            // A save that came back (restored) makes continue work again.
+            if (map._loadButton.IsAlive()) map._loadButton.interactable = true;
             if (map._buttonsPanel.IsAlive()) map._buttonsPanel.SetActive(true);
             return;
         }
@@ -135,8 +137,9 @@ public sealed class LoadingScene : Behaviour
     {
         if (!Valid(_sceneID) || IsLoading) return;
         _loadSceneID = _sceneID;
-        var key = _Maps[_sceneID]._sceneName + "_Props";
-        if (Prefs.HasKey(key)) Prefs.SetString(key, "");
+        var scene = _Maps[_sceneID]._sceneName;
+        // Through the save manager's store, so the props it drops stay restorable as the backup.
+        if (Prefs.HasKey(SaveLoadManager.PropsKey(scene))) SaveLoadManager.StoreProps(scene, "");
         _loading = StartCoroutine(LoadSceneAsync(_sceneID));
     }
 

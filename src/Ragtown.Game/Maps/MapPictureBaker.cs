@@ -16,7 +16,8 @@ public sealed class MapPictureBaker : Behaviour
     /// <summary>Frames to wait for the window to draw a target image before giving up on it.</summary>
     public const int DrawWaitFrames = 8;
 
-    static bool? _canDraw;
+    // Whether this run's host draws target images; asked once per run.
+    static readonly RuntimeLocal<bool?> CanDraw = new();
 
     /// <summary>The scene names of the maps to photograph, in order.</summary>
     public string[] Maps = [];
@@ -62,18 +63,18 @@ public sealed class MapPictureBaker : Behaviour
         // The menu's own first frames come first.
         yield return null;
         if (AllPictured()) yield break;
-        if (_canDraw is null)
+        if (CanDraw.Value is null)
         {
             _probe = new GameObject("PictureProbe");
             _probe.transform.position = ProbeAt;
             var cam = _probe.AddComponent<Camera>();
             var img = cam.targetTexture = new RenderImage(4, 4);
             for (int i = 0; i < DrawWaitFrames && img.version == 0; i++) yield return null;
-            _canDraw = img.version > 0;
+            CanDraw.Value = img.version > 0;
             Stop();
-            if (_canDraw == false) Log.Info("Map pictures: nothing draws off-screen here; the painted cards stay");
+            if (CanDraw.Value == false) Log.Info("Map pictures: nothing draws off-screen here; the painted cards stay");
         }
-        if (_canDraw != true || Photograph is null) yield break;
+        if (CanDraw.Value != true || Photograph is null) yield break;
 
         // Wall-clock on purpose: the figure is the hitch the player feels, not game time.
         var total = Stopwatch.StartNew();

@@ -13,6 +13,7 @@ public sealed class MenuNavigator : Behaviour
     public Image?[] Pictures = [];
     public GameObject?[] Highlights = [];
     public Button?[] Unlocks = [];
+    public Button?[] Restores = [];
     public CanvasGroup? Content;
     public AudioSource? Sound;
     public AudioClip? ClickSound;
@@ -65,10 +66,30 @@ public sealed class MenuNavigator : Behaviour
             if (Highlights[k].IsAlive()) Highlights[k]!.SetActive(k == i);
         for (int k = 0; k < Unlocks.Length; k++)
             if (Unlocks[k].IsAlive()) Unlocks[k]!.shortcut = k == i ? KeyCode.U : KeyCode.None;
-        if (IsOpen(i)) Menu.ClickMap(i);
+        if (IsOpen(i))
+        {
+            Menu!.ClickMap(i);
+            ShowRestore(i);
+        }
         else
             foreach (var m in Menu._Maps)
                 if (m._buttonsPanel.IsAlive()) m._buttonsPanel.SetActive(false);
+    }
+
+    void ShowRestore(int i)
+    {
+        for (int k = 0; k < Restores.Length; k++)
+            Restores[k].Alive()?.gameObject.SetActive(k == i && SaveLoadManager.HasBackup(Menu!._Maps[k]._sceneName));
+    }
+
+    /// <summary>Puts back the map's last save (the one a later write replaced with fewer props).</summary>
+    public void Restore(int i)
+    {
+        if (!Menu.IsAlive() || i < 0 || i >= Count) return;
+        var scene = Menu._Maps[i]._sceneName;
+        if (!SaveLoadManager.RestoreBackup(scene)) return;
+        Notices.Post($"restored the last save of {scene}");
+        Select(i);
     }
 
     /// <summary>A tap on an unlock button also selects its map, so U then means that map.</summary>
@@ -81,7 +102,7 @@ public sealed class MenuNavigator : Behaviour
 
     public void Click()
     {
-        if (Sound.IsAlive() && ClickSound is not null) Sound.PlayOneShot(ClickSound);
+        if (SoundVibroManager.SoundOn && Sound.IsAlive() && ClickSound is not null) Sound.PlayOneShot(ClickSound);
     }
 
     /// <summary>A better picture of a map: its tile and its loading screen show it from now on.</summary>

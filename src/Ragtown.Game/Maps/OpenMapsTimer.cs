@@ -10,7 +10,7 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class OpenMapsTimer : Behaviour
 {
-    public static OpenMapsTimer? Instance;
+    public static OpenMapsTimer? Instance { get => Singleton<OpenMapsTimer>.Instance; set => Singleton<OpenMapsTimer>.Instance = value; }
 
     /// <summary>The countdowns run; set once the selection screen has checked the maps.</summary>
     public bool _startTimer;

@@ -21,6 +21,8 @@ public sealed class CameraController : Behaviour
     public const float _threshold = 0.01f;
     public float _TargetYaw;
     public float _TargetPitch;
+    /// <summary>The pitch the camera starts at: a little down, so the aim meets the ground ahead of the hero.</summary>
+    public float _StartPitch = 10f;
     public Vector2 _CameraImput;
     public UI_Manager? _uiManager;
     public Camera? _Camera;
@@ -30,6 +32,7 @@ public sealed class CameraController : Behaviour
         _Camera = GetComponent<Camera>();
         _uiManager = UI_Manager.Instance;
         if (_CameraTarget.IsAlive()) _TargetYaw = Mathf.WrapAngle(_CameraTarget.transform.eulerAngles.Y);
+        _TargetPitch = _StartPitch;
         if (!_offsetSet)
         {
             _offset = transform.localPosition;

@@ -14,11 +14,19 @@ public sealed class CameraFollow : Behaviour
     public Transform? _target;
     public Vector3 _offset = new(0f, 1.55f, 0f);
     Rigidbody? _body;
+    PlayerController? _player;
+    MovementController? _movement;
+    /// <summary>Height of the last ground the hero stood on.</summary>
+    float _groundY = float.NegativeInfinity;
+    /// <summary>How far below the hero solid ground is looked for before he counts as falling out of the world.</summary>
+    const float VoidDepth = 200f;
 
     public override void Start()
     {
         if (!_target.IsAlive()) return;
-        _body = _target.GetComponent<Rigidbody>();
+        _body = _target!.GetComponent<Rigidbody>();
+        _player = _target.GetComponent<PlayerController>();
+        _movement = _target.GetComponent<MovementController>();
         // Start looking the way the hero faces.
         transform.rotation = Quat.Euler(0f, _target.eulerAngles.Y, 0f);
         Follow();
@@ -29,7 +37,18 @@ public sealed class CameraFollow : Behaviour
     void Follow()
     {
         if (!_target.IsAlive()) return;
-        var at = _body.IsAlive() && !_body.isKinematic ? _body.interpolatedPosition : _target.position;
+        var at = _body.IsAlive() && !_body.isKinematic ? _body.interpolatedPosition : _target!.position;
+        bool dead = _player.IsAlive() && _player._Death;
+        if (!dead && _movement.IsAlive() && _movement.Grounded) _groundY = at.Y;
+        // Down a pit, or lying dead in one, the hero is out of the world: the camera waits at the rim
+        // he fell from rather than follow him under the map.
+        if (at.Y < _groundY && (dead || FallingIntoTheVoid(at))) at.Y = _groundY;
         transform.position = at + _offset;
+    }
+
+    bool FallingIntoTheVoid(Vector3 at)
+    {
+        if (!_movement.IsAlive() || _movement.Grounded) return false;
+        return !Physics.Raycast(at, Vec3.down, out _, VoidDepth, _movement.GroundLayers, QueryTriggerInteraction.Ignore);
     }
 }

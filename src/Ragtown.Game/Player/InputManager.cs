@@ -54,7 +54,9 @@ public sealed class InputManager : Behaviour
             _Jump = Input.GetKeyDown(KeyCode.Space);
             _Fly = Input.GetKey(KeyCode.LeftControl);
             _MoveInput = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
-            _CameraInput = new Vector2(Input.GetAxis("Mouse X"), -Input.GetAxis("Mouse Y"));
+            // "Mouse Y" is positive upward and the camera lowers its pitch by y, so y is taken as it
+            // comes: pushing the mouse up looks up, like dragging the touch pad up.
+            _CameraInput = new Vector2(Input.GetAxis("Mouse X"), LookY(Input.GetAxis("Mouse Y")));
             _TurnInput = Input.GetAxisRaw("UpDown");
             SprintEdges();
             return;
@@ -64,7 +66,8 @@ public sealed class InputManager : Behaviour
         _Spring = active.IsAlive() && active.isRunning;
         _Jump = TouchButtons.GetButtonDown("Jump");
         _breakVehicle = TouchButtons.GetButton("Break");
-        _CameraInput = _touchPad.IsAlive() ? _touchPad.delta * (TouchPadSensitivity / 100f) : Vector2.Zero;
+        var pad = _touchPad.IsAlive() ? _touchPad.delta * (TouchPadSensitivity / 100f) : Vector2.Zero;
+        _CameraInput = new Vector2(pad.X, LookY(pad.Y));
 
         SprintEdges();
         var mode = _playerController.IsAlive() ? _playerController._playerMode : PlayerMode.PlayerControl;
@@ -94,6 +97,13 @@ public sealed class InputManager : Behaviour
                 MoveFrom(ref movementJoystickHelecopter, static ui => ui._HelecopterJoystick);
                 break;
         }
+    }
+
+    /// <summary>The vertical look intent, turned over when the player asked for inverted look.</summary>
+    static float LookY(float up)
+    {
+        var settings = SoundVibroManager.Instance;
+        return settings.IsAlive() && settings._InvertLook ? -up : up;
     }
 
     void MoveFrom(ref Joystick? joystick, Func<UI_Manager, Joystick?> fromHud)

@@ -37,6 +37,14 @@ public sealed class MovementController : Behaviour
     public float GroundedRadius = 0.28f;
     public LayerMask GroundLayers = ~0;
     public float targetSpeed;
+    /// <summary>
+    /// Set by the jetpack while the hero carries one with fuel left. The fly intent alone (Left
+    /// Control, the fly button) moves nobody: without it the hero walks or sprints as usual.
+    /// </summary>
+    public bool _jetpackFuelled;
+
+    /// <summary>The hero is flying this step: the fly intent is held and the jetpack can lift him.</summary>
+    public bool Flying => _jetpackFuelled && _input.IsAlive() && _input._Fly;
 
     public override void Awake()
     {
@@ -81,7 +89,8 @@ public sealed class MovementController : Behaviour
         var move = _input!._MoveInput;
         SetBool(PlayerAnimatorParams.RotateOnMove, _RotateOnMove);
 
-        float target = _input._Fly ? FlySpeed : _input._Spring && _RotateOnMove ? SprintSpeed : MoveSpeed;
+        bool flying = Flying;
+        float target = flying ? FlySpeed : _input._Spring && _RotateOnMove ? SprintSpeed : MoveSpeed;
         if (move == Vector2.Zero) target = 0f;
         targetSpeed = target;
 
@@ -104,7 +113,7 @@ public sealed class MovementController : Behaviour
         rb.velocity = new Vector3(travel.X * k, v.Y, travel.Z * k);
 
         SetBool(PlayerAnimatorParams.Jump, !Grounded);
-        SetBool(PlayerAnimatorParams.Fly, _input._Fly);
+        SetBool(PlayerAnimatorParams.Fly, flying);
         SetFloat(PlayerAnimatorParams.Move, move.Length() * targetSpeed);
         SetFloat(PlayerAnimatorParams.Horizontal, move.X);
         SetFloat(PlayerAnimatorParams.Vertical, move.Y);

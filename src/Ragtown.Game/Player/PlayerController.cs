@@ -10,7 +10,7 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class PlayerController : Behaviour
 {
-    public static PlayerController? instance;
+    public static PlayerController? instance { get => Singleton<PlayerController>.Instance; set => Singleton<PlayerController>.Instance = value; }
 
     public PlayerMode _playerMode = PlayerMode.PlayerControl;
     public PlayerTools _playerTools = PlayerTools.SandboxTool;
@@ -179,8 +179,17 @@ public sealed class PlayerController : Behaviour
         Rng.Range(-1, 1); // a draw between the two that the fall direction does not use
         int z = Rng.Range(-1, 1);
         var d = Vector3.Normalize(new Vector3(x, 1f, z));
-        _ragdoll.Alive()?.TriggerRagdoll(2f * d, d);
+        // The knock-down pushes the body where it is: a push at any other point would turn it about
+        // that point, flinging and spinning it the further the hero stands from there.
+        if (_ragdoll.IsAlive()) _ragdoll.TriggerRagdoll(2f * d, BodyCentre());
         Respawn();
+    }
+
+    /// <summary>Where the hero's body is: his hips while he has a skeleton, else the middle of his capsule.</summary>
+    Vector3 BodyCentre()
+    {
+        if (_ragdoll.IsAlive() && _ragdoll._hipsBone.IsAlive()) return _ragdoll._hipsBone.position;
+        return _capsuleCollider.IsAlive() ? transform.TransformPoint(_capsuleCollider.center) : transform.position;
     }
 
     public void Respawn()

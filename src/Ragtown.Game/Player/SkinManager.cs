@@ -5,7 +5,7 @@ namespace Ragtown.Game;
 /// <summary>Holds the hero's three skins and picks the active one when the scene loads.</summary>
 public sealed class SkinManager : Behaviour
 {
-    public static SkinManager? Instance;
+    public static SkinManager? Instance { get => Singleton<SkinManager>.Instance; set => Singleton<SkinManager>.Instance = value; }
 
     public int _SkinID;
     public SkinType[] _Skins = [];

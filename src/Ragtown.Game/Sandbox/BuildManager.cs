@@ -5,7 +5,7 @@ namespace Ragtown.Game;
 /// <summary>The map's building parts placed with the tool, and the kind of part the current ghost is.</summary>
 public sealed class BuildManager : Behaviour
 {
-    public static BuildManager? Instance;
+    public static BuildManager? Instance { get => Singleton<BuildManager>.Instance; set => Singleton<BuildManager>.Instance = value; }
 
     public BuildPart _buildPart = BuildPart.None;
     public List<CheckBuild> _checkBuilds = new();

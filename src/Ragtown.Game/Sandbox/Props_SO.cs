@@ -42,13 +42,15 @@ public sealed class Props_SO
     public bool ObjectHas<T>() where T : class
     {
         if (_Object is null) return false;
-        if (_objectHas.TryGetValue(typeof(T), out var known)) return known;
+        // The shipped catalogue's entries are shared by every runtime (tests on several threads).
+        lock (_objectHas)
+            if (_objectHas.TryGetValue(typeof(T), out var known)) return known;
         var holder = new GameObject("TemplateProbe");
         holder.SetActive(false);
         var copy = EngineObject.Instantiate(_Object, holder.transform);
         bool has = copy.GetComponentInChildren<T>(true) is not null;
         EngineObject.Destroy(holder);
-        _objectHas[typeof(T)] = has;
+        lock (_objectHas) _objectHas[typeof(T)] = has;
         return has;
     }
 

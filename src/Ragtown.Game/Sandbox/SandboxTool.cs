@@ -19,7 +19,7 @@ public sealed class SandboxTool : Behaviour
     /// <summary>More attached balloons than this and the next balloon clears them all instead.</summary>
     public const int BalloonLimit = 15;
 
-    public static SandboxTool? Instance;
+    public static SandboxTool? Instance { get => Singleton<SandboxTool>.Instance; set => Singleton<SandboxTool>.Instance = value; }
 
     public bool _Select;
     public LayerMask _Layers = Physics.DefaultRaycastLayers;
@@ -132,6 +132,7 @@ public sealed class SandboxTool : Behaviour
         if (!enabled || Dead || _selectProps is null) return;
         if (BattleRoyale && _selectProps._LimitCount <= 0) return;
         _Select = true;
+        _notStack = false; // the new ghost reports its own overlap on its next frame
         if (_selectProps._Ghost is not null) _spawnGhost = Instantiate(_selectProps._Ghost);
         var build = BuildManager.Instance;
         if (_selectProps._PropsClass == PropsClass.Building)
@@ -154,7 +155,6 @@ public sealed class SandboxTool : Behaviour
     public void CreateProps()
     {
         if (Dead) return;
-        if (_selectProps is { _PropsClass: PropsClass.Building } && _notStack) return;
         if (_selectProps is null)
         {
             if (UI_Manager.Instance.IsAlive()) UI_Manager.Instance.OpenInventory();
@@ -165,6 +165,8 @@ public sealed class SandboxTool : Behaviour
             SpawnGhost();
             return;
         }
+        // Only the ghost on show can overlap: a red one that was cancelled must not block the next.
+        if (_selectProps._PropsClass == PropsClass.Building && _notStack) return;
         if (!_hitObject.IsAlive()) return;
         _Select = false;
 
@@ -188,9 +190,9 @@ public sealed class SandboxTool : Behaviour
         {
             var data = prop.AddComponent<PropData>();
             data._Name = entry._Name;
-            data._Key = NewKey();
+            data._Key = SaveLoadManager.instance.IsAlive() ? SaveLoadManager.instance!.NewKey() : NewKey();
             if (SaveLoadManager.instance.IsAlive())
-                SaveLoadManager.instance.Add(data._Name, data._Key, prop.transform.position, prop.transform.eulerAngles, data);
+                SaveLoadManager.instance!.Add(data._Name, data._Key, prop.transform.position, prop.transform.eulerAngles, data);
         }
         if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.Spawn(entry.name, entry._PropsClass.ToString(), _PruchesType);
 

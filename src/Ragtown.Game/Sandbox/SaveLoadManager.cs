@@ -13,12 +13,17 @@ namespace Ragtown.Game;
 /// the map on request.
 /// </summary>
 /// <remarks>
-/// A record is "&amp;_name_key_x_y_z_rx_ry_rz": the numbers in the device's own number format, so
-/// the store reads back on the same device. Records follow each other with nothing between them.
+/// A record is "&amp;_name_key_x_y_z_rx_ry_rz". Numbers are written with a decimal point whatever the
+/// device's language, and read with a point or a comma (fields are split on "_", so a comma can only
+/// be a decimal mark): a save moves between devices and survives a change of language. A number that
+/// is unreadable or not finite reads as 0, so one damaged field never takes the map's physics down.
+/// Stored text that cannot be read as records is kept and written back in front of the records; a
+/// write that would leave fewer records than the store held first keeps the old value as the map's
+/// backup, which the selection screen can restore.
 /// </remarks>
 public sealed class SaveLoadManager : Behaviour
 {
-    public static SaveLoadManager? instance;
+    public static SaveLoadManager? instance { get => Singleton<SaveLoadManager>.Instance; set => Singleton<SaveLoadManager>.Instance = value; }
 
     /// <summary>The map's scene name: the stored key is this plus "_Props".</summary>
     public string _SceneName = "";
@@ -28,7 +33,17 @@ public sealed class SaveLoadManager : Behaviour
 
     const int RecordFields = 9;
 
-    string Key => _SceneName + "_Props";
+    /// <summary>Stored text in front of the first record that could not be read; kept as it was.</summary>
+    string _unread = "";
+
+    /// <summary>The map was cleared since the last save: until the player saves again, a removal
+    /// must not write the emptied list over the saved map.</summary>
+    bool _cleared;
+
+    string Key => PropsKey(_SceneName);
+
+    public static string PropsKey(string scene) => scene + "_Props";
+    public static string BackupKey(string scene) => scene + "_PropsBackup";
 
     public override void Awake() => Load();
 
@@ -38,19 +53,115 @@ public sealed class SaveLoadManager : Behaviour
         propDatas.Add(_prop);
     }
 
-    /// <summary>One stored record, numbers written as the device writes them.</summary>
+    /// <summary>One stored record, numbers written with a decimal point.</summary>
     public static string Record(string name, string key, Vector3 position, Vector3 rotation)
     {
         var sb = new StringBuilder("&_");
         sb.Append(name).Append('_').Append(key);
         foreach (var v in (ReadOnlySpan<float>)[position.X, position.Y, position.Z, rotation.X, rotation.Y, rotation.Z])
-            sb.Append('_').Append(v.ToString("G7", CultureInfo.CurrentCulture));
+            sb.Append('_').Append(v.ToString("G7", CultureInfo.InvariantCulture));
         return sb.ToString();
     }
 
-    /// <summary>A stored number as the device reads it; anything unreadable is 0.</summary>
-    public static float Number(string text) =>
-        float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var v) ? v : 0f;
+    /// <summary>A stored number, with a point or a comma as its decimal mark; anything unreadable or
+    /// not finite is 0.</summary>
+    public static float Number(string text)
+    {
+        Span<char> buf = stackalloc char[Math.Min(text.Length, 64)];
+        if (text.Length > buf.Length) return 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            // Some languages write a true minus sign; a comma is the decimal mark of half the world.
+            buf[i] = c switch { ',' => '.', '\u2212' => '-', _ => c };
+        }
+        return float.TryParse(buf, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : 0f;
+    }
+
+    /// <summary>A key no prop on this map uses yet, so removing one prop never takes another's record.</summary>
+    public string NewKey()
+    {
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var record in _SaveList)
+        {
+            var f = record.Split('_');
+            if (f.Length > 2) used.Add(f[2]);
+        }
+        foreach (var d in propDatas)
+            if (d.IsAlive()) used.Add(d._Key);
+        for (int attempt = 0; attempt < 64; attempt++)
+        {
+            var key = SandboxTool.NewKey();
+            if (!used.Contains(key)) return key;
+        }
+        // A crowded map: walk the key space from a random start instead of drawing blindly.
+        int start = Rng.Range(0, KeySpace);
+        for (int i = 0; i < KeySpace; i++)
+        {
+            var key = KeyOf((start + i) % KeySpace);
+            if (!used.Contains(key)) return key;
+        }
+        return SandboxTool.NewKey();
+    }
+
+    /// <summary>Five digits 0 to 8.</summary>
+    const int KeySpace = 9 * 9 * 9 * 9 * 9;
+
+    static string KeyOf(int n)
+    {
+        Span<char> key = stackalloc char[5];
+        for (int i = 4; i >= 0; i--)
+        {
+            key[i] = (char)('0' + n % 9);
+            n /= 9;
+        }
+        return new string(key);
+    }
+
+    /// <summary>Replaces a map's stored props; when the new value holds fewer records than the old
+    /// one (or drops text that could not be read), the old value becomes the map's backup first.</summary>
+    public static void StoreProps(string scene, string value)
+    {
+        var key = PropsKey(scene);
+        if (Prefs.HasKey(key))
+        {
+            var old = Prefs.GetString(key);
+            if (old == value) return;
+            if (old.Length > 0 && (Records(value) < Records(old) || !value.StartsWith(Unread(old), StringComparison.Ordinal)))
+                Prefs.SetString(BackupKey(scene), old);
+        }
+        Prefs.SetString(key, value);
+    }
+
+    /// <summary>True when the map has a backup of an earlier save to restore.</summary>
+    public static bool HasBackup(string scene) => Prefs.GetString(BackupKey(scene)).Length > 0;
+
+    /// <summary>Puts the backup back as the map's save; the save it replaces becomes the backup, so
+    /// a restore can itself be undone.</summary>
+    public static bool RestoreBackup(string scene)
+    {
+        if (!HasBackup(scene)) return false;
+        var backup = Prefs.GetString(BackupKey(scene));
+        var current = Prefs.GetString(PropsKey(scene));
+        Prefs.SetString(PropsKey(scene), backup);
+        if (current.Length > 0) Prefs.SetString(BackupKey(scene), current);
+        else Prefs.DeleteKey(BackupKey(scene));
+        Log.Info($"Restored the last save of {scene}");
+        return true;
+    }
+
+    static int Records(string value)
+    {
+        int n = 0;
+        foreach (var c in value) if (c == '&') n++;
+        return n;
+    }
+
+    static string Unread(string value)
+    {
+        int i = value.IndexOf('&');
+        return i < 0 ? value : value[..i];
+    }
 
     public void Remove(string _name, string _key, Vector3 _pos, Vector3 _rot, PropData _prop)
     {
@@ -60,8 +171,9 @@ public sealed class SaveLoadManager : Behaviour
             return f.Length > 2 && f[1] == _name && f[2] == _key;
         });
         propDatas.Remove(_prop);
-        // Once the player has paid for a save, every loss is written at once.
-        if (Prefs.HasKey(Key) && Prefs.GetString(Key).Length > 0) Save();
+        // Once the player has paid for a save, every loss is written at once; not after a clear,
+        // which the player has not saved.
+        if (!_cleared && Prefs.HasKey(Key) && Prefs.GetString(Key).Length > 0) Save();
     }
 
     public void ClickSave()
@@ -70,11 +182,12 @@ public sealed class SaveLoadManager : Behaviour
         if (AdManager.Instance.IsAlive()) AdManager.Instance.ShowRewardedVideo("Save Map: " + _SceneName, Save, null);
     }
 
+    /// <summary>Writes the records; with none, an existing key becomes empty and a missing one stays missing.</summary>
     public void Save()
     {
-        if (Prefs.HasKey(Key)) Prefs.SetString(Key, "");
-        foreach (var record in _SaveList)
-            Prefs.SetString(Key, Prefs.HasKey(Key) ? Prefs.GetString(Key) + record : record);
+        _cleared = false;
+        if (_SaveList.Count == 0 && _unread.Length == 0 && !Prefs.HasKey(Key)) return;
+        StoreProps(_SceneName, _unread + string.Concat(_SaveList));
     }
 
     public void ClearClick()
@@ -100,6 +213,9 @@ public sealed class SaveLoadManager : Behaviour
         }
         propDatas.Clear();
         _SaveList.Clear();
+        // The player asked for an empty map: unreadable text goes with the rest at the next save.
+        _unread = "";
+        _cleared = true;
         if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.ClearSave(_SceneName);
     }
 
@@ -108,6 +224,11 @@ public sealed class SaveLoadManager : Behaviour
         if (!instance.IsAlive()) instance = this;
         if (!Prefs.HasKey(Key)) return;
         var pieces = Prefs.GetString(Key).Split('&');
+        if (pieces[0].Trim().Length > 0)
+        {
+            _unread = pieces[0];
+            Log.Warning($"Part of the saved props of {_SceneName} could not be read; it is kept as it is: {Clip(pieces[0])}");
+        }
         if (pieces.Length < 2) return;
         for (int i = 1; i < pieces.Length; i++)
         {
@@ -126,7 +247,7 @@ public sealed class SaveLoadManager : Behaviour
             foreach (var entry in props)
             {
                 if (entry is null) continue;
-                Log.Info("PROP NAME: " + entry.name + "     NAME: " + name);
+                Log.Debug("PROP NAME: " + entry.name + "     NAME: " + name);
                 if (entry.name != name || entry._Object is null) continue;
                 var prop = Instantiate(entry._Object, position, rotation);
                 var data = prop.AddComponent<PropData>();
@@ -136,4 +257,6 @@ public sealed class SaveLoadManager : Behaviour
             }
         }
     }
+
+    static string Clip(string s) => s.Length <= 80 ? s : s[..80] + "…";
 }

@@ -12,7 +12,7 @@ namespace Ragtown.Game.Sdk;
 /// </summary>
 public sealed class AdManager : Behaviour
 {
-    public static AdManager? Instance;
+    public static AdManager? Instance { get => Singleton<AdManager>.Instance; set => Singleton<AdManager>.Instance = value; }
 
     public bool _bannerIsLoaded;
     public bool _bannerShowed;
@@ -206,7 +206,7 @@ public sealed class AdManager : Behaviour
 
     void OnInterstitialDisplayFailedEvent(string adUnitId, AdErrorInfo errorInfo, AdInfo adInfo)
     {
-        Time.timeScale = 1f;
+        ReleaseTime();
         _interstitalIsLoaded = false;
         _interstitalShowed = false;
         LoadInterstitial();
@@ -214,7 +214,7 @@ public sealed class AdManager : Behaviour
 
     void OnInterstitialHiddenEvent(string adUnitId, AdInfo adInfo)
     {
-        Time.timeScale = 1f;
+        ReleaseTime();
         _interstitalIsLoaded = false;
         _interstitalShowed = false;
         if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.CompletedInterstitial(Day);
@@ -226,7 +226,7 @@ public sealed class AdManager : Behaviour
         if (RefuseWhileAdvertUp("an interstitial")) return;
         if (_sdk is null || !_sdk.IsInterstitialReady(INTERSTITIAL_AD_ID))
         {
-            Time.timeScale = 1f;
+            ReleaseTime();
             return;
         }
         if (AnalyticsManager.instance.IsAlive())
@@ -234,7 +234,7 @@ public sealed class AdManager : Behaviour
             if (_fake) AnalyticsManager.instance.StartedFakeRewarded(Day);
             else AnalyticsManager.instance.StartedInterstitial(Day);
         }
-        Time.timeScale = 0f;
+        FreezeTime();
         _interstitalShowed = true;
         _sdk.ShowInterstitial(INTERSTITIAL_AD_ID, null, null);
     }
@@ -284,7 +284,7 @@ public sealed class AdManager : Behaviour
 
     void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdErrorInfo errorInfo, AdInfo adInfo)
     {
-        Time.timeScale = 1f;
+        ReleaseTime();
         _RewardedShowed = false;
         LoadRewardedAd();
     }
@@ -294,12 +294,12 @@ public sealed class AdManager : Behaviour
         if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.CompletedRewarded(rewardedPlacement, Day);
         _RewardedShowed = false;
         RunCallback(_rewardCompleteCallback, "reward");
-        Time.timeScale = 1f;
+        ReleaseTime();
     }
 
     void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo)
     {
-        Time.timeScale = 1f;
+        ReleaseTime();
         _RewardedShowed = false;
         var close = _rewardCloseCallback;
         _rewardCloseCallback = null;
@@ -307,6 +307,8 @@ public sealed class AdManager : Behaviour
         if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.CloseRewarded(rewardedPlacement, Day);
         LoadRewardedAd();
     }
+
+    public const string NoAdvertNotice = "No advert is available right now, so nothing was granted. Please try again in a moment.";
 
     /// <summary>Shows a rewarded advert. <paramref name="completeCallback"/> runs only when it has
     /// been watched to the end; <paramref name="closeCallback"/> when it closes. With no rewarded
@@ -321,15 +323,18 @@ public sealed class AdManager : Behaviour
         {
             rewardedPlacement = placement;
             if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.StartedRewarded(placement, Day);
-            Time.timeScale = 0f;
+            FreezeTime();
             _RewardedShowed = true;
             _sdk!.ShowRewardedAd(REWARDED_AD_ID, placement, null);
             return;
         }
+        // Whatever the advert would have unlocked, saved, cleared or opened does not happen: say so,
+        // or the button looks broken.
+        Notices.Post(NoAdvertNotice);
         ShowInterstitial(true);
         // The stand-in interstitial keeps the game frozen while it is up; only if none could be
-        // shown does time run again here.
-        if (!_interstitalShowed) Time.timeScale = 1f;
+        // shown is the time scale given back here.
+        if (!_interstitalShowed) ReleaseTime();
     }
 
     // ---------------- shared ----------------
@@ -348,12 +353,30 @@ public sealed class AdManager : Behaviour
         return true;
     }
 
-    /// <summary>A failed background load lets time run again, unless a full-screen advert is
-    /// still on screen: that one keeps the game frozen until it closes.</summary>
+    /// <summary>A failed background load gives the time scale back if an advert froze it, unless a
+    /// full-screen advert is still on screen: that one keeps the game frozen until it closes.</summary>
     void ReleaseTimeAfterLoadFailure()
     {
         if (FullScreenAdvertUp) return;
-        Time.timeScale = 1f;
+        ReleaseTime();
+    }
+
+    /// <summary>The time scale in force before an advert froze the game; null while none did.</summary>
+    float? _timeScaleBeforeAdvert;
+
+    void FreezeTime()
+    {
+        _timeScaleBeforeAdvert ??= Time.timeScale;
+        Time.timeScale = 0f;
+    }
+
+    /// <summary>Gives back the time scale an advert found, never a blanket 1: an advert that ends
+    /// (or fails) behind the pause panel must leave the game paused.</summary>
+    void ReleaseTime()
+    {
+        if (_timeScaleBeforeAdvert is not { } before) return;
+        _timeScaleBeforeAdvert = null;
+        Time.timeScale = before;
     }
 
     static void RunCallback(Action? callback, string which)

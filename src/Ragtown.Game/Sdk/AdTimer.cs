@@ -9,11 +9,12 @@ namespace Ragtown.Game.Sdk;
 /// </summary>
 public sealed class AdTimer : Behaviour
 {
-    public static AdTimer? Instance;
+    public static AdTimer? Instance { get => Singleton<AdTimer>.Instance; set => Singleton<AdTimer>.Instance = value; }
 
     /// <summary>Opens (true) the HUD's 3-2-1 countdown, which ends in
     /// <c>AdManager.Instance.ShowInterstitial(false)</c>. The HUD sets this when it starts.</summary>
-    public static Action<bool>? HudCountdown;
+    public static Action<bool>? HudCountdown { get => Countdown.Value; set => Countdown.Value = value; }
+    static readonly RuntimeLocal<Action<bool>?> Countdown = new();
 
     public bool _startTimer;
     public float _startTime = 30f;

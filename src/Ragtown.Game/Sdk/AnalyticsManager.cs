@@ -11,7 +11,7 @@ namespace Ragtown.Game.Sdk;
 /// </summary>
 public sealed class AnalyticsManager : Behaviour
 {
-    public static AnalyticsManager? instance;
+    public static AnalyticsManager? instance { get => Singleton<AnalyticsManager>.Instance; set => Singleton<AnalyticsManager>.Instance = value; }
 
     /// <summary>An "int_completed" went out less than a second ago.</summary>
     public bool _int_completed;

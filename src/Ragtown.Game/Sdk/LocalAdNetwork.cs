@@ -96,11 +96,14 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediation
         _due.Clear();
     }
 
-    Pending Schedule(float seconds, Action run)
+    /// <summary>Runs <paramref name="run"/> after <paramref name="seconds"/>. Instant mode skips the
+    /// waits a player would sit through (loading, rewards), never a <paramref name="period"/>: a
+    /// refresh that came every frame would flood the log with revenue lines.</summary>
+    Pending Schedule(float seconds, Action run, bool period = false)
     {
         var p = new Pending
         {
-            Remaining = Mode == LocalAdMode.Instant ? 0f : MathF.Max(0f, seconds),
+            Remaining = Mode == LocalAdMode.Instant && !period ? 0f : MathF.Max(0f, seconds),
             Frame = Time.frameCount,
             Run = run,
         };
@@ -190,7 +193,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediation
         {
             _bannerLoad = null;
             LoadBanner();
-        });
+        }, period: true);
     }
 
     public void SetBannerExtraParameter(string adUnitId, string key, string value) => BannerAd.SetExtraParameter(key, value);

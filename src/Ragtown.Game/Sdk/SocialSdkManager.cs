@@ -6,7 +6,7 @@ namespace Ragtown.Game.Sdk;
 /// <summary>Starts the social SDK, marks every app activation, and sends its own "game_start" app event.</summary>
 public sealed class SocialSdkManager : Behaviour
 {
-    public static SocialSdkManager? instance;
+    public static SocialSdkManager? instance { get => Singleton<SocialSdkManager>.Instance; set => Singleton<SocialSdkManager>.Instance = value; }
 
     ISocialSdk? _sdk;
 

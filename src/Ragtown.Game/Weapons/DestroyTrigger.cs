@@ -20,6 +20,9 @@ public sealed class DestroyTrigger : Behaviour
         boom.Alive()?.Remove(false);
         var player = other.GetComponent<PlayerController>();
         player.Alive()?.GetHit(HeroDamage);
+        // The hero's ragdoll would fall for ever below the map while he is down: it stops in here.
+        var heroBody = other.GetComponentInParent<Ragdoll>();
+        if (heroBody.IsAlive() && heroBody._player.IsAlive()) heroBody.HoldStill();
         if (receiver.IsAlive() || boom.IsAlive() || player.IsAlive()) return;
 
         var character = other.GetComponentInParent<Character>();

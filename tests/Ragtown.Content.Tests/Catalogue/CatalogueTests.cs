@@ -15,24 +15,19 @@ public sealed class CatalogueTests : IDisposable
 {
     const string Map = "CatalogueYard";
     const float Frame = 1f / 30f;
-    readonly EngineRuntime _rt;
+    readonly TestRun _run = new();
+    EngineRuntime _rt => _run.Rt;
     SandboxTool _tool = null!;
     SaveLoadManager _save = null!;
 
     public CatalogueTests()
     {
-        Log.ToConsole = false;
-        Prefs.Store = new PrefsStore();
-        _rt = new EngineRuntime();
         _rt.Scenes.Register(Map, _ => Yard());
         Enter();
     }
 
     void Enter()
     {
-        SandboxTool.Instance = null;
-        SaveLoadManager.instance = null;
-        BuildManager.Instance = null;
         _rt.Scenes.LoadImmediately(Map);
         Tick();
     }
@@ -190,12 +185,5 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal(3, _rt.Scenes.Active.RootObjects.Count(o => o.GetComponent<Boom>().IsAlive()));
     }
 
-    public void Dispose()
-    {
-        SandboxTool.Instance = null;
-        SaveLoadManager.instance = null;
-        BuildManager.Instance = null;
-        _rt.Dispose();
-        Prefs.Store = new PrefsStore();
-    }
+    public void Dispose() => _run.Dispose();
 }

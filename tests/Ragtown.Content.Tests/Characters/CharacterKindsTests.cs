@@ -20,12 +20,7 @@ public sealed class CharacterKindsTests : IDisposable
     public CharacterKindsTests()
     {
         Log.ToConsole = false;
-        Prefs.Store = new PrefsStore();
-        CharacterManager.instance = null;
-        PlayerController.instance = null;
-        SoundVibroManager.Instance = null;
-        _rt = new EngineRuntime();
-        Rng.Seed(7);
+        _rt = new TestRun(seed: 7).Rt;
     }
 
     public static TheoryData<CharacterType> Kinds => new(Enum.GetValues<CharacterType>());
@@ -123,9 +118,6 @@ public sealed class CharacterKindsTests : IDisposable
 
     public void Dispose()
     {
-        CharacterManager.instance = null;
-        PlayerController.instance = null;
         _rt.Dispose();
-        Prefs.Store = new PrefsStore();
     }
 }

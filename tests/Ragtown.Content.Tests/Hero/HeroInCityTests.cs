@@ -9,10 +9,12 @@ namespace Ragtown.Content.Tests.Hero;
 /// <summary>The real City with its hero, loaded headless and quiet, for the tests below.</summary>
 static class TestCity
 {
-    public static EngineRuntime Open()
+    /// <param name="deterministic">Step physics on one thread, for walks scripted by frames.</param>
+    public static EngineRuntime Open(bool deterministic = false)
     {
-        Log.ToConsole = false;
-        var rt = new EngineRuntime();
+        // Disposing the runtime is all the clean-up a test run needs.
+        var rt = new TestRun().Rt;
+        PhysicsSettings.Deterministic = deterministic;
         SceneCatalog.RegisterAll(rt.Scenes);
         rt.Scenes.LoadImmediately("City");
         return rt;
@@ -64,62 +66,111 @@ public class HeroDrawPoseProbe
 
 public class HeroDeathTests
 {
-    [Fact]
-    public void WalkingIntoThePit_Kills_Ragdolls_ShowsThePanel_AndRespawnsAtTheStart()
+    /// <summary>Runs frames until the hero is back on his feet; returns how many it took.</summary>
+    static int UntilBack(EngineRuntime rt, PlayerController player, Action<int>? beforeFrame = null, Action? afterFrame = null)
     {
-        // The walk is scripted by frames: step physics on one thread so every run takes the same path.
-        PhysicsSettings.Deterministic = true;
-        try
+        int frames = 0;
+        while (player._Death && frames < 30 * 12)
         {
-            WalkIntoThePit();
+            HeadlessHost.Run(rt, 1, beforeFrame: beforeFrame);
+            afterFrame?.Invoke();
+            frames++;
         }
-        finally
+        Assert.False(player._Death, "the hero never came back");
+        return frames;
+    }
+
+    /// <summary>Two seconds after getting up: the hero stands at his start and his model is on him, not where he fell.</summary>
+    static void AssertStandingWholeAtTheStart(EngineRuntime rt, PlayerController player, Vector3 start, string after)
+    {
+        HeadlessHost.Run(rt, 60);
+        var hero = player.transform.position;
+        var model = player._ragdoll!.transform;
+        Assert.True(model.gameObject.activeInHierarchy, $"after {after}: the model is hidden");
+        Assert.True(Vector3.Distance(model.position, hero) < 0.05f, $"after {after}: the model is at {model.position}, the hero at {hero}");
+        Assert.Equal(Ragdoll.CharacterState.Animation, player._ragdoll._currentState);
+        Assert.True(new Vector2(hero.X - start.X, hero.Z - start.Z).Length() < 0.5f, $"after {after}: the hero is at {hero}, not at his start {start}");
+        Assert.True(player.GetComponent<MovementController>()!.Grounded, $"after {after}: the hero is not standing");
+    }
+
+    [Fact]
+    public void TwoKnockOutsOnFlatGround_LeaveTheHeroWhole_AndThePushNeverSpinsHim()
+    {
         {
-            PhysicsSettings.Deterministic = false;
+            // The walks are scripted by frames: step physics on one thread so every run takes the same path.
+            using var rt = TestCity.Open(deterministic: true);
+            HeadlessHost.Run(rt, 10);
+            var player = PlayerController.instance!;
+            var start = player.transform.position;
+            for (int death = 1; death <= 2; death++)
+            {
+                player.GetHit(1000f);
+                float fastestTurn = 0f;
+                int frame = 0;
+                UntilBack(rt, player, afterFrame: () =>
+                {
+                    // A push at the body topples it; one at a far point would fling it round that point.
+                    if (++frame > 15) return;
+                    foreach (var rb in player._ragdoll!._ragdollRigidbodies)
+                        fastestTurn = MathF.Max(fastestTurn, rb.angularVelocity.Length());
+                });
+                Assert.True(fastestTurn < 100f, $"death {death}: a limb turned at {fastestTurn:F0} rad/s");
+                AssertStandingWholeAtTheStart(rt, player, start, $"death {death}");
+            }
         }
     }
 
-    static void WalkIntoThePit()
+    [Fact]
+    public void APitDeathThenAFlatOne_CameraStaysAboveTheRim_RagdollStops_HeroComesBackWhole()
     {
-        var lines = new List<string>();
-        using var sub = Log.Listen((_, m) => { lock (lines) lines.Add(m); });
-        using var rt = TestCity.Open();
-        HeadlessHost.Run(rt, 10);
-        var player = PlayerController.instance!;
-        var ui = UI_Manager.Instance!;
-        var start = player._startPos;
-        var kill = EngineObject.FindObjectOfType<MapColliders>()!.KillVolume!;
-
-        // Sprint round the fountain and the portal, up the avenue, and into the stunt square's pit.
-        var replay = new ReplayPlayer(ReplayScript.Parse([
-            "40 key down LeftShift", "40 key down D", "88 key up D", "88 key down W",
-            "418 key up W", "418 key down A", "470 key up A", "471 key up LeftShift",
-        ]), rt.Input.Scripted!);
-        int frame = 0, diedAt = -1, backAt = -1;
-        float lowestModel = float.MaxValue;
-        while (frame < 30 * 40 && backAt < 0)
         {
-            HeadlessHost.Run(rt, 1, beforeFrame: replay.Apply);
-            frame++;
-            if (diedAt < 0 && player._Death) diedAt = frame;
-            if (player._Death && player._ragdoll.IsAlive()) lowestModel = MathF.Min(lowestModel, player._ragdoll.transform.position.Y);
-            if (diedAt > 0 && frame == diedAt + 2)
+            var lines = new List<string>();
+            using var rt = TestCity.Open(deterministic: true);
+            using var sub = Log.Listen((_, m) => { lock (lines) lines.Add(m); });
+            HeadlessHost.Run(rt, 10);
+            var player = PlayerController.instance!;
+            var ui = UI_Manager.Instance!;
+            var start = player.transform.position;
+            float ground = start.Y;
+            var kill = EngineObject.FindObjectOfType<MapColliders>()!.KillVolume!;
+
+            // Sprint round the fountain and the portal, up the avenue, and into the stunt square's pit.
+            var replay = new ReplayPlayer(ReplayScript.Parse([
+                "40 key down LeftShift", "40 key down D", "88 key up D", "88 key down W",
+                "418 key up W", "418 key down A", "470 key up A", "471 key up LeftShift",
+            ]), rt.Input.Scripted!);
+            int frame = 0;
+            float lowestCamera = float.MaxValue;
+            while (frame < 30 * 30 && !player._Death)
             {
-                Assert.True(ui._DeathPanel!.activeSelf);
-                Assert.Equal(Ragdoll.CharacterState.Ragdoll, player._ragdoll!._currentState);
-                Assert.Null(player._ragdoll.transform.parent); // lying free in the world
+                HeadlessHost.Run(rt, 1, beforeFrame: replay.Apply);
+                frame++;
+                lowestCamera = MathF.Min(lowestCamera, Camera.main!.transform.position.Y);
             }
-            if (diedAt > 0 && !player._Death) backAt = frame;
+            Assert.True(player._Death, "the hero did not die");
+            Assert.Contains(lines, l => l == "Death");
+            HeadlessHost.Run(rt, 2, beforeFrame: replay.Apply);
+            Assert.True(ui._DeathPanel!.activeSelf);
+            Assert.Null(player._ragdoll!.transform.parent); // lying free in the world
+
+            float lowestBody = float.MaxValue;
+            int down = 2 + UntilBack(rt, player, replay.Apply, () =>
+            {
+                lowestCamera = MathF.Min(lowestCamera, Camera.main!.transform.position.Y);
+                if (player._Death) lowestBody = MathF.Min(lowestBody, player._ragdoll._hipsBone!.position.Y);
+            });
+            Assert.InRange(down / 30f, 3f + 1.5f - 0.2f, 6f + 1.5f + 1f);
+            Assert.True(lowestCamera > ground, $"the camera went down to {lowestCamera:F1}, under the map");
+            Assert.True(lowestBody < ground - 10f, "the ragdoll did not fall into the pit");
+            Assert.True(lowestBody > kill.Center.Y - kill.Size.Y / 2f, $"the ragdoll fell through the kill volume to {lowestBody:F1}");
+            Assert.Equal(100f, player._Health);
+            Assert.False(ui._DeathPanel.activeSelf);
+            AssertStandingWholeAtTheStart(rt, player, start, "the pit");
+
+            player.GetHit(1000f);
+            UntilBack(rt, player);
+            AssertStandingWholeAtTheStart(rt, player, start, "the death after the pit");
         }
-        Assert.True(diedAt > 0, "the hero did not die");
-        Assert.Contains(lines, l => l == "Death");
-        Assert.True(lowestModel < kill.Center.Y - 1f, "the ragdoll did not fall");
-        Assert.True(backAt > 0, "the hero never came back");
-        float seconds = (backAt - diedAt) / 30f;
-        Assert.InRange(seconds, 3f + 1.5f - 0.2f, 6f + 1.5f + 1f);
-        Assert.Equal(100f, player._Health);
-        Assert.False(ui._DeathPanel!.activeSelf);
-        Assert.True(Vector3.Distance(start, player.transform.position) < 0.5f);
     }
 }
 
@@ -146,6 +197,45 @@ public class HeroWalksWhereTheCameraLooks
     }
 }
 
+public class HeroFlyKeyTests
+{
+    static float GroundSpeed(bool holdFly)
+    {
+        using var rt = TestCity.Open();
+        HeadlessHost.Run(rt, 10);
+        var keys = rt.Input.Scripted!;
+        keys.KeyDown(KeyCode.W);
+        if (holdFly) keys.KeyDown(KeyCode.LeftControl);
+        HeadlessHost.Run(rt, 30);
+        var v = PlayerController.instance!.GetComponent<Rigidbody>()!.velocity;
+        return new Vector2(v.X, v.Z).Length();
+    }
+
+    [Fact]
+    public void TheFlyKey_WithoutAJetpack_LeavesTheHeroWalking()
+    {
+        float walking = GroundSpeed(false), withFlyKey = GroundSpeed(true);
+        Assert.True(walking > 0.3f, $"the hero does not walk ({walking:F2} m/s)");
+        Assert.InRange(withFlyKey, walking * 0.9f, walking * 1.1f);
+    }
+}
+
+public class MouseLookTests
+{
+    [Fact]
+    public void MouseUp_LooksUp()
+    {
+        using var rt = TestCity.Open();
+        HeadlessHost.Run(rt, 10);
+        Assert.False(SoundVibroManager.Instance!._InvertLook); // off by default
+        float before = Camera.main!.transform.forward.Y;
+        rt.Input.Scripted!.MoveMouse(new Vector2(0, -40)); // screen y grows downward: this is up
+        HeadlessHost.Run(rt, 2);
+        float after = Camera.main!.transform.forward.Y;
+        Assert.True(after - before > 0.1f, $"the view went from {before:F2} to {after:F2}");
+    }
+}
+
 public class MouseBuildingTests
 {
     [Fact]
@@ -154,7 +244,7 @@ public class MouseBuildingTests
         using var rt = TestCity.Open();
         HeadlessHost.Run(rt, 10);
         var keys = rt.Input.Scripted!;
-        keys.MoveMouse(new Vector2(0, -40)); // look down at the paving in front
+        keys.MoveMouse(new Vector2(0, 40)); // mouse down: look down at the paving in front
         HeadlessHost.Run(rt, 3);
         var tool = SandboxTool.Instance!;
         var barrel = Ragtown.Content.Catalogue.PropCatalogue.Items.First(i => i.Entry.name == "Barrel").Entry;

@@ -7,26 +7,15 @@ namespace Ragtown.Content.Tests.Maps;
 /// <summary>Each map builds headless, plays a couple of seconds without a logged error, and stays cheap to draw.</summary>
 public class MapSceneTests
 {
-    static List<string> Errors(out IDisposable subscription)
-    {
-        var errors = new List<string>();
-        subscription = Log.Listen((level, message) =>
-        {
-            if (level == LogLevel.Error) lock (errors) errors.Add(message);
-        });
-        return errors;
-    }
-
     static GameObject MapRoot(string map) => SceneManager.ActiveScene.RootObjects.Single(r => r.name == $"Map:{map}");
 
     [Theory]
     [MemberData(nameof(ShippedMaps.Names), MemberType = typeof(ShippedMaps))]
     public void Builds_AndRuns60Frames_WithoutErrors_InFewMergedMeshes(string map)
     {
-        Log.ToConsole = false;
-        var errors = Errors(out var sub);
-        using var _ = sub;
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
+        var errors = run.Errors;
         SceneCatalog.RegisterAll(rt.Scenes);
         rt.Scenes.LoadImmediately(map);
         HeadlessHost.Run(rt, 60);
@@ -64,10 +53,9 @@ public class MapSceneTests
     [MemberData(nameof(ShippedMaps.Names), MemberType = typeof(ShippedMaps))]
     public void BackgroundLoad_SpreadsOverFrames_ThenActivates(string map)
     {
-        Log.ToConsole = false;
-        var errors = Errors(out var sub);
-        using var _ = sub;
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
+        var errors = run.Errors;
         SceneCatalog.RegisterAll(rt.Scenes);
         var op = SceneManager.LoadSceneAsync(map);
         var seen = new List<float>();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ragtown.Content.Audio;
 using Ragtown.Content.Scenes;
 using Ragtown.Content.Scenes.Maps;
 using Ragtown.Content.Scenes.Menu;
@@ -89,6 +90,65 @@ public class MenuFlowTests(ITestOutputHelper output)
         Assert.Empty(run.Errors);
     }
 
+    [Fact]
+    public void StartAnew_OnASavedMap_AsksFirst_EscKeepsIt_EnterClearsIt_AndTheBackupCanBeRestored()
+    {
+        using var run = new GameRun();
+        const string saved = "&_Barrel_12345_1_2_3_0_90_0&_Crate_23456_4_0_4_0_0_0";
+        Prefs.SetString("City_Props", saved);
+        run.Start("MainMenu");
+        run.Ticks(20);
+        var menu = LoadingScene.Instance!;
+        var confirm = EngineObject.FindObjectOfType<StartAnewConfirm>()!;
+        var nav = EngineObject.FindObjectOfType<MenuNavigator>()!;
+        Assert.False(nav.Restores[0]!.gameObject.activeInHierarchy);       // no backup yet
+
+        run.Press(KeyCode.N);
+        Assert.True(confirm.IsOpen);
+        Assert.False(menu.IsLoading);
+        // Esc closes the question and nothing else: the menu's own Esc would quit the game.
+        run.Press(KeyCode.Escape);
+        Assert.False(confirm.IsOpen);
+        Assert.False(run.Rt.QuitRequested);
+        Assert.Equal(saved, Prefs.GetString("City_Props"));
+
+        run.Press(KeyCode.N);
+        run.Press(KeyCode.Return);
+        Assert.True(menu.IsLoading);
+        Assert.Equal("", Prefs.GetString("City_Props"));
+        run.TickUntil(() => GameRun.Active == "City");
+        run.Ticks(30);                                  // the loading screen goes
+
+        SceneManager.LoadScene("MainMenu");
+        run.TickUntil(() => GameRun.Active == "MainMenu");
+        run.Ticks(20);
+        menu = LoadingScene.Instance!;
+        Assert.False(menu._Maps[0]._loadButton!.interactable);
+        nav = EngineObject.FindObjectOfType<MenuNavigator>()!;
+        Assert.True(nav.Restores[0]!.gameObject.activeInHierarchy);
+        run.Press(KeyCode.R);
+        Assert.Equal(saved, Prefs.GetString("City_Props"));
+        Assert.True(menu._Maps[0]._loadButton!.interactable);
+        Assert.Contains(run.Logs, l => l == "notice: restored the last save of City");
+        Assert.Empty(run.Errors);
+    }
+
+    [Theory]
+    [InlineData(null, 1)]   // never set: sound is on
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void MenuClicks_SoundOnlyWhenTheSoundSettingIsOn(int? stored, int clicks)
+    {
+        using var run = new GameRun();
+        if (stored is { } v) Prefs.SetInt("Sound", v);
+        run.Start("MainMenu");
+        run.Ticks(5);
+        var heard = ((NullAudioBackend)AudioSystem.Current.Backend).Started;
+        heard.Clear();
+        run.Press(KeyCode.RightArrow);
+        Assert.Equal(clicks, heard.Count(n => n == SoundLibrary.Click.name));
+    }
+
     [Theory]
     [InlineData("City", "KidsRoom")]
     [InlineData("KidsRoom", "City")]
@@ -107,6 +167,8 @@ public class MenuFlowTests(ITestOutputHelper output)
 
         var clock = Stopwatch.StartNew();
         Assert.True(UiCanvasRegistry.ClickButtonNamed("NewGameButton"));
+        Assert.NotEqual("", Prefs.GetString(map + "_Props"));     // saved props: it asks first
+        Assert.True(UiCanvasRegistry.ClickButtonNamed("ConfirmNewButton"));
         Assert.Equal("", Prefs.GetString(map + "_Props"));
         Assert.True(menu._loadingScreen!.activeSelf);
         int frames = run.TickUntil(() => GameRun.Active == map);

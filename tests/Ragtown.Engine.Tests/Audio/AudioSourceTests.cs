@@ -5,9 +5,10 @@ namespace Ragtown.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {
-    readonly EngineRuntime _rt = new();
+    readonly TestRun _run = new();
+    EngineRuntime _rt => _run.Rt;
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _run.Dispose();
 
     static AudioClip Clip(string name, float seconds) => AudioClip.Create(name, new float[(int)(seconds * 1000)], 1000);
 

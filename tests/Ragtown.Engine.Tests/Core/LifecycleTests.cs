@@ -4,11 +4,12 @@ namespace Ragtown.Engine.Tests.Core;
 
 public class LifecycleTests : IDisposable
 {
-    readonly EngineRuntime _rt = new();
+    readonly TestRun _run = new();
+    EngineRuntime _rt => _run.Rt;
 
     public LifecycleTests() => Probe.Journal.Clear();
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _run.Dispose();
 
     static Probe Make(string tag, bool active = true)
     {

@@ -2,10 +2,12 @@ using Ragtown.Engine;
 
 namespace Ragtown.Engine.Tests.Core;
 
-/// <summary>A behaviour that records its lifecycle calls into a shared journal.</summary>
+/// <summary>A behaviour that records its lifecycle calls into its runtime's journal.</summary>
 public class Probe : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    static readonly RuntimeLocal<List<string>> Journals = new(() => new());
+    /// <summary>The running runtime's journal (tests side by side each keep their own).</summary>
+    public static List<string> Journal => Journals.Value;
     public Action<Probe>? OnUpdate;
     public Action<Probe>? OnStart;
 

@@ -4,8 +4,9 @@ namespace Ragtown.Engine.Tests.Core;
 
 public class SceneTests : IDisposable
 {
-    readonly EngineRuntime _rt = new();
-    public void Dispose() => _rt.Dispose();
+    readonly TestRun _run = new();
+    EngineRuntime _rt => _run.Rt;
+    public void Dispose() => _run.Dispose();
 
     static IEnumerable<float> Stepped(Scene s, string name, int steps)
     {

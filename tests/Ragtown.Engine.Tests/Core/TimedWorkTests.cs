@@ -5,8 +5,9 @@ namespace Ragtown.Engine.Tests.Core;
 
 public class TimedWorkTests : IDisposable
 {
-    readonly EngineRuntime _rt = new();
-    public void Dispose() => _rt.Dispose();
+    readonly TestRun _run = new();
+    EngineRuntime _rt => _run.Rt;
+    public void Dispose() => _run.Dispose();
 
     sealed class Host : Behaviour
     {

@@ -7,9 +7,10 @@ using Input = Ragtown.Engine.Input;
 
 public class InputTests : IDisposable
 {
-    readonly EngineRuntime _rt = new();
+    readonly TestRun _run = new();
+    EngineRuntime _rt => _run.Rt;
     ScriptedInputDevice Dev => _rt.Input.Scripted!;
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void KeyEdges_LastOneFrame_AndATapWithinAFrameIsSeen()

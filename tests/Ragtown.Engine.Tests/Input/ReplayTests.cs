@@ -66,8 +66,8 @@ public class ReplayTests
 
     static float RunOnce(ReplayScript script)
     {
-        Rng.Seed(7);
-        using var rt = new EngineRuntime();
+        using var run = new TestRun(seed: 7);
+        var rt = run.Rt;
         var w = new GameObject("w").AddComponent<Wanderer>();
         var player = new ReplayPlayer(script, rt.Input.Scripted!);
         HeadlessHost.Run(rt, 120, beforeFrame: player.Apply);

@@ -7,32 +7,24 @@ public class ReproducibilityTests
 {
     static Vector3[] Pile(int seed)
     {
-        Rng.Seed(seed);
-        bool saved = PhysicsSettings.Deterministic;
+        using var run = new TestRun(seed);
+        var rt = run.Rt;
         PhysicsSettings.Deterministic = true;
-        try
+        var ground = new GameObject("ground");
+        ground.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        var bodies = new List<Transform>();
+        for (int i = 0; i < 40; i++)
         {
-            using var rt = new EngineRuntime();
-            var ground = new GameObject("ground");
-            ground.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
-            ground.transform.position = new Vector3(0, -0.5f, 0);
-            var bodies = new List<Transform>();
-            for (int i = 0; i < 40; i++)
-            {
-                var go = new GameObject("box" + i);
-                go.AddComponent<BoxCollider>();
-                go.AddComponent<Rigidbody>();
-                go.transform.position = new Vector3(Rng.Range(-2f, 2f), 1 + i * 0.6f, Rng.Range(-2f, 2f));
-                go.transform.rotation = Quat.Euler(0, Rng.Range(0f, 360f), 0);
-                bodies.Add(go.transform);
-            }
-            HeadlessHost.Run(rt, 150);
-            return bodies.Select(b => b.position).ToArray();
+            var go = new GameObject("box" + i);
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<Rigidbody>();
+            go.transform.position = new Vector3(Rng.Range(-2f, 2f), 1 + i * 0.6f, Rng.Range(-2f, 2f));
+            go.transform.rotation = Quat.Euler(0, Rng.Range(0f, 360f), 0);
+            bodies.Add(go.transform);
         }
-        finally
-        {
-            PhysicsSettings.Deterministic = saved;
-        }
+        HeadlessHost.Run(rt, 150);
+        return bodies.Select(b => b.position).ToArray();
     }
 
     [Fact]

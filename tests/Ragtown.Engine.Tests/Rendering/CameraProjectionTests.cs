@@ -5,14 +5,10 @@ namespace Ragtown.Engine.Tests.Rendering;
 
 public sealed class CameraProjectionTests : IDisposable
 {
-    readonly EngineRuntime _rt = new();
+    readonly TestRun _run = new();
+    EngineRuntime _rt => _run.Rt;
 
-    public void Dispose()
-    {
-        Screen.width = 1280;
-        Screen.height = 720;
-        _rt.Dispose();
-    }
+    public void Dispose() => _run.Dispose();
 
     static Camera MakeCamera(float fov, Vector3 pos, Vector3 lookAt)
     {

@@ -5,13 +5,10 @@ namespace Ragtown.Engine.Tests.Rendering;
 
 public sealed class ParticleSystemTests : IDisposable
 {
-    readonly EngineRuntime _rt = new();
+    readonly TestRun _run = new();
+    EngineRuntime _rt => _run.Rt;
 
-    public void Dispose()
-    {
-        QualitySettings.SetQualityLevel(2);
-        _rt.Dispose();
-    }
+    public void Dispose() => _run.Dispose();
 
     ParticleSystem Make(Action<ParticleSystem> setup)
     {

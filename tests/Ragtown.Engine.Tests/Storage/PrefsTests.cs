@@ -36,45 +36,149 @@ public sealed class PrefsTests : IDisposable
         Assert.False(new PrefsStore(PrefsPath).HasKey("negative"));
     }
 
-    [Theory]
-    [InlineData("{ not json")]
-    [InlineData("")]
-    [InlineData("{\"version\":1,\"entries\":{\"k\":{\"type\":\"banana\",\"value\":1}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"k\":{\"type\":\"int\",\"value\":\"x\"}}}")]
-    [InlineData("[1,2,3]")]
-    public void DamagedFile_IsMovedAside_AndTheStoreStartsEmpty(string content)
+    const string Good = """{"version":1,"entries":{"a":{"type":"int","value":1},"s":{"type":"string","value":"kept"}}}""";
+
+    /// <summary>Damaged files, each with a good backup beside it (holding only "fromBackup"): what
+    /// survives, and whether the file was beyond reading (moved aside, backup used).</summary>
+    public static TheoryData<string, string, string[], bool, int> DamagedFiles => new()
     {
+        { "wrong type", """{"entries":{"a":{"type":"int","value":1},"bad":{"type":"int","value":"x"},"s":{"type":"string","value":"kept"}}}""", ["a", "s"], false, 1 },
+        { "unknown type", """{"entries":{"a":{"type":"int","value":1},"bad":{"type":"banana","value":1}}}""", ["a"], false, 1 },
+        { "missing field", """{"entries":{"bad":{"type":"int"},"s":{"type":"string","value":"kept"}}}""", ["s"], false, 1 },
+        { "not finite", """{"entries":{"bad":{"type":"float","value":"NaN"},"big":{"type":"float","value":"1e39"},"a":{"type":"int","value":1}}}""", ["a"], false, 2 },
+        { "byte-order mark", "\uFEFF" + Good, ["a", "s"], false, 0 },
+        { "truncated", Good[..^30], ["a", "fromBackup"], true, 0 },
+        { "not json", "{ not json", ["fromBackup"], true, 0 },
+        { "empty", "", ["fromBackup"], true, 0 },
+        { "not an object", "[1,2,3]", ["fromBackup"], true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFile_LosesOnlyItsBadEntries_AndFallsBackToTheBackupWhenUnreadable(string why, string content, string[] survivors, bool unreadable, int skipped)
+    {
+        File.WriteAllText(PrefsPath + ".bak", """{"version":1,"entries":{"fromBackup":{"type":"int","value":7}}}""");
         File.WriteAllText(PrefsPath, content);
         var lines = new List<string>();
         using var _ = Log.Listen((_, m) => lines.Add(m));
         var s = new PrefsStore(PrefsPath);
-        Assert.Equal(0, s.Count);
+
+        foreach (var key in survivors) Assert.True(s.HasKey(key), $"{why}: lost '{key}'");
+        Assert.Equal(survivors.Length, s.Count);
+        // Only a file that lost something counts as recovered: a byte-order mark loses nothing.
+        Assert.Equal(unreadable || skipped > 0, s.Recovered);
+        if (s.HasKey("s")) Assert.Equal("kept", s.GetString("s"));
+        if (s.HasKey("fromBackup")) Assert.Equal(7, s.GetInt("fromBackup"));
         var aside = Directory.GetFiles(_dir, "prefs.json.damaged-*");
-        Assert.Single(aside);
-        Assert.Equal(content, File.ReadAllText(aside[0]));
-        Assert.Contains(lines, l => l.Contains(aside[0]));
-        s.SetInt("fresh", 1);
+        if (unreadable)
+        {
+            // The damaged file is kept for the player, byte for byte.
+            Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
+        }
+        else
+        {
+            Assert.Empty(aside);
+            // One line per skipped entry.
+            Assert.Equal(skipped, lines.Count(l => l.Contains("skipped the setting")));
+        }
+    }
+
+    [Fact]
+    public void AGoodFile_IsNotRecovered_AndOutOfRangeIntsClampInsteadOfWrapping()
+    {
+        File.WriteAllText(PrefsPath, """{"entries":{"big":{"type":"int","value":3000000000},"low":{"type":"int","value":-1e30},"max":{"type":"int","value":2147483647}}}""");
+        var s = new PrefsStore(PrefsPath);
+        Assert.False(s.Recovered);
+        Assert.Equal(int.MaxValue, s.GetInt("big"));
+        Assert.Equal(int.MinValue, s.GetInt("low"));
+        Assert.Equal(int.MaxValue, s.GetInt("max"));
+    }
+
+    [Fact]
+    public void EachReplacement_KeepsTheLastGoodFileAsTheBackup_WhichIsReadWhenTheMainFileIsLost()
+    {
+        var s = new PrefsStore(PrefsPath);
+        s.SetInt("n", 1);
         s.Save();
-        Assert.Equal(1, new PrefsStore(PrefsPath).GetInt("fresh"));
+        Assert.False(File.Exists(PrefsPath + ".bak"));   // nothing to keep before the first write
+        var first = File.ReadAllText(PrefsPath);
+        s.SetInt("n", 2);
+        s.Save();
+        Assert.Equal(first, File.ReadAllText(PrefsPath + ".bak"));
+
+        File.WriteAllText(PrefsPath, "garbage");
+        var r = new PrefsStore(PrefsPath);
+        Assert.Equal(1, r.GetInt("n"));
+        Assert.True(r.Recovered);
+        // The damaged file is not copied over the good backup at the next write.
+        r.SetInt("n", 3);
+        r.Save();
+        Assert.Equal(first, File.ReadAllText(PrefsPath + ".bak"));
+        Assert.Equal(3, new PrefsStore(PrefsPath).GetInt("n"));
+    }
+
+    [Fact]
+    public void RecoveredSettings_AreToldToThePlayerOnce()
+    {
+        File.WriteAllText(PrefsPath, "{ damaged");
+        // The store belongs to the runtime, so the runtime's end is all the clean-up there is.
+        using var rt = new EngineRuntime();
+        Prefs.Store = new PrefsStore(PrefsPath);
+        var lines = new List<string>();
+        using var _ = Log.Listen((_, m) => lines.Add(m));
+        for (int i = 0; i < 200; i++) rt.Tick(1 / 30f);
+        Assert.Single(lines, l => l.Contains(PrefsStore.RecoveredNotice));
+    }
+
+    /// <summary>Ways a write can fail, and the reason the player is shown.</summary>
+    public static TheoryData<string, string> WriteFailures => new()
+    {
+        { "disk full", "disk full" },
+        { "huge value", "the settings are too large" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteFailures))]
+    public void AFailedWrite_NeverThrows_IsToldOnce_AndTheStoreStaysDirtyUntilItSucceeds(string failure, string reason)
+    {
+        {
+            using var rt = new EngineRuntime();
+            var s = new PrefsStore(PrefsPath);
+            Prefs.Store = s;
+            s.SetInt("kept", 5);
+            if (failure == "disk full") File.CreateSymbolicLink(PrefsPath + ".tmp", "/dev/full");
+            else s.SetString("huge", new string('x', 170_000_000));
+            var lines = new List<string>();
+            using var _ = Log.Listen((_, m) => lines.Add(m));
+            for (int i = 0; i < 400; i++)
+            {
+                rt.Tick(1 / 30f);
+                s.Save();
+            }
+            Assert.True(s.IsDirty);
+            Assert.Equal(reason, s.LastWriteFailure);
+            Assert.Single(lines, l => l == "notice: could not save: " + reason);
+            Assert.Single(lines, l => l.StartsWith("Prefs: could not write", StringComparison.Ordinal));
+
+            if (failure == "disk full") File.Delete(PrefsPath + ".tmp");
+            else s.DeleteKey("huge");
+            rt.Tick(1 / 30f);
+            s.Save();
+            Assert.False(s.IsDirty);
+            Assert.Null(s.LastWriteFailure);
+            Assert.Equal(5, new PrefsStore(PrefsPath).GetInt("kept"));
+        }
     }
 
     [Fact]
     public void ChangesAreWrittenAtTheEndOfTheFrame()
     {
-        var saved = Prefs.Store;
-        try
-        {
-            Prefs.Store = new PrefsStore(PrefsPath);
-            using var rt = new EngineRuntime();
-            Prefs.SetInt("a", 1);
-            Assert.False(File.Exists(PrefsPath));
-            rt.Tick(1 / 30f);
-            Assert.Equal(1, new PrefsStore(PrefsPath).GetInt("a"));
-        }
-        finally
-        {
-            Prefs.Store = saved;
-        }
+        using var rt = new EngineRuntime();
+        Prefs.Store = new PrefsStore(PrefsPath);
+        Prefs.SetInt("a", 1);
+        Assert.False(File.Exists(PrefsPath));
+        rt.Tick(1 / 30f);
+        Assert.Equal(1, new PrefsStore(PrefsPath).GetInt("a"));
     }
 
     [Fact]
@@ -104,6 +208,10 @@ public sealed class PrefsTests : IDisposable
             // Every write carries a payload that must match its counter: a torn write would not.
             Assert.Equal(new string('x', store.GetInt("counter") % 5000), store.GetString("payload"));
             Assert.Empty(Directory.GetFiles(_dir, "prefs.json.damaged-*"));
+            // The backup is a whole earlier save too.
+            var backup = new PrefsStore(PrefsPath + ".bak");
+            Assert.InRange(backup.GetInt("counter"), 1, lastCounter);
+            Assert.False(backup.Recovered);
         }
     }
 

@@ -5,8 +5,9 @@ namespace Ragtown.Engine.Tests.Tweening;
 
 public class TweenTests : IDisposable
 {
-    readonly EngineRuntime _rt = new();
-    public void Dispose() => _rt.Dispose();
+    readonly TestRun _run = new();
+    EngineRuntime _rt => _run.Rt;
+    public void Dispose() => _run.Dispose();
 
     void Run(int frames)
     {

@@ -5,7 +5,8 @@ namespace Ragtown.Engine.Tests.UI;
 
 public sealed class InterfaceTests : IDisposable
 {
-    readonly EngineRuntime _rt = new();
+    readonly TestRun _run = new();
+    EngineRuntime _rt => _run.Rt;
     readonly ScriptedInputDevice _dev = new();
 
     public InterfaceTests()
@@ -15,12 +16,7 @@ public sealed class InterfaceTests : IDisposable
         _rt.Input.Device = _dev;
     }
 
-    public void Dispose()
-    {
-        Screen.width = 1280;
-        Screen.height = 720;
-        _rt.Dispose();
-    }
+    public void Dispose() => _run.Dispose();
 
     void Frame() => _rt.Tick(1f / 30f);
 

@@ -25,9 +25,8 @@ sealed class CharacterFixture : IDisposable
 
     public CharacterFixture(bool hero = true)
     {
+        // The run's store, draws and managers belong to the fixture's runtime: nothing to reset.
         Sdk = new SdkFixture();
-        Prefs.Store = new PrefsStore();
-        ClearStatics();
         Rng.Seed(1234);
         CharacterLayers.Setup();
 
@@ -61,16 +60,6 @@ sealed class CharacterFixture : IDisposable
         capsule.radius = 0.3f;
         capsule.center = new Vector3(0, 0.9f, 0);
         return go.AddComponent<PlayerController>();
-    }
-
-    static void ClearStatics()
-    {
-        CharacterManager.instance = null;
-        SaveLoadManager.instance = null;
-        SoundVibroManager.Instance = null;
-        PlayerController.instance = null;
-        GameManager.Instance = null;
-        UI_Manager.Instance = null;
     }
 
     static AnimatorController MakeController()
@@ -172,8 +161,6 @@ sealed class CharacterFixture : IDisposable
 
     public void Dispose()
     {
-        ClearStatics();
         Sdk.Dispose();
-        Prefs.Store = new PrefsStore();
     }
 }

@@ -8,8 +8,8 @@ public class HudTests
     [Fact]
     public void TheCountdown_WaitsWhilePaused()
     {
-        using var rt = new EngineRuntime();
-        UI_Manager.Instance = null;
+        using var run = new TestRun();
+        var rt = run.Rt;
         var ui = HudFixture.Build();
         rt.Tick(1 / 30f);
         ui.OpenPauseMenu(true);
@@ -27,7 +27,7 @@ public class HudTests
     [Fact]
     public void HideToggles_OnlyBetweenExactlyZeroAndOne()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var ui = HudFixture.Build();
         var group = ui.gameObject.AddComponent<CanvasGroup>();
         ui._canvasGroupHide = group;
@@ -43,38 +43,29 @@ public class HudTests
     [Fact]
     public void SoundOff_PausesPooledVoices_AndOnResumesThem()
     {
-        var saved = Prefs.Store;
-        Prefs.Store = new PrefsStore();
-        try
-        {
-            using var rt = new EngineRuntime();
-            SoundVibroManager.Instance = null;
-            var go = new GameObject("sound");
-            var sound = go.AddComponent<SoundVibroManager>();
-            rt.Tick(1 / 30f);
-            Assert.True(sound._Sound);
-            Assert.Equal(2, sound._CurrentQualityID);
-            var voice = new GameObject("voice").AddComponent<AudioSource>();
-            var clip = AudioClip.Create("hum", new float[44100], 44100);
-            sound.Character(voice, clip);
-            Assert.True(voice.isPlaying);
-            sound.Sound();
-            Assert.False(voice.isPlaying);
-            Assert.Equal(0, Prefs.GetInt("Sound", 1));
-            sound.Sound();
-            Assert.True(voice.isPlaying);
+        using var run = new TestRun();
+        var rt = run.Rt;
+        var go = new GameObject("sound");
+        var sound = go.AddComponent<SoundVibroManager>();
+        rt.Tick(1 / 30f);
+        Assert.True(sound._Sound);
+        Assert.Equal(2, sound._CurrentQualityID);
+        var voice = new GameObject("voice").AddComponent<AudioSource>();
+        var clip = AudioClip.Create("hum", new float[44100], 44100);
+        sound.Character(voice, clip);
+        Assert.True(voice.isPlaying);
+        sound.Sound();
+        Assert.False(voice.isPlaying);
+        Assert.Equal(0, Prefs.GetInt("Sound", 1));
+        sound.Sound();
+        Assert.True(voice.isPlaying);
 
-            // A voice started while sound is off is never pooled, so it stays silent.
-            sound.Sound();
-            var late = new GameObject("late").AddComponent<AudioSource>();
-            sound.Character(late, clip);
-            sound.Sound();
-            Assert.False(late.isPlaying);
-        }
-        finally
-        {
-            Prefs.Store = saved;
-        }
+        // A voice started while sound is off is never pooled, so it stays silent.
+        sound.Sound();
+        var late = new GameObject("late").AddComponent<AudioSource>();
+        sound.Character(late, clip);
+        sound.Sound();
+        Assert.False(late.isPlaying);
     }
 }
 
@@ -83,9 +74,8 @@ public class AdTimerCountdownTests
     [Fact]
     public void AfterThirtySecondsOfPlay_DyingOpensTheHudCountdown()
     {
-        using var rt = new EngineRuntime();
-        UI_Manager.Instance = null;
-        Ragtown.Game.Sdk.AdTimer.Instance = null;
+        using var run = new TestRun();
+        var rt = run.Rt;
         var ui = HudFixture.Build();
         new GameObject("timer").AddComponent<Ragtown.Game.Sdk.AdTimer>();
         HeadlessHost.Run(rt, 30 * 29);
@@ -103,25 +93,16 @@ public class VibrationTests
     [Fact]
     public void TurningVibrationOn_TapsOnce_TurningItOff_DoesNot()
     {
-        var saved = Prefs.Store;
-        Prefs.Store = new PrefsStore();
-        try
-        {
-            using var rt = new EngineRuntime();
-            SoundVibroManager.Instance = null;
-            var sound = new GameObject("sound").AddComponent<SoundVibroManager>();
-            rt.Tick(1 / 30f);
-            Assert.True(sound._Vibro);
-            int taps = Haptics.LightImpacts;
-            sound.Vibro(); // off: the click plays without a tap
-            Assert.Equal(taps, Haptics.LightImpacts);
-            sound.Vibro(); // on again: one tap
-            Assert.Equal(taps + 1, Haptics.LightImpacts);
-            Assert.Equal(1, Prefs.GetInt("Vibro"));
-        }
-        finally
-        {
-            Prefs.Store = saved;
-        }
+        using var run = new TestRun();
+        var rt = run.Rt;
+        var sound = new GameObject("sound").AddComponent<SoundVibroManager>();
+        rt.Tick(1 / 30f);
+        Assert.True(sound._Vibro);
+        int taps = Haptics.LightImpacts;
+        sound.Vibro(); // off: the click plays without a tap
+        Assert.Equal(taps, Haptics.LightImpacts);
+        sound.Vibro(); // on again: one tap
+        Assert.Equal(taps + 1, Haptics.LightImpacts);
+        Assert.Equal(1, Prefs.GetInt("Vibro"));
     }
 }

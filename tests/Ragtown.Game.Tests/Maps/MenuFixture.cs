@@ -24,9 +24,6 @@ sealed class MenuFixture : IDisposable
 
     public MenuFixture(int mapSteps = 6)
     {
-        Prefs.Store = new PrefsStore();
-        LoadingScene.Instance = null;
-        OpenMapsTimer.Instance = null;
         foreach (var name in Names) Rt.Scenes.Register(new SceneDefinition(name, _ => BuildMap(name, mapSteps)));
         Rt.Scenes.Register("Menu", BuildMenu);
     }
@@ -105,11 +102,5 @@ sealed class MenuFixture : IDisposable
     public IEnumerable<string> OpenedByTimer =>
         Sdk.Analytics.Events.Where(e => e.Name == "open_maps_timer").Select(e => e.Params);
 
-    public void Dispose()
-    {
-        Sdk.Dispose();
-        LoadingScene.Instance = null;
-        OpenMapsTimer.Instance = null;
-        Prefs.Store = new PrefsStore();
-    }
+    public void Dispose() => Sdk.Dispose();
 }

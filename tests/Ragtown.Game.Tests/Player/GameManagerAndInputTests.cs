@@ -5,62 +5,54 @@ namespace Ragtown.Game.Tests.Player;
 
 public class GameManagerTests
 {
-    static (EngineRuntime rt, List<string> lines, IDisposable sub) Scene(string name, Action? before = null)
+    /// <summary>A scene holding only a game manager; <paramref name="store"/> carries settings from run to run.</summary>
+    static TestRun Scene(string name, PrefsStore? store = null)
     {
-        Log.ToConsole = false;
-        GameManager.Instance = null;
-        var rt = new EngineRuntime();
-        var lines = new List<string>();
-        var sub = Log.Listen((_, m) => lines.Add(m));
-        before?.Invoke();
-        rt.Scenes.Register(name, _ => new GameObject("gm").AddComponent<GameManager>());
-        rt.Scenes.LoadImmediately(name);
-        return (rt, lines, sub);
+        var run = new TestRun();
+        if (store is not null) run.Rt.Prefs = store;
+        run.Rt.Scenes.Register(name, _ => new GameObject("gm").AddComponent<GameManager>());
+        run.Rt.Scenes.LoadImmediately(name);
+        return run;
     }
 
     [Fact]
     public void PlayTime_CountsPhysicsSteps_AndTruncates()
     {
-        var (rt, _, sub) = Scene("City");
-        using var _r = rt;
-        using var _s = sub;
-        rt.Tick(1 / 30f);
+        using var run = Scene("City");
+        run.Tick();
         var gm = GameManager.Instance!;
         gm.tt = 0f;
         for (int i = 0; i < 145; i++) gm.FixedUpdate(); // 2.9 s of steps
         Assert.Equal(2, gm.gameTime);
         Time.timeScale = 0f;
         int before = gm.gameTime;
-        for (int i = 0; i < 200; i++) rt.Tick(1 / 30f);
+        run.Tick(200);
         Assert.Equal(before, gm.gameTime);
     }
 
     [Fact]
     public void StartCounts_RisePerMap_AndThePropsKeyDecidesTheLoadKind()
     {
-        var saved = Prefs.Store;
-        Prefs.Store = new PrefsStore();
-        try
+        var store = new PrefsStore();
+        for (int expected = 1; expected <= 4; expected++)
         {
-            for (int expected = 1; expected <= 4; expected++)
-            {
-                var (rt, _, sub) = Scene("City");
-                rt.Tick(1 / 30f);
-                Assert.Equal(expected, GameManager.Instance!._StartCount);
-                sub.Dispose();
-                rt.Dispose();
-            }
-            Assert.Equal(4, Prefs.GetInt("CityStartCount"));
-            var (rt2, _, sub2) = Scene("KidsRoom");
-            rt2.Tick(1 / 30f);
-            Assert.Equal(1, GameManager.Instance!._StartCount);
-            sub2.Dispose();
-            rt2.Dispose();
+            using var run = Scene("City", store);
+            run.Tick();
+            Assert.Equal(expected, GameManager.Instance!._StartCount);
         }
-        finally
+        Assert.Equal(4, store.GetInt("CityStartCount"));
+
+        // A counter at its ceiling stays there instead of wrapping to a negative count.
+        store.SetInt("CityStartCount", int.MaxValue);
+        using (var top = Scene("City", store))
         {
-            Prefs.Store = saved;
+            top.Tick();
+            Assert.Equal(int.MaxValue, GameManager.Instance!._StartCount);
         }
+        Assert.Equal(int.MaxValue, store.GetInt("CityStartCount"));
+        using var other = Scene("KidsRoom", store);
+        other.Tick();
+        Assert.Equal(1, GameManager.Instance!._StartCount);
     }
 }
 
@@ -96,12 +88,26 @@ public class TouchInputTests
     }
 
     [Fact]
-    public void Desktop_MouseUpLooksUp_AsANegativeIntent()
+    public void MouseUp_LooksUp_AndWithInvertLookDown()
     {
         using var f = new HeroFixture();
+        var settings = new GameObject("Settings").AddComponent<SoundVibroManager>();
+        var pivot = new GameObject("pivot");
+        var camGo = new GameObject("cam");
+        camGo.transform.SetParent(pivot.transform);
+        var cam = camGo.AddComponent<CameraController>();
+        cam._input = f.Input;
+        cam._CameraTarget = pivot;
         f.Run(2);
         f.Keys.MoveMouse(new Vector2(0, -30)); // screen y grows downward: this is "up"
         f.Run(1);
-        Assert.True(f.Input._CameraInput.Y < 0f);
+        Assert.True(cam._TargetPitch < 0f, $"pitch {cam._TargetPitch}: the view went down");
+        Assert.True(pivot.transform.forward.Y > 0f);
+
+        settings.InvertLook();
+        Assert.Equal(1, Prefs.GetInt("InvertLook"));
+        f.Keys.MoveMouse(new Vector2(0, -60));
+        f.Run(1);
+        Assert.True(cam._TargetPitch > 0f, $"pitch {cam._TargetPitch}: inverted look went up");
     }
 }

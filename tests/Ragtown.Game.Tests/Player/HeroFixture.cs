@@ -4,9 +4,8 @@ using Ragtown.Engine;
 namespace Ragtown.Game.Tests.Player;
 
 /// <summary>A flat ground and a hero with the player components but no skin: enough to walk, jump and die.</summary>
-public sealed class HeroFixture : IDisposable
+public sealed class HeroFixture : TestRun
 {
-    public readonly EngineRuntime Runtime = new();
     public readonly GameObject Hero;
     public readonly PlayerController Player;
     public readonly MovementController Movement;
@@ -15,10 +14,6 @@ public sealed class HeroFixture : IDisposable
 
     public HeroFixture(bool withHud = false)
     {
-        Log.ToConsole = false;
-        PlayerController.instance = null;
-        UI_Manager.Instance = null;
-        GameManager.Instance = null;
         var ground = new GameObject("Ground");
         ground.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
         ground.transform.position = new Vector3(0, -0.5f, 0);
@@ -42,11 +37,9 @@ public sealed class HeroFixture : IDisposable
 
     public UI_Manager? Hud { get; }
 
-    public ScriptedInputDevice Keys => Runtime.Input.Scripted!;
+    public EngineRuntime Runtime => Rt;
 
-    public void Run(int frames) => HeadlessHost.Run(Runtime, frames);
-
-    public void Dispose() => Runtime.Dispose();
+    public void Run(int frames) => HeadlessHost.Run(Rt, frames);
 }
 
 /// <summary>The HUD pieces the hero talks to, without the full layout.</summary>

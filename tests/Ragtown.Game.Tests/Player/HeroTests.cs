@@ -6,12 +6,15 @@ namespace Ragtown.Game.Tests.Player;
 public class MovementTests
 {
     [Theory]
-    [InlineData(true, false, 16f)]   // sprinting on foot
-    [InlineData(false, false, 6f)]   // a weapon drawn: sprint is ignored
-    [InlineData(false, true, 30f)]   // flying beats everything
-    public void TargetSpeed_FollowsSprintFlyAndWeaponRules(bool rotateOnMove, bool fly, float expected)
+    [InlineData(true, false, false, 16f)]   // sprinting on foot
+    [InlineData(false, false, false, 6f)]   // a weapon drawn: sprint is ignored
+    [InlineData(false, true, true, 30f)]    // flying with a fuelled jetpack beats everything
+    [InlineData(true, true, false, 16f)]    // the fly key without a jetpack: still sprinting
+    [InlineData(false, true, false, 6f)]    // ... or walking
+    public void TargetSpeed_FollowsSprintFlyAndWeaponRules(bool rotateOnMove, bool fly, bool jetpack, float expected)
     {
         using var f = new HeroFixture();
+        f.Movement._jetpackFuelled = jetpack;
         f.Movement.MoveSpeed = 6f;
         f.Movement.SprintSpeed = 16f;
         f.Movement.FlySpeed = 30f;

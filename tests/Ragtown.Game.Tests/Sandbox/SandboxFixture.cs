@@ -26,8 +26,6 @@ sealed class SandboxFixture : IDisposable
     public SandboxFixture(bool loadMap = true)
     {
         Sdk = new SdkFixture();
-        Prefs.Store = new PrefsStore();
-        ClearStatics();
         Crate = Entry("Crate", new Prefab("Crate", () => Body("Crate", new Vector3(1f), 10f, plain: true)));
         Barrel = Entry("Barrel", new Prefab("Barrel", () => Explosive("Barrel", BoomType.Barrel, 40f, 6f)));
         Mine = Entry("Mine", new Prefab("Mine", () => Explosive("Mine", BoomType.Mine, 8f, 6f)));
@@ -44,7 +42,6 @@ sealed class SandboxFixture : IDisposable
     /// <summary>Loads (or reloads) the map, as arriving from the selection screen would.</summary>
     public void Enter()
     {
-        ClearStatics();
         Sdk.Rt.Scenes.LoadImmediately(Map);
         Sdk.StartAds();
         Tick();
@@ -73,17 +70,6 @@ sealed class SandboxFixture : IDisposable
         Camera = cam.AddComponent<Camera>();
         Tool = cam.AddComponent<SandboxTool>();
         Aim(Vector3.Zero);
-    }
-
-    static void ClearStatics()
-    {
-        SandboxTool.Instance = null;
-        SaveLoadManager.instance = null;
-        BuildManager.Instance = null;
-        GameManager.Instance = null;
-        SoundVibroManager.Instance = null;
-        UI_Manager.Instance = null;
-        PlayerController.instance = null;
     }
 
     public void Tick(int frames = 1)
@@ -253,10 +239,5 @@ sealed class SandboxFixture : IDisposable
         return group;
     }
 
-    public void Dispose()
-    {
-        ClearStatics();
-        Sdk.Dispose();
-        Prefs.Store = new PrefsStore();
-    }
+    public void Dispose() => Sdk.Dispose();
 }

@@ -209,6 +209,34 @@ public class SandboxToolTests
     }
 
     [Fact]
+    public void After_cancelling_a_red_building_ghost_the_next_presses_bring_it_back_and_place_it()
+    {
+        using var f = new SandboxFixture();
+        f.Place(f.Floor, Vector3.Zero);
+        f.Tick(2);
+        f.Tool.SelectProps(f.Floor, "Free");
+        f.Aim(new Vector3(4f, 0.1f, 0f), new Vector3(4f, 12f, -6f));
+        f.Tick(3);
+        f.Tool.CreateProps();                       // a floor on the snap next door
+        f.Tick();
+        f.Tool.CreateProps();                       // a second ghost on the same snap overlaps it: red
+        f.Tick(3);
+        Assert.True(f.Tool._notStack);
+        f.Tool.ClearGhost();
+        f.Tick();
+        Assert.False(f.Tool._spawnGhost.IsAlive());
+
+        f.Aim(new Vector3(12, 0, 12));              // open ground
+        f.Tool.CreateProps();                       // brings the ghost back
+        Assert.True(f.Tool._spawnGhost.IsAlive());
+        f.Tick(3);
+        Assert.False(f.Tool._notStack);
+        f.Tool.CreateProps();                       // and places it
+        f.Tick();
+        Assert.Equal(3, f.Build._checkBuilds.Count);
+    }
+
+    [Fact]
     public void The_tool_switches_with_the_hero_and_loses_its_ghost_when_put_away()
     {
         using var f = new SandboxFixture();

@@ -56,31 +56,47 @@ public class SaveLoadManagerTests
         Assert.True((back.transform.position - new Vector3(2, 0, 1)).Length() < 0.01f);
         Assert.Equal(key, back.GetComponent<PropData>()!._Key);
         Assert.Single(f.Save.propDatas);
+        // The per-entry line is detail for debugging: off unless asked for.
+        Assert.DoesNotContain(f.Sdk.Logs, l => l.StartsWith("PROP NAME", StringComparison.Ordinal));
+        Log.DebugEnabled = true;
+        try
+        {
+            f.Enter();
+        }
+        finally
+        {
+            Log.DebugEnabled = false;
+        }
         Assert.Contains(f.Sdk.Logs, l => l == "PROP NAME: Crate     NAME: Crate");
     }
 
     [Theory]
-    [InlineData("de-DE")]
-    [InlineData("fr-FR")]
-    [InlineData("en-US")]
-    public void Numbers_round_trip_under_the_device_number_format(string culture)
+    [InlineData("de-DE", "en-US")]
+    [InlineData("fr-FR", "de-DE")]
+    [InlineData("en-US", "fr-FR")]
+    [InlineData("sv-SE", "en-US")]
+    public void Numbers_are_written_with_a_point_and_read_back_under_any_locale(string writer, string reader)
     {
         var before = CultureInfo.CurrentCulture;
         try
         {
-            CultureInfo.CurrentCulture = new CultureInfo(culture);
+            CultureInfo.CurrentCulture = new CultureInfo(writer);
             using var f = new SandboxFixture();
-            // Floors stand still, so what comes back is exactly what was read.
             var rec = SaveLoadManager.Record("Floor", "01234", new Vector3(12.5f, 0.25f, -3f), new Vector3(0f, 90f, 1e-5f));
-            Assert.Equal(9, rec.Split('_').Length);
-            if (culture == "en-US") Assert.Equal("&_Floor_01234_12.5_0.25_-3_0_90_1E-05", rec);
-            Prefs.SetString(Key, rec + SaveLoadManager.Record("Floor", "55555", new Vector3(1234567.8f, -0.0001234f, 7f), Vector3.Zero));
+            Assert.Equal("&_Floor_01234_12.5_0.25_-3_0_90_1E-05", rec);
+            // A save from before, written with decimal commas, reads the same.
+            const string comma = "&_Floor_55555_1234568_-0,0001234_7,5_0_0_0";
+            Prefs.SetString(Key, rec + comma + SaveLoadManager.Record("Floor", "66666", new Vector3(1234567.8f, -4f, 0f), Vector3.Zero));
+
+            CultureInfo.CurrentCulture = new CultureInfo(reader);
             f.Enter();
-            var crates = Named(f, "Floor");
-            Assert.Equal(2, crates.Count);
-            Assert.True((crates[0].transform.position - new Vector3(12.5f, 0.25f, -3f)).Length() < 1e-4f);
-            Assert.Equal(90f, crates[0].transform.eulerAngles.Y, 3);
-            Assert.Equal(1234568f, crates[1].transform.position.X, 0);
+            // Floors stand still, so what comes back is exactly what was read.
+            var floors = Named(f, "Floor");
+            Assert.Equal(3, floors.Count);
+            Assert.True((floors[0].transform.position - new Vector3(12.5f, 0.25f, -3f)).Length() < 1e-4f);
+            Assert.Equal(90f, floors[0].transform.eulerAngles.Y, 3);
+            Assert.True((floors[1].transform.position - new Vector3(1234568f, -0.0001234f, 7.5f)).Length() < 1e-3f);
+            Assert.Equal(1234568f, floors[2].transform.position.X, 0);
         }
         finally
         {
@@ -176,5 +192,117 @@ public class SaveLoadManagerTests
         f.WatchRewarded(f.Save.ClearClick);
         f.WatchRewarded(f.Save.ClickSave);
         Assert.Equal("", f.Stored);
+    }
+
+    [Theory]
+    [InlineData("&_Crate_22222_NaN_2_12_0_0_0")]
+    [InlineData("&_Crate_22222_Infinity_2_12_0_0_0")]
+    [InlineData("&_Crate_22222_1e39_2_12_0_0_0")]
+    [InlineData("&_Crate_22222_0_2_12_NaN_0_-Infinity")]
+    public void A_non_finite_number_reads_as_zero_and_the_map_runs_on(string damaged)
+    {
+        using var f = new SandboxFixture(loadMap: false);
+        const string intact = "&_Crate_33333_6_3_0_0_0_0";
+        Prefs.SetString(Key, damaged + intact);
+        f.Enter();
+        f.Tick(60);
+
+        var crates = Named(f, "Crate");
+        Assert.Equal(2, crates.Count);
+        foreach (var c in crates)
+        {
+            var p = c.transform.position;
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), damaged);
+        }
+        // The damaged field is 0 (x at the origin, or unrotated), the rest as stored.
+        Assert.Equal(12f, crates[0].transform.position.Z, 1);
+        // Physics runs: the intact crate fell from 3 m onto the ground.
+        Assert.True(crates[1].transform.position.Y < 0.5f);
+        Assert.DoesNotContain(f.Sdk.Logs, l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("finite", StringComparison.Ordinal));
+        Assert.Equal(damaged + intact, string.Concat(f.Save._SaveList));
+    }
+
+    [Theory]
+    [InlineData("_Crate_11111_1_0_1_0_0_0_Crate_22222_2_0_2_0_0_0")]
+    [InlineData("#_Crate_11111_1_0_1_0_0_0#_Crate_22222_2_0_2_0_0_0")]
+    public void Stored_text_that_cannot_be_read_is_kept_through_the_next_save(string unreadable)
+    {
+        using var f = new SandboxFixture(loadMap: false);
+        Prefs.SetString(Key, unreadable);
+        f.Enter();
+        Assert.Contains(f.Sdk.Logs, l => l.Contains("could not be read", StringComparison.Ordinal));
+
+        var crate = f.Place(f.Crate, new Vector3(3, 0, 0))!;
+        f.WatchRewarded(f.Save.ClickSave);
+        Assert.Equal(unreadable + string.Concat(f.Save._SaveList), f.Stored);
+        crate.GetComponent<PropsRemove>()!.Remove();
+        Assert.Equal(unreadable, f.Stored);
+
+        // Asked for by the player: clear and save leaves the map empty, the old text as its backup.
+        f.WatchRewarded(f.Save.ClearClick);
+        f.WatchRewarded(f.Save.ClickSave);
+        Assert.Equal("", f.Stored);
+        Assert.Equal(unreadable, Prefs.GetString(SaveLoadManager.BackupKey(SandboxFixture.Map)));
+    }
+
+    [Fact]
+    public void A_new_key_is_never_one_the_map_already_uses()
+    {
+        using var f = new SandboxFixture();
+        Rng.Seed(11);
+        var next = SandboxTool.NewKey();
+        f.Save._SaveList.Add(SaveLoadManager.Record("Barrel", next, Vector3.Zero, Vector3.Zero));
+        Rng.Seed(11);
+        var placed = f.Place(f.Crate, Vector3.Zero)!;
+        Assert.NotEqual(next, placed.GetComponent<PropData>()!._Key);
+
+        // A map whose every key but one is taken still gets that one.
+        f.Save._SaveList.Clear();
+        const int all = 9 * 9 * 9 * 9 * 9;
+        for (int n = 0; n < all; n++)
+        {
+            var k = $"{n / 6561}{n / 729 % 9}{n / 81 % 9}{n / 9 % 9}{n % 9}";
+            if (k != "45678") f.Save._SaveList.Add("&_Crate_" + k + "_0_0_0_0_0_0");
+        }
+        Assert.Equal("45678", f.Save.NewKey());
+    }
+
+    [Fact]
+    public void Clearing_then_placing_and_removing_leaves_the_saved_map_alone()
+    {
+        using var f = new SandboxFixture();
+        f.Place(f.Crate, new Vector3(-3, 0, 0));
+        f.Place(f.Barrel, new Vector3(3, 0, 0));
+        f.WatchRewarded(f.Save.ClickSave);
+        var saved = f.Stored;
+
+        f.WatchRewarded(f.Save.ClearClick);
+        f.Place(f.Crate, new Vector3(0, 0, 5))!.GetComponent<PropsRemove>()!.Remove();
+        Assert.Equal(saved, f.Stored);
+        f.Enter();
+        Assert.Single(Named(f, "Crate"));
+        Assert.Single(Named(f, "Barrel"));
+    }
+
+    [Fact]
+    public void A_write_with_fewer_props_keeps_the_old_save_as_a_backup_that_can_be_restored()
+    {
+        using var f = new SandboxFixture();
+        var map = SandboxFixture.Map;
+        var a = f.Place(f.Crate, new Vector3(-3, 0, 0))!;
+        f.Place(f.Crate, new Vector3(3, 0, 0));
+        f.WatchRewarded(f.Save.ClickSave);
+        var two = f.Stored;
+        Assert.False(SaveLoadManager.HasBackup(map));    // more props than before: nothing to keep
+
+        a.GetComponent<PropsRemove>()!.Remove();
+        Assert.Equal(two, Prefs.GetString(SaveLoadManager.BackupKey(map)));
+        var one = f.Stored;
+
+        Assert.True(SaveLoadManager.RestoreBackup(map));
+        Assert.Equal(two, f.Stored);
+        Assert.Equal(one, Prefs.GetString(SaveLoadManager.BackupKey(map)));   // the restore can be undone
+        f.Enter();
+        Assert.Equal(2, Named(f, "Crate").Count);
     }
 }

@@ -160,10 +160,11 @@ public class AdManagerTests
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0, granted);
         Assert.Equal(new[] { "fake_rv_started", "int_completed" }, f.Analytics.Names);
+        Assert.True(Notices.For(f.Rt).IsShowing(AdManager.NoAdvertNotice));
     }
 
     [Fact]
-    public void With_nothing_ready_a_rewarded_request_shows_nothing_and_leaves_time_running()
+    public void With_nothing_ready_a_rewarded_request_shows_nothing_says_so_and_leaves_a_paused_game_paused()
     {
         using var f = new SdkFixture();
         var ads = f.StartAds();
@@ -176,26 +177,37 @@ public class AdManagerTests
         Assert.Empty(f.Ads.Calls);
         Assert.Empty(f.Analytics.Events);
         Assert.Equal(0, granted);
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(Notices.For(f.Rt).IsShowing(AdManager.NoAdvertNotice), "the player was not told");
     }
 
-    public static TheoryData<string> EndingPaths => new()
+    public static TheoryData<string, float> EndingPaths()
     {
-        "interstitial closed",
-        "interstitial failed to display",
-        "rewarded watched",
-        "rewarded closed early",
-        "rewarded failed to display",
-        "fallback interstitial closed",
-        "interstitial load failed",
-        "rewarded load failed",
-    };
+        var data = new TheoryData<string, float>();
+        string[] paths =
+        [
+            "interstitial closed",
+            "interstitial failed to display",
+            "rewarded watched",
+            "rewarded closed early",
+            "rewarded failed to display",
+            "fallback interstitial closed",
+            "interstitial load failed",
+            "rewarded load failed",
+        ];
+        // Running, paused behind the pause panel, and slowed: the advert gives back what it found.
+        foreach (var p in paths)
+        foreach (var before in new[] { 1f, 0f, 0.5f })
+            data.Add(p, before);
+        return data;
+    }
 
     [Theory, MemberData(nameof(EndingPaths))]
-    public void Time_stands_still_while_a_full_screen_advert_is_up_and_runs_again_on_every_way_out(string path)
+    public void Time_stands_still_while_a_full_screen_advert_is_up_and_every_way_out_restores_the_scale_it_found(string path, float before)
     {
         using var f = new SdkFixture();
         var ads = f.StartAds();
+        Time.timeScale = before;
         f.Ads.InterstitialReady = true;
         f.Ads.RewardedReady = !path.StartsWith("fallback", StringComparison.Ordinal);
         var intInfo = f.Ads.Info(AdKind.Interstitial, Int);
@@ -226,18 +238,29 @@ public class AdManagerTests
             case "interstitial load failed":
                 // A closed advert's next load failing: nothing is on screen any more.
                 f.Ads.Interstitial.RaiseHidden(Int, intInfo);
-                Time.timeScale = 0f;
                 f.Ads.Interstitial.RaiseLoadFailed(Int, NoFill);
                 break;
             case "rewarded load failed":
                 f.Ads.Rewarded.RaiseHidden(Rv, rvInfo);
-                Time.timeScale = 0f;
                 f.Ads.Rewarded.RaiseLoadFailed(Rv, NoFill);
                 break;
             default:
                 throw new ArgumentException(path);
         }
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(before, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_load_failure_while_the_game_is_paused_leaves_it_paused()
+    {
+        using var f = new SdkFixture();
+        f.StartAds();
+        Time.timeScale = 0f;
+
+        f.Ads.Interstitial.RaiseLoadFailed(Int, NoFill);
+        f.Ads.Rewarded.RaiseLoadFailed(Rv, NoFill);
+
+        Assert.Equal(0f, Time.timeScale);
     }
 
     [Fact]

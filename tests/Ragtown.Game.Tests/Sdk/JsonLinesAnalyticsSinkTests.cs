@@ -44,6 +44,7 @@ public class JsonLinesAnalyticsSinkTests
     [Fact]
     public void Events_are_appended_to_an_existing_file_and_held_until_flushed()
     {
+        using var run = new TestRun();
         using var dir = new TempDir();
         var path = dir.File("analytics.jsonl");
         File.WriteAllText(path, "{\"event\":\"earlier\",\"params\":[],\"time\":\"x\"}\n");

@@ -131,6 +131,20 @@ public class LocalAdNetworkTests
     }
 
     [Fact]
+    public void Instant_mode_keeps_the_banner_refresh_period()
+    {
+        using var f = new SdkFixture(localNetwork: true, mode: LocalAdMode.Instant);
+        var (ads, net) = Start(f);
+        int loads = 0;
+        net.Banner.Loaded += (_, _) => loads++;
+        f.Advance(1f);
+        ads.ShowBanner();
+        f.Advance(65f);
+        // Loaded at once, then once per 30 s refresh: not once a frame.
+        Assert.InRange(loads, 2, 4);
+    }
+
+    [Fact]
     public void Unavailable_mode_never_has_an_advert_and_never_retries()
     {
         using var f = new SdkFixture(localNetwork: true, mode: LocalAdMode.Unavailable);
@@ -192,10 +206,9 @@ public class LocalAdNetworkTests
     [InlineData("failing", LocalAdMode.Failing)]
     public void Ad_modes_parse_from_their_command_line_names(string text, LocalAdMode mode)
     {
-        SdkServices.Reset();
+        using var run = new TestRun();
         Assert.True(SdkServices.TrySetAdMode(text));
         Assert.Equal(mode, SdkServices.AdMode);
-        SdkServices.Reset();
     }
 
     [Theory]
@@ -204,7 +217,7 @@ public class LocalAdNetworkTests
     [InlineData(null)]
     public void Unknown_ad_modes_are_refused_and_leave_the_mode_alone(string? text)
     {
-        SdkServices.Reset();
+        using var run = new TestRun();
         Assert.False(SdkServices.TrySetAdMode(text));
         Assert.Equal(LocalAdMode.Simulated, SdkServices.AdMode);
     }

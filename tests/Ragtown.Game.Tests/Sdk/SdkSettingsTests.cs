@@ -12,7 +12,7 @@ public class SdkSettingsTests
     static (SdkSettings settings, List<string> logs) Load(string? dir, Dictionary<string, string>? env = null)
     {
         var logs = new List<string>();
-        Log.ToConsole = false;
+        using var run = new TestRun();
         using var _ = Log.Listen((level, line) => logs.Add(level + " " + line));
         var s = SdkSettings.Load(dir, k => env is not null && env.TryGetValue(k, out var v) ? v : null);
         return (s, logs);

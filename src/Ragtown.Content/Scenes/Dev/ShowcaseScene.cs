@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragtown.Content.Audio;
+using Ragtown.Content.Templates;
 using Ragtown.Engine;
 using Ragtown.Game;
 
@@ -166,25 +167,23 @@ public static class ShowcaseScene
 /// <summary>One of every interface widget, laid out on the 1920×1080 reference.</summary>
 static class ShowcaseUi
 {
-    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0);
-
     public static void Build()
     {
         var canvas = Canvas.Create("Hud");
         var root = canvas.transform;
 
         var panel = UiFactory.Panel("InfoPanel", root);
-        panel.rectTransform.At(TopLeft, new Vector2(32, -32), new Vector2(560, 470));
+        panel.rectTransform.At(Anchors.TopLeft, new Vector2(32, -32), new Vector2(560, 470));
         var p = panel.transform;
-        UiFactory.Label("Title", p, "Engine showcase", 46f).rectTransform.At(TopLeft, new Vector2(28, -18), new Vector2(500, 60));
+        UiFactory.Label("Title", p, "Engine showcase", 46f).rectTransform.At(Anchors.TopLeft, new Vector2(28, -18), new Vector2(500, 60));
         var status = UiFactory.Label("Status", p, "Clicks: 0", 30f);
-        status.rectTransform.At(TopLeft, new Vector2(28, -80), new Vector2(500, 40));
+        status.rectTransform.At(Anchors.TopLeft, new Vector2(28, -80), new Vector2(500, 40));
 
         int clicks = 0;
         var sfx = canvas.gameObject.AddComponent<AudioSource>();
         sfx.playOnAwake = false;
-        var play = UiFactory.Button("PlayButton", p, "Play sound", KeyCode.E, UiStyle.Accent);
-        play.rectTransform.At(TopLeft, new Vector2(28, -134), new Vector2(300, 78));
+        var play = UiFactory.Button("PlayButton", p, "Play sound", KeyCode.E, Palette.Accent);
+        play.rectTransform.At(Anchors.TopLeft, new Vector2(28, -134), new Vector2(300, 78));
         play.onClick.AddListener(() =>
         {
             clicks++;
@@ -192,22 +191,22 @@ static class ShowcaseUi
             sfx.PlayOneShot(SoundLibrary.Click);
         });
 
-        UiFactory.Label("VolumeLabel", p, "Volume", 28f).rectTransform.At(TopLeft, new Vector2(28, -232), new Vector2(140, 44));
+        UiFactory.Label("VolumeLabel", p, "Volume", 28f).rectTransform.At(Anchors.TopLeft, new Vector2(28, -232), new Vector2(140, 44));
         var volume = UiFactory.Slider("Volume", p, 0f, 1f, 0.6f);
-        volume.rectTransform.At(TopLeft, new Vector2(170, -232), new Vector2(360, 44));
+        volume.rectTransform.At(Anchors.TopLeft, new Vector2(170, -232), new Vector2(360, 44));
         volume.onValueChanged.AddListener(v => AudioListener.volume = v);
 
-        UiFactory.Label("FogLabel", p, "Fog", 28f).rectTransform.At(TopLeft, new Vector2(28, -292), new Vector2(140, 44));
+        UiFactory.Label("FogLabel", p, "Fog", 28f).rectTransform.At(Anchors.TopLeft, new Vector2(28, -292), new Vector2(140, 44));
         var fog = UiFactory.Toggle("Fog", p, true);
-        fog.rectTransform.At(TopLeft, new Vector2(170, -292), new Vector2(44, 44));
+        fog.rectTransform.At(Anchors.TopLeft, new Vector2(170, -292), new Vector2(44, 44));
         fog.onValueChanged.AddListener(on => RenderSettings.fog = on);
 
         var name = UiFactory.InputField("Name", p, "Type a name…");
-        name.rectTransform.At(TopLeft, new Vector2(28, -360), new Vector2(504, 76));
+        name.rectTransform.At(Anchors.TopLeft, new Vector2(28, -360), new Vector2(504, 76));
         name.onEndEdit.AddListener(s => status.text = s.Length > 0 ? $"Hello, {s}!" : $"Clicks: {clicks}");
 
         var list = UiFactory.ScrollView("Catalogue", root, 14 * 64f + 16f);
-        list.rectTransform.At(TopRight, new Vector2(-32, -32), new Vector2(360, 420));
+        list.rectTransform.At(Anchors.TopRight, new Vector2(-32, -32), new Vector2(360, 420));
         for (int i = 0; i < 14; i++)
         {
             var item = UiFactory.Button($"Item{i}", list.content!.transform, $"Prop {i + 1}");
@@ -215,8 +214,8 @@ static class ShowcaseUi
         }
 
         var cooldown = UiFactory.Panel("CooldownBack", root, UiStyle.Panel, 60f);
-        cooldown.rectTransform.At(BottomRight, new Vector2(-300, 48), new Vector2(120, 120));
-        var pie = UiFactory.Panel("Cooldown", cooldown.transform, UiStyle.Reward.WithAlpha(0.85f));
+        cooldown.rectTransform.At(Anchors.BottomRight, new Vector2(-300, 48), new Vector2(120, 120));
+        var pie = UiFactory.Panel("Cooldown", cooldown.transform, Palette.Reward.WithAlpha(0.85f));
         pie.type = ImageType.Filled;
         pie.fillMethod = FillMethod.Radial360;
         pie.fillAmount = 0.65f;
@@ -225,19 +224,19 @@ static class ShowcaseUi
 
         var bar = UiFactory.Panel("HealthBack", root, UiStyle.Panel, 12f);
         bar.rectTransform.At(new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(520, 40));
-        var fill = UiFactory.Panel("Health", bar.transform, UiStyle.Danger, 10f);
+        var fill = UiFactory.Panel("Health", bar.transform, Palette.Danger, 10f);
         fill.type = ImageType.Filled;
         fill.fillAmount = 0.72f;
         fill.raycastTarget = false;
         fill.rectTransform.Stretch(5f);
 
         var stick = UiFactory.Panel("MoveStickArea", root, Colors.Clear).gameObject.AddComponent<Joystick>();
-        stick.rectTransform.At(BottomLeft, new Vector2(64, 64), new Vector2(240, 240));
+        stick.rectTransform.At(Anchors.BottomLeft, new Vector2(64, 64), new Vector2(240, 240));
 
         var jump = UiFactory.Panel("Jump", root, UiStyle.PanelLight, 60f).gameObject.AddComponent<TouchButton>();
         jump.buttonName = "Jump";
         jump.shortcut = KeyCode.Space;
-        jump.rectTransform.At(BottomRight, new Vector2(-64, 48), new Vector2(120, 120));
+        jump.rectTransform.At(Anchors.BottomRight, new Vector2(-64, 48), new Vector2(120, 120));
         var jl = UiFactory.Label("Caption", jump.transform, "Jump", 30f, TextAnchor.MiddleCenter);
         jl.bold = true;
         jl.rectTransform.Stretch();

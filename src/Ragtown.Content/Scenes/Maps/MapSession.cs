@@ -13,7 +13,8 @@ namespace Ragtown.Content.Scenes.Maps;
 public static class MapSession
 {
     /// <summary>Shows the on-screen touch controls instead of keyboard and mouse prompts.</summary>
-    public static bool Touch { get; set; }
+    public static bool Touch { get => TouchSlot.Value; set => TouchSlot.Value = value; }
+    static readonly RuntimeLocal<bool> TouchSlot = new();
 
     public static void Add(Scene scene, MapLayout layout, GameMode mode)
     {

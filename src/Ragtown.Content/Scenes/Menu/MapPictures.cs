@@ -7,17 +7,24 @@ namespace Ragtown.Content.Scenes.Menu;
 /// <summary>
 /// The picture of each map for its tile, the loading screen and the portals. A picture baked from
 /// the map itself replaces the painted card once the window has made one; both are kept for the
-/// rest of the run.
+/// rest of the run (the runtime); the painted cards never change, so every run shares them.
 /// </summary>
 public static class MapPictures
 {
     public const int Width = 480, Height = 270;
 
-    static readonly Dictionary<string, Sprite> Baked = new(StringComparer.Ordinal);
+    static readonly RuntimeLocal<Dictionary<string, Sprite>> BakedSlot = new(() => new(StringComparer.Ordinal));
     static readonly Dictionary<string, Sprite> Cards = new(StringComparer.Ordinal);
+    static readonly RuntimeLocal<Action<string, Sprite>?> Baking = new();
+
+    static Dictionary<string, Sprite> Baked => BakedSlot.Value;
 
     /// <summary>Raised with the scene name when a baked picture arrives.</summary>
-    public static event Action<string, Sprite>? PictureBaked;
+    public static event Action<string, Sprite>? PictureBaked
+    {
+        add => Baking.Value += value;
+        remove => Baking.Value -= value;
+    }
 
     /// <summary>The best picture of the map so far: baked if there is one, else its painted card.</summary>
     public static Sprite Get(string sceneName) => Baked.TryGetValue(sceneName, out var s) ? s : Card(sceneName);
@@ -27,7 +34,7 @@ public static class MapPictures
     public static void Store(string sceneName, Sprite picture)
     {
         Baked[sceneName] = picture;
-        PictureBaked?.Invoke(sceneName, picture);
+        Baking.Value?.Invoke(sceneName, picture);
     }
 
     /// <summary>Forgets the baked pictures (tests start each run fresh).</summary>
@@ -35,6 +42,12 @@ public static class MapPictures
 
     /// <summary>A painted stand-in for headless runs and until the bake is done.</summary>
     public static Sprite Card(string sceneName)
+    {
+        // Runtimes side by side (tests) share the cards, so the cache takes turns.
+        lock (Cards) return CardLocked(sceneName);
+    }
+
+    static Sprite CardLocked(string sceneName)
     {
         if (Cards.TryGetValue(sceneName, out var s)) return s;
         var map = MapTable.Find(sceneName);

@@ -1,0 +1,36 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Content.Templates;
+
+/// <summary>Pieces and measures shared by the HUD's panel builders.</summary>
+static class HudParts
+{
+    /// <summary>Room left at the top for the advert banner strip.</summary>
+    public const float Top = -90f;
+
+    /// <summary>The accent plate behind a selected button (tool or inventory tab), hidden until selected.</summary>
+    public static GameObject Highlight(Button b)
+    {
+        var hl = UiFactory.Panel("Select", b.transform, Palette.Accent.WithAlpha(0.55f), 10f);
+        hl.rectTransform.Stretch(3f);
+        hl.raycastTarget = false;
+        hl.transform.SetAsFirstSibling();
+        return hl.gameObject;
+    }
+
+    /// <summary>Keeps a short button's caption out of its key cap's corner, at <paramref name="fontSize"/> if given.</summary>
+    public static Button ClearOfKeyCap(Button b, float fontSize = 0f)
+    {
+        if (fontSize > 0f) b.GetComponentInChildren<Text>()!.fontSize = fontSize;
+        b.captionClearOfKeyCap = true;
+        return b;
+    }
+
+    /// <summary>Makes a panel a layer that Escape closes by pressing <paramref name="close"/>.</summary>
+    public static UiLayer Layer(GameObject panel, Button close)
+    {
+        var layer = panel.AddComponent<UiLayer>();
+        layer.cancel = close;
+        return layer;
+    }
+}

@@ -1,0 +1,61 @@
+using Ragtown.Content.Audio;
+using Ragtown.Engine;
+using Ragtown.Game;
+
+namespace Ragtown.Content.Templates;
+
+/// <summary>
+/// The in-game HUD: health and fuel bars, the tool bar and each tool's action group, the control
+/// panels of every mode, enter-vehicle buttons, settings, pause, inventory, death and countdown
+/// panels, all wired to <see cref="UI_Manager"/>. Each panel is built by its own builder beside this
+/// file; this one only orders them on the canvas.
+/// </summary>
+public static class HudTemplate
+{
+    public static readonly Prefab Prefab = new("HUD", () => Build(touch: false));
+    public static readonly Prefab TouchPrefab = new("HUD", () => Build(touch: true));
+
+    public static GameObject Build(bool touch)
+    {
+        var canvas = Canvas.Create("HUD", sortingOrder: 10);
+        var root = canvas.transform;
+        var ui = canvas.gameObject.AddComponent<UI_Manager>();
+        canvas.gameObject.AddComponent<CursorLock>()._ui = ui;
+        var sound = canvas.gameObject.AddComponent<SoundVibroManager>();
+        sound._clickSound = SoundLibrary.Click;
+        sound._clickSound_2 = SoundLibrary.Click;
+        sound._clickInventorySound = SandboxSounds.Inventory;
+        sound._spawnSound = SandboxSounds.Spawn;
+        sound._removeSound = SandboxSounds.Remove;
+
+        // Everything the hide toggle fades lives under one group; the pause, settings and death
+        // panels stay outside it so they can never be hidden away.
+        var hideable = UiFactory.Node("Hideable", root).Stretch();
+        ui._canvasGroupHide = hideable.gameObject.AddComponent<CanvasGroup>();
+        var h = hideable.transform;
+
+        HudBars.Build(ui, h);
+        HudToolBar.Build(ui, h);
+        HudModePanels.Build(ui, h, touch);
+        HudTopButtons.Build(ui, h);
+        HudVehicleButtons.Build(ui, h);
+        // The panels below are layers: each one shown goes on top and takes the keys.
+        HudInventory.Build(ui, root);
+        HudSettings.Build(ui, sound, root);
+        HudPause.Build(ui, root);
+        HudDeath.Build(ui, root);
+        HudTimer.Build(ui, root);
+        return canvas.gameObject;
+    }
+
+    /// <summary>Hands the placement tool the widgets of a built HUD it shows its state on.</summary>
+    public static void ConnectSandboxTool(SandboxTool tool, GameObject hud)
+    {
+        var t = hud.transform;
+        tool._leftRotBtn = t.FindDeep("RotateLeftButton").Alive()?.gameObject;
+        tool._rightRotBtn = t.FindDeep("RotateRightButton").Alive()?.gameObject;
+        var spawn = t.FindDeep("SpawnButton");
+        tool._SpawnIcon = spawn.Alive()?.Find("SpawnIcon").Alive()?.GetComponent<Image>();
+        tool._SpawnCountTxt = spawn.Alive()?.Find("SpawnCount").Alive()?.GetComponent<Text>();
+    }
+}

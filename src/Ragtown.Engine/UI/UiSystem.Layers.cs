@@ -1,0 +1,58 @@
+namespace Ragtown.Engine;
+
+/// <summary>The stack of shown panels and how keys reach their buttons.</summary>
+public sealed partial class UiSystem
+{
+    readonly List<UiLayer> _layers = new();
+
+    /// <summary>The shown layer on top of the stack, or null when no layer is shown.</summary>
+    public UiLayer? TopLayer => _layers.Count > 0 ? _layers[^1] : null;
+
+    internal void PushLayer(UiLayer layer)
+    {
+        _layers.Remove(layer);
+        _layers.Add(layer);
+    }
+
+    internal void RemoveLayer(UiLayer layer) => _layers.Remove(layer);
+
+    /// <summary>
+    /// Keys press the buttons of the top layer only (or, with no layer shown, the buttons outside
+    /// every layer), topmost first, one button per key: Esc on an open pause panel resumes without
+    /// also pressing the pause button beneath it. A layer that is not modal passes the keys its own
+    /// buttons leave unused on to the layer below it, and so on down to the buttons outside every
+    /// layer. A faded-out group keeps its keys: hiding the HUD must not switch its controls off.
+    /// </summary>
+    void RouteShortcuts(InputSystem input)
+    {
+        var top = TopLayer;
+        Span<bool> used = stackalloc bool[InputFrame.KeyCount];
+        for (int level = _layers.Count - 1; ; level--)
+        {
+            var layer = level >= 0 ? _layers[level] : null;
+            PressShortcuts(input, layer, used);
+            // Escape closes the top panel before anything beneath it sees the key.
+            if (ReferenceEquals(layer, top) && top.IsAlive() && !used[(int)KeyCode.Escape] && input.GetKeyDown(KeyCode.Escape)
+                && top.cancel.IsAlive())
+            {
+                used[(int)KeyCode.Escape] = true;
+                top.cancel.Press();
+            }
+            if (layer is null || layer.modal) break;
+        }
+    }
+
+    void PressShortcuts(InputSystem input, UiLayer? layer, Span<bool> used)
+    {
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            if (_entries[i].kind == EntryKind.Element && _entries[i].element is Button { shortcut: not KeyCode.None } b
+                && ReferenceEquals(b.layoutLayer, layer) && !used[(int)b.shortcut]
+                && input.GetKeyDown(b.shortcut) && b.IsInteractable())
+            {
+                used[(int)b.shortcut] = true;
+                b.Press();
+            }
+        }
+    }
+}
