@@ -43,6 +43,8 @@ public sealed class Ragdoll : Behaviour
     public PlayerController? _player;
     public Character? _character;
     public bool _JointConnect;
+    /// <summary>Ropes holding this body; a balloon's hold leaves an empty entry.</summary>
+    public List<Rope?> _ropes = new();
     public bool _ActiveOffset;
     public Vector3 _localTransportPos;
 
@@ -144,14 +146,30 @@ public sealed class Ragdoll : Behaviour
         }
     }
 
-    /// <summary>Goes limp, held by a rope or a balloon; it will not get up while held.</summary>
-    public void ChangeKinematic()
+    /// <summary>Goes limp, held by a rope or a balloon (no rope); it will not get up while held.</summary>
+    public void ChangeKinematic(Rope? rope = null)
     {
         _JointConnect = true;
         _character.Alive()?._characterAnimationEvent.Alive()?.Interrupt();
         EnableRagdoll();
         _currentState = CharacterState.Ragdoll;
         _timeToWakeUp = Rng.Range(5, 8);
+        _ropes.Add(rope);
+    }
+
+    /// <summary>Lets go of every rope that holds the body, so it can get up again.</summary>
+    public void DestroyRope()
+    {
+        if (_ropes.Count == 0) return;
+        var generator = RopeGenerator.instance;
+        foreach (var rope in _ropes)
+        {
+            if (!rope.IsAlive()) continue;
+            if (generator.IsAlive()) generator._ropes.Remove(rope);
+            rope.Clear();
+        }
+        _ropes.Clear();
+        _JointConnect = false;
     }
 
     void RagdollBehaviour()

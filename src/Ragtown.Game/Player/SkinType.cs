@@ -13,6 +13,8 @@ public sealed class SkinType
     public TwoBoneIKConstraint? _handL;
     public MultiAimConstraint? _aimConstraint;
     public GameObject? _JetPackMesh;
+    /// <summary>The skin's grappling-hook launcher, in its hand.</summary>
+    public RopeGenerator? _RopeGenerator;
     /// <summary>The skin's guns, one per <see cref="WeaponType"/>, and its melee weapons, one per <see cref="MaleeType"/>.</summary>
     public Weapons[] _Weapons = [];
     public MaleeWeapons[] _maleeWeapons = [];

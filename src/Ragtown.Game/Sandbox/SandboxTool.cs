@@ -240,6 +240,8 @@ public sealed class SandboxTool : Behaviour
         if (ragdoll.IsAlive()) ragdoll.ChangeKinematic();
         var boom = anchor.GetComponentInParent<Boom>();
         if (boom.IsAlive() && balloon.IsAlive()) boom._balloons.Add(balloon);
+        var asteroid = anchor.GetComponentInParent<Asteroid>();
+        if (asteroid.IsAlive() && balloon.IsAlive()) asteroid._balloons.Add(balloon);
     }
 
     public void SpawnCount()
