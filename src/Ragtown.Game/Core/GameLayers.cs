@@ -83,6 +83,13 @@ public static class Masks
     /// <summary>A character's aim: past characters (its own limbs and its allies), at the hero and the world.</summary>
     public const int CharacterAim = ~(1 << GameLayers.Character | Passed | Flying);
 
+    /// <summary>
+    /// What the grappling hook bites on: the world, props and vehicles, and a character's limbs rather
+    /// than its capsule, so a hooked character hangs by the limb that was hit. The hero's own colliders
+    /// are passed by the ray itself.
+    /// </summary>
+    public const int HookAim = ~(1 << GameLayers.Player | 1 << GameLayers.Character | Passed | Flying);
+
     /// <summary>The mask of one layer.</summary>
     public static int Of(int layer) => 1 << layer;
 }

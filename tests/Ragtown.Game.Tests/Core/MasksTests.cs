@@ -45,6 +45,7 @@ public class MasksTests
         { "camera", Masks.CameraObstacles, "car" },
         { "ground", Masks.Ground, "shot" },
         { "default", Physics.DefaultRaycastLayers, "limb" },
+        { "hook", Masks.HookAim, "limb" },
     };
 
     [Theory]
