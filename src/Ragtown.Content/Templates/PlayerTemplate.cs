@@ -98,6 +98,8 @@ public static class PlayerTemplate
         aim.target = Point("AimTarget", model.transform, new Vector3(0, 1.5f, 10f));
         aim.weight = 0f;
 
+        var launcher = RopeTemplate.Launcher(rig.Bone(Humanoid.RightHand));
+
         var jetpack = Jetpack(rig.jetpackMount);
         jetpack.SetActive(false);
 
@@ -111,6 +113,7 @@ public static class PlayerTemplate
             _handR = ikR,
             _aimConstraint = aim,
             _JetPackMesh = jetpack,
+            _RopeGenerator = launcher,
             _BodyDressed = rig._dressed.ToArray(),
             _BodyUndressed = rig._undressed.ToArray(),
         };
