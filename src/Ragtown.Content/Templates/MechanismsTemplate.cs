@@ -56,8 +56,8 @@ public static class MechanismsTemplate
         var go = new GameObject(name);
         var zone = go.AddComponent<BoxCollider>();
         zone.isTrigger = true;
-        zone.size = new Vector3(2.2f, 1.2f, 2.2f);
-        zone.center = new Vector3(0f, 0.8f, 0f);
+        zone.size = new Vector3(2.8f, 1.6f, 2.8f);
+        zone.center = new Vector3(0f, 0.9f, 0f);
         var plateObject = new GameObject("Plate");
         plateObject.transform.SetParent(go.transform, false);
         var plate = plateObject.AddComponent<BoxCollider>();

@@ -66,7 +66,7 @@ public class MapFixtureTests
     }
 
     [Fact]
-    public void The_plaza_pad_throws_the_hero_onto_the_west_roof()
+    public void The_plaza_pad_throws_the_hero_onto_the_tower_roof_by_the_moving_platform()
     {
         using var run = Open("City");
         var hero = PlayerController.instance!;
@@ -78,9 +78,28 @@ public class MapFixtureTests
         run.Advance(3f);
 
         var p = hero.transform.position;
-        Assert.InRange(p.Y, 7.5f, 9f);
+        Assert.InRange(p.Y, 15.9f, 17f);
         Assert.InRange(new Vector2(p.X - marker.End!.Value.X, p.Z - marker.End.Value.Z).Length(), 0f, 8f);
         Assert.False(hero._JumpPlatform);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void The_rooftop_platform_carries_the_hero_across_the_gap_between_the_towers()
+    {
+        using var run = Open("City");
+        var hero = PlayerController.instance!;
+        var deck = EngineObject.FindObjectOfType<PingPongMover>()!;
+        // Wait for it to rest at its start, by the first tower, and step on.
+        run.RunUntil(() => (deck.transform.localPosition - deck._from).Length() < 1e-3f, 20 * 30);
+        hero.transform.position = deck.transform.position + new Vector3(0f, 0.1f, 0f);
+        run.RunUntil(() => (deck.transform.localPosition - deck._to).Length() < 1e-3f, 20 * 30);
+        run.Tick(5);
+
+        var p = hero.transform.position;
+        Assert.True(hero.transform.IsChildOf(deck.transform));
+        Assert.InRange(p.Y, deck.transform.position.Y - 0.1f, deck.transform.position.Y + 0.3f);
+        Assert.InRange(new Vector2(p.X - deck.transform.position.X, p.Z - deck.transform.position.Z).Length(), 0f, 0.5f);
         Assert.Empty(run.Errors);
     }
 
