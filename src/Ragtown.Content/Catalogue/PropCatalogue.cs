@@ -91,6 +91,8 @@ public static class PropCatalogue
         Prop("Tyre", PropsTemplate.Tyre, () => PropMeshes.Tyre),
         Prop("TrafficCone", PropsTemplate.TrafficCone, () => PropMeshes.TrafficCone),
         Prop("Balloon", PropsTemplate.Balloon, () => PropsTemplate.BalloonIconMesh, joint: true),
+        Prop("GasCylinder", HazardsTemplate.GasCylinder, () => HazardsTemplate.GasCylinderIconMesh),
+        Prop("Asteroid", HazardsTemplate.Asteroid, () => HazardsTemplate.AsteroidIconMesh, locked: true),
         Part(BuildPart.Floor, PropsTemplate.Floor),
         Part(BuildPart.Wall, PropsTemplate.Wall),
         Part(BuildPart.Ceiling, PropsTemplate.Ceiling),

@@ -19,6 +19,8 @@ public static class EffectsTemplate
     public static readonly Prefab Smoke = new("Smoke", BuildSmoke);
     public static readonly Prefab Debris = new("Debris", () => BuildDebris(Colors.Rgb(150, 100, 54)));
     public static readonly Prefab BalloonPop = new("BalloonPop", BuildPop);
+    /// <summary>A burst rock: grey chips and dust.</summary>
+    public static readonly Prefab RockBurst = new("RockBurst", () => BuildDebris(Colors.Rgb(112, 102, 96)));
 
     /// <summary>The blast of a barrel or mine.</summary>
     public static readonly Prefab Blast = new("ExplotionHit", () => BuildBlast(6f));

@@ -111,6 +111,7 @@ public static class PlayerTemplate
         aim.target = Point("AimTarget", model.transform, new Vector3(0, 1.5f, 10f));
         aim.weight = 0f;
 
+        var launcher = RopeTemplate.Launcher(rig.Bone(Humanoid.RightHand));
         var (jetpack, leftFire, rightFire) = Jetpack(rig.jetpackMount);
         jetpack.SetActive(false);
         // Strikes land at their hit frame through this; it reads the weapon in hand from the manager.
@@ -128,6 +129,7 @@ public static class PlayerTemplate
             _JetPackMesh = jetpack,
             _JetPackleftFire = leftFire,
             _JetPackRightFire = rightFire,
+            _RopeGenerator = launcher,
             _BodyDressed = rig._dressed.ToArray(),
             _BodyUndressed = rig._undressed.ToArray(),
             _Weapons = HeroArms.BuildGuns(rig, aimMarker, titan: style.Scale > 1f),

@@ -10,6 +10,15 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class Ragdoll : Behaviour
 {
+    /// <summary>
+    /// The ragdoll of the figure <paramref name="part"/> belongs to: found above a limb, or, for a
+    /// character's capsule on its root (its limbs' colliders are off while it is animated), through the
+    /// character. None for anything that is not a character's or the hero's limb.
+    /// </summary>
+    public static Ragdoll? Of(Component part) =>
+        part.GetComponentInParent<Ragdoll>().Alive()
+        ?? part.GetComponentInParent<Character>().Alive()?._ragdoll.Alive();
+
     public enum CharacterState
     {
         Animation = 0,
@@ -43,6 +52,8 @@ public sealed class Ragdoll : Behaviour
     public PlayerController? _player;
     public Character? _character;
     public bool _JointConnect;
+    /// <summary>Ropes holding this body; a balloon's hold leaves an empty entry.</summary>
+    public List<Rope?> _ropes = new();
     public bool _ActiveOffset;
     public Vector3 _localTransportPos;
 
@@ -149,14 +160,30 @@ public sealed class Ragdoll : Behaviour
         }
     }
 
-    /// <summary>Goes limp, held by a rope or a balloon; it will not get up while held.</summary>
-    public void ChangeKinematic()
+    /// <summary>Goes limp, held by a rope or a balloon (no rope); it will not get up while held.</summary>
+    public void ChangeKinematic(Rope? rope = null)
     {
         _JointConnect = true;
         _character.Alive()?._characterAnimationEvent.Alive()?.Interrupt();
         EnableRagdoll();
         _currentState = CharacterState.Ragdoll;
         _timeToWakeUp = Rng.Range(5, 8);
+        _ropes.Add(rope);
+    }
+
+    /// <summary>Lets go of every rope that holds the body, so it can get up again.</summary>
+    public void DestroyRope()
+    {
+        if (_ropes.Count == 0) return;
+        var generator = RopeGenerator.instance;
+        foreach (var rope in _ropes)
+        {
+            if (!rope.IsAlive()) continue;
+            if (generator.IsAlive()) generator._ropes.Remove(rope);
+            rope.Clear();
+        }
+        _ropes.Clear();
+        _JointConnect = false;
     }
 
     void RagdollBehaviour()

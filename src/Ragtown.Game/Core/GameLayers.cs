@@ -87,6 +87,13 @@ public static class Masks
     /// not other shots in flight nor what rays pass.</summary>
     public const int Blast = ~(Passed | Flying);
 
+    /// <summary>
+    /// What the grappling hook bites on: the world, props, vehicles and characters (an animated
+    /// character's limbs have no colliders, so its capsule takes the hook and the figure goes limp on
+    /// the rope). The hero's own colliders are passed by the ray itself.
+    /// </summary>
+    public const int HookAim = ~(1 << GameLayers.Player | Passed | Flying);
+
     /// <summary>The mask of one layer.</summary>
     public static int Of(int layer) => 1 << layer;
 }

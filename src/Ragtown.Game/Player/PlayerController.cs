@@ -37,6 +37,7 @@ public sealed class PlayerController : Behaviour
     public TwoBoneIKConstraint? _handR;
     public TwoBoneIKConstraint? _handL;
     public Ragdoll? _ragdoll;
+    public RopeGenerator? _ropeGenerator;
     public Animator? _animator;
     public int _SkinID;
 
@@ -88,6 +89,7 @@ public sealed class PlayerController : Behaviour
                 _animator = skin._RootMesh.GetComponent<Animator>();
                 _ragdoll = skin._RootMesh.GetComponent<Ragdoll>();
             }
+            _ropeGenerator = skin._RopeGenerator;
             _handLPoint = skin._handLPoint;
             _handRPoint = skin._handRPoint;
             _handR = skin._handR;
@@ -108,6 +110,8 @@ public sealed class PlayerController : Behaviour
     public void ChangeTool(int _id)
     {
         if (_playerMode != PlayerMode.PlayerControl) return;
+        // A hook fired but not yet tied to a second one is dropped by any tool button.
+        RopeGenerator.instance.Alive()?.Cancel();
         switch (_id)
         {
             case 1: SwichTools(PlayerTools.SandboxTool); break;
@@ -146,6 +150,12 @@ public sealed class PlayerController : Behaviour
                 break;
         }
         if (_sandboxTool.IsAlive()) _sandboxTool.enabled = playerTools == PlayerTools.SandboxTool;
+        if (_ropeGenerator.IsAlive())
+        {
+            bool hook = playerTools == PlayerTools.Hook;
+            if (!hook) _ropeGenerator.Clear();
+            _ropeGenerator.gameObject.SetActive(hook);
+        }
         int weight = playerTools switch
         {
             PlayerTools.Weapon => 1,
@@ -154,6 +164,12 @@ public sealed class PlayerController : Behaviour
         };
         AminationWeight(weight);
     }
+
+    /// <summary>The hook button: fires a hook.</summary>
+    public void Hook() => _ropeGenerator.Alive()?.Hook();
+
+    /// <summary>The clear-hook button: takes every rope down.</summary>
+    public void ClearHook() => _ropeGenerator.Alive()?.Clear();
 
     public void AminationWeight(int _weight)
     {

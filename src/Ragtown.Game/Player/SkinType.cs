@@ -12,6 +12,8 @@ public sealed class SkinType
     public TwoBoneIKConstraint? _handR;
     public TwoBoneIKConstraint? _handL;
     public MultiAimConstraint? _aimConstraint;
+    /// <summary>The skin's grappling-hook launcher, in its hand.</summary>
+    public RopeGenerator? _RopeGenerator;
     /// <summary>The skin's gun table, one entry per <see cref="WeaponType"/>; empty until the guns are built.</summary>
     public Weapons[] _Weapons = [];
     /// <summary>The skin's melee table, one entry per <see cref="MaleeType"/>; empty until the melee weapons are built.</summary>

@@ -25,6 +25,9 @@ public sealed class Boom : Behaviour
     public float _forceLimit;
     public PropData? _propData;
     public List<Balloon> _balloons = new();
+    public List<Rope> _ropes = new();
+    /// <summary>A rocket fuse: shots light it instead of setting the explosive off at once.</summary>
+    public Gaz? _gaz;
     public AudioClip? _audioClip;
 
     // Overlap results are reused so a chain of blasts allocates nothing.
@@ -32,7 +35,18 @@ public sealed class Boom : Behaviour
     [ThreadStatic] static Collider[]? _hits;
     static Collider[] Hits => _hits ??= new Collider[256];
 
-    public override void Awake() => _rb = GetComponent<Rigidbody>();
+    public override void Awake()
+    {
+        _rb = GetComponent<Rigidbody>();
+        _gaz = GetComponent<Gaz>();
+    }
+
+    /// <summary>What a shot does to it: lights the fuse of a gas cylinder, sets anything else off.</summary>
+    public void Shot()
+    {
+        if (_gaz.IsAlive()) _gaz.Active();
+        else BigBang();
+    }
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -53,6 +67,7 @@ public sealed class Boom : Behaviour
         // for the same moment); the prop still goes off once.
         if (_explotion) return;
         _explotion = true;
+        DestroyRope();
         DestroyBalloons();
 
         var at = transform.position;
@@ -93,6 +108,17 @@ public sealed class Boom : Behaviour
         _propData = GetComponent<PropData>();
         if (!_propData.IsAlive() || !SaveLoadManager.instance.IsAlive()) return;
         SaveLoadManager.instance.Remove(_propData._Name, _propData._Key, transform.position, transform.eulerAngles, _propData);
+    }
+
+    public void DestroyRope()
+    {
+        var generator = RopeGenerator.instance;
+        foreach (var rope in _ropes)
+        {
+            if (generator.IsAlive()) generator._ropes.Remove(rope);
+            if (rope.IsAlive()) rope.Clear();
+        }
+        _ropes.Clear();
     }
 
     public void DestroyBalloons()

@@ -12,6 +12,7 @@ public sealed class ExplotionHit : Behaviour
 {
     /// <summary>Delay before a neighbouring explosive goes off, so a row of barrels ripples.</summary>
     public const float ChainDelay = 0.2f;
+    public const float AsteroidHit = 150f;
 
     public float explosionRadius = 6f;
 
@@ -49,6 +50,9 @@ public sealed class ExplotionHit : Behaviour
 
             var boom = top.GetComponent<Boom>();
             if (boom.IsAlive()) boom.Invoke(nameof(Boom.BigBang), ChainDelay);
+
+            // Once per collider in reach, so a rock of several parts takes a blast on each.
+            c.GetComponent<Asteroid>().Alive()?.Hit(AsteroidHit);
         }
         Thrown.Clear();
         Destroy(gameObject);

@@ -236,10 +236,12 @@ public sealed class SandboxTool : Behaviour
             _balloons.Add(balloon);
             balloon.Setup(target, false);
         }
-        var ragdoll = anchor.GetComponentInParent<Ragdoll>();
+        var ragdoll = Ragdoll.Of(anchor.transform);
         if (ragdoll.IsAlive()) ragdoll.ChangeKinematic();
         var boom = anchor.GetComponentInParent<Boom>();
         if (boom.IsAlive() && balloon.IsAlive()) boom._balloons.Add(balloon);
+        var asteroid = anchor.GetComponentInParent<Asteroid>();
+        if (asteroid.IsAlive() && balloon.IsAlive()) asteroid._balloons.Add(balloon);
     }
 
     public void SpawnCount()

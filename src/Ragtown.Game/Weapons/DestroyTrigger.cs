@@ -10,7 +10,7 @@ namespace Ragtown.Game;
 /// </summary>
 public sealed class DestroyTrigger : Behaviour
 {
-    public const float KillDamage = 100000f, HeroDamage = 1000f;
+    public const float KillDamage = 100000f, HeroDamage = 1000f, AsteroidDamage = 1000f;
 
     public override void OnTriggerStay(Collider other)
     {
@@ -18,12 +18,14 @@ public sealed class DestroyTrigger : Behaviour
         receiver.Alive()?.Hit(KillDamage);
         var boom = other.GetComponent<Boom>();
         boom.Alive()?.Remove(false);
+        var asteroid = other.GetComponent<Asteroid>();
+        asteroid.Alive()?.Hit(AsteroidDamage);
         var player = other.GetComponent<PlayerController>();
         player.Alive()?.GetHit(HeroDamage);
         // The hero's ragdoll would fall for ever below the map while he is down: it stops in here.
         var heroBody = other.GetComponentInParent<Ragdoll>();
         if (heroBody.IsAlive() && heroBody._player.IsAlive()) heroBody.HoldStill();
-        if (receiver.IsAlive() || boom.IsAlive() || player.IsAlive()) return;
+        if (receiver.IsAlive() || boom.IsAlive() || asteroid.IsAlive() || player.IsAlive()) return;
 
         var character = other.GetComponentInParent<Character>();
         if (character.IsAlive())

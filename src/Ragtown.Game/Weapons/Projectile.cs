@@ -203,6 +203,20 @@ public sealed class Projectile : Behaviour
         }
         else
         {
+            var asteroid = c.GetComponent<Asteroid>();
+            if (asteroid.IsAlive())
+            {
+                ExplotionFX();
+                asteroid.Hit(_hitHealth);
+                return true;
+            }
+            var head = c.GetComponent<LaserHead>();
+            if (head.IsAlive() && _Player)
+            {
+                ExplotionFX();
+                head.Hit(_hitHealth);
+                return true;
+            }
             if (c.CompareTag("Player") && BlastSides.Hurts(side, BlastTarget.Hero))
             {
                 ExplotionFX();

@@ -264,10 +264,12 @@ public sealed class WeaponManager : Behaviour
             receiver.Hit(damage);
             return ShotTarget.Receiver;
         }
-        if (boom.IsAlive() || balloon.IsAlive())
+        var asteroid = c.GetComponent<Asteroid>();
+        if (boom.IsAlive() || balloon.IsAlive() || asteroid.IsAlive())
         {
-            boom.Alive()?.BigBang();
+            boom.Alive()?.Shot();
             balloon.Alive()?.Boom();
+            asteroid.Alive()?.Hit(damage);
             return ShotTarget.Explosive;
         }
         return c.CompareTag("Metal") ? ShotTarget.Metal : ShotTarget.Other;

@@ -46,6 +46,7 @@ public class MasksTests
         { "ground", Masks.Ground, "shot" },
         { "blast", Masks.Blast, "limb" },
         { "default", Physics.DefaultRaycastLayers, "limb" },
+        { "hook", Masks.HookAim, "limb" },
     };
 
     [Theory]

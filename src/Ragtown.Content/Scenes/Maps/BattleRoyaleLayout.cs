@@ -162,9 +162,17 @@ public static class BattleRoyaleLayout
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI / 2;
-            map.Add(new Marker($"JumpPad.{i}", MarkerKind.JumpPad, onGround(MathF.Cos(a) * 60, MathF.Sin(a) * 60)));
+            // Each pad throws the hero back towards the middle.
+            map.Add(new Marker($"JumpPad.{i}", MarkerKind.JumpPad, onGround(MathF.Cos(a) * 60, MathF.Sin(a) * 60)) { End = onGround(MathF.Cos(a) * 22, MathF.Sin(a) * 22) + Vector3.UnitY * 3f });
         }
         map.Add(new Marker("Pickup.Start", MarkerKind.Pickup, onGround(6, 6)));
+        map.Add(new Marker("Hazard.Tornado", MarkerKind.Hazard, onGround(34, -30)) { Target = HazardNames.Tornado });
+        // Rocks drifting over the arena (set down here, they hover where they are placed): shoot them down, or hook them.
+        for (int i = 0; i < 6; i++)
+        {
+            float ra = i * MathF.Tau / 6f + 0.4f;
+            map.Add(new Marker($"Hazard.Asteroid{i}", MarkerKind.Hazard, onGround(MathF.Cos(ra) * 40, MathF.Sin(ra) * 40)) { Target = HazardNames.Asteroid });
+        }
     }
 
     /// <summary>A spread-out point in a ring, the same every run.</summary>

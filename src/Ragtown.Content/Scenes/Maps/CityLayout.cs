@@ -189,7 +189,8 @@ public static class CityLayout
         }
         map.Add(BuildingKit.Tower("Parking.Booth", G(cx + 18, cz + 18), new Vector3(3, 3, 3), "facade.sky", door: false));
         map.Add(new Marker("Barrel.Parking", MarkerKind.Barrel, G(cx + 15.5f, cz + 19)));
-        map.Add(new Marker("JumpPad.Parking", MarkerKind.JumpPad, G(cx - 14, cz + 6.5f)));
+        // Up onto the tall tower across the street.
+        map.Add(new Marker("JumpPad.Parking", MarkerKind.JumpPad, G(cx - 14, cz + 6.5f)) { End = G(cx - 14, cz + 48) + Vector3.UnitY * 25f });
     }
 
     static void WestBlock(MapLayout map, float cx, float cz)
@@ -226,7 +227,8 @@ public static class CityLayout
         }
         map.Add(new Marker("HeroStart", MarkerKind.HeroStart, G(cx, cz - 12), 0));
         map.Add(new Marker("Portal:KidsRoom", MarkerKind.Portal, G(cx, cz + 14), 180) { Target = MapNames.KidsRoom });
-        map.Add(new Marker("JumpPad.Plaza", MarkerKind.JumpPad, G(cx - 16, cz - 6)));
+        // A long throw across the east street onto the roof where the moving platform crosses between the towers.
+        map.Add(new Marker("JumpPad.Plaza", MarkerKind.JumpPad, G(cx - 16, cz - 6)) { End = G(cx + 70, cz - 10) + Vector3.UnitY * 17.5f });
         map.Add(new Marker("Pickup.Plaza", MarkerKind.Pickup, G(cx + 12, cz - 12)));
     }
 
@@ -294,9 +296,10 @@ public static class CityLayout
         var platform = Box("Stunt.Platform", new(cx + 10, Ground, cz), new(cx + 20, 3f, cz + 16), "concrete") with { Walkable = true, Group = "Stunt.Platform" };
         map.Add(platform);
         map.Add(Ramp("Stunt.PlatformRamp", G(cx + 15, cz - 16), 0, 5, 16, 3f - Ground, "concrete"));
-        map.Add(new Marker("JumpPad.Stunt1", MarkerKind.JumpPad, G(cx - 14, cz)));
-        map.Add(new Marker("JumpPad.Stunt2", MarkerKind.JumpPad, G(cx - 8, cz + 18)));
-        map.Add(new Marker("Hazard.StuntGap", MarkerKind.Hazard, G(cx, pz0 - 1.5f)));
+        map.Add(new Marker("JumpPad.Stunt1", MarkerKind.JumpPad, G(cx - 14, cz)) { End = new Vector3(cx + 15, 4.5f, cz + 8) });
+        map.Add(new Marker("JumpPad.Stunt2", MarkerKind.JumpPad, G(cx - 8, cz + 18)) { End = G(cx - 48, cz + 12) + Vector3.UnitY * 4.5f });
+        // A sweeper turning over the run-up to the pit.
+        map.Add(new Marker("Hazard.StuntGap", MarkerKind.Hazard, G(cx - 7, pz0 - 5.5f)) { Target = HazardNames.Spinner });
         map.Add(new Marker("Barrel.Stunt1", MarkerKind.Barrel, new Vector3(cx + 12, 3f, cz + 14)));
         map.Add(new Marker("Barrel.Stunt2", MarkerKind.Barrel, new Vector3(cx + 13.2f, 3f, cz + 14.6f)));
         map.Add(new Marker("Pickup.Platform", MarkerKind.Pickup, new Vector3(cx + 15, 3f, cz + 8)));
@@ -313,6 +316,7 @@ public static class CityLayout
         map.Add(new Marker("Barrel.Warehouse1", MarkerKind.Barrel, Indoors(cx + 13, cz + 11)));
         map.Add(new Marker("Barrel.Warehouse2", MarkerKind.Barrel, Indoors(cx + 14, cz + 12)));
         map.Add(new Marker("Pickup.WarehouseRoof", MarkerKind.Pickup, G(cx + 2, cz + 2) + Vector3.UnitY * 8f));
+        map.Add(new Marker("Hazard.Crusher", MarkerKind.Hazard, G(cx - 3, cz - 17)) { Target = HazardNames.Crusher });
         map.Add(BuildingKit.Tower("Mixed.A", G(cx - 15, cz - 18), new Vector3(10, 10, 8), "facade.mint"));
         map.Add(BuildingKit.Tower("Mixed.B", G(cx + 10, cz - 18), new Vector3(14, 6, 8), "facade.butter"));
     }
@@ -376,7 +380,9 @@ public static class CityLayout
         }
         // A long launch ramp down the east side, aimed along the pavement.
         map.Add(Ramp("East.Ramp", G(108, 62), 0, 5, 14, 3.5f, "station.red"));
-        map.Add(new Marker("JumpPad.West", MarkerKind.JumpPad, G(-108, 0)));
+        map.Add(new Marker("JumpPad.West", MarkerKind.JumpPad, G(-108, 0)) { End = G(-70, -8) + Vector3.UnitY * 13.5f });
+        // The giant head watches the west street from the edge lot.
+        map.Add(new Marker("Hazard.LaserHead", MarkerKind.Hazard, G(-100, 36), 90) { Target = HazardNames.LaserHead });
     }
 
     static void StreetLamps(MapLayout map)

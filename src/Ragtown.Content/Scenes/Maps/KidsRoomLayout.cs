@@ -164,7 +164,8 @@ public static class KidsRoomLayout
         foreach (float side in new[] { -1.6f, 1.6f })
             map.Add(track with { Name = $"Track.Rail{(side < 0 ? "L" : "R")}", Center = track.Center + new Vector3(side, 0.3f, 0), Size = new Vector3(0.25f, 0.5f, track.Size.Z), Material = "white", Walkable = false, Tags = [] });
         map.Add(new Marker("Pickup.Chest", MarkerKind.Pickup, new Vector3(4, chest.Top, 16)));
-        map.Add(new Marker("JumpPad.Chest", MarkerKind.JumpPad, new Vector3(-6, 0.15f, -4)));
+        // Up onto the toy chest.
+        map.Add(new Marker("JumpPad.Chest", MarkerKind.JumpPad, new Vector3(-6, 0.15f, -4)) { End = new Vector3(4, chest.Top + 3f, 16) });
     }
 
     static void LooseToys(MapLayout map)

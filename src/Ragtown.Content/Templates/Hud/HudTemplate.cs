@@ -27,6 +27,7 @@ public static class HudTemplate
         sound._clickInventorySound = SandboxSounds.Inventory;
         sound._spawnSound = SandboxSounds.Spawn;
         sound._removeSound = SandboxSounds.Remove;
+        sound._hookSound = SandboxSounds.Hook;
 
         // Everything the hide toggle fades lives under one group; the pause, settings and death
         // panels stay outside it so they can never be hidden away.

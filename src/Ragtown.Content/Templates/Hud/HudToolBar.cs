@@ -43,6 +43,7 @@ static class HudToolBar
         ui._sandboxButtons = ActionGroup("SandboxButtons", h);
         HudSandboxButtons.Build(ui._sandboxButtons.transform);
         ui._hookButtons = ActionGroup("HookButtons", h);
+        HudHookButtons.Build(ui._hookButtons.transform);
         ui._weaponButtons = ActionGroup("WeaponButtons", h);
         ui._maleeButtons = ActionGroup("MaleeButtons", h);
         WeaponHudPanels.Build(ui._weaponButtons, ui._maleeButtons);

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>
+/// One end of a rope: a small body tied by its joint to what the hook hit. Once the rope is finished
+/// it pulls towards the other end every physics step, and the body it holds follows through the joint.
+/// </summary>
+public sealed class Hook : Behaviour
+{
+    public Transform? target;
+    public float shrinkSpeed = 20f;
+    public Rigidbody? rb;
+    public Joint? joint;
+
+    public override void Awake()
+    {
+        if (!rb.IsAlive()) rb = GetComponent<Rigidbody>();
+        if (!joint.IsAlive()) joint = GetComponent<Joint>();
+    }
+
+    public override void FixedUpdate()
+    {
+        if (!target.IsAlive() || !rb.IsAlive()) return;
+        var to = target.position - transform.position;
+        if (to.Length() < 1e-5f) return;
+        var n = Vector3.Normalize(to);
+        // A hero on the other end is lifted as well as drawn, so he swings clear of the ground.
+        var parent = target.parent;
+        var pull = parent.IsAlive() && parent.GetComponent<PlayerController>().IsAlive() ? 5f * n + new Vector3(0f, 4f, 0f) : n;
+        rb.AddForce(pull * shrinkSpeed * 1000f * Time.fixedDeltaTime, ForceMode.Force);
+    }
+}
