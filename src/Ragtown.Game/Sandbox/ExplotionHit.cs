@@ -15,6 +15,9 @@ public sealed class ExplotionHit : Behaviour
 
     public float explosionRadius = 6f;
 
+    /// <summary>What the blast takes from a vehicle, for each of its colliders in reach.</summary>
+    public const float VehicleDamage = 40f;
+
     bool _blasted;
     static readonly Collider[] Hits = new Collider[256];
 
@@ -44,6 +47,8 @@ public sealed class ExplotionHit : Behaviour
 
             var boom = top.GetComponent<Boom>();
             if (boom.IsAlive()) boom.Invoke(nameof(Boom.BigBang), ChainDelay);
+
+            c.GetComponent<VehicleController>().Alive()?.Hit(VehicleDamage);
         }
         Destroy(gameObject);
     }
