@@ -45,8 +45,6 @@ public sealed class VehicleCamera : Behaviour
 
     bool _started;
 
-    public override void Awake() => Setup();
-
     public override void Start() => Setup();
 
     void Setup()
