@@ -68,6 +68,10 @@ public sealed class InputManager : Behaviour
                 _breakVehicle = Input.GetKey(KeyCode.Space) || TouchButtons.GetButton("Break");
                 _Jump = false;
                 _Fire |= TouchButtons.GetButton("FireVehicle");
+                float pedal = TouchButtons.GetButton("Gaz") ? 1f : TouchButtons.GetButton("Back") ? -1f : 0f;
+                float steer = TouchButtons.GetButton("SteerRight") ? 1f : TouchButtons.GetButton("SteerLeft") ? -1f : 0f;
+                if (pedal != 0f) _MoveInput.Y = pedal;
+                if (steer != 0f) _MoveInput.X = steer;
             }
             else _breakVehicle = false;
             SprintEdges();
