@@ -16,6 +16,8 @@ public sealed class VehicleDestroy : Behaviour
     public float _radius = 4f;
     public MeshRenderer[] _renderer = [];
     public GameObject? _ExplotionFX;
+    /// <summary>Flames on the burnt hull, lit with the explosion and gone with the wreck.</summary>
+    public GameObject? _fireFX;
     public Prefab? _explotionHit;
     public GameObject[] _destroyObj = [];
     public Collider[] _colliders = [];
@@ -25,7 +27,9 @@ public sealed class VehicleDestroy : Behaviour
 
     public override void Start()
     {
-        if (!_explotion) _ExplotionFX.Alive()?.SetActive(false);
+        if (_explotion) return;
+        _ExplotionFX.Alive()?.SetActive(false);
+        _fireFX.Alive()?.SetActive(false);
     }
 
     public void Active()
@@ -39,6 +43,7 @@ public sealed class VehicleDestroy : Behaviour
             Destroy(_ExplotionFX, 3f);
         }
         transform.SetParent(null, true);
+        _fireFX.Alive()?.SetActive(true);
         foreach (var o in _destroyObj)
             if (o.IsAlive()) Destroy(o);
         foreach (var r in _renderer)

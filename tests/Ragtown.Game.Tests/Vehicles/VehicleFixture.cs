@@ -186,6 +186,7 @@ sealed class VehicleFixture : IDisposable
         var vc = camGo.AddComponent<VehicleCamera>();
         (vc._root, vc._carTarget, vc._vehicleController) = (pivot.transform, target.transform, v);
         v._vehicleCamera = vc;
+        camGo.SetActive(false);
 
         if (tank)
         {

@@ -47,6 +47,9 @@ public static class MapSession
             EngineObject.Instantiate(PropsTemplate.GasStation, m.Position, Quat.Euler(0, m.Yaw, 0));
         foreach (var m in layout.FindAll(MarkerKind.Barrel))
             EngineObject.Instantiate(PropsTemplate.Barrel, m.Position, Quat.Euler(0, m.Yaw, 0));
+        // Parked vehicles belong to the map, not to the player's save: they come back every visit.
+        foreach (var m in layout.FindAll(MarkerKind.ParkedVehicle))
+            EngineObject.Instantiate(m.Name.Contains("Tank", StringComparison.Ordinal) ? VehicleTemplate.Tank : VehicleTemplate.Car, m.Position, Quat.Euler(0, m.Yaw, 0));
 
         // The scene is still being built, so look in it rather than in the active one.
         foreach (var root in scene.RootObjects)
