@@ -23,8 +23,8 @@ static class VehicleIcons
     public static Mesh Car() => MeshBuilder.Merge("car-icon",
     [
         Box(new Vector3(1.9f, 0.55f, 3.8f), new Vector3(0, 0.62f, 0), Colors.Rgb(226, 58, 46)),
-        Box(new Vector3(1.65f, 0.55f, 1.9f), new Vector3(0, 1.17f, -0.25f), Colors.Rgb(226, 58, 46)),
-        Box(new Vector3(1.75f, 0.36f, 1.5f), new Vector3(0, 1.2f, -0.3f), Colors.Rgb(40, 60, 84)),
+        Box(new Vector3(1.65f, 0.8f, 1.9f), new Vector3(0, 1.3f, -0.25f), Colors.Rgb(226, 58, 46)),
+        Box(new Vector3(1.75f, 0.46f, 1.5f), new Vector3(0, 1.35f, -0.3f), Colors.Rgb(40, 60, 84)),
         Box(new Vector3(2f, 0.22f, 3.96f), new Vector3(0, 0.45f, 0), Colors.Rgb(250, 246, 236)),
         .. Wheels([1.25f, -1.25f], 0.92f, 0.38f),
     ]);

@@ -111,22 +111,23 @@ public static class VehicleTemplate
             v._ShootAudioSource = gun;
             turret = t.transform;
             cannon = c.transform;
-            v._sittingPoint = Node(root.transform, "Seat", new Vector3(-0.3f, deck - 0.55f, -0.3f)).transform;
+            v._sittingPoint = Node(root.transform, "Seat", new Vector3(-0.3f, 0.15f, -0.3f)).transform;
             // The commander stands in the hatch.
             v._outPoint = Node(root.transform, "OutPoint", new Vector3(-s.Hull.X / 2f - 1.3f, 0.2f, 0f)).transform;
         }
         else
         {
-            painted.Add(Box(body.transform, "Cabin", new Vector3(s.Hull.X - 0.25f, 0.55f, 1.9f), new Vector3(0f, deck + 0.27f, -0.25f), s.Paint));
-            painted.Add(Box(body.transform, "Roof", new Vector3(s.Hull.X - 0.15f, 0.08f, 1.7f), new Vector3(0f, deck + 0.58f, -0.3f), s.Trim));
-            painted.Add(Box(body.transform, "Windscreen", new Vector3(s.Hull.X - 0.35f, 0.42f, 0.05f), new Vector3(0f, deck + 0.28f, 0.72f), Glass));
-            painted.Add(Box(body.transform, "Windows", new Vector3(s.Hull.X - 0.2f, 0.34f, 1.5f), new Vector3(0f, deck + 0.3f, -0.3f), Glass));
+            painted.Add(Box(body.transform, "Cabin", new Vector3(s.Hull.X - 0.25f, 0.8f, 1.9f), new Vector3(0f, deck + 0.4f, -0.25f), s.Paint));
+            painted.Add(Box(body.transform, "Roof", new Vector3(s.Hull.X - 0.15f, 0.08f, 1.7f), new Vector3(0f, deck + 0.84f, -0.3f), s.Trim));
+            painted.Add(Box(body.transform, "Windscreen", new Vector3(s.Hull.X - 0.35f, 0.6f, 0.05f), new Vector3(0f, deck + 0.42f, 0.72f), Glass));
+            painted.Add(Box(body.transform, "Windows", new Vector3(s.Hull.X - 0.2f, 0.46f, 1.5f), new Vector3(0f, deck + 0.45f, -0.3f), Glass));
             var wheel = Node(body.transform, "SteeringWheel", new Vector3(-0.42f, deck + 0.25f, 0.42f));
             PartKit.Part(wheel.transform, "Rim", PartKit.Cylinder(0.17f, 0.04f), PartKit.Mat(Tyre), Vector3.Zero, Quat.Euler(70f, 0f, 0f));
             v._steeringWheel = wheel;
             v._LeftHand = Node(wheel.transform, "LeftGrip", new Vector3(-0.15f, 0f, 0f)).transform;
             v._RightHand = Node(wheel.transform, "RightGrip", new Vector3(0.15f, 0f, 0f)).transform;
-            v._sittingPoint = Node(root.transform, "Seat", new Vector3(-0.42f, deck - 0.45f, -0.2f)).transform;
+            // Low in the cabin: the seated hero's head must stay under the roof.
+            v._sittingPoint = Node(root.transform, "Seat", new Vector3(-0.42f, 0.05f, -0.2f)).transform;
             v._outPoint = Node(root.transform, "OutPoint", new Vector3(-s.Hull.X / 2f - 1.1f, 0.2f, -0.2f)).transform;
         }
         VehicleEffects.Exhaust(body.transform, new Vector3(s.Hull.X / 2f - 0.35f, rideY + 0.1f, -nose - 0.1f));
@@ -233,6 +234,8 @@ public static class VehicleTemplate
         if (turret.IsAlive() && cannon.IsAlive())
         {
             (vc._Shooter, vc._Turret, vc._Cannon) = (true, turret.gameObject, cannon.gameObject);
+            // The gunner's camera stays where it is aimed instead of swinging back behind the hull.
+            vc._RotateActive = false;
             vc.BottomClamp = -20f;
             vc.TopClamp = 30f;
         }
