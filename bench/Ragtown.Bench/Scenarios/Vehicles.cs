@@ -65,10 +65,15 @@ public static class Vehicles
         int moving = 0;
         foreach (var c in cars)
             if (c.IsAlive() && c._rb.IsAlive() && c._rb.velocity.Length() > 2f) moving++;
+        // The same City with every vehicle gone, parked ones included: what the vehicles themselves cost.
+        foreach (var c in EngineObject.FindObjectsOfType<VehicleController>()) EngineObject.Destroy(c.gameObject);
+        var bare = BenchLoop.Time(_ => rt.Tick(Step));
+        var bareTotals = BenchLoop.Run(frames / 2, 30, null, bare);
         new BenchReport("vehicles")
             .Add("map", "City").Add("n", n).Add("frames", frames).Add("step_s", Step)
             .Add("moving", moving)
             .AddFrameFields(tick, totals.ThreadBytesPerFrame)
+            .Add("bare_p50_ms", bare.P50).Add("bare_p99_ms", bare.P99).Add("bare_alloc_bytes_per_frame", bareTotals.ThreadBytesPerFrame)
             .Print();
     }
 

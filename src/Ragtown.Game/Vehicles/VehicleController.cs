@@ -184,7 +184,9 @@ public sealed class VehicleController : Behaviour, IHitReceiver, IPiloted
 
     void EngineSound()
     {
-        if (!_audioSource.IsAlive()) return;
+        // Only a driven engine runs: a parked one would start every step and be stopped every frame,
+        // a stutter of clicks from every car in the street.
+        if (!_audioSource.IsAlive() || !Driven) return;
         if (SoundVibroManager.SoundOn)
         {
             if (!_audioSource.isPlaying) _audioSource.Play();

@@ -127,6 +127,9 @@ sealed class VehicleFixture : IDisposable
         v._vehicleName = root.name;
         v._centerOfMass = new Vector3(0f, 0.3f, 0f);
         v._Health = tank ? 200f : 50f;
+        var engine = root.AddComponent<AudioSource>();
+        (engine.clip, engine.loop, engine.playOnAwake) = (AudioClip.Create("hum", new float[4410], 44100), true, false);
+        v._audioSource = engine;
 
         float[] zs = tank ? [1.8f, 0.6f, -0.6f, -1.8f] : [1.2f, -1.2f];
         int n = 0;

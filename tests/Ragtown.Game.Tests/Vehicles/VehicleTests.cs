@@ -99,6 +99,10 @@ public class DrivingTests
         f.Advance(2f);
         Assert.True(Forward(car) > 3f, $"forward speed {Forward(car)}");
         Assert.Equal(0f, parked._moveInput);
+        // The driven engine hums higher with speed; a parked one stays silent.
+        Assert.True(car._audioSource!.isPlaying);
+        Assert.True(car._audioSource.pitch > 1f);
+        Assert.False(parked._audioSource!.isPlaying);
 
         f.Sdk.Keys.KeyDown(KeyCode.D);
         float yaw = car.transform.eulerAngles.Y;
