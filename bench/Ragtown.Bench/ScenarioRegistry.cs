@@ -19,6 +19,7 @@ public static class ScenarioRegistry
         ["anim-crowd"] = Scenarios_.AnimCrowd.Run,
         ["characters"] = Scenarios_.CharactersChase.Run,
         ["firefight"] = Scenarios_.Firefight.Run,
+        ["vehicles"] = Scenarios_.Vehicles.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

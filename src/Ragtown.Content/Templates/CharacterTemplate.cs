@@ -41,6 +41,15 @@ public static class CharacterTemplate
         capsule.radius = 0.3f * s * MathF.Max(1f, bulk);
         capsule.height = 1.85f * s;
         capsule.center = new Vector3(0, 0.925f * s, 0);
+        // A little wider than the body, so a vehicle is felt (and throws the character down) before
+        // it meets the body itself; on the layer rays and the character searches pass by.
+        var sense = new GameObject("VehicleSense") { layer = Layers.IgnoreRaycast };
+        sense.transform.SetParent(root.transform, false);
+        var senseVolume = sense.AddComponent<CapsuleCollider>();
+        senseVolume.isTrigger = true;
+        senseVolume.radius = capsule.radius + 0.35f;
+        senseVolume.height = capsule.height;
+        senseVolume.center = capsule.center;
         var agent = root.AddComponent<NavMeshAgent>();
         agent.speed = kind.Speed;
         agent.radius = capsule.radius;

@@ -107,6 +107,22 @@ public sealed class Character : Behaviour
 
     bool HeroDead => _player.IsAlive() && _player._Death;
 
+    /// <summary>Squared speed above which a vehicle running into a character knocks it down.</summary>
+    public const float KnockDownSpeedSqr = 1f;
+
+    /// <summary>A vehicle rolling into the character's sense volume faster than walking pace throws
+    /// it down, away from the vehicle; no damage is done and it gets up again later.</summary>
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (_Death || other.isTrigger || !_ragdoll.IsAlive()) return;
+        var vehicle = other.GetComponentInParent<VehicleController>();
+        if (!vehicle.IsAlive() || !vehicle._rb.IsAlive() || vehicle._rb.velocity.LengthSquared() <= KnockDownSpeedSqr) return;
+        var own = transform.position;
+        var from = vehicle.transform.position;
+        var n = Vec3.Normalized(new Vector3(own.X - from.X, 1f, own.Z - from.Z));
+        _ragdoll.TriggerRagdoll(2f * n, _ragdoll._hipsBone.IsAlive() ? _ragdoll._hipsBone.position : _ragdoll.transform.position);
+    }
+
     public override void Update()
     {
         if (_Death || _Freeze) return;

@@ -21,11 +21,16 @@ public sealed class UI_Manager : Behaviour
     public bool _inCar, _inMech, _inStarShip, _helecopter;
     public bool _activeSetting;
     public float _SensitivityValue;
+    public VehicleController? _vehicleController;
 
     public Image? _jetpackBar;
     public GameObject? _noFueldTxt;
     public GameObject? _jetpackButton;
     public Image? _jetpackMechBar;
+    /// <summary>The fixed steering stick of the car panel (touch controls only).</summary>
+    public Joystick? _VehicleJoystick;
+    /// <summary>The tank gun's loading bar: full when the next shell is ready.</summary>
+    public Image? _tankAmmoBar;
     public Joystick? _playerJoystick, _MechJoystick, _StarshipJoystick, _HelecopterJoystick;
     public GameObject? _PlayerRootHeath;
     public Image? _PlayerHeathBar;
@@ -105,6 +110,67 @@ public sealed class UI_Manager : Behaviour
     {
         Show(_TimerPanel, false);
         StopAllCoroutines();
+    }
+
+    /// <summary>The enter button and the car panel's exit button: in when offered, out when seated.
+    /// Getting out works whatever became of the offer while seated.</summary>
+    public void GetCar()
+    {
+        var player = PlayerController.instance;
+        if (!_inCar && (!_vehicleController.IsAlive() || _vehicleController._Destroy)) return;
+        _inCar = !_inCar;
+        if (_inCar)
+        {
+            if (player.IsAlive()) player.InCar(_vehicleController);
+            if (!player.IsAlive() || !player._inCar)
+            {
+                _inCar = false;
+                return;
+            }
+            _playerMode = player._playerMode;
+            Show(_PlayerControllersPanel, false);
+            Show(_ShootBtn, _vehicleController!._vehicleType == VehicleType.Tank8Wheel);
+            Show(_tankAmmoBar.IsAlive() ? _tankAmmoBar.gameObject : null, _vehicleController._vehicleType == VehicleType.Tank8Wheel);
+            Show(_VehicleControllersPanel, true);
+            Show(_MechControllersPanel, false);
+            Show(_StarShipControllersPanel, false);
+            // The seated hero has no tools: the enter button and the tool groups go with them, so
+            // their keys cannot remove or clear the vehicle he sits in.
+            Show(_inCarButton, false);
+            SandboxKeys(false);
+            var cam = _vehicleController._vehicleCamera;
+            if (cam.IsAlive()) cam._cameraSensity = _SensitivityValue;
+            return;
+        }
+        if (player.IsAlive() && player._inCar) player.OutCar();
+        if (player.IsAlive()) _playerMode = player._playerMode;
+        Show(_PlayerControllersPanel, true);
+        Show(_VehicleControllersPanel, false);
+        Show(_ShootBtn, false);
+        Show(_MechControllersPanel, false);
+        Show(_StarShipControllersPanel, false);
+        SandboxKeys(true);
+        _vehicleController = null;
+        Show(_inCarButton, false);
+    }
+
+    void SandboxKeys(bool on)
+    {
+        if (_ToolPanelRect.IsAlive()) _ToolPanelRect.gameObject.SetActive(on);
+        if (on) SelectToolGroup(_playerTools);
+        else
+        {
+            Show(_sandboxButtons, false);
+            Show(_hookButtons, false);
+            Show(_weaponButtons, false);
+            Show(_maleeButtons, false);
+        }
+    }
+
+    /// <summary>Fills the tank gun's loading bar.</summary>
+    public void TankReload(float _ready)
+    {
+        if (_tankAmmoBar.IsAlive()) _tankAmmoBar.fillAmount = Mathf.Clamp01(_ready);
     }
 
     public void DeathPlayer(bool _active) => Show(_DeathPanel, _active);
@@ -198,6 +264,8 @@ public sealed class UI_Manager : Behaviour
         {
             if (_SensitivityCamera.IsAlive()) _SensitivityValue = _SensitivityCamera.value;
             if (_cameraController.IsAlive()) _cameraController._cameraSensity = _SensitivityValue;
+            var cam = _vehicleController.IsAlive() ? _vehicleController._vehicleCamera : null;
+            if (cam.IsAlive()) cam._cameraSensity = _SensitivityValue;
         }
         else
         {

@@ -43,7 +43,10 @@ public sealed class InputManager : Behaviour
         movementJoystickMech = ui._MechJoystick;
         movementJoystickStarShip = ui._StarshipJoystick;
         movementJoystickHelecopter = ui._HelecopterJoystick;
+        if (!_fixedJoystick.IsAlive()) _fixedJoystick = ui._VehicleJoystick;
     }
+
+    bool Driving => _playerController.IsAlive() && _playerController._playerMode == PlayerMode.VehicleControl;
 
     public override void LateUpdate()
     {
@@ -58,6 +61,19 @@ public sealed class InputManager : Behaviour
             // comes: pushing the mouse up looks up, like dragging the touch pad up.
             _CameraInput = new Vector2(Input.GetAxis("Mouse X"), LookY(Input.GetAxis("Mouse Y")));
             _TurnInput = Input.GetAxisRaw("UpDown");
+            if (Driving)
+            {
+                // At the wheel Space is the brake (there is nothing to jump with), and the panel's
+                // fire button fires as well as the left mouse button.
+                _breakVehicle = Input.GetKey(KeyCode.Space) || TouchButtons.GetButton("Break");
+                _Jump = false;
+                _Fire |= TouchButtons.GetButton("FireVehicle");
+                float pedal = TouchButtons.GetButton("Gaz") ? 1f : TouchButtons.GetButton("Back") ? -1f : 0f;
+                float steer = TouchButtons.GetButton("SteerRight") ? 1f : TouchButtons.GetButton("SteerLeft") ? -1f : 0f;
+                if (pedal != 0f) _MoveInput.Y = pedal;
+                if (steer != 0f) _MoveInput.X = steer;
+            }
+            else _breakVehicle = false;
             SprintEdges();
             return;
         }

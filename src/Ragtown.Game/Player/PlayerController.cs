@@ -27,6 +27,7 @@ public sealed class PlayerController : Behaviour
     public InputManager? _input;
     public Rigidbody? _rigidbody;
     public Camera? _camera;
+    public VehicleController? _vehicleController;
     public CapsuleCollider? _capsuleCollider;
     public UI_Manager? _UI_manager;
     public SkinManager? _skinManager;
@@ -241,6 +242,99 @@ public sealed class PlayerController : Behaviour
         if (_animator.IsAlive()) PlayerAnimatorParams.Halt(_animator);
         if (_rigidbody.IsAlive() && !_rigidbody.isKinematic) _rigidbody.velocity = Vector3.Zero;
         if (AdTimer.Instance.IsAlive()) AdTimer.Instance.ShowInterstital();
+    }
+
+    // ---- vehicles -----------------------------------------------------------------------------
+    // Every vehicle kind seats the hero the same way: he hangs still on its seat, his legs and
+    // capsule off, and is put down at its way out. Each kind adds only its own hand-over.
+
+    /// <summary>In when on foot (the vehicle the HUD offers, unless one is already held), out when seated.</summary>
+    public void EnterExitVehicle()
+    {
+        if (_inCar)
+        {
+            OutCar();
+            return;
+        }
+        var offered = _vehicleController.IsAlive() ? _vehicleController : _UI_manager.IsAlive() ? _UI_manager._vehicleController : null;
+        InCar(offered);
+    }
+
+    public void InCar(VehicleController? _vehicle)
+    {
+        if (!_vehicle.IsAlive() || _vehicle._Destroy || _inCar || _Death) return;
+        if (!_vehicleController.IsAlive()) _vehicleController = _vehicle;
+        _inCar = true;
+        _playerMode = PlayerMode.VehicleControl;
+        SwichTools(PlayerTools.Vehicle);
+        // The car takes the wheel even from a hero without hands to hold it by: driving must not
+        // hang on the skin having both hand targets.
+        _vehicle.Active(_handLPoint, _handRPoint);
+        SeatIn(_vehicle._sittingPoint);
+        if (_handR.IsAlive() && _handRPoint.IsAlive() && _vehicle._RightHand.IsAlive())
+        {
+            _handR.weight = 1f;
+            _handRPoint.SetPositionAndRotation(_vehicle._RightHand.position, _vehicle._RightHand.rotation);
+        }
+        if (_handL.IsAlive() && _handLPoint.IsAlive() && _vehicle._LeftHand.IsAlive())
+        {
+            _handL.weight = 1f;
+            _handLPoint.SetPositionAndRotation(_vehicle._LeftHand.position, _vehicle._LeftHand.rotation);
+        }
+        _UI_manager.Alive()?.ShowTimer(true);
+    }
+
+    public void OutCar()
+    {
+        var vehicle = _vehicleController;
+        _playerMode = PlayerMode.PlayerControl;
+        _inCar = false;
+        if (vehicle.IsAlive() && vehicle._Control) vehicle.Active(null, null);
+        _UI_manager.Alive()?.SandboxActive();
+        // Without a HUD to pick it, the hero still comes out holding the placement tool.
+        if (_playerTools == PlayerTools.Vehicle) SwichTools(PlayerTools.SandboxTool);
+        TakeOut(vehicle.IsAlive() ? vehicle._outPoint : null);
+        _vehicleController = null;
+        if (_handR.IsAlive()) _handR.weight = 0f;
+        if (_handL.IsAlive()) _handL.weight = 0f;
+    }
+
+    /// <summary>Hangs the hero on <paramref name="seat"/>, still and out of the physics.</summary>
+    public void SeatIn(Transform? seat)
+    {
+        if (seat.IsAlive())
+        {
+            transform.SetParent(seat, false);
+            transform.localPosition = Vector3.Zero;
+            transform.localRotation = Quaternion.Identity;
+        }
+        if (_movementController.IsAlive()) _movementController.enabled = false;
+        if (_capsuleCollider.IsAlive()) _capsuleCollider.enabled = false;
+        if (_rigidbody.IsAlive()) _rigidbody.isKinematic = true;
+        if (_animator.IsAlive())
+        {
+            PlayerAnimatorParams.Halt(_animator);
+            _animator.SetBool(PlayerAnimatorParams.Sit, true);
+        }
+    }
+
+    /// <summary>Puts the hero down at <paramref name="outPoint"/> (standing upright, whichever way
+    /// up the vehicle lies), or where he sits when there is none, and gives him his legs back.</summary>
+    public void TakeOut(Transform? outPoint)
+    {
+        var at = outPoint.IsAlive() ? outPoint.position : transform.position + Vec3.up;
+        var yaw = (outPoint.IsAlive() ? outPoint : transform).eulerAngles.Y;
+        transform.SetParent(null, true);
+        transform.SetPositionAndRotation(at, Quat.Euler(0f, yaw, 0f));
+        if (_movementController.IsAlive()) _movementController.enabled = true;
+        if (_capsuleCollider.IsAlive()) _capsuleCollider.enabled = true;
+        if (_rigidbody.IsAlive())
+        {
+            _rigidbody.isKinematic = false;
+            _rigidbody.velocity = Vector3.Zero;
+        }
+        _animator.Alive()?.SetBool(PlayerAnimatorParams.Sit, false);
+        if (_sandboxTool.IsAlive() && _playerTools == PlayerTools.SandboxTool) _sandboxTool.enabled = true;
     }
 
     public void GetClothing()

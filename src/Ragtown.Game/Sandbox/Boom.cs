@@ -52,7 +52,10 @@ public sealed class Boom : Behaviour
     {
         _force = _rb.IsAlive() ? _rb.velocity.LengthSquared() : 0f;
         _forceLimit = 50f;
-        if (_type == BoomType.Mine && (other.GetComponent<Boom>().IsAlive() || other.GetComponentInParent<Character>().IsAlive())) BigBang();
+        if (_type != BoomType.Mine) return;
+        // A vehicle sets a mine off with its body or wheels, not with the volume that offers it to the hero.
+        bool vehicle = !other.isTrigger && other.GetComponentInParent<VehicleController>().IsAlive();
+        if (other.GetComponent<Boom>().IsAlive() || other.GetComponentInParent<Character>().IsAlive() || vehicle) BigBang();
     }
 
     public override void OnCollisionEnter(Collision collision)

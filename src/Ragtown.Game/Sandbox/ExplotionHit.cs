@@ -16,6 +16,9 @@ public sealed class ExplotionHit : Behaviour
 
     public float explosionRadius = 6f;
 
+    /// <summary>What the blast takes from a vehicle, for each of its colliders in reach.</summary>
+    public const float VehicleDamage = 40f;
+
     bool _blasted;
     // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
     [ThreadStatic] static Collider[]? _hits;
@@ -53,6 +56,7 @@ public sealed class ExplotionHit : Behaviour
 
             // Once per collider in reach, so a rock of several parts takes a blast on each.
             c.GetComponent<Asteroid>().Alive()?.Hit(AsteroidHit);
+            c.GetComponent<VehicleController>().Alive()?.Hit(VehicleDamage);
         }
         Thrown.Clear();
         Destroy(gameObject);

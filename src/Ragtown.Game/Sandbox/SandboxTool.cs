@@ -52,6 +52,16 @@ public sealed class SandboxTool : Behaviour
 
     bool Dead => _playerController.IsAlive() && _playerController._Death;
 
+    /// <summary>The hero sits in a vehicle: nothing is placed, removed or cleared from the seat.</summary>
+    public static bool Seated
+    {
+        get
+        {
+            var hero = PlayerController.instance;
+            return hero.IsAlive() && (hero._inCar || hero._playerMode != PlayerMode.PlayerControl);
+        }
+    }
+
     static bool BattleRoyale => GameManager.Instance.IsAlive() && GameManager.Instance._GameMode == GameMode.BattleRoyale;
 
     bool Aim(out RaycastHit hit)
@@ -154,7 +164,7 @@ public sealed class SandboxTool : Behaviour
 
     public void CreateProps()
     {
-        if (Dead) return;
+        if (Dead || Seated) return;
         if (_selectProps is null)
         {
             if (UI_Manager.Instance.IsAlive()) UI_Manager.Instance.OpenInventory();
@@ -242,6 +252,8 @@ public sealed class SandboxTool : Behaviour
         if (boom.IsAlive() && balloon.IsAlive()) boom._balloons.Add(balloon);
         var asteroid = anchor.GetComponentInParent<Asteroid>();
         if (asteroid.IsAlive() && balloon.IsAlive()) asteroid._balloons.Add(balloon);
+        var vehicle = anchor.GetComponentInParent<VehicleController>();
+        if (vehicle.IsAlive() && balloon.IsAlive()) vehicle._balloons.Add(balloon);
     }
 
     public void SpawnCount()
@@ -267,6 +279,7 @@ public sealed class SandboxTool : Behaviour
 
     public void ClearGhost()
     {
+        if (Seated) return;
         if (_spawnGhost.IsAlive())
         {
             _Select = false;
@@ -287,6 +300,7 @@ public sealed class SandboxTool : Behaviour
         if (build.IsAlive()) build.Remove(false);
         var character = c.GetComponentInParent<Character>();
         character.Alive()?.Remove(false);
+        c.GetComponentInParent<VehicleController>().Alive()?.Remove(false);
         var boom = c.GetComponent<Boom>();
         if (boom.IsAlive()) boom.Remove(false);
         var balloon = c.GetComponent<Balloon>();

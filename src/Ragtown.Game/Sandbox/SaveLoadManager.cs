@@ -192,6 +192,7 @@ public sealed class SaveLoadManager : Behaviour
 
     public void ClearClick()
     {
+        if (SandboxTool.Seated) return;
         if (AdManager.Instance.IsAlive()) AdManager.Instance.ShowRewardedVideo("clear_save", Clear, null);
     }
 
@@ -206,6 +207,8 @@ public sealed class SaveLoadManager : Behaviour
             if (build.IsAlive()) { build.Remove(true); removed = true; }
             var character = go.GetComponent<Character>();
             if (character.IsAlive()) { character.Remove(true); removed = true; }
+            var vehicle = go.GetComponent<VehicleController>();
+            if (vehicle.IsAlive()) { vehicle.Remove(true); removed = true; }
             var boom = go.GetComponent<Boom>();
             if (boom.IsAlive()) { boom.Remove(true); removed = true; }
             // Plain props go without touching the records either.

@@ -258,7 +258,11 @@ public sealed class WeaponManager : Behaviour
             else CharacterManager.instance.Alive()?.ActiveCharacters();
             return ShotImpact.IsMetal(character._characterType) ? ShotTarget.MetalCharacter : ShotTarget.Character;
         }
-        if (c.CompareTag("Wheel")) return ShotTarget.Wheel;
+        if (c.CompareTag("Wheel"))
+        {
+            c.GetComponentInParent<WheelDestroy>().Alive()?.Active();
+            return ShotTarget.Wheel;
+        }
         if (receiver.IsAlive())
         {
             receiver.Hit(damage);

@@ -27,6 +27,9 @@ public static class KidsRoomLayout
         ToyChestAndTrack(map);
         LooseToys(map);
         map.Add(new Marker("HeroStart", MarkerKind.HeroStart, new Vector3(-4, 0.15f, -8), 0));
+        // Two toy cars parked on the floorboards beside the start, nose to the open floor.
+        map.Add(new Marker("Car.Floor1", MarkerKind.ParkedVehicle, new Vector3(3, 0.15f, -10), 30));
+        map.Add(new Marker("Car.Floor2", MarkerKind.ParkedVehicle, new Vector3(7, 0.15f, -7), -20));
         map.Add(new Marker("Portal:City", MarkerKind.Portal, new Vector3(-22, 0, -14), 90) { Target = MapNames.City });
         return map;
     }

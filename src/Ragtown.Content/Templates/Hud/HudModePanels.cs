@@ -38,9 +38,6 @@ static class HudModePanels
             ui._StarshipJoystick = JoystickAt(ui._StarShipControllersPanel.transform, "StarshipJoystick");
             ui._HelecopterJoystick = JoystickAt(ui._HelecopterControllersPanel.transform, "HelecopterJoystick");
         }
-        var shoot = UiFactory.Button("ShootBtn", ui._VehicleControllersPanel.transform, "Fire", KeyCode.F);
-        shoot.rectTransform.At(Anchors.BottomRight, new Vector2(-420, 160), new Vector2(130, 130));
-        ui._ShootBtn = shoot.gameObject;
         foreach (var p in new[] { ui._VehicleControllersPanel, ui._MechControllersPanel, ui._StarShipControllersPanel, ui._HelecopterControllersPanel })
             p.SetActive(false);
     }

@@ -38,6 +38,8 @@ public static class HudTemplate
         HudBars.Build(ui, h);
         HudToolBar.Build(ui, h);
         HudModePanels.Build(ui, h, touch);
+        HudCarPanel.Build(ui, touch);
+        HudTankPanel.Build(ui);
         HudTopButtons.Build(ui, h);
         HudVehicleButtons.Build(ui, h);
         // The panels below are layers: each one shown goes on top and takes the keys.

@@ -10,6 +10,7 @@ static class HudVehicleButtons
     public static void Build(UI_Manager ui, Transform h)
     {
         ui._inCarButton = Enter(h, "InCarButton", "Drive", 60);
+        ui._inCarButton.GetComponent<Button>()!.onClick.AddListener(ui.GetCar);
         ui._inMechButton = Enter(h, "InMechButton", "Pilot mech", -40);
         ui._inStarShipButton = Enter(h, "InStarShipButton", "Fly ship", -140);
         ui._inHelecopterButton = Enter(h, "InHelecopterButton", "Fly heli", -240);
@@ -18,7 +19,8 @@ static class HudVehicleButtons
     static GameObject Enter(Transform h, string name, string caption, float y)
     {
         var b = UiFactory.Button(name, h, caption, KeyCode.F, Palette.Accent);
-        b.rectTransform.At(Anchors.MiddleRight, new Vector2(-30, y), new Vector2(260, 90));
+        // Left of the tools' action column, so an offer never covers the place button.
+        b.rectTransform.At(Anchors.MiddleRight, new Vector2(-270, y), new Vector2(260, 90));
         HudParts.ClearOfKeyCap(b);
         b.gameObject.SetActive(false);
         return b.gameObject;
