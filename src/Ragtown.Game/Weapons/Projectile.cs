@@ -73,7 +73,12 @@ public sealed class Projectile : Behaviour
             StartCoroutine(Fuse());
             return;
         }
-        if (_rigidbody.IsAlive()) _rigidbody.useGravity = false;
+        if (_rigidbody.IsAlive())
+        {
+            _rigidbody.useGravity = false;
+            // A rocket flies along its nose: a knock on the way must not set it spinning off course.
+            _rigidbody.constraints = RigidbodyConstraints.FreezeRotation;
+        }
         Destroy(gameObject, _destroyTime);
         // A rocket that meets nothing still bursts in the air, once.
         Invoke(nameof(ExplotionFX), NoHitDelay);

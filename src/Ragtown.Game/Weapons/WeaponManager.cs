@@ -68,6 +68,8 @@ public sealed class WeaponManager : Behaviour
     public override void Start()
     {
         if (!_camera.IsAlive()) _camera = Camera.main;
+        // The skins may be hung under the hero after his components were added.
+        if (!_skinManager.IsAlive()) _skinManager = GetComponentInChildren<SkinManager>(true);
         var skin = _skinManager.IsAlive() ? _skinManager.Active : null;
         if (skin is not null)
         {
