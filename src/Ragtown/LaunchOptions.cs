@@ -25,6 +25,7 @@ sealed record LaunchOptions
     public string Ads { get; init; } = "simulated";
     public bool Uncapped { get; init; }
     public bool Verbose { get; init; }
+    public string? Date { get; init; }
 
     public const int MinWidth = 320, MaxWidth = 7680, MinHeight = 240, MaxHeight = 4320;
 
@@ -50,11 +51,12 @@ sealed record LaunchOptions
             var v = r.GetValueOrDefault<string>();
             if (!LocalAdModes.TryParse(v, out _)) r.AddError($"--ads must be one of {string.Join(", ", LocalAdModes.Names)}, not '{v}'");
         });
+        var date = new Option<string?>("--date") { Description = "Play as if today were YYYY-MM-DD (the daily bonus counts days by it)" };
         var verbose = new Option<bool>("--verbose") { Description = "Also log per-item detail (each saved prop read at a map's start)" };
 
         var root = new RootCommand("Ragtown: a physics sandbox")
         {
-            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped, verbose,
+            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped, verbose, date,
         };
         root.SetAction(parse => launch(new LaunchOptions
         {
@@ -74,6 +76,7 @@ sealed record LaunchOptions
             Ads = parse.GetValue(ads) ?? "simulated",
             Uncapped = parse.GetValue(uncapped),
             Verbose = parse.GetValue(verbose),
+            Date = parse.GetValue(date),
         }));
         return root;
     }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using Ragtown.Content.Scenes;
 using Ragtown.Content.Scenes.Maps;
 using Ragtown.Content.Templates;
@@ -108,6 +109,17 @@ public static class Program
         }
         SdkServices.UseDataDirectory(data);
 
+        if (o.Date is not null)
+        {
+            if (!DateTime.TryParseExact(o.Date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+            {
+                Console.Error.WriteLine($"ragtown: --date must be YYYY-MM-DD, not '{o.Date}'");
+                return 2;
+            }
+            // The day is fixed; the time of day still runs from noon so timers keep counting.
+            Clock.Source = new StartedClock(day.AddHours(12));
+        }
+
         if (o.Seed is { } s)
         {
             // A reproducible run: seeded draws and physics stepped on one thread.
@@ -170,4 +182,12 @@ public static class Program
         }
         return code;
     }
+}
+
+/// <summary>A clock that starts at a given moment and runs on in real time from there.</summary>
+sealed class StartedClock(DateTime start) : IClock
+{
+    readonly DateTime _origin = DateTime.Now;
+
+    public DateTime Now => start + (DateTime.Now - _origin);
 }

@@ -6,8 +6,8 @@ using Ragtown.Game.Sdk;
 namespace Ragtown.Content.Scenes;
 
 /// <summary>
-/// The services that live for the whole run: analytics, social, adverts and the map unlock
-/// countdowns. The first scene of a run makes them; every scene asks again, so a map or the menu
+/// The services that live for the whole run: analytics, social, adverts, the map unlock
+/// countdowns and the daily bonus calendar. The first scene of a run makes them; every scene asks again, so a map or the menu
 /// opened straight from the command line still has them. Each keeps itself alive across loads.
 /// </summary>
 public static class BootServices
@@ -19,8 +19,8 @@ public static class BootServices
     public static GameObject? EnsureServices(IReadOnlyList<MapDefinition> maps)
     {
         bool analytics = AnalyticsManager.instance.IsAlive(), social = SocialSdkManager.instance.IsAlive();
-        bool ads = AdManager.Instance.IsAlive(), timer = OpenMapsTimer.Instance.IsAlive();
-        if (analytics && social && ads && timer) return null;
+        bool ads = AdManager.Instance.IsAlive(), timer = OpenMapsTimer.Instance.IsAlive(), daily = DailyBonusManager.Instance.IsAlive();
+        if (analytics && social && ads && timer && daily) return null;
 
         var go = new GameObject("Services");
         // Analytics first: the others report to it as they wake.
@@ -28,6 +28,7 @@ public static class BootServices
         if (!social) go.AddComponent<SocialSdkManager>();
         if (!ads) go.AddComponent<AdManager>();
         if (!timer) go.AddComponent<OpenMapsTimer>().timerMaps = Countdowns(maps);
+        if (!daily) go.AddComponent<DailyBonusManager>();
         return go;
     }
 

@@ -6,7 +6,7 @@ using Ragtown.Game;
 
 namespace Ragtown.Content.Scenes;
 
-/// <summary>The map-selection screen: its little 3-D world, the interface and the picture baker.</summary>
+/// <summary>The map-selection screen: its little 3-D world with the skin turntable, the interface, the daily bonus and the picture baker.</summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
@@ -15,8 +15,12 @@ public static class MainMenuScene
     {
         BootServices.EnsureServices(maps);
         MenuBackdrop.Build();
+        var skins = SkinStage.Build();
         yield return 0.5f;
-        MenuTemplates.Build(maps);
+        var menu = MenuTemplates.Build(maps);
+        var nav = menu.GetComponent<MenuNavigator>()!;
+        SkinMenuTemplate.Build(menu.transform.FindDeep(MenuTemplates.SkinSlot)!, skins, nav);
+        DailyBonusTemplate.Build(menu.transform.FindDeep(MenuTemplates.DailyBonusSlot)!, nav.Content, nav);
         var baker = new GameObject("MapPictureBaker").AddComponent<MapPictureBaker>();
         baker.Maps = maps.Select(m => m.SceneName).ToArray();
         baker.HasPicture = MapPictures.IsBaked;

@@ -14,6 +14,9 @@ namespace Ragtown.Content.Templates;
 /// </summary>
 public static class MenuTemplates
 {
+    /// <summary>The slots the skin turntable's buttons and the daily bonus button are built into.</summary>
+    public const string SkinSlot = "SkinTurntableSlot", DailyBonusSlot = "DailyBonusSlot";
+
     public const float TileWidth = 440f, TileHeight = 380f, TileGap = 40f, RowBottom = 200f;
     const float PictureTop = 70f, PictureWidth = 416f, PictureHeight = PictureWidth * MapPictures.Height / MapPictures.Width;
 
@@ -44,9 +47,9 @@ public static class MenuTemplates
         var c = content.transform;
 
         Title(c);
-        // Kept free for the skin turntable and the daily bonus; the 3-D turntable shows through the first.
-        UiFactory.Node("SkinTurntableSlot", c).At(Anchors.TopCenter, new Vector2(0, -150), new Vector2(620, 420));
-        UiFactory.Node("DailyBonusSlot", c).At(Anchors.TopRight, new Vector2(-40, -40), new Vector2(440, 320));
+        // The skin turntable's buttons and the daily bonus button go here; the 3-D turntable shows through the first.
+        UiFactory.Node(SkinSlot, c).At(Anchors.TopCenter, new Vector2(0, -150), new Vector2(620, 420));
+        UiFactory.Node(DailyBonusSlot, c).At(Anchors.TopRight, new Vector2(-40, -40), new Vector2(440, 320));
 
         var confirm = canvas.gameObject.AddComponent<StartAnewConfirm>();
         confirm.Menu = menu;

@@ -98,7 +98,7 @@ public static class PlayerTemplate
         aim.target = Point("AimTarget", model.transform, new Vector3(0, 1.5f, 10f));
         aim.weight = 0f;
 
-        var jetpack = Jetpack(rig.jetpackMount);
+        var (jetpack, leftFire, rightFire) = Jetpack(rig.jetpackMount);
         jetpack.SetActive(false);
 
         return new SkinType
@@ -111,6 +111,8 @@ public static class PlayerTemplate
             _handR = ikR,
             _aimConstraint = aim,
             _JetPackMesh = jetpack,
+            _JetPackleftFire = leftFire,
+            _JetPackRightFire = rightFire,
             _BodyDressed = rig._dressed.ToArray(),
             _BodyUndressed = rig._undressed.ToArray(),
         };
@@ -124,7 +126,8 @@ public static class PlayerTemplate
         return go.transform;
     }
 
-    static GameObject Jetpack(Transform mount)
+    /// <summary>The jetpack model and the flames under its two tanks (still until the jetpack plays them).</summary>
+    static (GameObject Pack, ParticleSystem Left, ParticleSystem Right) Jetpack(Transform mount)
     {
         var pack = new GameObject("Jetpack");
         pack.transform.SetParent(mount, false);
@@ -133,7 +136,31 @@ public static class PlayerTemplate
         PartKit.Part(pack.transform, "Frame", PartKit.Box(0.34f, 0.36f, 0.1f), metal, Vector3.Zero);
         PartKit.Part(pack.transform, "TankL", PartKit.Cylinder(0.08f, 0.42f), red, new Vector3(-0.11f, 0f, -0.08f));
         PartKit.Part(pack.transform, "TankR", PartKit.Cylinder(0.08f, 0.42f), red, new Vector3(0.11f, 0f, -0.08f));
-        return pack;
+        return (pack, Flame(pack.transform, "FireL", -0.11f), Flame(pack.transform, "FireR", 0.11f));
+    }
+
+    static ParticleSystem Flame(Transform pack, string name, float x)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(pack, false);
+        go.transform.localPosition = new Vector3(x, -0.24f, -0.08f);
+        // Emitters blow along their up axis; turned over, the flame points at the ground.
+        go.transform.localRotation = Quat.Euler(180f, 0f, 0f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.rateOverTime = 60f;
+        ps.startLifetime = 0.25f;
+        ps.startSpeedMin = 3f;
+        ps.startSpeedMax = 5f;
+        ps.startSize = 0.16f;
+        ps.sizeOverLifetimeEnd = 0.3f;
+        ps.shapeAngle = 8f;
+        ps.shapeRadius = 0.04f;
+        ps.startColor = Colors.Rgb(255, 220, 120);
+        ps.endColor = Colors.Rgb(255, 90, 20, 0);
+        ps.blend = ParticleBlend.Additive;
+        ps.maxParticles = 40;
+        return ps;
     }
 
     static void BuildCamera(Transform player, InputManager input)

@@ -65,9 +65,7 @@ public sealed class PlayerController : Behaviour
 
     public void Setup()
     {
-        if (Prefs.GetInt("CameraMan_Select") == 1) _SkinID = 0;
-        else if (Prefs.GetInt("CameraGirl_Select") == 1) _SkinID = 1;
-        else if (Prefs.GetInt("Titan_Select") == 1) _SkinID = 2;
+        _SkinID = SkinKeys.StoredSelection(_SkinID);
 
         var skins = _skinManager.IsAlive() ? _skinManager._Skins : [];
         if (BattleRoyale)

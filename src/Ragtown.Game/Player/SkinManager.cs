@@ -13,9 +13,7 @@ public sealed class SkinManager : Behaviour
     public override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
-        if (Prefs.GetInt("CameraMan_Select") == 1) _SkinID = 0;
-        else if (Prefs.GetInt("CameraGirl_Select") == 1) _SkinID = 1;
-        else if (Prefs.GetInt("Titan_Select") == 1) _SkinID = 2;
+        _SkinID = SkinKeys.StoredSelection(_SkinID);
         if (SceneManager.ActiveScene.Name == MapNames.BattleRoyale) _SkinID = 0;
         foreach (var s in _Skins)
             if (s._RootMesh.IsAlive()) s._RootMesh.SetActive(false);

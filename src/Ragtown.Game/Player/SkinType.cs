@@ -12,10 +12,13 @@ public sealed class SkinType
     public TwoBoneIKConstraint? _handR;
     public TwoBoneIKConstraint? _handL;
     public MultiAimConstraint? _aimConstraint;
-    public GameObject? _JetPackMesh;
-    /// <summary>The skin's guns, one per <see cref="WeaponType"/>, and its melee weapons, one per <see cref="MaleeType"/>.</summary>
+    /// <summary>The skin's gun table, one entry per <see cref="WeaponType"/>; empty until the guns are built.</summary>
     public Weapons[] _Weapons = [];
+    /// <summary>The skin's melee table, one entry per <see cref="MaleeType"/>; empty until the melee weapons are built.</summary>
     public MaleeWeapons[] _maleeWeapons = [];
+    public GameObject? _JetPackMesh;
+    public ParticleSystem? _JetPackleftFire;
+    public ParticleSystem? _JetPackRightFire;
     /// <summary>The clothed body's parts (hung on several bones), and the unclothed ones; either may be empty.</summary>
     public GameObject[] _BodyDressed = [];
     public GameObject[] _BodyUndressed = [];

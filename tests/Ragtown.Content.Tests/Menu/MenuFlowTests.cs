@@ -44,6 +44,7 @@ public class MenuFlowTests(ITestOutputHelper output)
         Assert.Equal(1, Count<OpenMapsTimer>());
         Assert.Equal(1, Count<AnalyticsManager>());
         Assert.Equal(1, Count<SocialSdkManager>());
+        Assert.Equal(1, Count<DailyBonusManager>());
         Assert.Empty(run.Errors);
     }
 

@@ -11,7 +11,7 @@ public class MeleeTests
     [InlineData(MaleeType.Katana, new[] { MaleeAttacks.Katana })]
     public void EachWeaponDrawsEveryOneOfItsOwnStrikes_AndNoOther(MaleeType type, int[] ids)
     {
-        Rng.Seed(7);
+        using var run = new TestRun(seed: 7);
         var seen = new SortedSet<int>();
         for (int i = 0; i < 200; i++) seen.Add(MaleeAttacks.Pick(type));
         Assert.Equal(ids, seen);
