@@ -90,8 +90,10 @@ public sealed class Jetpack : Behaviour
         if (_Press && _fuel > 0f)
         {
             if (SoundVibroManager.SoundOn && _source.IsAlive() && !_source.isPlaying) _source.Play();
-            if (_leftFire.IsAlive() && !_leftFire.isPlaying) _leftFire.Play();
-            if (_rightFire.IsAlive() && !_rightFire.isPlaying) _rightFire.Play();
+            // A stopped flame plays out its last particles: ask whether it emits, or a quick second
+            // press would find it "playing" and leave it dark.
+            if (_leftFire.IsAlive() && !_leftFire.isEmitting) _leftFire.Play();
+            if (_rightFire.IsAlive() && !_rightFire.isEmitting) _rightFire.Play();
             _fuel = MathF.Max(0f, _fuel - Time.deltaTime);
             _uiManager.Alive()?.JetpackBar(_startFuel, _fuel);
         }
@@ -118,8 +120,8 @@ public sealed class Jetpack : Behaviour
     void NotFly()
     {
         if (_source.IsAlive() && _source.isPlaying) _source.Stop();
-        if (_leftFire.IsAlive() && _leftFire.isPlaying) _leftFire.Stop();
-        if (_rightFire.IsAlive() && _rightFire.isPlaying) _rightFire.Stop();
+        if (_leftFire.IsAlive() && _leftFire.isEmitting) _leftFire.Stop();
+        if (_rightFire.IsAlive() && _rightFire.isEmitting) _rightFire.Stop();
     }
 
     // The walking code switches to its fly speed only while the jetpack can lift him.
