@@ -101,13 +101,14 @@ public class PickupTests
     public void AThomsonPickedUpWhileHoldingTheThomson_AddsRoundsWithoutASecondSetup()
     {
         using var f = new JetpackFixture();
+        f.Arms.Player.SwichTools(PlayerTools.Weapon);
         f.Arms.Select(WeaponType.Thomson);
         f.Arms.Gun(WeaponType.Thomson)._bulletCount = 3;
-        // A set-up would restart the fire-rate clock; a plain top-up leaves it where it was.
-        f.Arms.Guns._startRate = 0.01f;
+        // A set-up would take the count as the gun's start; a plain top-up leaves the mark alone.
+        f.Arms.Guns._startAmmo = -1;
         Make(PickupType.Thomson, OnHero);
         f.Tick(3);
-        Assert.Equal(0.01f, f.Arms.Guns._startRate);
+        Assert.Equal(-1, f.Arms.Guns._startAmmo);
         Assert.Equal(21, f.Arms.Gun(WeaponType.Thomson)._bulletCount);
         Assert.Equal("21", f.Arms.AmmoText.text);
     }
