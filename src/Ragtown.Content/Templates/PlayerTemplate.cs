@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ragtown.Content.Audio;
 using Ragtown.Content.Models;
+using Ragtown.Content.Models.Pickups;
 using Ragtown.Engine;
 using Ragtown.Game;
 
@@ -53,21 +55,34 @@ public static class PlayerTemplate
         root.AddComponent<MouseToolControls>();
         input._playerController = player;
 
+        // Guns; the aim marker is its own root so the hero's turning never drags it.
+        var guns = root.AddComponent<WeaponManager>();
+        guns.layerFire = Masks.HeroAim;
+        var aimMarker = new GameObject("AimPoint").transform;
+        guns.debugAim = aimMarker;
+        player._weaponManager = guns;
+        var melee = root.AddComponent<MaleeManager>();
+        player._maleeManager = melee;
+        root.AddComponent<WeaponMouseControls>();
+        var jetpack = root.AddComponent<Jetpack>();
+        jetpack._force = JetpackForce;
+        jetpack._maxClimbSpeed = JetpackClimb;
+
         var skinsHolder = new GameObject("Skins");
         skinsHolder.transform.SetParent(root.transform, false);
         var skins = skinsHolder.AddComponent<SkinManager>();
         skins._Skins =
         [
-            Skin(skinsHolder.transform, HumanoidStyles.CameraMan, "Camera Man"),
-            Skin(skinsHolder.transform, HumanoidStyles.CameraWoman, "Camera Girl"),
-            Skin(skinsHolder.transform, HumanoidStyles.Titan, "Titan"),
+            Skin(skinsHolder.transform, HumanoidStyles.CameraMan, "Camera Man", aimMarker),
+            Skin(skinsHolder.transform, HumanoidStyles.CameraWoman, "Camera Girl", aimMarker),
+            Skin(skinsHolder.transform, HumanoidStyles.Titan, "Titan", aimMarker),
         ];
 
         BuildCamera(root.transform, input);
         return root;
     }
 
-    static SkinType Skin(Transform parent, HumanoidStyle style, string displayName)
+    static SkinType Skin(Transform parent, HumanoidStyle style, string displayName, Transform aimMarker)
     {
         var model = Humanoid.Build(style, style.Name);
         model.transform.SetParent(parent, false);
@@ -115,6 +130,7 @@ public static class PlayerTemplate
             _JetPackRightFire = rightFire,
             _BodyDressed = rig._dressed.ToArray(),
             _BodyUndressed = rig._undressed.ToArray(),
+            _Weapons = FlameGunParts.Equip(Guns(rig), aimMarker),
         };
     }
 
@@ -126,16 +142,40 @@ public static class PlayerTemplate
         return go.transform;
     }
 
-    /// <summary>The jetpack model and the flames under its two tanks (still until the jetpack plays them).</summary>
+    /// <summary>Thrust and the fastest climb: a full tank lifts the hero well past the tallest roofs in a few seconds.</summary>
+    public const float JetpackForce = 16f, JetpackClimb = 5f;
+
+    /// <summary>The gun table in the right hand: one body per gun kind, hidden until drawn; the pistol never runs dry.</summary>
+    static Weapons[] Guns(HumanoidRig rig)
+    {
+        var kinds = Enum.GetValues<WeaponType>();
+        var table = new Weapons[kinds.Length];
+        foreach (var type in kinds)
+        {
+            var geo = GunBodies.Build(type, rig.gunHold);
+            geo.SetActive(false);
+            table[(int)type] = new Weapons
+            {
+                _name = type.ToString(), _weaponType = type, _infinityAmmo = type == WeaponType.Pistol,
+                _Rate = type switch { WeaponType.LaserGun => 0.1f, WeaponType.FireGun => 0.1f, WeaponType.Minigun => 0.06f, WeaponType.Thomson => 0.11f, _ => 0.4f },
+                _HealthHit = 12, _Geo = geo,
+                _shootSound = SoundLibrary.Shot,
+            };
+        }
+        return table;
+    }
+
+    /// <summary>The jetpack model with its jet sound and the flames under its two tanks (still until the jetpack plays them).</summary>
     static (GameObject Pack, ParticleSystem Left, ParticleSystem Right) Jetpack(Transform mount)
     {
-        var pack = new GameObject("Jetpack");
+        var pack = JetpackModel.Build();
         pack.transform.SetParent(mount, false);
-        var metal = PartKit.Mat(Colors.Rgb(120, 128, 140));
-        var red = PartKit.Mat(Colors.Rgb(214, 64, 52));
-        PartKit.Part(pack.transform, "Frame", PartKit.Box(0.34f, 0.36f, 0.1f), metal, Vector3.Zero);
-        PartKit.Part(pack.transform, "TankL", PartKit.Cylinder(0.08f, 0.42f), red, new Vector3(-0.11f, 0f, -0.08f));
-        PartKit.Part(pack.transform, "TankR", PartKit.Cylinder(0.08f, 0.42f), red, new Vector3(0.11f, 0f, -0.08f));
+        var jet = pack.AddComponent<AudioSource>();
+        jet.clip = JetSounds.Jet;
+        jet.loop = true;
+        jet.playOnAwake = false;
+        jet.volume = 0.4f;
+        jet.spatialBlend = 1f;
         return (pack, Flame(pack.transform, "FireL", -0.11f), Flame(pack.transform, "FireR", 0.11f));
     }
 

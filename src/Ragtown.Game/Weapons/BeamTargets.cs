@@ -56,6 +56,9 @@ public static class BeamTargets
             var character = c.GetComponentInParent<Character>();
             if (character.IsAlive()) return character;
         }
+        // A boss is one target, however many of his zones the flame covers.
+        var boss = c.GetComponentInParent<BigMonster>();
+        if (boss.IsAlive()) return boss;
         var receiver = c.GetComponentInParent<GetHit>();
         if (receiver.IsAlive()) return receiver;
         var body = c.attachedRigidbody;

@@ -28,6 +28,8 @@ public static class KidsRoomLayout
         LooseToys(map);
         map.Add(new Marker("HeroStart", MarkerKind.HeroStart, new Vector3(-4, 0.15f, -8), 0));
         map.Add(new Marker("Portal:City", MarkerKind.Portal, new Vector3(-22, 0, -14), 90) { Target = MapNames.City });
+        // A toy giant in the open floor between the bed and the toy chest.
+        map.Add(new Marker("BigMonster", MarkerKind.BigMonster, new Vector3(-6, 0, 13), 200));
         return map;
     }
 

@@ -47,6 +47,8 @@ public static class MapSession
             EngineObject.Instantiate(PropsTemplate.GasStation, m.Position, Quat.Euler(0, m.Yaw, 0));
         foreach (var m in layout.FindAll(MarkerKind.Barrel))
             EngineObject.Instantiate(PropsTemplate.Barrel, m.Position, Quat.Euler(0, m.Yaw, 0));
+        PickupPlacement.Place(layout);
+        BigMonsterTemplate.Place(layout);
 
         // The scene is still being built, so look in it rather than in the active one.
         foreach (var root in scene.RootObjects)
