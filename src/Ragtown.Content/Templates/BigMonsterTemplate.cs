@@ -14,7 +14,7 @@ namespace Ragtown.Content.Templates;
 /// </summary>
 public static class BigMonsterTemplate
 {
-    public const float Scale = 4.5f, Health = 900f, DetectRadius = 24f, AttackRadius = 3.6f;
+    public const float Scale = 4.5f, Health = 600f, DetectRadius = 24f, AttackRadius = 3.6f;
 
     public static readonly HumanoidStyle Style = new()
     {

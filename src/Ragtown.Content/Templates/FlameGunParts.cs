@@ -27,7 +27,7 @@ public static class FlameGunParts
         foreach (var gun in table)
         {
             if (gun is null || !gun._Geo.IsAlive()) continue;
-            if (gun._weaponType == WeaponType.FireGun) gun._fireGun = Flame(gun._Geo.transform);
+            if (gun._weaponType == WeaponType.FireGun) gun._fireGun = Flame(gun._Geo.transform, aim);
             else if (gun._weaponType == WeaponType.LaserGun) gun._LaserGun = Laser(gun._Geo.transform, aim);
             if (gun._weaponType is WeaponType.FireGun or WeaponType.LaserGun)
             {
@@ -54,7 +54,7 @@ public static class FlameGunParts
         return m.IsAlive() ? m.localPosition : new Vector3(0f, 0f, 0.45f);
     }
 
-    static FireGun Flame(Transform geo)
+    static FireGun Flame(Transform geo, Transform aim)
     {
         var go = new GameObject("Flame") { layer = GameLayers.IgnoreRaycast };
         go.transform.SetParent(geo, false);
@@ -69,6 +69,7 @@ public static class FlameGunParts
         gun._HealthHit = FlameDamage;
         gun._currentRate = FlameRate;
         gun._colliders = [box];
+        gun._aimPoint = aim;
         gun._fireFX = [Jet(go.transform, "Core", 48, 0.45f, 9f, 0.22f, FlameCore, FlameTail, ParticleBlend.Additive),
             Jet(go.transform, "Smoke", 14, 0.9f, 5f, 0.35f, Colors.Rgb(90, 80, 76, 150), Colors.Rgb(60, 60, 60, 0), ParticleBlend.Alpha)];
         return gun;

@@ -12,7 +12,7 @@ namespace Ragtown.Content.Templates;
 /// </summary>
 public static class PickupTemplate
 {
-    public const float Radius = 1.1f, ShowDistance = 30f;
+    public const float Radius = 1.5f, ShowDistance = 30f;
 
     static readonly Dictionary<string, Sprite> Badges = new();
 
@@ -59,8 +59,9 @@ public static class PickupTemplate
         PickupModels.Build(type, item.transform);
 
         var tint = Tint(type);
+        // The glow and badges hang under the model, so a collected pickup hides them with it.
         var glow = new GameObject("Glow");
-        glow.transform.SetParent(root.transform, false);
+        glow.transform.SetParent(model.transform, false);
         PartKit.Part(glow.transform, "Ring", PartKit.Cylinder(0.9f, 0.04f), PartKit.Glow(tint.WithAlpha(0.55f)), new Vector3(0f, 0.03f, 0f));
         PartKit.Part(glow.transform, "Beam", PartKit.Cylinder(0.5f, 2.2f), PartKit.Glow(tint.WithAlpha(0.12f)), new Vector3(0f, 1.1f, 0f));
         var motes = new GameObject("Motes");
@@ -78,8 +79,8 @@ public static class PickupTemplate
         ps.endColor = tint.WithAlpha(0f);
         ps.blend = ParticleBlend.Additive;
 
-        var icon = Badge("Icon", root.transform, 2.5f, Title(type), tint);
-        var ad = Badge("AdIcon", root.transform, 3.2f, "AD", Colors.Gold);
+        var icon = Badge("Icon", model.transform, 2.3f, Title(type), tint);
+        var ad = Badge("AdIcon", model.transform, 2.9f, "AD", Colors.Gold);
 
         var p = root.AddComponent<Pickup>();
         p._pickupType = type;
@@ -106,7 +107,7 @@ public static class PickupTemplate
         label.transform.localPosition = new Vector3(0f, 0.05f, 0f);
         var text = label.AddComponent<TextMesh>();
         text.text = caption;
-        text.characterSize = 0.3f;
+        text.characterSize = 0.12f;
         return go;
     }
 
@@ -125,7 +126,7 @@ public static class PickupTemplate
                 if (r > 1f) return Vector4.Zero;
                 return r > 0.8f ? tint : Colors.Rgb(30, 34, 44, 210);
             });
-            s.pixelsPerUnit = 80f;
+            s.pixelsPerUnit = 120f;
             Badges[key] = s;
             return s;
         }

@@ -153,6 +153,8 @@ public static class PlayerTemplate
         foreach (var type in kinds)
         {
             var geo = GunBodies.Build(type, rig.gunHold);
+            // The hold's forward runs up the hand; the bodies are built barrel-forward.
+            geo.transform.localRotation = Quat.Euler(90, 0, 0);
             geo.SetActive(false);
             table[(int)type] = new Weapons
             {

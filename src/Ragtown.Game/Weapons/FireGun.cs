@@ -21,6 +21,8 @@ public sealed class FireGun : Behaviour
     public float _startRate;
     /// <summary>Whose colliders the flame ignores; the root of the gun's holder unless set.</summary>
     public Transform? _shooter;
+    /// <summary>Where the holder aims; the flame points there however the hand holds the gun.</summary>
+    public Transform? _aimPoint;
 
     /// <summary>Burn ticks since the scene started; for effects and tests.</summary>
     public int Ticks { get; private set; }
@@ -34,6 +36,11 @@ public sealed class FireGun : Behaviour
     {
         if (!_shooter.IsAlive()) _shooter = transform.root;
         Stop();
+    }
+
+    public override void Update()
+    {
+        if (_aimPoint.IsAlive()) transform.LookAt(_aimPoint.position);
     }
 
     public void Stop()

@@ -228,6 +228,8 @@ public static class CityLayout
         map.Add(new Marker("Portal:KidsRoom", MarkerKind.Portal, G(cx, cz + 14), 180) { Target = MapNames.KidsRoom });
         map.Add(new Marker("JumpPad.Plaza", MarkerKind.JumpPad, G(cx - 16, cz - 6)));
         map.Add(new Marker("Pickup.Plaza", MarkerKind.Pickup, G(cx + 12, cz - 12)));
+        map.Add(new Marker("Pickup.PlazaWest", MarkerKind.Pickup, G(cx - 12, cz - 12)));
+        map.Add(new Marker("Pickup.PlazaBench", MarkerKind.Pickup, G(cx - 13, cz + 4)));
         // The giant guards the crossroads north-west of the plaza, looking down the street at it.
         map.Add(new Marker("BigMonster", MarkerKind.BigMonster, G(cx - 30, cz + 30), 135));
     }
