@@ -176,6 +176,18 @@ public class PickupTests
     }
 
     [Fact]
+    public void ALooseBodyRollingIn_TakesNothing()
+    {
+        using var f = new JetpackFixture();
+        var p = Make(PickupType.Jetpack, new Vector3(6f, 0.9f, 0f));
+        ArmsFixture.Crate(new Vector3(6f, 0.6f, 0f));
+        f.Tick(5);
+        Assert.False(p._isEnter);
+        Assert.True(p._Root!.activeSelf);
+        Assert.False(f.Pack._Active);
+    }
+
+    [Fact]
     public void PickupsMapToGunsByName()
     {
         Assert.Equal(WeaponType.Shotgun, Pickup.Gun(PickupType.Shotgun));
