@@ -68,6 +68,8 @@ public static class RaylibHost
         return 0;
     }
 
+    const float ReplayFrameTime = 1f / 30f;
+
     static void Loop(EngineRuntime rt, WindowOptions options, WindowFrame frame)
     {
         int paced = 0;
@@ -89,7 +91,9 @@ public static class RaylibHost
             if (options.ScreenshotFile is { } shot && next == options.ScreenshotFrame) frame.RequestScreenshot(shot);
             Screen.width = GetRenderWidth();
             Screen.height = GetRenderHeight();
-            float dt = GetFrameTime();
+            // A replay is a script of frames: it steps the game by the same 1/30 s a headless run
+            // does, so it lands where it landed headless however fast the window draws.
+            float dt = options.Replay is not null ? ReplayFrameTime : GetFrameTime();
             // The first frames carry start-up work; leave them out of the figures.
             if (next > 30) times.Add(dt * 1000f);
             rt.Tick(dt);

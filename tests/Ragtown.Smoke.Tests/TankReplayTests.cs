@@ -11,26 +11,20 @@ public sealed class TankReplayTests : IDisposable
     public void Dispose() => Directory.Delete(_data, true);
 
     [Fact]
-    public async Task WalkingUpToTheTank_GettingIn_FiringAndGettingOut_GivesTheToolsBack()
+    public void WalkingUpToTheTank_GettingIn_FiringAndGettingOut_GivesTheToolsBack()
     {
-        var script = Path.Combine(_data, "tank.txt");
-        File.WriteAllLines(script,
+        var output = GameProcess.Replay(_data,
         [
-            "30 mouse move -180 0", "31 key down LeftShift", "31 key down W", "231 key up W",
+            // A sidestep round the flame gun waiting on the plaza, so the hero arrives empty-handed.
+            "30 mouse move -180 0", "31 key down LeftShift", "31 key down W",
+            "55 key down D", "70 key up D", "100 key down A", "115 key up A", "231 key up W",
             "232 mouse move 180 0", "233 key down W", "328 key up W", "328 key up LeftShift",
             "345 key down F", "346 key up F",
             "440 mouse down left", "500 mouse up left",
             "520 key down F", "521 key up F",
             "540 key down Tab", "541 key up Tab", "545 key down Alpha1", "546 key up Alpha1", "555 key down G", "556 key up G",
             "570 quit",
-        ]);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HeadlessRunTests.GameDll(), "--headless", "--frames", "600", "--scene", "City", "--ads", "unavailable", "--seed", "3", "--replay", script, "--data-dir", _data })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = await p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000));
-        Assert.True(p.ExitCode == 0, output);
+        ], frames: 600, ads: "unavailable", seed: 3, extra: ["--scene", "City"]);
         Assert.DoesNotContain("[error]", output);
         int seated = output.IndexOf("GetCar", StringComparison.Ordinal);
         Assert.True(seated >= 0, "the hero never took the tank:\n" + output);

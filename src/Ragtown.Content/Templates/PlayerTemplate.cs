@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ragtown.Content.Audio;
 using Ragtown.Content.Models;
+using Ragtown.Content.Models.Pickups;
 using Ragtown.Engine;
 using Ragtown.Game;
 
@@ -62,6 +64,9 @@ public static class PlayerTemplate
         player._weaponManager = guns;
         player._maleeManager = melee;
         root.AddComponent<WeaponMouseControls>();
+        var jetpack = root.AddComponent<Jetpack>();
+        jetpack._force = JetpackForce;
+        jetpack._maxClimbSpeed = JetpackClimb;
 
         var skinsHolder = new GameObject("Skins");
         skinsHolder.transform.SetParent(root.transform, false);
@@ -132,7 +137,7 @@ public static class PlayerTemplate
             _RopeGenerator = launcher,
             _BodyDressed = rig._dressed.ToArray(),
             _BodyUndressed = rig._undressed.ToArray(),
-            _Weapons = HeroArms.BuildGuns(rig, aimMarker, titan: style.Scale > 1f),
+            _Weapons = FlameGunParts.Equip(HeroArms.BuildGuns(rig, aimMarker, titan: style.Scale > 1f), aimMarker),
             _maleeWeapons = HeroArms.BuildMelee(rig, style.Scale),
         };
     }
@@ -145,16 +150,20 @@ public static class PlayerTemplate
         return go.transform;
     }
 
-    /// <summary>The jetpack model and the flames under its two tanks (still until the jetpack plays them).</summary>
+    /// <summary>Thrust and the fastest climb: a full tank lifts the hero well past the tallest roofs in a few seconds.</summary>
+    public const float JetpackForce = 16f, JetpackClimb = 5f;
+
+    /// <summary>The jetpack model with its jet sound and the flames under its two tanks (still until the jetpack plays them).</summary>
     static (GameObject Pack, ParticleSystem Left, ParticleSystem Right) Jetpack(Transform mount)
     {
-        var pack = new GameObject("Jetpack");
+        var pack = JetpackModel.Build();
         pack.transform.SetParent(mount, false);
-        var metal = PartKit.Mat(Colors.Rgb(120, 128, 140));
-        var red = PartKit.Mat(Colors.Rgb(214, 64, 52));
-        PartKit.Part(pack.transform, "Frame", PartKit.Box(0.34f, 0.36f, 0.1f), metal, Vector3.Zero);
-        PartKit.Part(pack.transform, "TankL", PartKit.Cylinder(0.08f, 0.42f), red, new Vector3(-0.11f, 0f, -0.08f));
-        PartKit.Part(pack.transform, "TankR", PartKit.Cylinder(0.08f, 0.42f), red, new Vector3(0.11f, 0f, -0.08f));
+        var jet = pack.AddComponent<AudioSource>();
+        jet.clip = JetSounds.Jet;
+        jet.loop = true;
+        jet.playOnAwake = false;
+        jet.volume = 0.4f;
+        jet.spatialBlend = 1f;
         return (pack, Flame(pack.transform, "FireL", -0.11f), Flame(pack.transform, "FireR", 0.11f));
     }
 

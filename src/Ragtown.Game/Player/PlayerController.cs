@@ -342,5 +342,6 @@ public sealed class PlayerController : Behaviour
         _IsClothing = true;
         var skin = _skinManager.IsAlive() ? _skinManager.Active : null;
         if (skin is not null && skin.HasBothBodies) skin.ShowDressed(true);
+        PickupManager.instance.Alive()?.SkinHide();
     }
 }

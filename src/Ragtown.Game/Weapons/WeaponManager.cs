@@ -42,6 +42,10 @@ public sealed class WeaponManager : Behaviour
     public MovementController? _movementController;
     public Camera? _camera;
     public RocketLauncher? _rocketLauncher;
+    public LaserGun? _laserGun;
+    public FireGun? _fireGun;
+    /// <summary>Thins out the laser's shot sound: silent for the first shots, then every second one.</summary>
+    public int _shootSpaceSound = 5;
     public SkinManager? _skinManager;
     public PlayerController? _playerController;
     public bool _stopFire;
@@ -105,6 +109,9 @@ public sealed class WeaponManager : Behaviour
 
     void HideModels()
     {
+        // A flame or beam left on would come back burning when the gun is drawn again.
+        _laserGun.Alive()?.Stop();
+        _fireGun.Alive()?.Stop();
         foreach (var w in weapons)
             if (w._Geo.IsAlive()) w._Geo.SetActive(false);
     }
@@ -116,6 +123,8 @@ public sealed class WeaponManager : Behaviour
         if (gun is null) return;
         if (_ActiveWeapon) gun._Geo.Alive()?.SetActive(true);
         if (Weapons.IsLauncher(gun._weaponType)) _rocketLauncher = gun._rocketLauncher;
+        else if (gun._weaponType == WeaponType.LaserGun) _laserGun = gun._LaserGun;
+        else if (gun._weaponType == WeaponType.FireGun) _fireGun = gun._fireGun;
         _currentRate = gun._Rate;
         _startAmmo = gun._bulletCount;
         if (_icon.IsAlive()) _icon.sprite = gun._Icon;
@@ -153,7 +162,9 @@ public sealed class WeaponManager : Behaviour
         }
         else if (!_stopFire)
         {
-            // The continuous guns (laser, flame) stop here once they exist; the trigger is released.
+            // The trigger is released: the continuous guns stop.
+            if (_Type == WeaponType.LaserGun) _laserGun.Alive()?.Stop();
+            else if (_Type == WeaponType.FireGun) _fireGun.Alive()?.Stop();
             _stopFire = true;
         }
     }
@@ -192,7 +203,16 @@ public sealed class WeaponManager : Behaviour
             WeaponSetup();
             return;
         }
-        SoundVibroManager.Instance.Alive()?.Shoot(gun._source, gun._shootSound);
+        if (gun._LaserGun.IsAlive())
+        {
+            if (_shootSpaceSound <= 0)
+            {
+                SoundVibroManager.Instance.Alive()?.Shoot(gun._source, gun._shootSound);
+                _shootSpaceSound = 1;
+            }
+            else _shootSpaceSound--;
+        }
+        else SoundVibroManager.Instance.Alive()?.Shoot(gun._source, gun._shootSound);
         _stopFire = false;
         gun._bulletCount -= 1;
         Shots++;
@@ -204,7 +224,17 @@ public sealed class WeaponManager : Behaviour
             Flash(gun);
             return;
         }
-        // The laser, flame and black-hole guns have bodies but no workings yet: the shot is spent.
+        if (gun._weaponType == WeaponType.LaserGun)
+        {
+            _laserGun.Alive()?.LaserShoot();
+            return;
+        }
+        if (gun._weaponType == WeaponType.FireGun)
+        {
+            _fireGun.Alive()?.Shoot();
+            return;
+        }
+        // The black-hole gun has a body but no workings yet: the shot is spent.
         if (!Weapons.IsHitscan(gun._weaponType)) return;
         Hitscan(gun);
     }

@@ -20,6 +20,8 @@ public sealed class Weapons
     public AudioClip? _shootSound;
     public AudioSource? _source;
     public RocketLauncher? _rocketLauncher;
+    public LaserGun? _LaserGun;
+    public FireGun? _fireGun;
     public ParticleSystem[] _MuzzleFleshFXs = [];
     public Prefab? _hitFX, _hitFXMetal, _hitFXBlood;
 

@@ -230,6 +230,10 @@ public static class CityLayout
         // A long throw across the east street onto the roof where the moving platform crosses between the towers.
         map.Add(new Marker("JumpPad.Plaza", MarkerKind.JumpPad, G(cx - 16, cz - 6)) { End = G(cx + 70, cz - 10) + Vector3.UnitY * 17.5f });
         map.Add(new Marker("Pickup.Plaza", MarkerKind.Pickup, G(cx + 12, cz - 12)));
+        map.Add(new Marker("Pickup.PlazaWest", MarkerKind.Pickup, G(cx - 12, cz - 12)));
+        map.Add(new Marker("Pickup.PlazaBench", MarkerKind.Pickup, G(cx - 13, cz + 4)));
+        // The giant guards the crossroads north-west of the plaza, looking down the street at it.
+        map.Add(new Marker("BigMonster", MarkerKind.BigMonster, G(cx - 30, cz + 30), 135));
     }
 
     static void Towers(MapLayout map, float cx, float cz)

@@ -31,6 +31,8 @@ public static class KidsRoomLayout
         map.Add(new Marker("Car.Floor1", MarkerKind.ParkedVehicle, new Vector3(3, 0.15f, -10), 30));
         map.Add(new Marker("Car.Floor2", MarkerKind.ParkedVehicle, new Vector3(7, 0.15f, -7), -20));
         map.Add(new Marker("Portal:City", MarkerKind.Portal, new Vector3(-22, 0, -14), 90) { Target = MapNames.City });
+        // A toy giant in the open floor between the bed and the toy chest.
+        map.Add(new Marker("BigMonster", MarkerKind.BigMonster, new Vector3(-6, 0, 13), 200));
         return map;
     }
 

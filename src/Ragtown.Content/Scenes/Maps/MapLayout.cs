@@ -98,6 +98,7 @@ public enum MarkerKind
     Train,
     MovingPlatform,
     Hazard,
+    BigMonster,
 }
 
 /// <summary>

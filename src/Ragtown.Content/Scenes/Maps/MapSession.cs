@@ -52,6 +52,8 @@ public static class MapSession
         // Parked vehicles belong to the map, not to the player's save: they come back every visit.
         foreach (var m in layout.FindAll(MarkerKind.ParkedVehicle))
             EngineObject.Instantiate(m.Name.Contains("Tank", StringComparison.Ordinal) ? VehicleTemplate.Tank : VehicleTemplate.Car, m.Position, Quat.Euler(0, m.Yaw, 0));
+        PickupPlacement.Place(layout);
+        BigMonsterTemplate.Place(layout);
 
         // The scene is still being built, so look in it rather than in the active one.
         foreach (var root in scene.RootObjects)
