@@ -87,6 +87,7 @@ public static class PropCatalogue
         Prop("Tyre", PropsTemplate.Tyre, () => PropMeshes.Tyre),
         Prop("TrafficCone", PropsTemplate.TrafficCone, () => PropMeshes.TrafficCone),
         Prop("Balloon", PropsTemplate.Balloon, () => PropsTemplate.BalloonIconMesh, joint: true),
+        Prop("Turret", TurretTemplate.Prefab, () => TurretTemplate.IconMesh),
         Part(BuildPart.Floor, PropsTemplate.Floor),
         Part(BuildPart.Wall, PropsTemplate.Wall),
         Part(BuildPart.Ceiling, PropsTemplate.Ceiling),

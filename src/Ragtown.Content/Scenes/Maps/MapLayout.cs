@@ -98,6 +98,10 @@ public enum MarkerKind
     Train,
     MovingPlatform,
     Hazard,
+    /// <summary>Where a battle-royale zone may be centred.</summary>
+    ZonePoint,
+    /// <summary>Where the hero may begin a battle-royale match.</summary>
+    HeroStartPoint,
 }
 
 /// <summary>

@@ -32,6 +32,7 @@ public static class MapSession
         var rotation = Quat.Euler(0, start?.Yaw ?? 0f, 0);
         var hero = EngineObject.Instantiate(Touch ? PlayerTemplate.TouchPrefab : PlayerTemplate.Prefab, position, rotation);
         HudTemplate.ConnectSandboxTool(hero.GetComponent<SandboxTool>()!, hud);
+        if (mode == GameMode.BattleRoyale) BattleRoyaleSession.Add(layout, hud, hero.GetComponent<PlayerController>()!);
 
         // The save recreates the player's props as it wakes, after the map they stand on.
         EngineObject.Instantiate(new Prefab("SaveLoadManager", () =>
