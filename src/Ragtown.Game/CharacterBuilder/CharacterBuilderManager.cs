@@ -35,6 +35,8 @@ public sealed class CharacterBuilderManager : Behaviour
     public int IdTEMP;
     public CharacterBuildType _currentType;
     public int _curretnID = -1;
+    /// <summary>Draws the preview figure for the builder's picture; it only runs while the builder is open.</summary>
+    public Camera? _previewCamera;
 
     /// <summary>Each preview bone as the figure was built: a new character starts from these, never
     /// from what the last one left on the figure.</summary>
@@ -48,6 +50,12 @@ public sealed class CharacterBuilderManager : Behaviour
             var b = _bones[i];
             _rest.Add(b.IsAlive() ? (b.transform.localPosition, b.transform.localScale) : (Vector3.Zero, Vector3.One));
         }
+        ShowPreview(false);
+    }
+
+    void ShowPreview(bool show)
+    {
+        if (_previewCamera.IsAlive()) _previewCamera.enabled = show;
     }
 
     public void Open(CharacterBuilderInventorySlot _slot)
@@ -70,6 +78,7 @@ public sealed class CharacterBuilderManager : Behaviour
         if (_nameTxt.IsAlive()) _nameTxt.text = _Name;
         if (_inputName.IsAlive()) _inputName.text = "";
         _canvas.Alive()?.SetActive(true);
+        ShowPreview(true);
     }
 
     /// <summary>Puts every preview bone back as built and lists it as this character's adjustment.</summary>
@@ -91,7 +100,11 @@ public sealed class CharacterBuilderManager : Behaviour
         }
     }
 
-    public void Close() => _canvas.Alive()?.SetActive(false);
+    public void Close()
+    {
+        _canvas.Alive()?.SetActive(false);
+        ShowPreview(false);
+    }
 
     public void GetName()
     {
@@ -185,7 +198,7 @@ public sealed class CharacterBuilderManager : Behaviour
 
     public void Save()
     {
-        _canvas.Alive()?.SetActive(false);
+        Close();
         Add(_characterType, _attackType, _Enemy, _bodyID, _headID, _handID, _LegID, _Name, _startBoneOffset);
         if (_InvSlotID >= 0 && _InvSlotID < _InventorySlot.Length && _InventorySlot[_InvSlotID].Alive() is { } slot)
         {

@@ -161,7 +161,9 @@ public sealed class CharacterBuilderSetup : Behaviour
             var p = _Parts[i];
             if (i == _ID)
             {
+                // The chosen part's extra models come with it, whatever the template showed.
                 p._Parts.Alive()?.SetActive(true);
+                foreach (var m in p._DopMeshes) m.Alive()?.SetActive(true);
                 continue;
             }
             p._Parts.Alive()?.SetActive(false);
