@@ -15,6 +15,7 @@ public static class ScenarioRegistry
         ["render-props"] = Scenarios_.RenderProps.Run,
         ["nav-chase"] = Scenarios_.NavChase.Run,
         ["anim-crowd"] = Scenarios_.AnimCrowd.Run,
+        ["royale"] = Scenarios_.Royale.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

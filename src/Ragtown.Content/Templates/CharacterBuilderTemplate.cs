@@ -46,8 +46,8 @@ public static class CharacterBuilderTemplate
         var picture = new RenderImage(560, 720);
         var camGo = new GameObject("PreviewCamera");
         camGo.transform.SetParent(stage.transform, false);
-        camGo.transform.localPosition = new Vector3(0, 1.25f, 3.6f);
-        camGo.transform.LookAt(Stage + new Vector3(0, 0.95f, 0));
+        camGo.transform.localPosition = new Vector3(0, 1.3f, 5.2f);
+        camGo.transform.LookAt(Stage + new Vector3(0, 1.0f, 0));
         var cam = camGo.AddComponent<Camera>();
         cam.targetTexture = picture;
         cam.fieldOfView = 38f;

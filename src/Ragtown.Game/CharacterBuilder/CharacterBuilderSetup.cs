@@ -116,7 +116,8 @@ public sealed class CharacterBuilderSetup : Behaviour
                 attackParam = 2;
                 break;
         }
-        _animator.Alive()?.SetInteger(AttackTypeParam, attackParam);
+        // Only controllers with attack sets per hand read it; the others strike the same way for all.
+        if (_animator.IsAlive() && _animator.HasParameter(AttackTypeParam)) _animator.SetInteger(AttackTypeParam, attackParam);
     }
 
     static void Fighter(Character c, float enemyDistance, float health)
