@@ -14,9 +14,8 @@ static class HudBattleRoyale
 {
     public const float CompassWidth = 600f;
 
-    public static void Build(UI_Manager ui, Transform root)
+    public static void Build(Transform root)
     {
-        _ = ui;
         var group = UiFactory.Node("BattleRoyaleHud", root).Stretch();
         group.gameObject.SetActive(false);
 
