@@ -20,6 +20,7 @@ public static class ScenarioRegistry
         ["characters"] = Scenarios_.CharactersChase.Run,
         ["firefight"] = Scenarios_.Firefight.Run,
         ["vehicles"] = Scenarios_.Vehicles.Run,
+        ["royale"] = Scenarios_.Royale.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

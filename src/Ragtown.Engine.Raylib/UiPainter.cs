@@ -10,6 +10,8 @@ internal sealed unsafe class UiPainter
 {
     readonly Fonts _fonts;
     readonly TextureCache _textures;
+    /// <summary>The GPU picture a camera draws an off-screen image into, if it has drawn one.</summary>
+    public Func<RenderImage, Texture2D?>? Targets { get; set; }
     readonly UiRect[] _clips = new UiRect[16];
     int _clipDepth;
 
@@ -38,6 +40,13 @@ internal sealed unsafe class UiPainter
                 {
                     var tex = _textures.Get(c.sprite);
                     var src = new Rectangle(c.uv.X * tex.Width, c.uv.Y * tex.Height, (c.uv.Z - c.uv.X) * tex.Width, (c.uv.W - c.uv.Y) * tex.Height);
+                    DrawTexturePro(tex, src, new Rectangle(c.rect.x, c.rect.y, c.rect.width, c.rect.height), Vector2.Zero, 0f, C(c.color));
+                    break;
+                }
+                case UiCommandKind.Image when c.image is not null && Targets?.Invoke(c.image) is { } tex:
+                {
+                    // Render textures come out upside down: a negative height reads their rows bottom to top.
+                    var src = new Rectangle(c.uv.X * tex.Width, c.uv.Y * tex.Height, (c.uv.Z - c.uv.X) * tex.Width, -(c.uv.W - c.uv.Y) * tex.Height);
                     DrawTexturePro(tex, src, new Rectangle(c.rect.x, c.rect.y, c.rect.width, c.rect.height), Vector2.Zero, 0f, C(c.color));
                     break;
                 }

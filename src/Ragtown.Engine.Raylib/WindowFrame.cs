@@ -19,7 +19,7 @@ public sealed unsafe class WindowFrame : IDisposable
     {
         _rt = rt;
         Renderer = new SceneRenderer { PoseProvider = InterpolatedPose.For };
-        _painter = new UiPainter(Renderer.Fonts, Renderer.Textures);
+        _painter = new UiPainter(Renderer.Fonts, Renderer.Textures) { Targets = Target };
         rt.AddFrameHook(FramePhase.Render, Draw);
     }
 
@@ -59,6 +59,8 @@ public sealed unsafe class WindowFrame : IDisposable
             EndDrawing();
         }
     }
+
+    Texture2D? Target(RenderImage img) => _targets.TryGetValue(img, out var t) ? t.Texture : null;
 
     void RenderToImage(Camera cam, RenderImage img)
     {

@@ -1,4 +1,5 @@
 using Ragtown.Content.Icons;
+using Ragtown.Content.Models;
 using Ragtown.Content.Models.Props;
 using Ragtown.Content.Templates;
 using Ragtown.Engine;
@@ -30,7 +31,24 @@ public static class PropCatalogue
     public static IReadOnlyList<CatalogueItem> Items => _items.Value;
 
     /// <summary>Every entry, for a map's save manager: all of them can be placed, saved and recreated.</summary>
-    public static Props_SO[] Entries => _items.Value.Select(i => i.Entry).ToArray();
+    public static Props_SO[] Entries => [.. _items.Value.Select(i => i.Entry), .. CustomCharacters];
+
+    /// <summary>The record keys of the character builder's slots; each slot's entry is named after its
+    /// key, so a saved custom character finds its record again when the map loads.</summary>
+    public static readonly string[] CustomSlotNames = ["CustomCharacter1", "CustomCharacter2"];
+
+    static readonly Lazy<Props_SO[]> _custom = new(() => [.. CustomSlotNames.Select(CustomEntry)]);
+
+    /// <summary>One entry per builder slot, placing that slot's character.</summary>
+    public static IReadOnlyList<Props_SO> CustomCharacters => _custom.Value;
+
+    static Props_SO CustomEntry(string slot) => new(slot)
+    {
+        _PropsClass = PropsClass.Character,
+        _Object = CustomCharacterTemplate.For(slot),
+        _Ghost = CustomCharacterTemplate.Ghost(slot),
+        _icon = CharacterPartSets.Icon(CharacterBuildType.Body, 0),
+    };
 
     public static Props_SO Get(string name) => _items.Value.First(i => i.Entry.name == name).Entry;
 
@@ -114,6 +132,7 @@ public static class PropCatalogue
         Prop("Balloon", PropsTemplate.Balloon, () => PropsTemplate.BalloonIconMesh, joint: true),
         Prop("GasCylinder", HazardsTemplate.GasCylinder, () => HazardsTemplate.GasCylinderIconMesh),
         Prop("Asteroid", HazardsTemplate.Asteroid, () => HazardsTemplate.AsteroidIconMesh, locked: true),
+        Prop("Turret", TurretTemplate.Prefab, () => TurretTemplate.IconMesh),
         Part(BuildPart.Floor, PropsTemplate.Floor),
         Part(BuildPart.Wall, PropsTemplate.Wall),
         Part(BuildPart.Ceiling, PropsTemplate.Ceiling),

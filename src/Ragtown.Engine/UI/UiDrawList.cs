@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ragtown.Engine;
 
-public enum UiCommandKind { Rect, Sprite, RadialFill, Circle, Text, ClipPush, ClipPop }
+public enum UiCommandKind { Rect, Sprite, RadialFill, Circle, Text, ClipPush, ClipPop, Image }
 
 /// <summary>One drawing step of the interface, in screen pixels. The window's painter turns these
 /// into draw calls; headless runs build them too (cheaply) so layout and tests see the same thing.</summary>
@@ -14,6 +14,8 @@ public struct UiCommand
     /// <summary>Corner radius in pixels (rects); start angle in degrees clockwise from 12 o'clock (radial fills).</summary>
     public float radius;
     public Sprite? sprite;
+    /// <summary>The off-screen picture an <see cref="UiCommandKind.Image"/> step shows.</summary>
+    public RenderImage? image;
     /// <summary>Texture coordinates of the sprite part to draw (u0, v0, u1, v1).</summary>
     public Vector4 uv;
     /// <summary>Zero-terminated UTF-8 text.</summary>

@@ -259,6 +259,7 @@ public sealed class Character : Behaviour
             manager._characterList.Remove(this);
             manager.CheckActive();
         }
+        BattleRoyaleManager.Instance.Alive()?.RemoveEnemy(this);
         SoundVibroManager.Instance.Alive()?.RemoveSource(_audioSource);
         _audioSource.Alive()?.Stop();
         AnalyticsManager.instance.Alive()?.DeathCharacter(_characterType.ToString());

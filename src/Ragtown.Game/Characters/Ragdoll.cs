@@ -326,5 +326,7 @@ public sealed class Ragdoll : Behaviour
             _root.SetPositionAndRotation(pos, transform.rotation);
             transform.SetParent(_root, true);
         }
+        // A built character's bone adjustments are not part of its animation: put them back.
+        if (_character.IsAlive()) _character.GetComponent<CharacterBuilderSetup>().Alive()?.SetupBone();
     }
 }

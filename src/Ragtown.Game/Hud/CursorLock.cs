@@ -18,6 +18,11 @@ public sealed class CursorLock : Behaviour
         var input = _ui.IsAlive() ? _ui._inputManager : null;
         bool desktop = input.IsAlive() && !input._Touch;
         bool panelOpen = _ui.IsAlive() && (_ui._OpenInvetory || _ui._activeSetting || (_ui._PausePanel.IsAlive() && _ui._PausePanel.activeSelf));
+        // The match's end panel and the character builder are clicked with the pointer too.
+        var royale = BattleRoyaleManager.Instance;
+        panelOpen |= royale.IsAlive() && royale._EndPanel.IsAlive() && royale._EndPanel.activeSelf;
+        var builder = CharacterBuilderManager.instance;
+        panelOpen |= builder.IsAlive() && builder._canvas.IsAlive() && builder._canvas.activeSelf;
         Input.cursorLocked = desktop && !panelOpen && Time.timeScale > 0f;
     }
 

@@ -281,4 +281,18 @@ public sealed class InterfaceTests : IDisposable
         label.text = "Score 11";
         Assert.True(UiSystem.Current.BuildDrawList().ContainsText("Score 11"));
     }
+
+    [Fact]
+    public void ARawImage_DrawsItsCamerasPictureInItsRectangle_AndNothingWithoutOne()
+    {
+        var root = Canvas.Create("ui").transform;
+        var raw = UiFactory.Node("preview", root).At(Anchors.Center, Vector2.Zero, new Vector2(400, 300)).gameObject.AddComponent<RawImage>();
+        Assert.DoesNotContain(UiSystem.Current.BuildDrawList().Commands.ToArray(), c => c.kind == UiCommandKind.Image);
+
+        var picture = new RenderImage(64, 48);
+        raw.texture = picture;
+        var cmd = Assert.Single(UiSystem.Current.BuildDrawList().Commands.ToArray(), c => c.kind == UiCommandKind.Image);
+        Assert.Same(picture, cmd.image);
+        Assert.Equal(raw.rectTransform.screenRect, cmd.rect);
+    }
 }

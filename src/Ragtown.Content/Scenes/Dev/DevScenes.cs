@@ -17,5 +17,6 @@ public static class DevScenes
         scenes.Register(new SceneDefinition(Animations, AnimationsScene.Build));
         scenes.Register(new SceneDefinition(SandboxLabScene.Name, SandboxLabScene.Build));
         scenes.Register(new SceneDefinition(CharacterLineupScene.Name, CharacterLineupScene.Build));
+        scenes.Register(new SceneDefinition(RoyaleTrialScene.Name, RoyaleTrialScene.Build));
     }
 }

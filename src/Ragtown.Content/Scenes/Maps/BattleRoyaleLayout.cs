@@ -73,6 +73,7 @@ public static class BattleRoyaleLayout
         Cover(map, field, OnGround);
         Huts(map, field);
         Centre(map, OnGround);
+        Match(map, OnGround);
         return map;
     }
 
@@ -172,6 +173,21 @@ public static class BattleRoyaleLayout
         {
             float ra = i * MathF.Tau / 6f + 0.4f;
             map.Add(new Marker($"Hazard.Asteroid{i}", MarkerKind.Hazard, onGround(MathF.Cos(ra) * 40, MathF.Sin(ra) * 40)) { Target = HazardNames.Asteroid });
+        }
+    }
+
+    static void Match(MapLayout map, Func<float, float, Vector3> onGround)
+    {
+        // Zone centres within a short run of the start, so the first beacon is always in sight.
+        (float x, float z)[] zones = [(0, 0), (90, 40), (-70, 110), (-110, -60), (60, -120)];
+        for (int i = 0; i < zones.Length; i++)
+            map.Add(new Marker($"Zone.{i}", MarkerKind.ZonePoint, onGround(zones[i].x, zones[i].z)));
+        // Starts in the open ring between the centre walls and the jump pads, facing the middle.
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.Tau / 6 + 0.3f;
+            var p = onGround(MathF.Cos(a) * 32f, MathF.Sin(a) * 32f) + Vector3.UnitY * 0.2f;
+            map.Add(new Marker($"Start.{i}", MarkerKind.HeroStartPoint, p, MathF.Atan2(-MathF.Cos(a), -MathF.Sin(a)) * Mathf.Rad2Deg));
         }
     }
 

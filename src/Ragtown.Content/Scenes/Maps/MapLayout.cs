@@ -99,6 +99,10 @@ public enum MarkerKind
     MovingPlatform,
     Hazard,
     BigMonster,
+    /// <summary>Where a battle-royale zone may be centred.</summary>
+    ZonePoint,
+    /// <summary>Where the hero may begin a battle-royale match.</summary>
+    HeroStartPoint,
 }
 
 /// <summary>

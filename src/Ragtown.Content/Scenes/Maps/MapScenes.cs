@@ -10,7 +10,7 @@ public static class MapScenes
     public static SceneDefinition For(MapDefinition map, IReadOnlyList<MapDefinition> maps) =>
         new(map.SceneName, s => Build(s, map, maps));
 
-    static IEnumerable<float> Build(Scene scene, MapDefinition definition, IReadOnlyList<MapDefinition> maps)
+    public static IEnumerable<float> Build(Scene scene, MapDefinition definition, IReadOnlyList<MapDefinition> maps)
     {
         // Laying out is pure data work; its own step keeps the first frame of a background load short.
         yield return 0f;

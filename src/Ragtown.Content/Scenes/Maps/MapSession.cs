@@ -33,6 +33,8 @@ public static class MapSession
         var hero = EngineObject.Instantiate(Touch ? PlayerTemplate.TouchPrefab : PlayerTemplate.Prefab, position, rotation);
         HudTemplate.ConnectSandboxTool(hero.GetComponent<SandboxTool>()!, hud);
         WeaponHudPanels.Connect(hero, hud);
+        if (mode == GameMode.BattleRoyale) BattleRoyaleSession.Add(layout, hud, hero.GetComponent<PlayerController>()!);
+        CharacterBuilderTemplate.Build(hud);
 
         // The save recreates the player's props as it wakes, after the map they stand on.
         EngineObject.Instantiate(new Prefab("SaveLoadManager", () =>

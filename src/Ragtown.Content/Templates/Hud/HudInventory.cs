@@ -49,14 +49,15 @@ static class HudInventory
             var page = UiFactory.Node("Page" + Tabs[i], panel.transform);
             page.Place(Vector2.Zero, Vector2.One, Anchors.Center, new Vector2(0, -70), new Vector2(-80, -260));
             ui._propsPanels[i] = page.gameObject;
-            BuildSlots(page.transform, i);
+            int used = BuildSlots(page.transform, i);
+            if (i == PropCatalogue.CharactersPage) BuildCustomSlots(page.transform, used);
         }
         ui.InventoryParts(0);
         panel.gameObject.SetActive(false);
     }
 
     /// <summary>One slot per catalogue entry on this page: its icon, its name, and an advert badge on locked ones.</summary>
-    static void BuildSlots(Transform page, int pageIndex)
+    static int BuildSlots(Transform page, int pageIndex)
     {
         int count = PropCatalogue.Items.Count(i => i.Page == pageIndex);
         // A crowded page (the characters) packs nine smaller slots a row so all of it shows.
@@ -93,6 +94,41 @@ static class HudInventory
                 ad.rectTransform.Stretch();
                 slot._hidePruchaseObjects = [badge.gameObject];
             }
+            b.onClick.AddListener(slot.Click);
+        }
+        return k;
+    }
+
+    /// <summary>The character builder's slots after the characters: a plus opens the builder, a
+    /// stored character shows its name and is picked for placing.</summary>
+    static void BuildCustomSlots(Transform page, int after)
+    {
+        const int perRow = 9;
+        const float w = 132f, hgt = 166f, gap = 12f;
+        var entries = PropCatalogue.CustomCharacters;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            int k = after + i, col = k % perRow, row = k / perRow;
+            var b = UiFactory.Button("Slot" + entries[i].name, page, "", KeyCode.None, Palette.Accent.WithAlpha(0.35f));
+            b.rectTransform.At(Anchors.TopLeft, new Vector2(col * (w + gap), -row * (hgt + gap)), new Vector2(w, hgt));
+            var plus = UiFactory.Label("Plus", b.transform, "+", 110f, TextAnchor.MiddleCenter);
+            plus.bold = true;
+            plus.rectTransform.Stretch();
+            var preview = UiFactory.Panel("Preview", b.transform, Colors.White, 0f);
+            preview.sprite = entries[i]._icon;
+            preview.preserveAspect = true;
+            preview.raycastTarget = false;
+            preview.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(112, 112));
+            var name = UiFactory.Label("Name", b.transform, "Create", 24f, TextAnchor.LowerCenter);
+            name.rectTransform.Stretch(8f);
+            var slot = b.gameObject.AddComponent<CharacterBuilderInventorySlot>();
+            slot._ID = i;
+            slot._SlotName = entries[i].name;
+            slot._Name = "Custom " + (i + 1);
+            slot.props = entries[i];
+            slot._plusIcon = plus.gameObject;
+            slot._PreviewPanel = preview.gameObject;
+            slot._nameTxt = name;
             b.onClick.AddListener(slot.Click);
         }
     }

@@ -48,6 +48,7 @@ public static class HudTemplate
         HudPause.Build(ui, root);
         HudDeath.Build(ui, root);
         HudTimer.Build(ui, root);
+        HudBattleRoyale.Build(root);
         return canvas.gameObject;
     }
 

@@ -1,0 +1,10 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>One part's models on a built character's template, indexed like the builder's parts.</summary>
+public sealed class CharacterParts
+{
+    public GameObject? _Parts;
+    public GameObject?[] _DopMeshes = [];
+}
