@@ -19,7 +19,8 @@ public sealed class ExplotionHit : Behaviour
     public const float VehicleDamage = 40f;
 
     bool _blasted;
-    static readonly Collider[] Hits = new Collider[256];
+    [ThreadStatic] static Collider[]? t_hits;
+    static Collider[] Hits => t_hits ??= new Collider[256];
 
     public override void Start() => BigBang();
 
@@ -49,6 +50,9 @@ public sealed class ExplotionHit : Behaviour
             if (boom.IsAlive()) boom.Invoke(nameof(Boom.BigBang), ChainDelay);
 
             c.GetComponent<VehicleController>().Alive()?.Hit(VehicleDamage);
+            c.GetComponent<MechController>().Alive()?.GetHit(VehicleDamage);
+            c.GetComponent<StarShip>().Alive()?.GetHit(VehicleDamage);
+            c.GetComponent<HelecopterController>().Alive()?.GetHit(VehicleDamage);
         }
         Destroy(gameObject);
     }

@@ -9,8 +9,9 @@ namespace Ragtown.Game;
 /// </summary>
 public static class HitRays
 {
-    // PERF: shared result buffer; queries run on the main thread only.
-    static readonly RaycastHit[] Buffer = new RaycastHit[32];
+    // PERF: one result buffer per thread: tests run a runtime on each of several threads.
+    [ThreadStatic] static RaycastHit[]? t_buffer;
+    static RaycastHit[] Buffer => t_buffer ??= new RaycastHit[32];
 
     /// <summary>The nearest hit along the ray that is not a trigger and not under <paramref name="ignore"/>.</summary>
     public static bool First(Vector3 origin, Vector3 direction, float maxDistance, int mask, Transform? ignore, out RaycastHit hit)
