@@ -32,7 +32,7 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
     public float _reloadingTime = 2f;
     public int _AmmoCount = 90;
     public float _HealthHit = 10f;
-    public int layerFire = Masks.VehicleAim;
+    public int layerFire = Masks.AimFrom(Masks.Hero);
     public readonly MachineGun _gun = new() { _impulse = 150f };
     public float _currentRate = 0.1f;
     public Transform? _sittingPoint, _outPoint;

@@ -27,7 +27,7 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
     public Transform? debugAim;
     public bool _Fire, _Fly;
     public bool _isReloading;
-    public int layerFire = Masks.VehicleAim;
+    public int layerFire = Masks.AimFrom(Masks.Hero);
     public float _HealthHit = 10f;
     public float _currentRate = 0.1f;
     public float _reloadingTime = 2f;
@@ -69,6 +69,7 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
     public bool UnderControl => _Control;
 
     bool _started;
+    bool _dry;
 
     public override void Start() => Setup();
 
@@ -100,8 +101,15 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
         if (_Fire) Fire();
 
         _Fly = _input._Fly;
-        if (_Fly && _fuel > 0f) Fly(dt);
-        else NotFly(dt);
+        // Run dry, the jets stay off until the button is let go: the fuel refilled in one step would
+        // otherwise light them every other step for as long as it is held.
+        if (!_Fly) _dry = false;
+        if (_Fly && _fuel > 0f && !_dry) Fly(dt);
+        else
+        {
+            if (_Fly) _dry = true;
+            NotFly(dt);
+        }
 
         if (_startTimer)
         {
@@ -153,8 +161,8 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
 
     void Fly(float dt)
     {
-        if (_leftFire.IsAlive() && !_leftFire.isPlaying) _leftFire.Play();
-        if (_rightFire.IsAlive() && !_rightFire.isPlaying) _rightFire.Play();
+        if (_leftFire.IsAlive() && !_leftFire.isEmitting) _leftFire.Play();
+        if (_rightFire.IsAlive() && !_rightFire.isEmitting) _rightFire.Play();
         if (SoundVibroManager.SoundOn && _audioSourceJet.IsAlive() && !_audioSourceJet.isPlaying) _audioSourceJet.Play();
         _fuel -= dt;
         FuelBar();
@@ -166,8 +174,8 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
         if (_fuel <= _startFuel) _fuel += dt;
         FuelBar();
         if (_audioSourceJet.IsAlive() && _audioSourceJet.isPlaying) _audioSourceJet.Stop();
-        if (_leftFire.IsAlive() && _leftFire.isPlaying) _leftFire.Stop();
-        if (_rightFire.IsAlive() && _rightFire.isPlaying) _rightFire.Stop();
+        if (_leftFire.IsAlive() && _leftFire.isEmitting) _leftFire.Stop();
+        if (_rightFire.IsAlive() && _rightFire.isEmitting) _rightFire.Stop();
     }
 
     void FuelBar()

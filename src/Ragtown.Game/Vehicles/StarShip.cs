@@ -31,7 +31,7 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
     public float _RollSensity = 10f;
     public bool _Fire;
     public bool _isReloadingHole;
-    public int layerFire = Masks.VehicleAim;
+    public int layerFire = Masks.AimFrom(Masks.Hero);
     public Transform? _l_ShootPoint, _R_ShootPoint;
     public float _currentRate = 0.3f;
     public Prefab? _projectile;
@@ -214,7 +214,7 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
 
     void Flames(bool on)
     {
-        if (_forceFX.Length == 0 || !_forceFX[0].IsAlive() || _forceFX[0].isPlaying == on) return;
+        if (_forceFX.Length == 0 || !_forceFX[0].IsAlive() || _forceFX[0].isEmitting == on) return;
         foreach (var fx in _forceFX)
         {
             if (!fx.IsAlive()) continue;
