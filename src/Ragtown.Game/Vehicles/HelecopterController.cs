@@ -67,6 +67,13 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
 
     bool _started;
 
+    // Parked from the very first physics step: a body left free until its first frame would sag.
+    public override void Awake()
+    {
+        _rigidbody = GetComponent<Rigidbody>();
+        if (_rigidbody.IsAlive() && !_isControl) _rigidbody.isKinematic = true;
+    }
+
     public override void Start() => Setup();
 
     void Setup()
@@ -203,6 +210,7 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
             if (_camera.IsAlive()) _camera.gameObject.SetActive(false);
             if (_CameraRoot.IsAlive()) _CameraRoot.transform.SetParent(transform, true);
             _audioSource.Alive()?.Stop();
+            if (_rigidbody.IsAlive()) _rigidbody.useGravity = true;
             _moveDirection = Vector2.Zero;
             _turnDirection = Vector3.Zero;
             _moveUpDown = 0f;
@@ -212,7 +220,13 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
         }
         _input = FindObjectOfType<InputManager>();
         if (_camera.IsAlive()) _camera.gameObject.SetActive(true);
-        if (_rigidbody.IsAlive()) _rigidbody.isKinematic = false;
+        if (_rigidbody.IsAlive())
+        {
+            _rigidbody.isKinematic = false;
+            // The rotors carry it: with the controls let go it holds its height instead of sinking
+            // by a step of gravity every step.
+            _rigidbody.useGravity = false;
+        }
         AmmoBar();
         ReloadButton(_AmmoCount <= 0);
         if (_CameraRoot.IsAlive()) _CameraRoot.transform.SetParent(null, true);

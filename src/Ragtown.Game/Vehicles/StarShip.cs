@@ -81,6 +81,13 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
     static readonly Vector4 Dark = new(0f, 0f, 0f, 1f);
     bool _started;
 
+    // Parked from the very first physics step: a body left free until its first frame would sag.
+    public override void Awake()
+    {
+        _rigidbody = GetComponent<Rigidbody>();
+        if (_rigidbody.IsAlive() && !_isControl) _rigidbody.isKinematic = true;
+    }
+
     public override void Start() => Setup();
 
     void Setup()
