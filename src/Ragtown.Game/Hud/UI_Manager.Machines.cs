@@ -10,10 +10,21 @@ public sealed partial class UI_Manager
     public StarShip? _starShip;
     public HelecopterController? _helecopterController;
 
+    // The enter button and the panel's way out share a key: the press that seats the hero must not
+    // also reach the way out that the same frame shows.
+    int _machineToggleFrame = -1;
+
+    bool ToggledThisFrame()
+    {
+        if (_machineToggleFrame == Time.frameCount) return true;
+        _machineToggleFrame = Time.frameCount;
+        return false;
+    }
+
     /// <summary>The mech's enter button and its panel's exit button.</summary>
     public void GetMech()
     {
-        if (!_mechController.IsAlive()) return;
+        if (!_mechController.IsAlive() || ToggledThisFrame()) return;
         var mech = _mechController;
         if (!_inMech && mech._Destroy) return;
         _inMech = !_inMech;
@@ -42,7 +53,7 @@ public sealed partial class UI_Manager
 
     public void GetStarShip()
     {
-        if (!_starShip.IsAlive()) return;
+        if (!_starShip.IsAlive() || ToggledThisFrame()) return;
         var ship = _starShip;
         if (!_inStarShip && ship._Destroy) return;
         _inStarShip = !_inStarShip;
@@ -69,7 +80,7 @@ public sealed partial class UI_Manager
 
     public void GetHelecopter()
     {
-        if (!_helecopterController.IsAlive()) return;
+        if (!_helecopterController.IsAlive() || ToggledThisFrame()) return;
         var heli = _helecopterController;
         if (!_helecopter && heli._Destroy) return;
         _helecopter = !_helecopter;

@@ -103,10 +103,12 @@ public sealed class InputManager : Behaviour
                 break;
             case PlayerMode.StarShip:
                 _Fire = TouchButtons.GetButton("FireSpaceShip");
+                _TurnInput = TouchButtons.GetButton("RollRight") ? 1f : TouchButtons.GetButton("RollLeft") ? -1f : 0f;
                 MoveFrom(ref movementJoystickStarShip, static ui => ui._StarshipJoystick);
                 break;
             case PlayerMode.Helecopter:
                 _Fire = TouchButtons.GetButton("FireHelecopter");
+                _TurnInput = TouchButtons.GetButton("HeliUp") ? 1f : TouchButtons.GetButton("HeliDown") ? -1f : 0f;
                 MoveFrom(ref movementJoystickHelecopter, static ui => ui._HelecopterJoystick);
                 break;
         }
