@@ -19,6 +19,7 @@ public static class PropCatalogue
     public const int PropsPage = 0;
     public const int BuildingPage = 1;
     public const int CharactersPage = 2;
+    public const int VehiclesPage = 3;
 
     static readonly Lazy<CatalogueItem[]> _items = new(Make);
 
@@ -71,7 +72,28 @@ public static class PropCatalogue
         return new CatalogueItem(e, m, CharactersPage, false, "Unlock " + kind.EntryName);
     }
 
-    static CatalogueItem[] Make() => [.. Props(), .. CharacterKinds.All.Select(Figure)];
+    /// <summary>A drivable vehicle; the ghost is its icon mesh, on the layer rays pass.</summary>
+    static CatalogueItem Vehicle(string name, Prefab obj, Func<Mesh> mesh)
+    {
+        var m = mesh();
+        var e = new Props_SO(name)
+        {
+            _PropsClass = PropsClass.Vehicle,
+            _Object = obj,
+            _Ghost = PropsTemplate.Ghost(name, () => m),
+            _icon = ModelIcon.Draw(name, m),
+        };
+        return new CatalogueItem(e, m, VehiclesPage, false, "Unlock " + name);
+    }
+
+    static CatalogueItem[] Make() => [.. Props(), .. CharacterKinds.All.Select(Figure), .. Vehicles()];
+
+    static CatalogueItem[] Vehicles() =>
+    [
+        Vehicle("Mech", MechTemplate.Mech, MachineIcons.Mech),
+        Vehicle("Helecopter", HelecopterTemplate.Helecopter, MachineIcons.Helecopter),
+        Vehicle("StarShip", StarShipTemplate.StarShip, MachineIcons.StarShip),
+    ];
 
     static CatalogueItem[] Props() =>
     [

@@ -106,7 +106,9 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
         _Fire = _input._Fire;
         if (_Fire) Fire();
         _moveDirection = _input._MoveInput;
-        _turnDirection = new Vector3(_input._CameraInput.X, _input._CameraInput.Y, 0f);
+        // The look input is this frame's drag: gathered here and spent by the next physics step,
+        // so a frame's drag turns the machine once however many steps the frame holds.
+        _turnDirection += new Vector3(_input._CameraInput.X, _input._CameraInput.Y, 0f);
         _moveUpDown = _input._TurnInput;
     }
 
@@ -141,6 +143,7 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
         if (_rigidbody.IsAlive()) _rigidbody.velocity = velocity;
         _TargetYaw = VehicleCamera.ClampAngle(_TargetYaw + _turnDirection.X * _CameraSensity, float.MinValue, float.MaxValue);
         _TargetPitch = VehicleCamera.ClampAngle(_TargetPitch - _CameraSensity * _turnDirection.Y, -TiltLimit, TiltLimit);
+        _turnDirection = Vector3.Zero;
         var rotation = Quat.Euler(_TargetPitch, _TargetYaw, 0f);
         transform.rotation = rotation;
         if (_rigidbody.IsAlive())

@@ -121,7 +121,9 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         _Fire = _input._Fire;
         if (_Fire) Cannons();
         _moveDirection = _input._MoveInput;
-        _turnDirection = new Vector3(_input._CameraInput.X, _input._CameraInput.Y, 0f);
+        // The look input is this frame's drag: gathered here and spent by the next physics step,
+        // so a frame's drag turns the machine once however many steps the frame holds.
+        _turnDirection += new Vector3(_input._CameraInput.X, _input._CameraInput.Y, 0f);
         _turnRoll = _input._TurnInput;
     }
 
@@ -191,6 +193,7 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         _TargetYaw = VehicleCamera.ClampAngle(_TargetYaw + _turnDirection.X * _CameraSensity, float.MinValue, float.MaxValue);
         _TargetPitch = VehicleCamera.ClampAngle(_TargetPitch - _CameraSensity * _turnDirection.Y, -PitchLimit, PitchLimit);
         _TargetRoll = VehicleCamera.ClampAngle(_TargetRoll - _turnRoll / _RollSensity, -RollLimit, RollLimit);
+        _turnDirection = Vector3.Zero;
         var rotation = Quat.Euler(_TargetPitch, _TargetYaw, 0f);
         transform.rotation = rotation;
         if (_rigidbody.IsAlive())

@@ -106,6 +106,29 @@ public sealed class HelecopterTests
         Assert.Equal(heli._TargetPitch, VehicleCamera.Signed(heli.transform.eulerAngles.X), 1);
     }
 
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.06f)]
+    public void A_drag_of_the_mouse_turns_it_the_same_at_any_frame_rate(float frame)
+    {
+        var (f, heli) = Flown();
+        using var _ = f;
+        f.Sdk.FrameTime = frame;
+        f.Tick();
+        float yaw = heli._TargetYaw;
+        f.Keys.MoveMouse(new Vector2(12f, 0f));
+        f.Tick(4);
+        float turned = heli._TargetYaw - yaw;
+        Assert.True(turned > 1f);
+        // The same drag over frames of one step each.
+        f.Sdk.FrameTime = 0.02f;
+        f.Tick();
+        yaw = heli._TargetYaw;
+        f.Keys.MoveMouse(new Vector2(12f, 0f));
+        f.Tick(4);
+        Assert.Equal(turned, heli._TargetYaw - yaw, 2);
+    }
+
     [Fact]
     public void The_first_round_leaves_at_once_a_crate_is_pushed_and_fire_while_reloading_does_nothing()
     {
