@@ -10,15 +10,18 @@ static class HudVehicleButtons
     public static void Build(UI_Manager ui, Transform h)
     {
         ui._inCarButton = Enter(h, "InCarButton", "Drive", 60);
-        ui._inMechButton = Enter(h, "InMechButton", "Pilot mech", -40);
-        ui._inStarShipButton = Enter(h, "InStarShipButton", "Fly ship", -140);
-        ui._inHelecopterButton = Enter(h, "InHelecopterButton", "Fly heli", -240);
+        // The machines' buttons stand left of the placement column, whose buttons show beside them.
+        ui._inMechButton = Enter(h, "InMechButton", "Pilot mech", -40, MachineColumn);
+        ui._inStarShipButton = Enter(h, "InStarShipButton", "Fly ship", -140, MachineColumn);
+        ui._inHelecopterButton = Enter(h, "InHelecopterButton", "Fly heli", -240, MachineColumn);
     }
 
-    static GameObject Enter(Transform h, string name, string caption, float y)
+    const float MachineColumn = -280f;
+
+    static GameObject Enter(Transform h, string name, string caption, float y, float x = -30f)
     {
         var b = UiFactory.Button(name, h, caption, KeyCode.F, Palette.Accent);
-        b.rectTransform.At(Anchors.MiddleRight, new Vector2(-30, y), new Vector2(260, 90));
+        b.rectTransform.At(Anchors.MiddleRight, new Vector2(x, y), new Vector2(260, 90));
         HudParts.ClearOfKeyCap(b);
         b.gameObject.SetActive(false);
         return b.gameObject;
