@@ -114,6 +114,9 @@ public static class PropCatalogue
     [
         Vehicle("Car", VehicleTemplate.Car, VehicleIcons.Car),
         Vehicle("Tank", VehicleTemplate.Tank, VehicleIcons.Tank),
+        Vehicle("Mech", MechTemplate.Mech, MachineIcons.Mech),
+        Vehicle("Helecopter", HelecopterTemplate.Helecopter, MachineIcons.Helecopter),
+        Vehicle("StarShip", StarShipTemplate.StarShip, MachineIcons.StarShip),
     ];
 
     static CatalogueItem[] Props() =>

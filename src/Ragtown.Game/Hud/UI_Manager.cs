@@ -11,7 +11,7 @@ namespace Ragtown.Game;
 /// its tabs, the death panel, the hide toggle, the 3-2-1 countdown before an interstitial, and the way
 /// back to the main menu.
 /// </summary>
-public sealed class UI_Manager : Behaviour
+public sealed partial class UI_Manager : Behaviour
 {
     public static UI_Manager? Instance { get => Singleton<UI_Manager>.Instance; set => Singleton<UI_Manager>.Instance = value; }
 

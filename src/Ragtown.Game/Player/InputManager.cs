@@ -74,6 +74,7 @@ public sealed class InputManager : Behaviour
                 if (steer != 0f) _MoveInput.X = steer;
             }
             else _breakVehicle = false;
+            MachineKeys();
             SprintEdges();
             return;
         }
@@ -106,13 +107,47 @@ public sealed class InputManager : Behaviour
                 break;
             case PlayerMode.StarShip:
                 _Fire = TouchButtons.GetButton("FireSpaceShip");
+                _TurnInput = TouchButtons.GetButton("RollRight") ? 1f : TouchButtons.GetButton("RollLeft") ? -1f : 0f;
                 MoveFrom(ref movementJoystickStarShip, static ui => ui._StarshipJoystick);
                 break;
             case PlayerMode.Helecopter:
                 _Fire = TouchButtons.GetButton("FireHelecopter");
+                _TurnInput = TouchButtons.GetButton("HeliUp") ? 1f : TouchButtons.GetButton("HeliDown") ? -1f : 0f;
                 MoveFrom(ref movementJoystickHelecopter, static ui => ui._HelecopterJoystick);
                 break;
         }
+    }
+
+    PlayerMode Mode => _playerController.IsAlive() ? _playerController._playerMode : PlayerMode.PlayerControl;
+
+    /// <summary>The machines' desktop keys: the mech jets with Space; the helicopter climbs with E and
+    /// descends with Q (the UpDown axis as read above); the starship thrusts with W, rolls with A/D,
+    /// rises and sinks with E/Q, and the right mouse button fires its hole shot.</summary>
+    void MachineKeys()
+    {
+        switch (Mode)
+        {
+            case PlayerMode.MechControl:
+                _Fly = Input.GetKey(KeyCode.Space);
+                _Jump = false;
+                break;
+            case PlayerMode.Helecopter:
+                _Jump = false;
+                break;
+            case PlayerMode.StarShip:
+                _Jump = false;
+                _MoveInput = new Vector2(Input.GetAxisRaw("UpDown"), Input.GetAxis("Vertical"));
+                _TurnInput = Input.GetAxisRaw("Horizontal");
+                if (Input.GetMouseButtonDown(1) && !EventSystem.IsPointerOverGameObject()) HoleFire();
+                break;
+        }
+    }
+
+    /// <summary>The hole-shot button: forwarded to the starship the hero flies.</summary>
+    public void HoleFire()
+    {
+        var ship = _playerController.IsAlive() ? _playerController._starShip : null;
+        if (ship.IsAlive() && ship._isControl) ship.HoleFire();
     }
 
     /// <summary>The vertical look intent, turned over when the player asked for inverted look.</summary>

@@ -8,7 +8,7 @@ namespace Ragtown.Game;
 /// The hero's hub: control mode and active tool, set-up from the selected skin, health, death as a
 /// ragdoll and the respawn at the start point, clothing.
 /// </summary>
-public sealed class PlayerController : Behaviour
+public sealed partial class PlayerController : Behaviour
 {
     public static PlayerController? instance { get => Singleton<PlayerController>.Instance; set => Singleton<PlayerController>.Instance = value; }
 
@@ -253,11 +253,12 @@ public sealed class PlayerController : Behaviour
     {
         if (_inCar)
         {
-            OutCar();
+            LeaveSeat();
             return;
         }
         var offered = _vehicleController.IsAlive() ? _vehicleController : _UI_manager.IsAlive() ? _UI_manager._vehicleController : null;
-        InCar(offered);
+        if (offered.IsAlive()) InCar(offered);
+        else EnterOfferedMachine();
     }
 
     public void InCar(VehicleController? _vehicle)

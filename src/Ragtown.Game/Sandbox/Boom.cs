@@ -54,7 +54,7 @@ public sealed class Boom : Behaviour
         _forceLimit = 50f;
         if (_type != BoomType.Mine) return;
         // A vehicle sets a mine off with its body or wheels, not with the volume that offers it to the hero.
-        bool vehicle = !other.isTrigger && other.GetComponentInParent<VehicleController>().IsAlive();
+        bool vehicle = !other.isTrigger && (other.GetComponentInParent<VehicleController>().IsAlive() || other.GetComponent<MechController>().IsAlive());
         if (other.GetComponent<Boom>().IsAlive() || other.GetComponentInParent<Character>().IsAlive() || vehicle) BigBang();
     }
 

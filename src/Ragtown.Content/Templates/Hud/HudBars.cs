@@ -24,7 +24,7 @@ static class HudBars
         ui._noFueldTxt = noFuel.gameObject;
     }
 
-    static Image Bar(string name, Transform parent, Vector4 color, Vector2 pos, Vector2 size, string caption, out GameObject group)
+    internal static Image Bar(string name, Transform parent, Vector4 color, Vector2 pos, Vector2 size, string caption, out GameObject group)
     {
         var back = UiFactory.Panel(name + "Root", parent);
         back.rectTransform.At(Anchors.TopLeft, pos, size);

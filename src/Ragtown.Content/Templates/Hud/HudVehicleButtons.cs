@@ -11,16 +11,18 @@ static class HudVehicleButtons
     {
         ui._inCarButton = Enter(h, "InCarButton", "Drive", 60);
         ui._inCarButton.GetComponent<Button>()!.onClick.AddListener(ui.GetCar);
-        ui._inMechButton = Enter(h, "InMechButton", "Pilot mech", -40);
-        ui._inStarShipButton = Enter(h, "InStarShipButton", "Fly ship", -140);
-        ui._inHelecopterButton = Enter(h, "InHelecopterButton", "Fly heli", -240);
+        // Left of the tools' action column, so an offer never covers the place button.
+        ui._inMechButton = Enter(h, "InMechButton", "Pilot mech", -40, MachineColumn);
+        ui._inStarShipButton = Enter(h, "InStarShipButton", "Fly ship", -140, MachineColumn);
+        ui._inHelecopterButton = Enter(h, "InHelecopterButton", "Fly heli", -240, MachineColumn);
     }
 
-    static GameObject Enter(Transform h, string name, string caption, float y)
+    const float MachineColumn = -270f;
+
+    static GameObject Enter(Transform h, string name, string caption, float y, float x = MachineColumn)
     {
         var b = UiFactory.Button(name, h, caption, KeyCode.F, Palette.Accent);
-        // Left of the tools' action column, so an offer never covers the place button.
-        b.rectTransform.At(Anchors.MiddleRight, new Vector2(-270, y), new Vector2(260, 90));
+        b.rectTransform.At(Anchors.MiddleRight, new Vector2(x, y), new Vector2(260, 90));
         HudParts.ClearOfKeyCap(b);
         b.gameObject.SetActive(false);
         return b.gameObject;

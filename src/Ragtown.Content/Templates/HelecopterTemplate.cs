@@ -1,0 +1,90 @@
+using System.Numerics;
+using Ragtown.Content.Audio;
+using Ragtown.Content.Models;
+using Ragtown.Engine;
+using Ragtown.Game;
+using static Ragtown.Content.Templates.MachineParts;
+
+namespace Ragtown.Content.Templates;
+
+/// <summary>
+/// The helicopter: a round-nosed sky-blue cabin on skids with a tail boom, a two-blade main rotor
+/// and a tail rotor that spin while flown, and a gun under each side of the nose.
+/// </summary>
+public static class HelecopterTemplate
+{
+    public static readonly Vector4 Paint = Colors.Rgb(70, 150, 235);
+    public static readonly Vector4 Belly = Colors.Rgb(250, 246, 236);
+    public static readonly Vector4 Dark = Colors.Rgb(44, 48, 56);
+    public static readonly Vector4 Glass = Colors.Rgb(40, 60, 84);
+
+    public static readonly Prefab Helecopter = new("Helecopter", Build);
+
+    static GameObject Build()
+    {
+        var root = Root("Helecopter", 1200f, GetTypes.HelecopterController);
+        var cabin = root.AddComponent<BoxCollider>();
+        cabin.size = new Vector3(1.9f, 1.7f, 4.2f);
+        cabin.center = new Vector3(0f, 1.25f, 0.2f);
+        var skids = root.AddComponent<BoxCollider>();
+        skids.size = new Vector3(2.1f, 0.3f, 3.4f);
+        skids.center = new Vector3(0f, 0.15f, 0.2f);
+        var tail = root.AddComponent<BoxCollider>();
+        tail.size = new Vector3(0.5f, 0.6f, 3.6f);
+        tail.center = new Vector3(0f, 1.55f, -3.6f);
+        var h = root.AddComponent<HelecopterController>();
+        h._HealthHit = 15f;
+        h._currentRate = 0.1f;
+        h._reloadingTime = 2f;
+        h._AmmoCount = 150;
+        h._gun._hitFXBlood = ImpactEffects.HitPuff;
+        h._gun._hitFXMetal = ImpactEffects.Sparks;
+        h._gun._hitFXGround = ImpactEffects.Dust;
+        h._shootClip = MachineSounds.Gun;
+        h._nonAmmoClip = MachineSounds.Empty;
+        h._shootSource = Sound(root, MachineSounds.Gun, false, 0.5f);
+        h._audioSource = Sound(root, MachineSounds.Rotor, true, 0.55f);
+
+        var painted = new List<MeshRenderer>
+        {
+            Box(root.transform, "Cabin", new Vector3(1.8f, 1.4f, 3.0f), new Vector3(0f, 1.35f, 0f), Paint),
+            Box(root.transform, "Belly", new Vector3(1.84f, 0.35f, 3.04f), new Vector3(0f, 0.6f, 0f), Belly),
+            Round(root.transform, "Nose", PartKit.Sphere(0.95f), new Vector3(0f, 1.2f, 1.5f), Glass),
+            Box(root.transform, "Engine", new Vector3(1.2f, 0.5f, 1.6f), new Vector3(0f, 2.25f, -0.4f), Dark),
+            Box(root.transform, "Boom", new Vector3(0.4f, 0.4f, 3.6f), new Vector3(0f, 1.6f, -3.3f), Paint),
+            Box(root.transform, "Fin", new Vector3(0.12f, 1.0f, 0.7f), new Vector3(0f, 2.0f, -5.0f), Paint),
+            Box(root.transform, "Stabiliser", new Vector3(1.4f, 0.08f, 0.5f), new Vector3(0f, 1.6f, -4.6f), Belly),
+        };
+        foreach (float side in (float[])[-1f, 1f])
+        {
+            painted.Add(Box(root.transform, "Skid", new Vector3(0.12f, 0.12f, 3.4f), new Vector3(0.95f * side, 0.06f, 0.2f), Dark));
+            painted.Add(Box(root.transform, "Strut", new Vector3(0.1f, 0.5f, 0.1f), new Vector3(0.9f * side, 0.35f, 1.0f), Dark));
+            painted.Add(Box(root.transform, "Strut", new Vector3(0.1f, 0.5f, 0.1f), new Vector3(0.9f * side, 0.35f, -0.6f), Dark));
+            painted.Add(Box(root.transform, "Window", new Vector3(0.04f, 0.6f, 1.2f), new Vector3(0.92f * side, 1.55f, 0.4f), Glass));
+            var gun = Node(root.transform, "Gun", new Vector3(1.05f * side, 0.75f, 1.1f), GameLayers.Default).transform;
+            painted.Add(Round(gun, "Barrel", PartKit.Cylinder(0.08f, 1.0f), new Vector3(0f, 0f, 0.4f), Dark, PartKit.FaceForward));
+            var flash = ImpactEffects.MuzzleFlash(Node(gun, "Muzzle", new Vector3(0f, 0f, 0.95f), GameLayers.Default).transform);
+            if (side < 0) h._gun._MuzzleFleshFX_Left = [flash];
+            else h._gun._MuzzleFleshFX_Right = [flash];
+        }
+
+        var main = Node(root.transform, "MainRotor", new Vector3(0f, 2.6f, -0.3f), GameLayers.Default).transform;
+        painted.Add(Round(main, "Hub", PartKit.Cylinder(0.18f, 0.25f), Vector3.Zero, Dark));
+        painted.Add(Box(main, "Blade", new Vector3(8.4f, 0.05f, 0.32f), new Vector3(0f, 0.1f, 0f), Dark));
+        painted.Add(Box(main, "Blade", new Vector3(0.32f, 0.05f, 8.4f), new Vector3(0f, 0.1f, 0f), Dark));
+        h._UppedWint = main;
+        var back = Node(root.transform, "TailRotor", new Vector3(0.22f, 1.95f, -5.15f), GameLayers.Default).transform;
+        painted.Add(Box(back, "Blade", new Vector3(0.05f, 1.5f, 0.16f), Vector3.Zero, Belly));
+        painted.Add(Box(back, "Blade", new Vector3(0.05f, 0.16f, 1.5f), Vector3.Zero, Belly));
+        h._BackWint = back;
+
+        h._Renderers = painted.ToArray();
+        h._sittingPoint = Node(root.transform, "Seat", new Vector3(0f, 0.75f, 0.7f), GameLayers.Default).transform;
+        h._outPoint = Node(root.transform, "Out", new Vector3(2.2f, 0f, 0.5f), GameLayers.Default).transform;
+        h._explorionFX = WreckFire(root.transform, new Vector3(0f, 2.2f, -0.4f), 1.3f);
+        h._vehiclePlayerDetect = Volume(root.transform, VehicleType.Helecopter, new Vector3(6f, 4f, 7f), new Vector3(0f, 2f, 0f));
+        h._camera = ChaseCamera(root.transform, new Vector3(0f, 1.8f, 0f), 12f, 3.2f, 10f, out var pivot);
+        h._CameraRoot = pivot;
+        return root;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Ragtown.Content.Audio;
+using Ragtown.Content.Models;
+using Ragtown.Engine;
+using Ragtown.Game;
+
+namespace Ragtown.Content.Templates;
+
+/// <summary>
+/// What the mech, helicopter and starship templates build alike: nodes on the vehicle layer, painted
+/// boxes and rounds from the part kit, the entry volume, the chase camera pivot, the wreck's fire,
+/// the engine and weapon sounds, and the hit receiver the hero's weapons find on the root.
+/// </summary>
+static class MachineParts
+{
+    public static GameObject Node(Transform parent, string name, Vector3 at, int layer = GameLayers.Vehicle)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        return go;
+    }
+
+    public static MeshRenderer Box(Transform parent, string name, Vector3 size, Vector3 at, Vector4 color, Vector4? glow = null) =>
+        PartKit.Part(parent, name, PartKit.Box(size.X, size.Y, size.Z), PartKit.Mat(color, glow), at).GetComponent<MeshRenderer>()!;
+
+    public static MeshRenderer Round(Transform parent, string name, Mesh mesh, Vector3 at, Vector4 color, Quaternion? rotation = null, Vector4? glow = null) =>
+        PartKit.Part(parent, name, mesh, PartKit.Mat(color, glow), at, rotation).GetComponent<MeshRenderer>()!;
+
+    /// <summary>The root: a rigid body on the vehicle layer with the receiver weapons pass hits to.</summary>
+    public static GameObject Root(string name, float mass, GetTypes kind)
+    {
+        var root = new GameObject(name) { layer = GameLayers.Vehicle };
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = mass;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        root.AddComponent<GetHit>()._getType = kind;
+        return root;
+    }
+
+    /// <summary>The trigger that notices the hero on foot, on the layer rays pass.</summary>
+    public static VehiclePlayerDetect Volume(Transform root, VehicleType type, Vector3 size, Vector3 centre)
+    {
+        var go = Node(root, "PlayerDetect", Vector3.Zero, GameLayers.IgnoreRaycast);
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        box.center = centre;
+        var d = go.AddComponent<VehiclePlayerDetect>();
+        d._vehicleType = type;
+        return d;
+    }
+
+    /// <summary>A chase camera hung on a pivot at <paramref name="pivotAt"/>; off until piloted, so it
+    /// never outranks the hero's camera.</summary>
+    public static Camera ChaseCamera(Transform root, Vector3 pivotAt, float distance, float height, float pitch, out GameObject pivot)
+    {
+        pivot = Node(root, "CameraRoot", pivotAt, GameLayers.Default);
+        var camGo = Node(pivot.transform, "MachineCamera", new Vector3(0f, height, -distance), GameLayers.Default);
+        camGo.transform.localRotation = Quat.Euler(pitch, 0f, 0f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.depth = 10f;
+        cam.fieldOfView = 60f;
+        cam.farClipPlane = 900f;
+        camGo.SetActive(false);
+        return cam;
+    }
+
+    public static AudioSource Sound(GameObject go, AudioClip clip, bool loop, float volume)
+    {
+        var a = go.AddComponent<AudioSource>();
+        a.clip = clip;
+        a.loop = loop;
+        a.playOnAwake = false;
+        a.volume = volume;
+        a.spatialBlend = 1f;
+        a.maxDistance = 60f;
+        return a;
+    }
+
+    /// <summary>Fire and smoke rising from a wreck, hidden until it burns.</summary>
+    public static GameObject WreckFire(Transform root, Vector3 at, float scale)
+    {
+        var go = Node(root, "WreckFire", at, GameLayers.Default);
+        var up = Node(go.transform, "Up", Vector3.Zero, GameLayers.Default);
+        up.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
+        var fire = ImpactEffects.Flame(up.transform, 0.6f * scale);
+        fire.playOnAwake = true;
+        fire.startSize = 0.5f * scale;
+        var smoke = Node(go.transform, "Smoke", new Vector3(0f, 0.8f * scale, 0f), GameLayers.Default).AddComponent<ParticleSystem>();
+        smoke.looping = true;
+        smoke.rateOverTime = 14f;
+        smoke.startLifetime = 2.2f;
+        smoke.startSpeedMin = 1f;
+        smoke.startSpeedMax = 2f;
+        smoke.startSize = 0.8f * scale;
+        smoke.sizeOverLifetimeEnd = 3f;
+        smoke.gravityModifier = -0.15f;
+        smoke.startColor = Colors.Rgb(70, 66, 62, 200);
+        smoke.endColor = Colors.Rgb(40, 40, 40, 0);
+        smoke.maxParticles = 40;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A jet flame pointing along <paramref name="direction"/> (down for jump jets, back for engines).</summary>
+    public static ParticleSystem Jet(Transform parent, string name, Vector3 at, Vector3 direction, float reach, Vector4 core)
+    {
+        var nozzle = Node(parent, name, at, GameLayers.Default);
+        nozzle.transform.localRotation = Quat.LookRotation(direction, MathF.Abs(direction.Y) > 0.9f ? Vec3.forward : Vec3.up);
+        var ps = ImpactEffects.Flame(nozzle.transform, reach);
+        ps.startColor = core;
+        ps.gravityModifier = 0f;
+        return ps;
+    }
+
+    public static readonly AudioClip Empty = MachineSounds.Empty;
+}

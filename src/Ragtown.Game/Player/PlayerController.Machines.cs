@@ -1,0 +1,122 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Game;
+
+/// <summary>The hero's seats in the mech, the starship and the helicopter: the same seat as in a car,
+/// with the machine's own piloting toggle in place of the car's hand-over.</summary>
+public sealed partial class PlayerController
+{
+    public MechController? _mechController;
+    public StarShip? _starShip;
+    public HelecopterController? _helecopter;
+
+    /// <summary>Seated in any vehicle or machine.</summary>
+    public bool Seated => _inCar;
+
+    public void InMech(MechController? _mech)
+    {
+        if (!_mech.IsAlive() || _mech._Destroy || !CanSit) return;
+        if (!_mechController.IsAlive()) _mechController = _mech;
+        var mech = _mechController;
+        Sit(PlayerMode.MechControl, mech._sittingPoint);
+        mech.ActiveMech();
+    }
+
+    public void OutMech()
+    {
+        var mech = _mechController;
+        Stand(mech.IsAlive() ? mech._outPoint : null);
+        if (mech.IsAlive() && mech._Control) mech.ActiveMech();
+        _mechController = null;
+    }
+
+    public void InStarShip(StarShip? _ship)
+    {
+        if (!_ship.IsAlive() || _ship._Destroy || !CanSit) return;
+        if (!_starShip.IsAlive()) _starShip = _ship;
+        var ship = _starShip;
+        Sit(PlayerMode.StarShip, ship._sittingPoint);
+        ship.ActiveStarShip();
+    }
+
+    public void OutStarShip()
+    {
+        var ship = _starShip;
+        Stand(ship.IsAlive() ? ship._outPoint : null);
+        if (ship.IsAlive() && ship._isControl) ship.ActiveStarShip();
+        _starShip = null;
+    }
+
+    public void InHelecopter(HelecopterController? _helecop)
+    {
+        if (!_helecop.IsAlive() || _helecop._Destroy || !CanSit) return;
+        if (!_helecopter.IsAlive()) _helecopter = _helecop;
+        var heli = _helecopter;
+        Sit(PlayerMode.Helecopter, heli._sittingPoint);
+        heli.ActiveHelecopter();
+    }
+
+    public void OutHelecopter()
+    {
+        var heli = _helecopter;
+        Stand(heli.IsAlive() ? heli._outPoint : null);
+        if (heli.IsAlive() && heli._isControl) heli.ActiveHelecopter();
+        _helecopter = null;
+    }
+
+    bool CanSit => !_inCar && !_Death;
+
+    void Sit(PlayerMode mode, Transform? seat)
+    {
+        _inCar = true;
+        _playerMode = mode;
+        SwichTools(PlayerTools.Vehicle);
+        SeatIn(seat);
+        _UI_manager.Alive()?.ShowTimer(true);
+    }
+
+    void Stand(Transform? outPoint)
+    {
+        _playerMode = PlayerMode.PlayerControl;
+        _inCar = false;
+        _UI_manager.Alive()?.SandboxActive();
+        if (_playerTools == PlayerTools.Vehicle) SwichTools(PlayerTools.SandboxTool);
+        TakeOut(outPoint);
+    }
+
+    /// <summary>Out of whatever the hero sits in, through the HUD's toggle where there is one, so its
+    /// panels follow him out.</summary>
+    void LeaveSeat()
+    {
+        var ui = _UI_manager;
+        switch (_playerMode)
+        {
+            case PlayerMode.MechControl:
+                if (ui.IsAlive() && ui._inMech) ui.GetMech();
+                else OutMech();
+                break;
+            case PlayerMode.StarShip:
+                if (ui.IsAlive() && ui._inStarShip) ui.GetStarShip();
+                else OutStarShip();
+                break;
+            case PlayerMode.Helecopter:
+                if (ui.IsAlive() && ui._helecopter) ui.GetHelecopter();
+                else OutHelecopter();
+                break;
+            default:
+                if (ui.IsAlive() && ui._inCar) ui.GetCar();
+                else OutCar();
+                break;
+        }
+    }
+
+    /// <summary>On foot, the machine the HUD offers, when no car is offered.</summary>
+    void EnterOfferedMachine()
+    {
+        var ui = _UI_manager;
+        if (!ui.IsAlive()) return;
+        if (ui._mechController.IsAlive()) ui.GetMech();
+        else if (ui._helecopterController.IsAlive()) ui.GetHelecopter();
+        else if (ui._starShip.IsAlive()) ui.GetStarShip();
+    }
+}
