@@ -228,7 +228,7 @@ public static class CityLayout
         map.Add(new Marker("HeroStart", MarkerKind.HeroStart, G(cx, cz - 12), 0));
         map.Add(new Marker("Portal:KidsRoom", MarkerKind.Portal, G(cx, cz + 14), 180) { Target = MapNames.KidsRoom });
         // A long throw across the east street onto the roof where the moving platform crosses between the towers.
-        map.Add(new Marker("JumpPad.Plaza", MarkerKind.JumpPad, G(cx - 16, cz - 6)) { End = G(cx + 70, cz - 10) + Vector3.UnitY * 17.5f });
+        map.Add(new Marker("JumpPad.Plaza", MarkerKind.JumpPad, G(cx - 21, cz - 6)) { End = G(cx + 70, cz - 10) + Vector3.UnitY * 17.5f });
         map.Add(new Marker("Pickup.Plaza", MarkerKind.Pickup, G(cx + 12, cz - 12)));
         map.Add(new Marker("Pickup.PlazaWest", MarkerKind.Pickup, G(cx - 12, cz - 12)));
         map.Add(new Marker("Pickup.PlazaBench", MarkerKind.Pickup, G(cx - 13, cz + 4)));
