@@ -182,6 +182,14 @@ public sealed class Character : Behaviour
             var c = Hits[i];
             Hits[i] = null!;
             if (!c.IsAlive()) continue;
+            // An enemy goes for a clone of the hero at once.
+            var clone = c.GetComponent<PlayerClone>();
+            if (_Enemy && clone.IsAlive() && !clone._Death)
+            {
+                _target = clone.transform;
+                for (int k = i + 1; k < n; k++) Hits[k] = null!;
+                return;
+            }
             var other = c.GetComponent<Character>();
             if (!other.IsAlive() || other == this || other._Enemy == _Enemy || other._Death) continue;
             float d = Vector3.Distance(transform.position, other.transform.position);

@@ -169,6 +169,13 @@ public sealed class CharacterAnimationEvent : Behaviour
             var c = Hits[i];
             Hits[i] = null!;
             if (ended || !c.IsAlive()) continue;
+            var clone = c.GetComponent<PlayerClone>();
+            if (clone.IsAlive())
+            {
+                clone.GetHit(Damage);
+                ended = true;
+                continue;
+            }
             var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
             if (receiver.IsAlive())
             {
@@ -200,6 +207,12 @@ public sealed class CharacterAnimationEvent : Behaviour
         _hitFX = _WoodFX;
         var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
         receiver.Alive()?.Hit(Damage);
+        var clone = c.GetComponent<PlayerClone>();
+        if (clone.IsAlive())
+        {
+            _hitFX = _BloodFX;
+            clone.GetHit(Damage);
+        }
 
         if (c.CompareTag("Character"))
         {

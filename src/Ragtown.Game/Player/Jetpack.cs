@@ -72,6 +72,8 @@ public sealed class Jetpack : Behaviour
         _Mesh.Alive()?.SetActive(_active);
         if (!_active) NotFly();
         SyncMovement();
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.ActiveJetpack(_active);
     }
 
     public void GetFuel(float _getFuel)
@@ -115,6 +117,8 @@ public sealed class Jetpack : Behaviour
         float room = _maxClimbSpeed - vy + MathF.Abs(Physics.gravity.Y) * dt;
         float dv = MathF.Min(thrust, MathF.Max(0f, room));
         if (dv > 0f) _rigidbody.AddForce(new Vector3(0f, dv, 0f), ForceMode.VelocityChange);
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.FlyJetpack(dv);
     }
 
     void NotFly()
@@ -122,6 +126,8 @@ public sealed class Jetpack : Behaviour
         if (_source.IsAlive() && _source.isPlaying) _source.Stop();
         if (_leftFire.IsAlive() && _leftFire.isEmitting) _leftFire.Stop();
         if (_rightFire.IsAlive() && _rightFire.isEmitting) _rightFire.Stop();
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.NotFly();
     }
 
     // The walking code switches to its fly speed only while the jetpack can lift him.

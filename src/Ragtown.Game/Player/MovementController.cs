@@ -132,6 +132,8 @@ public sealed class MovementController : Behaviour
         if (!Grounded || _startJump || !_rigidbody.IsAlive()) return;
         _startJump = true;
         _rigidbody.AddForce(new Vector3(0f, JumpHeight * 5f, 0f), ForceMode.Impulse);
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.Jump(JumpHeight);
         StartCoroutine(EndJump());
     }
 

@@ -283,6 +283,9 @@ public sealed partial class PlayerController : Behaviour
             _handLPoint.SetPositionAndRotation(_vehicle._LeftHand.position, _vehicle._LeftHand.rotation);
         }
         _UI_manager.Alive()?.ShowTimer(true);
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++)
+            clones[i].Alive()?.EnterVehicle(i < _vehicle._sittingClones.Length ? _vehicle._sittingClones[i] : null);
     }
 
     public void OutCar()
@@ -296,6 +299,8 @@ public sealed partial class PlayerController : Behaviour
         if (_playerTools == PlayerTools.Vehicle) SwichTools(PlayerTools.SandboxTool);
         TakeOut(vehicle.IsAlive() ? vehicle._outPoint : null);
         _vehicleController = null;
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.ExitVehicle();
         if (_handR.IsAlive()) _handR.weight = 0f;
         if (_handL.IsAlive()) _handL.weight = 0f;
     }
@@ -343,6 +348,8 @@ public sealed partial class PlayerController : Behaviour
         _IsClothing = true;
         var skin = _skinManager.IsAlive() ? _skinManager.Active : null;
         if (skin is not null && skin.HasBothBodies) skin.ShowDressed(true);
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.GetClothing();
         PickupManager.instance.Alive()?.SkinHide();
     }
 }

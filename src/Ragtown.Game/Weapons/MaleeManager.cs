@@ -70,6 +70,8 @@ public sealed class MaleeManager : Behaviour
         if (_movementController.IsAlive()) _movementController._RotateOnMove = !_active;
         if (_active) _geoRoot.Alive()?.SetActive(true);
         else HideModels();
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.ActiveMaleeWeapon(_active);
     }
 
     void HideModels()
@@ -88,6 +90,8 @@ public sealed class MaleeManager : Behaviour
         if (_icon.IsAlive()) _icon.sprite = weapon._Icon;
         if (_BtnIcon.IsAlive()) _BtnIcon.sprite = weapon._Icon;
         _animator.Alive()?.SetFloat(PlayerAnimatorParams.MaleeIdleId, (float)weapon._maleeType);
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.MaleeSetup((int)_Type);
         // In battle royale the weapon stays away until the attack button is pressed.
         if (BattleRoyale) ActiveMaleeWeapon(false);
     }
@@ -118,6 +122,8 @@ public sealed class MaleeManager : Behaviour
             _animator.SetFloat(PlayerAnimatorParams.MaleeAttackId, id);
             _animator.SetTrigger(PlayerAnimatorParams.MaleeAttack);
         }
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.MaleeAttack(id);
         StartCoroutine(Cooldown(weapon is null ? 0f : weapon._Rate));
     }
 

@@ -217,6 +217,13 @@ public sealed class Projectile : Behaviour
                 head.Hit(_hitHealth);
                 return true;
             }
+            var clone = c.GetComponent<PlayerClone>();
+            if (clone.IsAlive() && _Enemy)
+            {
+                clone.GetHit(_hitHealth);
+                ExplotionFX();
+                return false;
+            }
             if (c.CompareTag("Player") && BlastSides.Hurts(side, BlastTarget.Hero))
             {
                 ExplotionFX();

@@ -105,6 +105,8 @@ public sealed class WeaponManager : Behaviour
         _ActiveWeapon = _active;
         if (_movementController.IsAlive()) _movementController._RotateOnMove = !_active;
         if (!_active) HideModels();
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.ActiveWeapon(_active);
     }
 
     void HideModels()
@@ -136,6 +138,8 @@ public sealed class WeaponManager : Behaviour
         }
         _animator.Alive()?.SetFloat(PlayerAnimatorParams.WeaponId, (float)gun._weaponType);
         _startRate = _currentRate;
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.WeaponSetup();
     }
 
     public void AddAmmo(int _count)
@@ -163,8 +167,17 @@ public sealed class WeaponManager : Behaviour
         else if (!_stopFire)
         {
             // The trigger is released: the continuous guns stop.
-            if (_Type == WeaponType.LaserGun) _laserGun.Alive()?.Stop();
-            else if (_Type == WeaponType.FireGun) _fireGun.Alive()?.Stop();
+            var clones = PlayerCloneManager.Clones;
+            if (_Type == WeaponType.LaserGun)
+            {
+                _laserGun.Alive()?.Stop();
+                for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.StopLaser();
+            }
+            else if (_Type == WeaponType.FireGun)
+            {
+                _fireGun.Alive()?.Stop();
+                for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.StopFire();
+            }
             _stopFire = true;
         }
     }
@@ -222,16 +235,22 @@ public sealed class WeaponManager : Behaviour
         {
             _rocketLauncher.Alive()?.RocketAttack();
             Flash(gun);
+            var clones = PlayerCloneManager.Clones;
+            for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.FireLauncher();
             return;
         }
         if (gun._weaponType == WeaponType.LaserGun)
         {
             _laserGun.Alive()?.LaserShoot();
+            var clones = PlayerCloneManager.Clones;
+            for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.FireLaser();
             return;
         }
         if (gun._weaponType == WeaponType.FireGun)
         {
             _fireGun.Alive()?.Shoot();
+            var clones = PlayerCloneManager.Clones;
+            for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.FireFire();
             return;
         }
         // The black-hole gun has a body but no workings yet: the shot is spent.
@@ -239,7 +258,7 @@ public sealed class WeaponManager : Behaviour
         Hitscan(gun);
     }
 
-    static void Flash(Weapons gun)
+    public static void Flash(Weapons gun)
     {
         foreach (var fx in gun._MuzzleFleshFXs) fx.Alive()?.Play();
     }
@@ -252,11 +271,17 @@ public sealed class WeaponManager : Behaviour
         if (body.IsAlive() && !body.isKinematic) body.AddForceAtPosition(ray.direction * ShotImpulse, hit.point, ForceMode.Impulse);
 
         var target = Resolve(c, gun._HealthHit);
-        if (target == ShotTarget.Aim)
-        {
-            Flash(gun);
-            return;
-        }
+        if (target != ShotTarget.Aim) Impact(gun, target, hit, ray.direction);
+        Flash(gun);
+        // The squad fires with him, each clone landing the same hit once more.
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++)
+            if (clones[i].IsAlive()) clones[i].Fire(hit);
+    }
+
+    /// <summary>The impact effect of <paramref name="gun"/> for what the shot hit, facing out of the surface.</summary>
+    public static void Impact(Weapons gun, ShotTarget target, RaycastHit hit, Vector3 shotDirection)
+    {
         var fx = ShotImpact.For(target) switch
         {
             ImpactKind.Blood => gun._hitFXBlood,
@@ -264,17 +289,17 @@ public sealed class WeaponManager : Behaviour
             ImpactKind.Default => gun._hitFX,
             _ => null,
         };
-        if (fx is not null)
-        {
-            var normal = hit.normal.LengthSquared() > 1e-6f ? hit.normal : -ray.direction;
-            EffectPool.Spawn(fx, hit.point, Quat.LookRotation(normal), ImpactSeconds);
-        }
-        Flash(gun);
+        if (fx is null) return;
+        var normal = hit.normal.LengthSquared() > 1e-6f ? hit.normal : -shotDirection;
+        EffectPool.Spawn(fx, hit.point, Quat.LookRotation(normal), ImpactSeconds);
     }
 
     /// <summary>Applies a hit of <paramref name="damage"/> to what <paramref name="c"/> belongs to and
     /// says which row of the impact table it falls under.</summary>
-    public ShotTarget Resolve(Collider c, float damage)
+    public ShotTarget Resolve(Collider c, float damage) => Resolve(c, damage, transform.position);
+
+    /// <summary>As <see cref="Resolve(Collider, float)"/> for a shooter standing at <paramref name="from"/>.</summary>
+    public static ShotTarget Resolve(Collider c, float damage, Vector3 from)
     {
         if (c.CompareTag("Aim")) return ShotTarget.Aim;
         var boom = c.GetComponent<Boom>();
@@ -284,7 +309,7 @@ public sealed class WeaponManager : Behaviour
         {
             var character = c.GetComponentInParent<Character>();
             if (!character.IsAlive()) return ShotTarget.Character;
-            if (character._Active) character.GetHit(damage, CharacterForce, transform.position);
+            if (character._Active) character.GetHit(damage, CharacterForce, from);
             else CharacterManager.instance.Alive()?.ActiveCharacters();
             return ShotImpact.IsMetal(character._characterType) ? ShotTarget.MetalCharacter : ShotTarget.Character;
         }

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Ragtown.Engine;
+
+namespace Ragtown.Game.Tests.Allies;
+
+public class PlayerCloneTests
+{
+    static int[] Held(SquadFixture f) => f.Clones.Select(c => c._pointIndex).ToArray();
+
+    [Fact]
+    public void ClonesComeInPairs_AtFreePoints_AndRefillThePointsOfTheFallen()
+    {
+        using var f = new SquadFixture();
+        f.Squad.AddClone();
+        f.Squad.AddClone();
+        f.Tick();
+        Assert.Equal([0, 1, 2, 3], Held(f));
+        Assert.True(f.Camera._CloneMode);
+        for (int i = 0; i < 4; i++)
+            Assert.Same(f.Squad._MovePoint[i], f.Clones[i]._MovePoint);
+
+        f.Clones[1].GetHit(100f);
+        f.Clones[0].GetHit(100f);
+        Assert.Equal([2, 3], Held(f));
+        f.Squad.AddClone();
+        // The new pair fills the gaps instead of stacking on points still held.
+        Assert.Equal([2, 3, 0, 1], Held(f));
+        Assert.Equal(f.Squad._MovePoint[0].position.X, f.Clones[2].transform.position.X, 3);
+
+        for (int i = 0; i < 10; i++) f.Squad.AddClone();
+        Assert.Equal(SquadFixture.Points, f.Clones.Count);
+        Assert.Equal(SquadFixture.Points, Held(f).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(3, 2, "A,B,C", "A,B")]
+    [InlineData(2, 2, "A,B", "A,X")]
+    public void FormationSetsThatDoNotMatch_AreRefusedWhenBuilt(int onFoot, int driving, string footNames, string driveNames)
+    {
+        using var f = new SquadFixture();
+        Transform[] Set(int n, string names) =>
+            names.Split(',').Take(n).Select(s => new GameObject(s).transform).ToArray();
+        Assert.Throws<ArgumentException>(() => PlayerCloneManager.CheckPoints(Set(onFoot, footNames), Set(driving, driveNames)));
+        PlayerCloneManager.CheckPoints(Set(2, "A,B"), Set(2, "A,B"));
+    }
+
+    [Fact]
+    public void ClonesWalkToTheirPointsOnlyWhileTheHeroMoves_AtAtMostFiveMetresASecond()
+    {
+        using var f = new SquadFixture();
+        f.Squad.AddClone();
+        f.Tick(10);
+        var clone = f.Clones[0];
+        clone.transform.position = new Vector3(20, 0, 0);
+        var body = clone.GetComponent<Rigidbody>()!;
+        body.position = clone.transform.position;
+        f.Advance(1f);
+        Assert.Equal(20f, clone.transform.position.X, 1);
+
+        f.Sdk.Keys.KeyDown(KeyCode.W);
+        var before = clone.transform.position;
+        f.Advance(1f);
+        float walked = Vector3.Distance(Flat(before), Flat(clone.transform.position));
+        Assert.InRange(walked, 4.0f, 5.2f);
+        f.Advance(4f);
+        var point = clone._MovePoint!.position;
+        Assert.True(Vector3.Distance(Flat(point), Flat(clone.transform.position)) < 0.3f, "arrived at its point");
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    [Fact]
+    public void TheHerosToolsJetpackJumpAndClothes_AreMirroredOnEveryClone()
+    {
+        using var f = new SquadFixture();
+        f.Squad.AddClone();
+        f.Tick(10);
+        var clone = f.Clones[1];
+        var skin = clone._skin!;
+
+        f.Guns._Type = (WeaponType)1;
+        f.Player.SwichTools(PlayerTools.Weapon);
+        Assert.True(clone._ActiveWeapon);
+        Assert.False(skin._Weapons[0]._Geo!.activeSelf);
+        Assert.True(skin._Weapons[1]._Geo!.activeSelf);
+        Assert.Contains("ActiveWeapon: True", f.Sdk.Logs);
+
+        f.Malee._Type = (MaleeType)1;
+        f.Player.SwichTools(PlayerTools.Malee);
+        Assert.False(clone._ActiveWeapon);
+        Assert.False(skin._Weapons[1]._Geo!.activeSelf);
+        Assert.True(clone._ActiveMaleeWeapon);
+        Assert.True(skin._maleeWeapons[1]._Geo!.activeSelf);
+        Assert.False(skin._maleeWeapons[0]._Geo!.activeSelf);
+
+        f.Player.SwichTools(PlayerTools.SandboxTool);
+        Assert.False(clone._ActiveMaleeWeapon);
+        Assert.False(skin._maleeWeapons[1]._Geo!.activeSelf);
+
+        f.Jetpack.GetFuel(10f);
+        Assert.True(clone._ActiveJetpuck);
+        Assert.True(skin._JetPackMesh!.activeSelf);
+        f.Jetpack.Active(false);
+        Assert.False(skin._JetPackMesh.activeSelf);
+
+        f.Player.GetClothing();
+        Assert.True(skin._BodyDressed[0].activeSelf);
+        Assert.False(skin._BodyUndressed[0].activeSelf);
+
+        var body = clone.GetComponent<Rigidbody>()!;
+        f.Movement.Jump();
+        f.Tick();
+        Assert.True(f.Hero.GetComponent<Rigidbody>()!.velocity.Y > 1f, "the hero jumps");
+        Assert.True(body.velocity.Y > 1f, "the clone jumps with the hero");
+    }
+
+    [Fact]
+    public void AClonesShot_LandsTheHerosHitAgain_AndPushesWithTheSameStrengthAtAnyRange()
+    {
+        using var f = new SquadFixture();
+        f.Squad.AddClone();
+        f.Tick(5);
+        var clone = f.Clones[0];
+        clone.transform.position = Vector3.Zero;
+
+        float Push(float distance)
+        {
+            var crate = new GameObject("Crate");
+            crate.transform.position = new Vector3(0, 0.5f, distance);
+            crate.AddComponent<BoxCollider>();
+            var rb = crate.AddComponent<Rigidbody>();
+            rb.mass = 1;
+            f.Tick();
+            Assert.True(Physics.Raycast(new Vector3(0, 0.5f, distance - 2f), Vector3.UnitZ, out var hit, 5f));
+            rb.velocity = Vector3.Zero;
+            clone.transform.position = Vector3.Zero;
+            clone.Fire(hit);
+            float v = rb.velocity.Length();
+            EngineObject.Destroy(crate);
+            return v;
+        }
+        Assert.Equal(Push(5f), Push(10f), 2);
+
+        var target = new GameObject("Barrel");
+        target.transform.position = new Vector3(3, 0.5f, 0);
+        target.AddComponent<BoxCollider>();
+        target.AddComponent<GetHit>();
+        var receiver = target.AddComponent<Tally>();
+        f.Tick();
+        Assert.True(Physics.Raycast(new Vector3(0, 0.5f, 0), Vector3.UnitX, out var barrel, 10f, ~Masks.Hero));
+        clone.Fire(barrel);
+        Assert.Equal([10f], receiver.Hits);
+    }
+
+    [Fact]
+    public void AClonePerishesOnceAtZeroHealth_AndClearingWalksTheWholeSquad()
+    {
+        using var f = new SquadFixture();
+        f.Squad.AddClone();
+        f.Squad.AddClone();
+        f.Tick();
+        var first = f.Clones[0];
+        first.GetHit(60f);
+        Assert.False(first._Death);
+        first.GetHit(40f);
+        Assert.True(first._Death);
+        first.GetHit(40f);
+        first.CloneDestroy();
+        Assert.Equal(1, f.Events("death_clone"));
+        Assert.DoesNotContain(first, f.Clones);
+        f.Advance(0.3f);
+        Assert.False(first.IsAlive());
+
+        var rest = f.Clones.ToArray();
+        f.Squad.ClearClones();
+        Assert.Empty(f.Clones);
+        Assert.False(f.Camera._CloneMode);
+        Assert.Equal(4, f.Events("death_clone"));
+        f.Advance(0.3f);
+        Assert.All(rest, c => Assert.False(c.IsAlive()));
+    }
+}
+
+/// <summary>Counts the hits that reach it.</summary>
+sealed class Tally : Behaviour, IHitReceiver
+{
+    public readonly List<float> Hits = new();
+    public GetTypes Kind => GetTypes.StarShipController;
+    public void TakeHit(float damage) => Hits.Add(damage);
+}
