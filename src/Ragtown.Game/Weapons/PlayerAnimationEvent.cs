@@ -6,12 +6,13 @@ namespace Ragtown.Game;
 /// Resolves a melee blow of the hero (or a clone) at the hit frame of the strike animation: the first
 /// big target or character within reach of the weapon takes it, with the weapon's hit effect and
 /// sound. A sleeping character is not hurt by it: the blow wakes every character instead. For the
-/// hero the weapon in hand comes from <see cref="_maleeManager"/> at each blow.
+/// hero the weapon in hand comes from <see cref="_maleeManager"/> at each blow, for a clone from its own table.
 /// </summary>
 public sealed class PlayerAnimationEvent : Behaviour
 {
     public bool _Clone;
     public MaleeManager? _maleeManager;
+    public PlayerClone? _playerClone;
     public float _radius = 1.5f;
     public float _AttackHit = 10f;
     public Transform? _Point;
@@ -30,8 +31,9 @@ public sealed class PlayerAnimationEvent : Behaviour
 
     void TakeWeapon()
     {
-        if (_Clone || !_maleeManager.IsAlive()) return;
-        var weapon = _maleeManager.Current;
+        var weapon = _Clone
+            ? _playerClone.IsAlive() ? _playerClone.CurrentMalee : null
+            : _maleeManager.IsAlive() ? _maleeManager.Current : null;
         if (weapon is null) return;
         _Point = weapon._Geo.IsAlive() ? weapon._Geo.transform : _Point;
         _radius = weapon._Radius;

@@ -153,6 +153,24 @@ public class PlayerCloneTests
     }
 
     [Fact]
+    public void AnEnemyGoesForAClone_AndItsStrikesWearTheCloneDown()
+    {
+        using var f = new Characters.CharacterFixture(hero: false);
+        var go = new GameObject("Clone") { layer = GameLayers.Player };
+        go.transform.position = new Vector3(3, 0, 0);
+        go.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeRotation;
+        go.AddComponent<CapsuleCollider>().center = new Vector3(0, 0.9f, 0);
+        var clone = go.AddComponent<PlayerClone>();
+        var enemy = f.Spawn(Vector3.Zero);
+        var friend = f.Spawn(new Vector3(-3, 0, 0), enemy: false, setup: c => c._speed = 0f);
+        f.Tick();
+        f.Manager.ActiveCharacters();
+        f.Until(() => clone._Health < 100f, 10f, "the enemy strikes the clone");
+        Assert.Same(clone.transform, enemy._target);
+        Assert.Equal(100f, friend._Health);
+    }
+
+    [Fact]
     public void AClonePerishesOnceAtZeroHealth_AndClearingWalksTheWholeSquad()
     {
         using var f = new SquadFixture();
