@@ -71,18 +71,26 @@ public static class PlayerTemplate
         var skinsHolder = new GameObject("Skins");
         skinsHolder.transform.SetParent(root.transform, false);
         var skins = skinsHolder.AddComponent<SkinManager>();
-        skins._Skins =
-        [
-            Skin(skinsHolder.transform, HumanoidStyles.CameraMan, "Camera Man", melee, aimMarker),
-            Skin(skinsHolder.transform, HumanoidStyles.CameraWoman, "Camera Girl", melee, aimMarker),
-            Skin(skinsHolder.transform, HumanoidStyles.Titan, "Titan", melee, aimMarker),
-        ];
+        skins._Skins = new SkinType[Skins.Length];
+        for (int i = 0; i < Skins.Length; i++)
+            skins._Skins[i] = Skin(skinsHolder.transform, Skins[i].Style, Skins[i].Name, melee, aimMarker);
 
-        BuildCamera(root.transform, input);
+        var camera = BuildCamera(root.transform, input);
+        AllyTemplate.AddSquad(root, player, camera, aimMarker);
         return root;
     }
 
-    static SkinType Skin(Transform parent, HumanoidStyle style, string displayName, MaleeManager melee, Transform aimMarker)
+    /// <summary>The skins in the order the skin menu and the stored selection count them.</summary>
+    public static readonly (HumanoidStyle Style, string Name)[] Skins =
+    [
+        (HumanoidStyles.CameraMan, "Camera Man"),
+        (HumanoidStyles.CameraWoman, "Camera Girl"),
+        (HumanoidStyles.Titan, "Titan"),
+    ];
+
+    /// <summary>One skin's model and parts. A clone's (<paramref name="melee"/> null) has no rope
+    /// launcher: the hook is the hero's alone.</summary>
+    internal static SkinType Skin(Transform parent, HumanoidStyle style, string displayName, MaleeManager? melee, Transform aimMarker)
     {
         var model = Humanoid.Build(style, style.Name);
         model.transform.SetParent(parent, false);
@@ -116,11 +124,11 @@ public static class PlayerTemplate
         aim.target = Point("AimTarget", model.transform, new Vector3(0, 1.5f, 10f));
         aim.weight = 0f;
 
-        var launcher = RopeTemplate.Launcher(rig.Bone(Humanoid.RightHand));
+        var launcher = melee.IsAlive() ? RopeTemplate.Launcher(rig.Bone(Humanoid.RightHand)) : null;
         var (jetpack, leftFire, rightFire) = Jetpack(rig.jetpackMount);
         jetpack.SetActive(false);
         // Strikes land at their hit frame through this; it reads the weapon in hand from the manager.
-        model.AddComponent<PlayerAnimationEvent>()._maleeManager = melee;
+        if (melee.IsAlive()) model.AddComponent<PlayerAnimationEvent>()._maleeManager = melee;
 
         return new SkinType
         {
@@ -191,7 +199,7 @@ public static class PlayerTemplate
         return ps;
     }
 
-    static void BuildCamera(Transform player, InputManager input)
+    static CameraController BuildCamera(Transform player, InputManager input)
     {
         // The pivot is its own root, carried along by the hero's position (see CameraFollow for why).
         var pivot = new GameObject("CameraTarget");
@@ -213,5 +221,6 @@ public static class PlayerTemplate
         follow._cloneOffset = new Vector3(0.6f, 1.4f, -8.5f);
         follow._obstacleLayers = Masks.CameraObstacles;
         camGo.transform.localPosition = follow._standartOffset;
+        return follow;
     }
 }

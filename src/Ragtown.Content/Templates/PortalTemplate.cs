@@ -74,14 +74,14 @@ public static class PortalTemplate
         return list;
     }
 
-    static Transform Child(string name, Transform parent)
+    internal static Transform Child(string name, Transform parent)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         return go.transform;
     }
 
-    static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 at, Quaternion? rotation = null)
+    internal static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 at, Quaternion? rotation = null)
     {
         var t = Child(name, parent);
         t.localPosition = at;

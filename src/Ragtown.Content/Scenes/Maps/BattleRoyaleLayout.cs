@@ -69,6 +69,7 @@ public static class BattleRoyaleLayout
         Vector3 OnGround(float x, float z) => new(x, field.HeightAt(x, z), z);
 
         map.Add(new Marker("HeroStart", MarkerKind.HeroStart, OnGround(0, 0), 0));
+        map.Add(new Marker("ClonePortal.Centre", MarkerKind.ClonePortal, OnGround(0, 7), 0));
         Spawns(map, OnGround);
         Cover(map, field, OnGround);
         Huts(map, field);

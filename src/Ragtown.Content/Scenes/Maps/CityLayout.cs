@@ -232,6 +232,8 @@ public static class CityLayout
         map.Add(new Marker("Pickup.Plaza", MarkerKind.Pickup, G(cx + 12, cz - 12)));
         map.Add(new Marker("Pickup.PlazaWest", MarkerKind.Pickup, G(cx - 12, cz - 12)));
         map.Add(new Marker("Pickup.PlazaBench", MarkerKind.Pickup, G(cx - 13, cz + 4)));
+        // The squad gate stands a few steps behind the start, facing it: turn round to grow the squad.
+        map.Add(new Marker("ClonePortal.Plaza", MarkerKind.ClonePortal, G(cx, cz - 19), 0));
         // The giant guards the crossroads north-west of the plaza, looking down the street at it.
         map.Add(new Marker("BigMonster", MarkerKind.BigMonster, G(cx - 30, cz + 30), 135));
     }

@@ -103,6 +103,8 @@ public enum MarkerKind
     ZonePoint,
     /// <summary>Where the hero may begin a battle-royale match.</summary>
     HeroStartPoint,
+    /// <summary>A gate that adds two clones to the hero's squad.</summary>
+    ClonePortal,
 }
 
 /// <summary>

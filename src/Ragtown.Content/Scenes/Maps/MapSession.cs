@@ -56,6 +56,7 @@ public static class MapSession
             EngineObject.Instantiate(m.Name.Contains("Tank", StringComparison.Ordinal) ? VehicleTemplate.Tank : VehicleTemplate.Car, m.Position, Quat.Euler(0, m.Yaw, 0));
         PickupPlacement.Place(layout);
         BigMonsterTemplate.Place(layout);
+        AllyTemplate.PlaceGates(layout);
 
         // The scene is still being built, so look in it rather than in the active one.
         foreach (var root in scene.RootObjects)
