@@ -94,7 +94,15 @@ public static class AllyTemplate
         var aim = new GameObject("CloneAim").transform;
         aim.SetParent(root.transform, false);
         aim.localPosition = new Vector3(0, 1.5f, 10f);
-        var ally = style with { Name = style.Name + "Ally", Accent = AllyGreen, Glow = AllyGreen };
+        // Clothes drawn toward green and green trim and lights: the squad reads as the hero's side at a glance.
+        var ally = style with
+        {
+            Name = style.Name + "Ally",
+            Primary = Vector4.Lerp(style.Primary, AllyGreen, 0.45f),
+            Secondary = Vector4.Lerp(style.Secondary, AllyGreen, 0.25f),
+            Accent = AllyGreen,
+            Glow = AllyGreen,
+        };
         var parts = PlayerTemplate.Skin(root.transform, ally, name, null, aim);
         parts._RootMesh!.SetActive(false);
         if (parts._aimConstraint.IsAlive()) parts._aimConstraint.target = aim;

@@ -88,8 +88,8 @@ public static class PlayerTemplate
         (HumanoidStyles.Titan, "Titan"),
     ];
 
-    /// <summary>One skin's model and parts. A clone's (<paramref name="melee"/> null) has no rope
-    /// launcher: the hook is the hero's alone.</summary>
+    /// <summary>One skin's model and parts. A clone's (<paramref name="melee"/> null) has neither a
+    /// rope launcher (the hook is the hero's alone) nor ragdoll limbs.</summary>
     internal static SkinType Skin(Transform parent, HumanoidStyle style, string displayName, MaleeManager? melee, Transform aimMarker)
     {
         var model = Humanoid.Build(style, style.Name);
@@ -98,11 +98,15 @@ public static class PlayerTemplate
         var animator = model.AddComponent<Animator>();
         animator.controller = PlayerAnimation.Controller;
 
-        RagdollRig.Add(model, style.Scale, GameLayers.Ragdoll);
-        var ragdoll = model.AddComponent<Ragdoll>();
-        ragdoll._faceDownStandUpStateName = PlayerAnimation.StandUpFromBack;
-        ragdoll._faceUpStandUpStateName = PlayerAnimation.StandUpFromFront;
-        ragdoll._timeToResetBones = 0.6f;
+        // A clone that falls is gone at once: it has no limbs to lie down with.
+        if (melee.IsAlive())
+        {
+            RagdollRig.Add(model, style.Scale, GameLayers.Ragdoll);
+            var ragdoll = model.AddComponent<Ragdoll>();
+            ragdoll._faceDownStandUpStateName = PlayerAnimation.StandUpFromBack;
+            ragdoll._faceUpStandUpStateName = PlayerAnimation.StandUpFromFront;
+            ragdoll._timeToResetBones = 0.6f;
+        }
         // Resolves the hero's melee blows at the strike clips' hit frames, around the weapon in hand.
         var blow = model.AddComponent<PlayerAnimationEvent>();
         blow._Point = rig.meleeHold;
