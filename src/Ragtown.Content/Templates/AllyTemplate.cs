@@ -110,6 +110,7 @@ public static class AllyTemplate
         var clone = root.AddComponent<PlayerClone>();
         clone._skin = parts;
         clone._AimPoint = aim;
+        clone._vehicleCloneRef = VehicleCopies;
         foreach (var blow in parts._RootMesh.GetComponents<PlayerAnimationEvent>())
         {
             blow._Clone = true;
@@ -121,6 +122,33 @@ public static class AllyTemplate
             if (w._LaserGun.IsAlive()) w._LaserGun._Clone = true;
         }
         return root;
+    }
+
+    // ---- the clones' own vehicles --------------------------------------------------------------
+
+    /// <summary>A clone's copy of each vehicle the hero can drive, named as the vehicle is.</summary>
+    public static readonly Prefab[] VehicleCopies =
+    [
+        new("Car", () => VehicleCopy(tank: false)),
+        new("Tank", () => VehicleCopy(tank: true)),
+    ];
+
+    /// <summary>What a copy swerves from: the world and characters, not vehicles (its own hull among them), people or triggers.</summary>
+    public const int CopyObstacles = ~(1 << GameLayers.Vehicle | Masks.Hero | 1 << GameLayers.IgnoreRaycast | 1 << GameLayers.Projectile);
+
+    static GameObject VehicleCopy(bool tank)
+    {
+        var go = VehicleTemplate.Fresh(tank);
+        var v = go.GetComponent<VehicleController>()!;
+        var copy = go.AddComponent<VehicleClone>();
+        copy._NameVehicle = v._vehicleName;
+        copy._controller = v;
+        copy._angle = 5f;
+        copy._RayLenght = 7f;
+        copy._layerMask = CopyObstacles;
+        var gunner = v._vehicleCamera.IsAlive() ? v._vehicleCamera._Turret : null;
+        if (gunner.IsAlive()) copy._Turret = gunner.transform;
+        return go;
     }
 
     // ---- the gate -------------------------------------------------------------------------------

@@ -27,6 +27,9 @@ public static class VehicleTemplate
     public static readonly Prefab Car = new("Car", () => Build(CarSpec));
     public static readonly Prefab Tank = new("Tank", () => Build(TankSpec));
 
+    /// <summary>A fresh car or tank tree, for templates that add to it (the clones' copies).</summary>
+    internal static GameObject Fresh(bool tank) => Build(tank ? TankSpec : CarSpec);
+
     static readonly Vector4 Glass = Colors.Rgb(40, 60, 84);
     static readonly Vector4 Tyre = Colors.Rgb(36, 36, 40);
     static readonly Vector4 Hub = Colors.Rgb(200, 200, 206);

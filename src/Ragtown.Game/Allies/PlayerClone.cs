@@ -39,6 +39,10 @@ public sealed class PlayerClone : Behaviour
     public RocketLauncher? _rocketLauncher;
     public LaserGun? _laserGun;
     public FireGun? _fireGun;
+    /// <summary>One copy template per drivable vehicle, matched to the hero's by name.</summary>
+    public Prefab[] _vehicleCloneRef = [];
+    public VehicleController? _vehicleController;
+    public VehicleClone? _vehClone;
     public bool _ActiveWeapon, _ActiveMaleeWeapon, _ActiveJetpuck;
     public bool _isSetup;
     /// <summary>The clone's one skin: the hero's active one, built for this clone alone.</summary>
@@ -100,6 +104,32 @@ public sealed class PlayerClone : Behaviour
             else if (player._playerTools == PlayerTools.Weapon) ActiveWeapon(true);
             var jetpack = player.GetComponent<Jetpack>();
             ActiveJetpack(jetpack.IsAlive() && jetpack._Active);
+            if (player._playerMode == PlayerMode.VehicleControl && player._vehicleController.IsAlive()) TakeOwnVehicle(player._vehicleController._vehicleName);
+        }
+    }
+
+    /// <summary>A clone joining a driving hero gets its own copy of his vehicle, at its driving point.</summary>
+    void TakeOwnVehicle(string vehicleName)
+    {
+        foreach (var template in _vehicleCloneRef)
+        {
+            if (template.Name != vehicleName) continue;
+            var manager = PlayerCloneManager.Instance;
+            var point = manager.IsAlive() ? manager.Point(_pointIndex, true) : _MovePoint;
+            if (point.IsAlive()) _MovePoint = point;
+            var at = point.IsAlive() ? point : transform;
+            var go = Instantiate(template, at.position, at.rotation);
+            var copy = go.GetComponent<VehicleClone>();
+            if (!copy.IsAlive())
+            {
+                Destroy(go);
+                return;
+            }
+            _vehClone = copy;
+            copy.Setup(true, _MovePoint, this);
+            _vehicleController = go.GetComponent<VehicleController>();
+            EnterVehicle(_vehicleController.IsAlive() ? _vehicleController._sittingPoint : null);
+            return;
         }
     }
 
@@ -264,6 +294,30 @@ public sealed class PlayerClone : Behaviour
 
     public void EnterVehicle(Transform? sitPoint)
     {
+        // No seat for it in the hero's car: it drives a copy of its own.
+        var hero = _playerController;
+        if (!_vehClone.IsAlive() && !sitPoint.IsAlive() && hero.IsAlive() && hero._vehicleController.IsAlive())
+        {
+            TakeOwnVehicle(hero._vehicleController._vehicleName);
+            if (_vehClone.IsAlive()) return;
+        }
+        if (_vehClone.IsAlive())
+        {
+            // In its own copy: it sits at that wheel and follows its driving point.
+            _vehClone._Enter = true;
+            if (_vehicleController.IsAlive())
+            {
+                _vehicleController._Clone = true;
+                sitPoint = _vehicleController._sittingPoint;
+            }
+            var manager = PlayerCloneManager.Instance;
+            var point = manager.IsAlive() ? manager.Point(_pointIndex, true) : null;
+            if (point.IsAlive())
+            {
+                _MovePoint = point;
+                _vehClone._target = point;
+            }
+        }
         _animator.Alive()?.SetBool(PlayerAnimatorParams.Sit, true);
         if (sitPoint.IsAlive())
         {
@@ -279,6 +333,11 @@ public sealed class PlayerClone : Behaviour
     {
         _animator.Alive()?.SetBool(PlayerAnimatorParams.Sit, false);
         transform.SetParent(null, true);
+        if (_vehClone.IsAlive())
+        {
+            _vehClone._Enter = false;
+            if (_vehicleController.IsAlive()) _vehicleController._Clone = false;
+        }
         var manager = PlayerCloneManager.Instance;
         var point = manager.IsAlive() ? manager.Point(_pointIndex, false) : _MovePoint;
         if (point.IsAlive())
@@ -316,6 +375,7 @@ public sealed class PlayerClone : Behaviour
         if (_destroyed) return;
         _destroyed = true;
         _Death = true;
+        _vehClone.Alive()?.DestroyClone();
         PlayerCloneManager.Instance.Alive()?.RemoveCurrentClone(this);
         AnalyticsManager.instance.Alive()?.DeathClone();
         Destroy(gameObject, DestroyDelay);

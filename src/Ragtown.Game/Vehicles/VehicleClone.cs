@@ -64,7 +64,9 @@ public sealed class VehicleClone : Behaviour
     public void DestroyClone()
     {
         if (_Turret.IsAlive()) _vehicleCamera.Alive()?.RemoveClone(_Turret);
-        Destroy(gameObject);
+        _Active = false;
+        // A wrecked copy burns out and goes by itself.
+        if (!(_controller.IsAlive() && _controller._Destroy)) Destroy(gameObject);
     }
 
     /// <summary>Whether any ray of the fan turned <paramref name="side"/> (−1 left, +1 right) meets an obstacle.</summary>

@@ -243,6 +243,9 @@ public sealed class VehicleController : Behaviour, IHitReceiver, IPiloted, IRope
         _audioSource.Alive()?.Stop();
         DestroyRope();
         _vehicleDestroy.Alive()?.Active();
+        // A clone's own copy takes its driver with it.
+        var copy = GetComponent<VehicleClone>();
+        if (copy.IsAlive() && copy._playerClone.IsAlive()) PlayerCloneManager.Instance.Alive()?.RemoveClones(copy._playerClone);
         Destroy(gameObject, 1f);
     }
 

@@ -25,4 +25,39 @@ public class SquadTests
             Assert.True(Vector3.Distance(c.transform.position, c._MovePoint!.position) < 0.5f, "stands at its point");
         }
     }
+
+    [Fact]
+    public void InTheCity_ClonesOfADrivingHero_DriveTheirOwnCopiesBehindHim_AndLeaveThemWithHim()
+    {
+        using var rt = TestCity.Open();
+        HeadlessHost.Run(rt, 30);
+        var squad = PlayerCloneManager.Instance!;
+        var player = PlayerController.instance!;
+        squad.AddClone();
+        HeadlessHost.Run(rt, 10);
+        var car = EngineObject.Instantiate(Ragtown.Content.Templates.VehicleTemplate.Car, player.transform.position + new Vector3(0, 0.5f, 4f), Quaternion.Identity)
+            .GetComponent<VehicleController>()!;
+        HeadlessHost.Run(rt, 30);
+        player.InCar(car);
+        HeadlessHost.Run(rt, 5);
+        foreach (var c in squad.playerClones)
+        {
+            var copy = c._vehClone!;
+            Assert.True(copy.IsAlive());
+            Assert.Equal("Car", copy._NameVehicle);
+            Assert.True(copy._Enter && c._vehicleController!._Clone);
+            Assert.Same(c._vehicleController._sittingPoint, c.transform.parent);
+            Assert.Same(squad._VehicleMovePoint[c._pointIndex], copy._target);
+        }
+
+        player.OutCar();
+        HeadlessHost.Run(rt, 5);
+        Assert.All(squad.playerClones, c => Assert.False(c._vehClone!._Enter || c.transform.parent.IsAlive()));
+
+        // A copy that is wrecked takes its clone with it.
+        var first = squad.playerClones[0];
+        first._vehicleController!.DestroyVehicle();
+        Assert.Single(squad.playerClones);
+        Assert.DoesNotContain(first, squad.playerClones);
+    }
 }
