@@ -107,7 +107,7 @@ public static class RaylibHost
                 steadyRenderAlloc += rt.Stats.RenderAllocatedBytes;
             }
             // Through the engine's input, so a replay can show the overlay too.
-            if (rt.Input.GetKeyDown(KeyCode.F3)) frame.ShowStats = !frame.ShowStats;
+            if (WindowKey(rt, KeyCode.F3)) frame.ShowStats = !frame.ShowStats;
             if (options.Frames > 0 && next >= options.Frames) break;
         }
         if (times.Count > 0)
@@ -120,14 +120,17 @@ public static class RaylibHost
     /// binding, so a replay presses them just as the keyboard does.</summary>
     static void WindowKeys(EngineRuntime rt, WindowOptions options, WindowFrame frame)
     {
-        if (rt.Input.GetKeyDown(FullScreenKey))
+        if (WindowKey(rt, FullScreenKey))
         {
             ToggleBorderlessWindowed();
             Log.Info(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen on" : "Full screen off");
         }
-        if (rt.Input.GetKeyDown(ScreenshotKey))
+        if (WindowKey(rt, ScreenshotKey))
             frame.RequestScreenshot(Path.Combine(options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
+
+    /// <summary>A window binding pressed this frame, unless a button of the interface took the key.</summary>
+    static bool WindowKey(EngineRuntime rt, KeyCode key) => rt.Input.GetKeyDown(key) && !UiSystem.Current.KeyTaken(key);
 
     public const KeyCode FullScreenKey = KeyCode.F11, ScreenshotKey = KeyCode.F12;
 }

@@ -4,6 +4,11 @@ namespace Ragtown.Engine;
 public sealed partial class UiSystem
 {
     readonly List<UiLayer> _layers = new();
+    readonly bool[] _keysTaken = new bool[InputFrame.KeyCount];
+
+    /// <summary>True when a button of the interface took <paramref name="key"/> this frame: a key that
+    /// pressed a button (F3 turning the inventory's page) is not also a window or host binding.</summary>
+    public bool KeyTaken(KeyCode key) => _keysTaken[(int)key];
 
     /// <summary>The shown layer on top of the stack, or null when no layer is shown.</summary>
     public UiLayer? TopLayer => _layers.Count > 0 ? _layers[^1] : null;
@@ -40,6 +45,7 @@ public sealed partial class UiSystem
             }
             if (layer is null || layer.modal) break;
         }
+        used.CopyTo(_keysTaken);
     }
 
     void PressShortcuts(InputSystem input, UiLayer? layer, Span<bool> used)

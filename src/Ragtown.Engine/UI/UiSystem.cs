@@ -308,6 +308,7 @@ public sealed partial class UiSystem
         input.pointerOverUi = PointerOverUi;
         input.pointerHeldByUi = _captured;
 
+        Array.Clear(_keysTaken);
         if (_focused is not null)
         {
             if (_focused.isActiveAndEnabled) _focused.TakeKeys(input);

@@ -142,4 +142,20 @@ public sealed class LayerTests : IDisposable
         Assert.NotEqual(grey, img.drawColor);
         Assert.Equal(1f, b.label.drawColor.W);
     }
+
+    [Fact]
+    public void AKeyThatPressedAButton_IsTakenForThatFrameOnly()
+    {
+        // The host's own bindings (the F3 overlay) must not also act on a key a panel used.
+        var page = Panel("page");
+        Make(page.transform, "pageF3", KeyCode.F3);
+        Press(KeyCode.F3);
+        Assert.Equal(["pageF3"], _pressed);
+        Assert.True(UiSystem.Current.KeyTaken(KeyCode.F3));
+        _rt.Tick(1f / 30f);
+        Assert.False(UiSystem.Current.KeyTaken(KeyCode.F3));
+        page.SetActive(false);
+        Press(KeyCode.F3);
+        Assert.False(UiSystem.Current.KeyTaken(KeyCode.F3), "with no button on F3 the key is free");
+    }
 }
