@@ -181,23 +181,16 @@ public static class PlayerTemplate
 
     static ParticleSystem Flame(Transform pack, string name, float x)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(pack, false);
-        go.transform.localPosition = new Vector3(x, -0.24f, -0.08f);
         // Emitters blow along their up axis; turned over, the flame points at the ground.
-        go.transform.localRotation = Quat.Euler(180f, 0f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = Emitters.Child(pack, name, new Vector3(x, -0.24f, -0.08f), Quat.Euler(180f, 0f, 0f));
         ps.playOnAwake = false;
         ps.rateOverTime = 60f;
         ps.startLifetime = 0.25f;
-        ps.startSpeedMin = 3f;
-        ps.startSpeedMax = 5f;
-        ps.startSize = 0.16f;
-        ps.sizeOverLifetimeEnd = 0.3f;
+        ps.Speed(3f, 5f);
+        ps.Size(0.16f, 0.3f);
         ps.shapeAngle = 8f;
         ps.shapeRadius = 0.04f;
-        ps.startColor = Colors.Rgb(255, 220, 120);
-        ps.endColor = Colors.Rgb(255, 90, 20, 0);
+        ps.Fade(Colors.Rgb(255, 220, 120), Colors.Rgb(255, 90, 20, 0));
         ps.blend = ParticleBlend.Additive;
         ps.maxParticles = 40;
         return ps;

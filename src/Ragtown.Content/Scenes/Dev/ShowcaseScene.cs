@@ -120,12 +120,9 @@ public static class ShowcaseScene
         var ps = fire.AddComponent<ParticleSystem>();
         ps.rateOverTime = 40f;
         ps.startLifetime = 1.4f;
-        ps.startSpeedMin = 1.5f;
-        ps.startSpeedMax = 3f;
-        ps.startSize = 0.35f;
-        ps.sizeOverLifetimeEnd = 0.2f;
-        ps.startColor = Colors.Rgb(255, 200, 90);
-        ps.endColor = Colors.Rgb(255, 80, 20, 0);
+        ps.Speed(1.5f, 3f);
+        ps.Size(0.35f, 0.2f);
+        ps.Fade(Colors.Rgb(255, 200, 90), Colors.Rgb(255, 80, 20, 0));
         ps.gravityModifier = 0.25f;
         ps.blend = ParticleBlend.Additive;
         ps.maxParticles = 200;
@@ -136,10 +133,8 @@ public static class ShowcaseScene
         sm.rateOverTime = 8f;
         sm.startLifetime = 3f;
         sm.startSpeed = 1f;
-        sm.startSize = 0.8f;
-        sm.sizeOverLifetimeEnd = 2.8f;
-        sm.startColor = Colors.Rgb(120, 120, 128, 200);
-        sm.endColor = Colors.Rgb(200, 200, 205, 0);
+        sm.Size(0.8f, 2.8f);
+        sm.Fade(Colors.Rgb(120, 120, 128, 200), Colors.Rgb(200, 200, 205, 0));
         sm.shapeAngle = 12f;
         sm.bursts.Add(new ParticleBurst(0f, 6));
 
