@@ -179,7 +179,7 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
 
     void AmmoBar()
     {
-        if (_ammobar.IsAlive()) _ammobar.fillAmount = Mathf.Clamp01(_startAmmo > 0 ? (float)_AmmoCount / _startAmmo : 0f);
+        MachineSeat.Fill(_ammobar, _AmmoCount, _startAmmo);
     }
 
     /// <summary>Fills the ammunition bar handed over by the HUD and shows the reload button exactly
@@ -233,8 +233,7 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
         AmmoBar();
         ReloadButton(_AmmoCount <= 0);
         if (_CameraRoot.IsAlive()) _CameraRoot.transform.SetParent(null, true);
-        var ui = UI_Manager.Instance;
-        if (ui.IsAlive() && ui._MechHeathBar.IsAlive()) ui._MechHeathBar.fillAmount = Mathf.Clamp01(_Health / _startHealth);
+        MachineSeat.ShowHealth(_Health, _startHealth);
         if (SoundVibroManager.SoundOn && _audioSource.IsAlive() && !_audioSource.isPlaying) _audioSource.Play();
         _startTimer = true;
     }
@@ -264,13 +263,9 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
     {
         if (_Destroy) return;
         Setup();
-        _Health -= hit;
-        var ui = UI_Manager.Instance;
-        if (_isControl && ui.IsAlive() && ui._MechHeathBar.IsAlive()) ui._MechHeathBar.fillAmount = Mathf.Clamp01(_Health / _startHealth);
-        if (_Health > 0f) return;
+        if (!MachineSeat.Hurt(ref _Health, _startHealth, hit, _isControl)) return;
         _Destroy = true;
-        if (_isControl) MachineSeat.PutPilotOut(this);
-        RemoveData();
+        MachineSeat.Wreck(this, _isControl, ref _propData);
         if (_rigidbody.IsAlive())
         {
             _rigidbody.isKinematic = false;

@@ -5,7 +5,8 @@ namespace Ragtown.Game;
 
 /// <summary>
 /// What the mech, the helicopter and the starship do alike: putting their pilot out through the
-/// HUD's toggle (so its panels follow), burning their materials black, and leaving the map save.
+/// HUD's toggle (so its panels follow), taking hits on the HUD's machine health bar, filling their
+/// magazine bars, burning their materials black, and leaving the map save.
 /// </summary>
 public static class MachineSeat
 {
@@ -35,6 +36,38 @@ public static class MachineSeat
                 if (ship._isControl) ship.ActiveStarShip();
                 break;
         }
+    }
+
+    /// <summary>The HUD's machine health bar shows <paramref name="health"/> of <paramref name="start"/>.</summary>
+    public static void ShowHealth(float health, float start)
+    {
+        var ui = UI_Manager.Instance;
+        if (ui.IsAlive() && ui._MechHeathBar.IsAlive()) ui._MechHeathBar.fillAmount = Mathf.Clamp01(health / start);
+    }
+
+    /// <summary>A hit off the machine's health, shown on the HUD's bar while it is piloted. True when
+    /// the hit left nothing: the machine is a wreck from here on.</summary>
+    public static bool Hurt(ref float health, float start, float hit, bool piloted)
+    {
+        health -= hit;
+        if (piloted) ShowHealth(health, start);
+        // Not "<= 0": a health gone NaN counts as wrecked, as it always did.
+        return !(health > 0f);
+    }
+
+    /// <summary>The first steps of every wreck: the pilot is put out and the machine leaves the save.</summary>
+    public static void Wreck(Behaviour machine, bool piloted, ref PropData? data)
+    {
+        if (piloted) PutPilotOut(machine);
+        // A wreck is no longer part of the map: it leaves the save like every destroyed vehicle.
+        RemoveData(machine, ref data);
+    }
+
+    /// <summary>A magazine bar shows <paramref name="count"/> rounds of <paramref name="start"/>; empty
+    /// when the magazine never held any.</summary>
+    public static void Fill(Image? bar, int count, int start)
+    {
+        if (bar.IsAlive()) bar.fillAmount = Mathf.Clamp01(start > 0 ? (float)count / start : 0f);
     }
 
     /// <summary>Every material of the renderers turns black. Materials are shared by every machine of
