@@ -88,7 +88,8 @@ public static class MachineSeat
         }
     }
 
-    /// <summary>Takes the machine's record out of the map save, if it has one.</summary>
+    /// <summary>Takes the machine's record out of the map save, if it has one. Cars and tanks leave
+    /// the save the same way.</summary>
     public static void RemoveData(Component machine, ref PropData? data)
     {
         data = machine.GetComponent<PropData>();
