@@ -141,21 +141,8 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
             + transform.right * _moveDirection.X * _SideForce
             + transform.up * _moveUpDown * _UpDownSpeed) * 10f * dt;
         if (_rigidbody.IsAlive()) _rigidbody.velocity = velocity;
-        _TargetYaw = VehicleCamera.ClampAngle(_TargetYaw + _turnDirection.X * _CameraSensity, float.MinValue, float.MaxValue);
-        _TargetPitch = VehicleCamera.ClampAngle(_TargetPitch - _CameraSensity * _turnDirection.Y, -TiltLimit, TiltLimit);
-        _turnDirection = Vector3.Zero;
-        var rotation = Quat.Euler(_TargetPitch, _TargetYaw, 0f);
-        transform.rotation = rotation;
-        if (_rigidbody.IsAlive())
-        {
-            _rigidbody.rotation = rotation;
-            _rigidbody.angularVelocity = Vector3.Zero;
-        }
-        if (_startTimer)
-        {
-            tt += dt;
-            gameTime = (int)tt;
-        }
+        MachineSeat.Steer(transform, _rigidbody, ref _TargetYaw, ref _TargetPitch, ref _turnDirection, _CameraSensity, TiltLimit);
+        MachineSeat.Tick(_startTimer, ref tt, ref gameTime, dt);
     }
 
     /// <summary>Fire held this frame: a round once the interval has passed, none while reloading.</summary>

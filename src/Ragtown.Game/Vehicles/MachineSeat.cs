@@ -70,6 +70,31 @@ public static class MachineSeat
         if (bar.IsAlive()) bar.fillAmount = Mathf.Clamp01(start > 0 ? (float)count / start : 0f);
     }
 
+    /// <summary>One physics step of the look input gathered since the last: yaw turns freely, pitch
+    /// stays within ±<paramref name="pitchLimit"/>, and hull and body take the new heading with no
+    /// spin of their own left.</summary>
+    public static void Steer(Transform hull, Rigidbody? body, ref float yaw, ref float pitch, ref Vector3 turn, float sensitivity, float pitchLimit)
+    {
+        yaw = VehicleCamera.ClampAngle(yaw + turn.X * sensitivity, float.MinValue, float.MaxValue);
+        pitch = VehicleCamera.ClampAngle(pitch - sensitivity * turn.Y, -pitchLimit, pitchLimit);
+        turn = Vector3.Zero;
+        var rotation = Quat.Euler(pitch, yaw, 0f);
+        hull.rotation = rotation;
+        if (body.IsAlive())
+        {
+            body.rotation = rotation;
+            body.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>The piloting clock the analytics are told of on the way out, in whole seconds.</summary>
+    public static void Tick(bool running, ref float seconds, ref int whole, float dt)
+    {
+        if (!running) return;
+        seconds += dt;
+        whole = (int)seconds;
+    }
+
     /// <summary>Every material of the renderers turns black. Materials are shared by every machine of
     /// a kind, so the wreck burns its own copies.</summary>
     public static void Blacken(MeshRenderer[] renderers)

@@ -111,11 +111,7 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
             NotFly(dt);
         }
 
-        if (_startTimer)
-        {
-            tt += dt;
-            gameTime = (int)tt;
-        }
+        MachineSeat.Tick(_startTimer, ref tt, ref gameTime, dt);
     }
 
     void Move(float dt)

@@ -190,24 +190,11 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         }
         Flames(thrusting);
 
-        _TargetYaw = VehicleCamera.ClampAngle(_TargetYaw + _turnDirection.X * _CameraSensity, float.MinValue, float.MaxValue);
-        _TargetPitch = VehicleCamera.ClampAngle(_TargetPitch - _CameraSensity * _turnDirection.Y, -PitchLimit, PitchLimit);
+        MachineSeat.Steer(transform, _rigidbody, ref _TargetYaw, ref _TargetPitch, ref _turnDirection, _CameraSensity, PitchLimit);
         _TargetRoll = VehicleCamera.ClampAngle(_TargetRoll - _turnRoll / _RollSensity, -RollLimit, RollLimit);
-        _turnDirection = Vector3.Zero;
-        var rotation = Quat.Euler(_TargetPitch, _TargetYaw, 0f);
-        transform.rotation = rotation;
-        if (_rigidbody.IsAlive())
-        {
-            _rigidbody.rotation = rotation;
-            _rigidbody.angularVelocity = Vector3.Zero;
-        }
         if (_bodyObj.IsAlive()) _bodyObj.transform.localRotation = Quat.Euler(0f, 0f, _TargetRoll);
 
-        if (_startTimer)
-        {
-            tt += dt;
-            gameTime = (int)tt;
-        }
+        MachineSeat.Tick(_startTimer, ref tt, ref gameTime, dt);
     }
 
     void EngineSound()
