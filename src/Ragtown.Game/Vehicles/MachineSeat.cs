@@ -6,7 +6,8 @@ namespace Ragtown.Game;
 /// <summary>
 /// What the mech, the helicopter and the starship do alike: putting their pilot out through the
 /// HUD's toggle (so its panels follow), taking hits on the HUD's machine health bar, filling their
-/// magazine bars, burning their materials black, and leaving the map save.
+/// magazine bars, steering by the look input, keeping the piloting clock, burning their materials
+/// black, and leaving the map save.
 /// </summary>
 public static class MachineSeat
 {
