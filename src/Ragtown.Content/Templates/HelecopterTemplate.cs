@@ -37,9 +37,7 @@ public static class HelecopterTemplate
         h._currentRate = 0.1f;
         h._reloadingTime = 2f;
         h._AmmoCount = 150;
-        h._gun._hitFXBlood = ImpactEffects.HitPuff;
-        h._gun._hitFXMetal = ImpactEffects.Sparks;
-        h._gun._hitFXGround = ImpactEffects.Dust;
+        Impacts(h._gun);
         h._shootClip = MachineSounds.Gun;
         h._nonAmmoClip = MachineSounds.Empty;
         h._shootSource = Sound(root, MachineSounds.Gun, false, 0.5f);
@@ -63,9 +61,7 @@ public static class HelecopterTemplate
             painted.Add(Box(root.transform, "Window", new Vector3(0.04f, 0.6f, 1.2f), new Vector3(0.92f * side, 1.55f, 0.4f), Glass));
             var gun = Node(root.transform, "Gun", new Vector3(1.05f * side, 0.75f, 1.1f), GameLayers.Default).transform;
             painted.Add(Round(gun, "Barrel", PartKit.Cylinder(0.08f, 1.0f), new Vector3(0f, 0f, 0.4f), Dark, PartKit.FaceForward));
-            var flash = ImpactEffects.MuzzleFlash(Node(gun, "Muzzle", new Vector3(0f, 0f, 0.95f), GameLayers.Default).transform);
-            if (side < 0) h._gun._MuzzleFleshFX_Left = [flash];
-            else h._gun._MuzzleFleshFX_Right = [flash];
+            MuzzleFlash(h._gun, side, Node(gun, "Muzzle", new Vector3(0f, 0f, 0.95f), GameLayers.Default).transform);
         }
 
         var main = Node(root.transform, "MainRotor", new Vector3(0f, 2.6f, -0.3f), GameLayers.Default).transform;

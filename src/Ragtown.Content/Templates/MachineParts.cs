@@ -115,4 +115,21 @@ static class MachineParts
     }
 
     public static readonly AudioClip Empty = MachineSounds.Empty;
+
+    /// <summary>The mech's and the helicopter's gun strike alike: a puff on flesh, sparks on metal,
+    /// dust on the ground.</summary>
+    public static void Impacts(MachineGun gun)
+    {
+        gun._hitFXBlood = ImpactEffects.HitPuff;
+        gun._hitFXMetal = ImpactEffects.Sparks;
+        gun._hitFXGround = ImpactEffects.Dust;
+    }
+
+    /// <summary>A flash at <paramref name="muzzle"/>, the gun's left one for a negative side.</summary>
+    public static void MuzzleFlash(MachineGun gun, float side, Transform muzzle)
+    {
+        var flash = ImpactEffects.MuzzleFlash(muzzle);
+        if (side < 0) gun._MuzzleFleshFX_Left = [flash];
+        else gun._MuzzleFleshFX_Right = [flash];
+    }
 }

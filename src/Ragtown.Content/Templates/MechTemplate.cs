@@ -35,9 +35,7 @@ public static class MechTemplate
         m._currentRate = 0.12f;
         m._reloadingTime = 2f;
         m._AmmoCount = 120;
-        m._gun._hitFXBlood = ImpactEffects.HitPuff;
-        m._gun._hitFXMetal = ImpactEffects.Sparks;
-        m._gun._hitFXGround = ImpactEffects.Dust;
+        Impacts(m._gun);
         m._audioClip = MachineSounds.Gun;
         m._nonAmmoClip = MachineSounds.Empty;
         m._audioSource = Sound(root, MachineSounds.Gun, false, 0.5f);
@@ -62,9 +60,7 @@ public static class MechTemplate
             painted.Add(Box(pod, "Pod", new Vector3(0.5f, 0.5f, 1.3f), new Vector3(0f, 0f, 0.2f), Plate));
             painted.Add(Round(pod, "Barrel", PartKit.Cylinder(0.09f, 0.9f), new Vector3(0f, 0f, 1.2f), Plate, PartKit.FaceForward));
             var muzzle = Node(pod, "Muzzle", new Vector3(0f, 0f, 1.7f), GameLayers.Default).transform;
-            var flash = ImpactEffects.MuzzleFlash(muzzle);
-            if (side < 0) m._gun._MuzzleFleshFX_Left = [flash];
-            else m._gun._MuzzleFleshFX_Right = [flash];
+            MuzzleFlash(m._gun, side, muzzle);
             var jet = Jet(torso, "Jet" + s, new Vector3(0.45f * side, 0.3f, -1.25f), -Vec3.up, 0.8f, Colors.Rgb(160, 220, 255));
             if (side < 0) m._leftFire = jet;
             else m._rightFire = jet;

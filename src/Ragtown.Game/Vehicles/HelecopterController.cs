@@ -141,21 +141,8 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
             + transform.right * _moveDirection.X * _SideForce
             + transform.up * _moveUpDown * _UpDownSpeed) * 10f * dt;
         if (_rigidbody.IsAlive()) _rigidbody.velocity = velocity;
-        _TargetYaw = VehicleCamera.ClampAngle(_TargetYaw + _turnDirection.X * _CameraSensity, float.MinValue, float.MaxValue);
-        _TargetPitch = VehicleCamera.ClampAngle(_TargetPitch - _CameraSensity * _turnDirection.Y, -TiltLimit, TiltLimit);
-        _turnDirection = Vector3.Zero;
-        var rotation = Quat.Euler(_TargetPitch, _TargetYaw, 0f);
-        transform.rotation = rotation;
-        if (_rigidbody.IsAlive())
-        {
-            _rigidbody.rotation = rotation;
-            _rigidbody.angularVelocity = Vector3.Zero;
-        }
-        if (_startTimer)
-        {
-            tt += dt;
-            gameTime = (int)tt;
-        }
+        MachineSeat.Steer(transform, _rigidbody, ref _TargetYaw, ref _TargetPitch, ref _turnDirection, _CameraSensity, TiltLimit);
+        MachineSeat.Tick(_startTimer, ref tt, ref gameTime, dt);
     }
 
     /// <summary>Fire held this frame: a round once the interval has passed, none while reloading.</summary>
@@ -179,7 +166,7 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
 
     void AmmoBar()
     {
-        if (_ammobar.IsAlive()) _ammobar.fillAmount = Mathf.Clamp01(_startAmmo > 0 ? (float)_AmmoCount / _startAmmo : 0f);
+        MachineSeat.Fill(_ammobar, _AmmoCount, _startAmmo);
     }
 
     /// <summary>Fills the ammunition bar handed over by the HUD and shows the reload button exactly
@@ -233,8 +220,7 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
         AmmoBar();
         ReloadButton(_AmmoCount <= 0);
         if (_CameraRoot.IsAlive()) _CameraRoot.transform.SetParent(null, true);
-        var ui = UI_Manager.Instance;
-        if (ui.IsAlive() && ui._MechHeathBar.IsAlive()) ui._MechHeathBar.fillAmount = Mathf.Clamp01(_Health / _startHealth);
+        MachineSeat.ShowHealth(_Health, _startHealth);
         if (SoundVibroManager.SoundOn && _audioSource.IsAlive() && !_audioSource.isPlaying) _audioSource.Play();
         _startTimer = true;
     }
@@ -264,13 +250,9 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
     {
         if (_Destroy) return;
         Setup();
-        _Health -= hit;
-        var ui = UI_Manager.Instance;
-        if (_isControl && ui.IsAlive() && ui._MechHeathBar.IsAlive()) ui._MechHeathBar.fillAmount = Mathf.Clamp01(_Health / _startHealth);
-        if (_Health > 0f) return;
+        if (!MachineSeat.Hurt(ref _Health, _startHealth, hit, _isControl)) return;
         _Destroy = true;
-        if (_isControl) MachineSeat.PutPilotOut(this);
-        RemoveData();
+        MachineSeat.Wreck(this, _isControl, ref _propData);
         if (_rigidbody.IsAlive())
         {
             _rigidbody.isKinematic = false;

@@ -110,8 +110,13 @@ public sealed class MachineGun
     static IHitReceiver? Machine(Transform t)
     {
         for (var at = t; at.IsAlive(); at = at.parent)
-            foreach (var comp in at.gameObject.components)
-                if (comp is IHitReceiver r && r.Kind != GetTypes.BigMonster && (comp is not EngineObject o || o.IsAlive())) return r;
+        {
+            // Indexed: a foreach over the read-only list would box an enumerator at every level of
+            // every round fired.
+            var comps = at.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IHitReceiver r && r.Kind != GetTypes.BigMonster && (comps[i] is not EngineObject o || o.IsAlive())) return r;
+        }
         return null;
     }
 }

@@ -111,11 +111,7 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
             NotFly(dt);
         }
 
-        if (_startTimer)
-        {
-            tt += dt;
-            gameTime = (int)tt;
-        }
+        MachineSeat.Tick(_startTimer, ref tt, ref gameTime, dt);
     }
 
     void Move(float dt)
@@ -204,7 +200,7 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
 
     void AmmoBar()
     {
-        if (_ammobar.IsAlive()) _ammobar.fillAmount = Mathf.Clamp01(_startAmmo > 0 ? (float)_AmmoCount / _startAmmo : 0f);
+        MachineSeat.Fill(_ammobar, _AmmoCount, _startAmmo);
     }
 
     /// <summary>Fills the ammunition and fuel bars handed over by the HUD and shows the reload button
@@ -247,8 +243,7 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
         _animator.Alive()?.SetBool(MechAnimatorParams.Enter, true);
         if (_camera.IsAlive()) _camera.gameObject.SetActive(true);
         if (_aimConstraint.IsAlive()) _aimConstraint.weight = 1f;
-        var ui = UI_Manager.Instance;
-        if (ui.IsAlive() && ui._MechHeathBar.IsAlive()) ui._MechHeathBar.fillAmount = Mathf.Clamp01(_Health / _startHealth);
+        MachineSeat.ShowHealth(_Health, _startHealth);
         AmmoBar();
         ReloadButton(_AmmoCount <= 0);
         FuelBar();
@@ -281,14 +276,9 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
     {
         if (_Destroy) return;
         Setup();
-        _Health -= hit;
-        var ui = UI_Manager.Instance;
-        if (_Control && ui.IsAlive() && ui._MechHeathBar.IsAlive()) ui._MechHeathBar.fillAmount = Mathf.Clamp01(_Health / _startHealth);
-        if (_Health > 0f) return;
+        if (!MachineSeat.Hurt(ref _Health, _startHealth, hit, _Control)) return;
         _Destroy = true;
-        if (_Control) MachineSeat.PutPilotOut(this);
-        // A wreck is no longer part of the map: it leaves the save like every destroyed vehicle.
-        RemoveData();
+        MachineSeat.Wreck(this, _Control, ref _propData);
         _explorionFX.Alive()?.SetActive(true);
         MachineSeat.Blacken(_renderer);
         if (_playerDetect.IsAlive())

@@ -190,24 +190,11 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         }
         Flames(thrusting);
 
-        _TargetYaw = VehicleCamera.ClampAngle(_TargetYaw + _turnDirection.X * _CameraSensity, float.MinValue, float.MaxValue);
-        _TargetPitch = VehicleCamera.ClampAngle(_TargetPitch - _CameraSensity * _turnDirection.Y, -PitchLimit, PitchLimit);
+        MachineSeat.Steer(transform, _rigidbody, ref _TargetYaw, ref _TargetPitch, ref _turnDirection, _CameraSensity, PitchLimit);
         _TargetRoll = VehicleCamera.ClampAngle(_TargetRoll - _turnRoll / _RollSensity, -RollLimit, RollLimit);
-        _turnDirection = Vector3.Zero;
-        var rotation = Quat.Euler(_TargetPitch, _TargetYaw, 0f);
-        transform.rotation = rotation;
-        if (_rigidbody.IsAlive())
-        {
-            _rigidbody.rotation = rotation;
-            _rigidbody.angularVelocity = Vector3.Zero;
-        }
         if (_bodyObj.IsAlive()) _bodyObj.transform.localRotation = Quat.Euler(0f, 0f, _TargetRoll);
 
-        if (_startTimer)
-        {
-            tt += dt;
-            gameTime = (int)tt;
-        }
+        MachineSeat.Tick(_startTimer, ref tt, ref gameTime, dt);
     }
 
     void EngineSound()
@@ -244,7 +231,7 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         if (_isReloadingHole) return;
         _holeCount -= 1;
         if (_holeCount == 0) ReloadButton(true);
-        if (_ammobar.IsAlive()) _ammobar.fillAmount = Mathf.Clamp01(_startHoleCount > 0 ? (float)_holeCount / _startHoleCount : 0f);
+        MachineSeat.Fill(_ammobar, _holeCount, _startHoleCount);
         SoundVibroManager.Instance.Alive()?.Shoot(_shootSource, _shootHoleClip);
         bool struck = MachineGun.Cast(_camera, transform, layerFire, float.PositiveInfinity, out var ray, out var hit);
         if (_blackHole is not null)
@@ -334,8 +321,7 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         }
         if (_CameraRoot.IsAlive()) _CameraRoot.transform.SetParent(null, true);
         _startHoleCount = _holeCount;
-        var ui = UI_Manager.Instance;
-        if (ui.IsAlive() && ui._MechHeathBar.IsAlive()) ui._MechHeathBar.fillAmount = Mathf.Clamp01(_Health / _startHealth);
+        MachineSeat.ShowHealth(_Health, _startHealth);
         if (_ammobar.IsAlive()) _ammobar.fillAmount = _holeCount > 0 ? 1f : 0f;
         ReloadButton(_holeCount <= 0);
         _startTimer = true;
@@ -347,13 +333,9 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
     {
         if (_Destroy) return;
         Setup();
-        _Health -= hit;
-        var ui = UI_Manager.Instance;
-        if (_isControl && ui.IsAlive() && ui._MechHeathBar.IsAlive()) ui._MechHeathBar.fillAmount = Mathf.Clamp01(_Health / _startHealth);
-        if (_Health > 0f) return;
+        if (!MachineSeat.Hurt(ref _Health, _startHealth, hit, _isControl)) return;
         _Destroy = true;
-        if (_isControl) MachineSeat.PutPilotOut(this);
-        RemoveData();
+        MachineSeat.Wreck(this, _isControl, ref _propData);
         if (_rigidbody.IsAlive())
         {
             _rigidbody.isKinematic = false;

@@ -289,13 +289,7 @@ public sealed class VehicleController : Behaviour, IHitReceiver, IPiloted, IRope
         _balloons.Clear();
     }
 
-    public void RemoveData()
-    {
-        _propData = GetComponent<PropData>();
-        var save = SaveLoadManager.instance;
-        if (!_propData.IsAlive() || !save.IsAlive()) return;
-        save.Remove(_propData._Name, _propData._Key, transform.position, transform.eulerAngles, _propData);
-    }
+    public void RemoveData() => MachineSeat.RemoveData(this, ref _propData);
 
     /// <summary>Takes the vehicle away at once, without a wreck; with <paramref name="_dataRemove"/>
     /// false its save record goes first. A hero at the wheel is put out before it goes.</summary>
