@@ -175,16 +175,24 @@ public sealed class AnimationClip : Motion
 
     public BoneCurve? GetCurve(string bone) => _byPath.GetValueOrDefault(bone);
 
+    // Shipped clips are shared by every runtime in the process (tests run several side by side), so
+    // two threads may reach the first sample at once: one builds, the other waits for the result.
+    readonly object _sealGate = new();
+
     internal void Seal()
     {
-        if (_sealed) return;
-        foreach (var c in _curves)
+        if (Volatile.Read(ref _sealed)) return;
+        lock (_sealGate)
         {
-            c._ease = _ease;
-            c.Seal();
+            if (_sealed) return;
+            foreach (var c in _curves)
+            {
+                c._ease = _ease;
+                c.Seal();
+            }
+            _sortedEvents = _events.OrderBy(static e => e.time).ToArray();
+            Volatile.Write(ref _sealed, true);
         }
-        _sortedEvents = _events.OrderBy(static e => e.time).ToArray();
-        _sealed = true;
     }
 
     /// <summary>Poses the bones under <paramref name="root"/> as the clip stands at <paramref name="time"/>
