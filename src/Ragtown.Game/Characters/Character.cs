@@ -168,7 +168,7 @@ public sealed class Character : Behaviour
         }
         else
         {
-            EnemyDetect();
+            // Update looks for an enemy right after this: looking here too cast the same sphere twice a frame.
             if (_player.IsAlive()) Follow(_player.transform, _frirendDistance, false);
         }
     }

@@ -47,14 +47,15 @@ public sealed class BlackHole : Behaviour
         // The hero is never taken (his clones, when they come, will be spared the same way).
         if (go.GetComponent<PlayerController>().IsAlive()) return;
         var props = go.GetComponent<PropsRemove>();
-        var ragdoll = Ragdoll.Of(other);
-        var receiver = go.GetComponent<GetHit>().Alive() ?? go.GetComponentInParent<GetHit>();
 
         var hole = transform.position;
         var at = other.transform.position;
         bool swallowed = Vector3.Distance(at, hole) < _destroyDistance;
         if (props.IsAlive() && swallowed && _done.Add(props)) props.Remove();
         if (!body.IsAlive()) return;
+        // Looked up only for what the hole can pull: most of what brushes the trigger every step is static.
+        var receiver = go.GetComponent<GetHit>().Alive() ?? go.GetComponentInParent<GetHit>();
+        var ragdoll = receiver.IsAlive() ? null : Ragdoll.Of(other);
 
         float dt = Time.fixedDeltaTime;
         _force = hole - at;

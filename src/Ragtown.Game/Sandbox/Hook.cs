@@ -27,8 +27,22 @@ public sealed class Hook : Behaviour
         if (to.Length() < 1e-5f) return;
         var n = Vector3.Normalize(to);
         // A hero on the other end is lifted as well as drawn, so he swings clear of the ground.
-        var parent = target.parent;
-        var pull = parent.IsAlive() && parent.GetComponent<PlayerController>().IsAlive() ? 5f * n + new Vector3(0f, 4f, 0f) : n;
+        var pull = HeroOnTheOtherEnd(target.parent) ? 5f * n + new Vector3(0f, 4f, 0f) : n;
         rb.AddForce(pull * shrinkSpeed * 1000f * Time.fixedDeltaTime, ForceMode.Force);
+    }
+
+    // The other end rarely changes hands, so who holds it is asked once per holder, not every step.
+    Transform? _holder;
+    bool _heroHolds;
+
+    bool HeroOnTheOtherEnd(Transform? parent)
+    {
+        if (!parent.IsAlive()) return false;
+        if (!ReferenceEquals(parent, _holder))
+        {
+            _holder = parent;
+            _heroHolds = parent.GetComponent<PlayerController>().IsAlive();
+        }
+        return _heroHolds;
     }
 }

@@ -23,8 +23,8 @@ public sealed class DestroyTrigger : Behaviour
         var player = other.GetComponent<PlayerController>();
         player.Alive()?.GetHit(HeroDamage);
         // The hero's ragdoll would fall for ever below the map while he is down: it stops in here.
-        var heroBody = other.GetComponentInParent<Ragdoll>();
-        if (heroBody.IsAlive() && heroBody._player.IsAlive()) heroBody.HoldStill();
+        var ragdoll = other.GetComponentInParent<Ragdoll>();
+        if (ragdoll.IsAlive() && ragdoll._player.IsAlive()) ragdoll.HoldStill();
         if (receiver.IsAlive() || boom.IsAlive() || asteroid.IsAlive() || player.IsAlive()) return;
 
         var character = other.GetComponentInParent<Character>();
@@ -33,8 +33,8 @@ public sealed class DestroyTrigger : Behaviour
             character.Remove(false);
             return;
         }
-        // A body lying loose from its root: remove the owner with it.
-        var ragdoll = other.GetComponentInParent<Ragdoll>();
+        // A body lying loose from its root: remove the owner with it. This runs every physics step for
+        // everything in the volume, so the ragdoll looked up for the hero above serves here too.
         if (ragdoll.IsAlive())
         {
             if (ragdoll._character.IsAlive()) ragdoll._character.Remove(false);
