@@ -56,6 +56,17 @@ public static class StarShipTemplate
         return go;
     });
 
+    /// <summary>The hole shot on its way: a dark violet core in a bright ring of light, nothing that
+    /// touches the world; the hole it opens does the work.</summary>
+    public static readonly Prefab HoleShot = new("HoleShot", () =>
+    {
+        var go = new GameObject("HoleShot") { layer = GameLayers.IgnoreRaycast };
+        Round(go.transform, "Core", PartKit.Sphere(0.45f), Vector3.Zero, Colors.Rgb(30, 8, 50), glow: Colors.Rgb(60, 16, 110));
+        Round(go.transform, "Halo", PartKit.Capsule(0.3f, 2.2f), new Vector3(0f, 0f, -0.9f), Colors.Rgb(200, 110, 255), PartKit.FaceForward, Colors.Rgb(190, 90, 255));
+        foreach (var r in go.GetComponentsInChildren<MeshRenderer>()) r.castShadows = false;
+        return go;
+    });
+
     static readonly Lazy<Mesh> Rings = new(() =>
     {
         var ring = MeshBuilder.Cylinder(0.36f, 0.12f, 14);
@@ -81,6 +92,8 @@ public static class StarShipTemplate
         s._currentRate = 0.25f;
         s._holeCount = 3;
         s._projectile = Bolt;
+        s._blackHole = HazardsTemplate.BlackHole;
+        s._holeShotFX = HoleShot;
         s._glowColor = EngineGlow;
         s._shootClip = MachineSounds.Zap;
         s._shootHoleClip = MachineSounds.HoleShot;

@@ -21,6 +21,10 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
     public const float ThrustFov = 70f;
     public const float CoastFov = 45f;
     public const string ReloadPlacement = "Spaceship_Reload";
+    /// <summary>The hole shot's round: no slower than this, and never longer on its way than the
+    /// hole waits before it grows.</summary>
+    public const float HoleShotSpeed = 400f;
+    public const float HoleShotFlight = 0.3f;
 
     public bool _isControl;
     public bool _Destroy;
@@ -38,9 +42,9 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
     /// <summary>The shells' speed as they leave the cannons, on top of the ship's own.</summary>
     public float _muzzleSpeed = 60f;
     public int _holeCount = 3;
-    /// <summary>What a hole shot leaves where it strikes; without one the shot is a shell from both
-    /// cannons at the aimed point.</summary>
     public Prefab? _blackHole;
+    /// <summary>The glowing round a hole shot is seen as on its way; it carries nothing itself.</summary>
+    public Prefab? _holeShotFX;
     public Transform? _sittingPoint, _outPoint;
     public Transform[] _sittingClones = [];
     public Image? _ammobar;
@@ -233,31 +237,29 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         if (_holeCount == 0) ReloadButton(true);
         MachineSeat.Fill(_ammobar, _holeCount, _startHoleCount);
         SoundVibroManager.Instance.Alive()?.Shoot(_shootSource, _shootHoleClip);
-        bool struck = MachineGun.Cast(_camera, transform, layerFire, float.PositiveInfinity, out var ray, out var hit);
+        if (!MachineGun.Cast(_camera, transform, layerFire, float.PositiveInfinity, out var ray, out var hit)) return;
+        var normal = hit.normal.LengthSquared() > 1e-6f ? hit.normal : -ray.direction;
         if (_blackHole is not null)
         {
-            if (!struck) return;
-            var normal = hit.normal.LengthSquared() > 1e-6f ? hit.normal : -ray.direction;
             var hole = Instantiate(_blackHole, hit.point, Quat.LookRotation(normal));
             hole.transform.position += hole.transform.forward;
-            return;
         }
-        // Until the hole itself exists the shot is a shell from each cannon toward the aimed point.
-        var target = struck ? hit.point : AimRay.FarPoint(ray, MachineGun.MissDistance);
-        AimedShell(_l_ShootPoint, target);
-        AimedShell(_R_ShootPoint, target);
+        Streak(hit.point + normal);
     }
 
-    void AimedShell(Transform? muzzle, Vector3 target)
+    /// <summary>The round seen flying from between the cannons to where the hole opens. It arrives
+    /// within the moment the hole waits before it grows, so the hole seems to burst out of it.</summary>
+    void Streak(Vector3 to)
     {
-        if (_projectile is null || !muzzle.IsAlive()) return;
-        var d = target - muzzle.position;
-        if (d.LengthSquared() < 1e-6f) d = muzzle.forward;
-        var rotation = Quat.LookRotation(Vector3.Normalize(d));
-        var saved = muzzle.rotation;
-        muzzle.rotation = rotation;
-        Shell(muzzle);
-        muzzle.rotation = saved;
+        if (_holeShotFX is null) return;
+        var from = _l_ShootPoint.IsAlive() && _R_ShootPoint.IsAlive()
+            ? (_l_ShootPoint.position + _R_ShootPoint.position) * 0.5f
+            : transform.position + transform.forward;
+        var d = to - from;
+        float time = Math.Min(HoleShotFlight, d.Length() / HoleShotSpeed);
+        var shot = Instantiate(_holeShotFX, from, d.LengthSquared() > 1e-6f ? Quat.LookRotation(Vector3.Normalize(d)) : transform.rotation);
+        Tween.Move(shot.transform, to, time);
+        Destroy(shot, time);
     }
 
     static void ReloadButton(bool on)

@@ -41,5 +41,9 @@ public sealed class MachineTemplateTests : IDisposable
         var other = EngineObject.Instantiate(StarShipTemplate.StarShip, new Vector3(-40f, 0f, 0f), Quaternion.Identity).GetComponent<StarShip>()!;
         _run.Tick();
         Assert.NotSame(ship._renderer!.material, other._renderer!.material);
+
+        // The hole shot opens the hazard's black hole; the round seen on its way touches nothing.
+        Assert.True(EngineObject.Instantiate(ship._blackHole!, new Vector3(0f, 50f, 0f), Quaternion.Identity).GetComponent<BlackHole>().IsAlive());
+        Assert.Empty(EngineObject.Instantiate(ship._holeShotFX!, new Vector3(0f, 60f, 0f), Quaternion.Identity).GetComponentsInChildren<Collider>());
     }
 }

@@ -22,6 +22,8 @@ sealed class MachineFixture : IDisposable
     public PlayerController Hero = null!;
     public SaveLoadManager Save = null!;
     public static readonly Prefab Shell = new("Shell", MakeShell);
+    public static readonly Prefab Hole = new("Hole", MakeHole);
+    public static readonly Prefab Streak = new("HoleShot", () => new GameObject("HoleShot"));
 
     public MachineFixture()
     {
@@ -284,6 +286,8 @@ sealed class MachineFixture : IDisposable
         var body = go.AddComponent<BoxCollider>();
         body.size = new Vector3(3f, 1f, 5f);
         body.center = new Vector3(0f, 0.5f, 0f);
+        // Weapons and hazards find the ship's damage handler here, as on the real one.
+        go.AddComponent<GetHit>()._getType = GetTypes.StarShipController;
         var ship = go.AddComponent<StarShip>();
         var hull = Node("Hull", go.transform, Vector3.Zero);
         ship._bodyObj = hull;
@@ -317,6 +321,19 @@ sealed class MachineFixture : IDisposable
         b.center = new Vector3(0f, 0.5f, 0f);
         go.AddComponent<Rigidbody>().mass = 10f;
         go.AddComponent<PropsRemove>();
+        return go;
+    }
+
+    /// <summary>A black hole as strong and as wide as the ship's own, with a short life.</summary>
+    static GameObject MakeHole()
+    {
+        var go = new GameObject("Hole") { layer = GameLayers.IgnoreRaycast };
+        var reach = go.AddComponent<SphereCollider>();
+        reach.isTrigger = true;
+        reach.radius = 14f;
+        var hole = go.AddComponent<BlackHole>();
+        hole._Force = 25000f;
+        hole._destroyTime = 2f;
         return go;
     }
 

@@ -128,6 +128,44 @@ public sealed class StarShipTests
     }
 
     [Fact]
+    public void The_hole_shot_flies_to_the_aimed_ground_and_opens_a_hole_that_swallows_a_crate_but_spares_the_ship_and_its_pilot()
+    {
+        var (f, ship) = Flown();
+        using var _ = f;
+        ship._blackHole = MachineFixture.Hole;
+        ship._holeShotFX = MachineFixture.Streak;
+        var crate = f.Place(f.CrateEntry, new Vector3(0f, 0f, 24f));
+        int shells = f.Count("Shell");
+        var cam = ship._camera!.transform;
+        var ground = new Vector3(0f, 0f, 18f);
+        cam.rotation = Quat.LookRotation(Vector3.Normalize(ground - cam.position));
+        var dock = ship.transform.position;
+
+        f.Keys.Click(1);
+        f.Tick();
+        var hole = Assert.Single(f.Sdk.Rt.Scenes.Active.RootObjects, o => o.name == "Hole");
+        Assert.True(Vector3.Distance(ground + Vector3.UnitY, hole.transform.position) < 0.05f, $"{hole.transform.position}");
+        Assert.Equal(2, ship._holeCount);
+        Assert.Equal(shells, f.Count("Shell"));
+        Assert.Equal(1, f.Count("HoleShot"));
+        f.Advance(StarShip.HoleShotFlight + 0.05f);
+        Assert.Equal(0, f.Count("HoleShot"));
+
+        f.Advance(3f);
+        Assert.False(crate.IsAlive());
+        Assert.DoesNotContain(f.Save._SaveList, r => r.Contains("Crate"));
+        Assert.True(Vector3.Distance(dock, ship.transform.position) < 0.05f, $"{ship.transform.position}");
+        Assert.Equal(500f, ship._Health);
+        Assert.True(f.Hero._inCar && f.Hero.transform.IsChildOf(ship.transform));
+        Assert.All(ship.GetComponents<Collider>(), c => Assert.False(c.isTrigger));
+
+        // Its two seconds at full size over, it shrinks away and is gone.
+        f.Advance(2f);
+        Assert.False(hole.IsAlive());
+        Assert.Empty(f.Sdk.Errors);
+    }
+
+    [Fact]
     public void A_wrecked_ship_falls_blackened_its_volume_offers_nothing_and_it_goes()
     {
         var (f, ship) = Flown();
