@@ -25,7 +25,7 @@ public sealed partial class PlayerController
     public void OutMech()
     {
         var mech = _mechController;
-        Stand(mech.IsAlive() ? mech._outPoint : null);
+        Stand(mech, mech.IsAlive() ? mech._outPoint : null);
         if (mech.IsAlive() && mech._Control) mech.ActiveMech();
         _mechController = null;
     }
@@ -42,7 +42,7 @@ public sealed partial class PlayerController
     public void OutStarShip()
     {
         var ship = _starShip;
-        Stand(ship.IsAlive() ? ship._outPoint : null);
+        Stand(ship, ship.IsAlive() ? ship._outPoint : null);
         if (ship.IsAlive() && ship._isControl) ship.ActiveStarShip();
         _starShip = null;
     }
@@ -59,7 +59,7 @@ public sealed partial class PlayerController
     public void OutHelecopter()
     {
         var heli = _helecopter;
-        Stand(heli.IsAlive() ? heli._outPoint : null);
+        Stand(heli, heli.IsAlive() ? heli._outPoint : null);
         if (heli.IsAlive() && heli._isControl) heli.ActiveHelecopter();
         _helecopter = null;
     }
@@ -75,13 +75,22 @@ public sealed partial class PlayerController
         _UI_manager.Alive()?.ShowTimer(true);
     }
 
-    void Stand(Transform? outPoint)
+    /// <summary>Out on his feet beside <paramref name="machine"/>: on ground next to it, where there
+    /// is some, rather than blindly at its way out (off a roof's edge, say).</summary>
+    void Stand(Component? machine, Transform? outPoint)
     {
         _playerMode = PlayerMode.PlayerControl;
         _inCar = false;
         _UI_manager.Alive()?.SandboxActive();
         if (_playerTools == PlayerTools.Vehicle) SwichTools(PlayerTools.SandboxTool);
+        bool placed = machine.IsAlive();
+        var spot = placed
+            ? MachineExit.Spot(machine!.transform, outPoint,
+                _capsuleCollider.IsAlive() ? _capsuleCollider.radius : 0.3f,
+                _capsuleCollider.IsAlive() ? _capsuleCollider.height : 1.8f)
+            : default;
         TakeOut(outPoint);
+        if (placed) transform.position = spot;
     }
 
     /// <summary>Out of whatever the hero sits in, through the HUD's toggle where there is one, so its

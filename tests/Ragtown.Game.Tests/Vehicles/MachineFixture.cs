@@ -22,6 +22,8 @@ sealed class MachineFixture : IDisposable
     public PlayerController Hero = null!;
     public SaveLoadManager Save = null!;
     public static readonly Prefab Shell = new("Shell", MakeShell);
+    public static readonly Vector3 RoofCentre = new(60f, 0f, 0f);
+    public const float RoofHeight = 6f, RoofHalf = 3f;
     public static readonly Prefab Hole = new("Hole", MakeHole);
     public static readonly Prefab Streak = new("HoleShot", () => new GameObject("HoleShot"));
 
@@ -59,6 +61,12 @@ sealed class MachineFixture : IDisposable
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(400f, 1f, 400f);
         box.center = new Vector3(0f, -0.5f, 0f);
+        // A flat roof six metres up, its top from x 57 to 63 and z −3 to 3.
+        var roof = new GameObject("Roof");
+        var top = roof.AddComponent<BoxCollider>();
+        top.size = new Vector3(6f, 6f, 6f);
+        top.center = new Vector3(0f, 3f, 0f);
+        roof.transform.position = RoofCentre;
         var managers = new GameObject("Managers");
         managers.AddComponent<SoundVibroManager>()._Sound = true;
         Save = EngineObject.Instantiate(new Prefab("Save", () =>

@@ -88,6 +88,64 @@ public sealed class MachineRowsTests
         Assert.Equal(500f - ExplotionHit.VehicleDamage, Health(machine));
     }
 
+    static void Toggle(MachineFixture f, string name)
+    {
+        if (name == "Mech") f.Ui.GetMech();
+        else if (name == "Helecopter") f.Ui.GetHelecopter();
+        else f.Ui.GetStarShip();
+    }
+
+    [Theory, MemberData(nameof(Machines))]
+    public void Set_down_at_a_roof_edge_with_its_way_out_over_the_drop_the_pilot_steps_out_onto_the_roof(string name)
+    {
+        using var f = new MachineFixture();
+        // A metre from the east edge: its way out, two and a half metres east, is over the street.
+        var at = MachineFixture.RoofCentre + new Vector3(MachineFixture.RoofHalf - 1f, MachineFixture.RoofHeight, 0f);
+        var machine = f.Place(EntryOf(f, name), at);
+        f.Hero.transform.position = at + new Vector3(-2f, 0f, 0f);
+        f.Tick(3);
+        Toggle(f, name);
+        f.Tick(2);
+        Assert.True(f.Hero._inCar);
+        var way = machine.GetComponentsInChildren<Transform>().Single(t => t.name == "Out").position;
+        Assert.True(way.X > MachineFixture.RoofCentre.X + MachineFixture.RoofHalf, "the way out hangs over the street");
+
+        f.Hero.EnterExitVehicle();
+        f.Advance(1f);
+
+        var p = f.Hero.transform.position;
+        Assert.False(f.Hero._inCar);
+        Assert.InRange(p.Y, MachineFixture.RoofHeight - 0.05f, MachineFixture.RoofHeight + 0.1f);
+        Assert.InRange(MathF.Abs(p.X - MachineFixture.RoofCentre.X), 0f, MachineFixture.RoofHalf);
+        Assert.InRange(MathF.Abs(p.Z - MachineFixture.RoofCentre.Z), 0f, MachineFixture.RoofHalf);
+        // Beside the machine, not in it.
+        Assert.InRange(Vector3.Distance(new Vector3(p.X, at.Y, p.Z), at), 1.2f, 4f);
+    }
+
+    [Theory, MemberData(nameof(Machines))]
+    public void On_open_ground_the_pilot_steps_out_at_the_way_out_and_with_no_ground_near_he_drops_from_it(string name)
+    {
+        using var f = new MachineFixture();
+        var machine = f.Place(EntryOf(f, name), new Vector3(-20f, 0f, -20f));
+        var way = machine.GetComponentsInChildren<Transform>().Single(t => t.name == "Out");
+        f.WalkUpTo(machine.transform);
+        Toggle(f, name);
+        f.Tick(2);
+        f.Hero.EnterExitVehicle();
+        Assert.True(Vector3.Distance(way.position, f.Hero.transform.position) < 0.01f);
+
+        // Lifted high over the hangar floor there is nothing to stand on: out by the way out.
+        machine.transform.position = new Vector3(-20f, 30f, -20f);
+        f.Hero.transform.position = machine.transform.position + new Vector3(-2f, 0f, 0f);
+        f.Tick(3);
+        Toggle(f, name);
+        f.Tick(2);
+        Assert.True(f.Hero._inCar);
+        var from = way.position;
+        f.Hero.EnterExitVehicle();
+        Assert.True(Vector3.Distance(from, f.Hero.transform.position) < 0.3f, $"{from} {f.Hero.transform.position}");
+    }
+
     [Fact]
     public void A_mine_goes_off_under_a_walking_mech()
     {
