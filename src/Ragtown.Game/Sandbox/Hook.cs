@@ -31,6 +31,23 @@ public sealed class Hook : Behaviour
         rb.AddForce(pull * shrinkSpeed * 1000f * Time.fixedDeltaTime, ForceMode.Force);
     }
 
+    /// <summary>
+    /// Moves the hook onto <paramref name="body"/> and ties it there: a figure that goes limp on a
+    /// rope hangs from its hips, not from the capsule it walked in.
+    /// </summary>
+    public void Bite(Rigidbody body)
+    {
+        var at = body.worldCenterOfMass;
+        transform.SetParent(body.transform, true);
+        transform.position = at;
+        if (rb.IsAlive())
+        {
+            rb.position = at;
+            rb.velocity = body.velocity;
+        }
+        if (joint.IsAlive()) joint.connectedBody = body;
+    }
+
     // The other end rarely changes hands, so who holds it is asked once per holder, not every step.
     Transform? _holder;
     bool _heroHolds;

@@ -17,6 +17,19 @@ public sealed class Rope : Behaviour
     /// <summary>The drawn cord: a unit-long cylinder along its local forward axis, stretched between the ends.</summary>
     public Transform? _cord;
     public float _cordWidth = 0.06f;
+    /// <summary>
+    /// The longest the rope lets its ends be apart: slack when they are closer, taut past it. Taken
+    /// when an end is tied; a finished rope's hooks reel it in, so it only ever shortens.
+    /// </summary>
+    public float _length;
+    /// <summary>How much of the stretch past <see cref="_length"/> is taken back each step.</summary>
+    public float _stiffness = 0.25f;
+    /// <summary>The fastest a stretched rope snaps its ends back together, in units per second.</summary>
+    public float _maxSnapSpeed = 20f;
+
+    // Who each end belongs to changes only when an end does, so the figure is looked up then.
+    readonly GameObject?[] _seen = new GameObject?[2];
+    readonly Ragdoll?[] _figures = new Ragdoll?[2];
 
     public override void Awake()
     {
@@ -41,6 +54,57 @@ public sealed class Rope : Behaviour
             return;
         }
         Draw(pa, pb);
+    }
+
+    /// <summary>Takes the rope's length from where its ends are now.</summary>
+    public void Measure()
+    {
+        var a = hooks[0];
+        var b = hooks[1];
+        _length = a.IsAlive() && b.IsAlive() ? Vector3.Distance(a.transform.position, b.transform.position) : 0f;
+    }
+
+    bool Finished => hooks[1].IsAlive() && hooks[1]!.CompareTag("Hook");
+
+    public override void FixedUpdate()
+    {
+        var a = hooks[0];
+        var b = hooks[1];
+        if (!a.IsAlive() || !b.IsAlive() || _length <= 0f) return;
+        var d = b.transform.position - a.transform.position;
+        float len = d.Length();
+        if (Finished && len < _length) _length = MathF.Max(len, minDistance);
+        float stretch = len - _length;
+        if (stretch <= 0f || len < 1e-5f) return;
+
+        var ea = new RopeEnd(a, Figure(0, a));
+        var eb = new RopeEnd(b, Figure(1, b));
+        float ma = ea.Mass(out var va);
+        float mb = eb.Mass(out var vb);
+        if (ma <= 0f && mb <= 0f) return;
+        // A taut rope stops the ends from parting any further and draws back part of the stretch:
+        // one impulse along the rope, shared by the two ends as their masses say.
+        var n = d / len;
+        float parting = Vector3.Dot(vb - va, n);
+        float snap = MathF.Min(stretch * _stiffness / Time.fixedDeltaTime, _maxSnapSpeed);
+        float excess = parting + snap;
+        if (excess <= 0f) return;
+        float wa = ma > 0f ? 1f / ma : 0f;
+        float wb = mb > 0f ? 1f / mb : 0f;
+        float impulse = excess / (wa + wb);
+        if (ma > 0f) ea.Push(n * (impulse * wa));
+        if (mb > 0f) eb.Push(-n * (impulse * wb));
+    }
+
+    Ragdoll? Figure(int i, GameObject end)
+    {
+        if (!ReferenceEquals(_seen[i], end))
+        {
+            _seen[i] = end;
+            // Only a hook holds a figure; the hero's hand is held by the hero, not hung from the rope.
+            _figures[i] = end.GetComponent<Hook>().IsAlive() ? Ragdoll.Of(end.transform) : null;
+        }
+        return _figures[i];
     }
 
     void Met(GameObject a, GameObject b)
@@ -80,6 +144,18 @@ public sealed class Rope : Behaviour
     void Hide()
     {
         if (_cord.IsAlive() && _cord.gameObject.activeSelf) _cord.gameObject.SetActive(false);
+    }
+
+    /// <summary>Characters this rope alone holds are free to get up again.</summary>
+    public void LetGo()
+    {
+        foreach (var end in hooks)
+        {
+            if (!end.IsAlive()) continue;
+            var figure = Ragdoll.Of(end.transform);
+            if (!figure.IsAlive() || !figure._ropes.Remove(this)) continue;
+            if (figure._ropes.Count == 0) figure._JointConnect = false;
+        }
     }
 
     /// <summary>Destroys both ends and the rope. The hero's hand point is never one of them to destroy.</summary>

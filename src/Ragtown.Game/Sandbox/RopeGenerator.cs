@@ -84,6 +84,9 @@ public sealed class RopeGenerator : Behaviour
             _rope = rope;
             rope.hooks[0] = hookObject;
             rope.hooks[1] = _handPivot.IsAlive() ? _handPivot.gameObject : null;
+            // A character on the end of the hero's rope hangs limp from his hand and swings with him.
+            Hang(rope, hookObject);
+            rope.Measure();
         }
         else
         {
@@ -91,6 +94,7 @@ public sealed class RopeGenerator : Behaviour
             rope.hooks[1] = hookObject;
             Tie(rope, rope.hooks[0], rope.hooks[1]);
             Tie(rope, rope.hooks[1], rope.hooks[0]);
+            rope.Measure();
         }
         _isCompleted = !_isCompleted;
         SoundVibroManager.Instance.Alive()?.Hook();
@@ -110,11 +114,22 @@ public sealed class RopeGenerator : Behaviour
         var hook = end.GetComponent<Hook>();
         if (!hook.IsAlive() || !hook.enabled) return;
         hook.target = other.IsAlive() ? other.transform : null;
-        Ragdoll.Of(end.transform).Alive()?.ChangeKinematic(rope);
+        Hang(rope, end);
         end.GetComponentInParent<Boom>().Alive()?._ropes.Add(rope);
         end.GetComponentInParent<Asteroid>().Alive()?._ropes.Add(rope);
         // Vehicles keep their ropes through a small interface, so the rope needs no vehicle code.
         if (end.GetComponentInParent<IRopeHolder>() is { } holder) holder._ropes.Add(rope);
+    }
+
+    /// <summary>A character an end bit goes limp, held by the rope, and the hook moves to its hips.</summary>
+    static void Hang(Rope rope, GameObject end)
+    {
+        var figure = Ragdoll.Of(end.transform);
+        if (!figure.IsAlive()) return;
+        if (!figure._ropes.Contains(rope)) figure.ChangeKinematic(rope);
+        var hook = end.GetComponent<Hook>();
+        var hips = figure._hipsBone.IsAlive() ? figure._hipsBone.GetComponent<Rigidbody>() : null;
+        if (hook.IsAlive() && hips.IsAlive()) hook.Bite(hips);
     }
 
     public void Clear()
@@ -134,7 +149,11 @@ public sealed class RopeGenerator : Behaviour
         if (_ropes.Count > 0)
         {
             var last = _ropes[^1];
-            if (last.IsAlive()) last.Clear();
+            if (last.IsAlive())
+            {
+                last.LetGo();
+                last.Clear();
+            }
             _ropes.RemoveAt(_ropes.Count - 1);
         }
         _rope = null;

@@ -205,15 +205,17 @@ public class RopeTests
         s.F.Tick(2);
         var ragdoll = character._ragdoll!;
 
-        // A walking character's capsule takes the hook (its limbs have no colliders until it is limp).
-        s.Press(ragdoll._hipsBone!.position + new Vector3(0f, 0f, 0f));
-        Assert.True(s.Gen._rope!.hooks[0]!.transform.IsChildOf(character.transform));
+        // A walking character's capsule takes the hook (its limbs have no colliders until it is limp);
+        // the figure goes limp at once and the hook moves to its hips.
+        s.Press(ragdoll._hipsBone!.position);
+        Assert.True(s.Gen._rope!.hooks[0]!.transform.IsChildOf(ragdoll._hipsBone!), "the limp figure hangs from its hips");
         s.Press(crate.transform.position);
         Assert.True(ragdoll._JointConnect);
         Assert.Equal(Ragdoll.CharacterState.Ragdoll, ragdoll._currentState);
         var rope = Assert.Single(ragdoll._ropes)!;
 
         s.F.Until(() => !rope.IsAlive(), 6f, "the character and the crate to meet");
+        Assert.True(CharacterFixture.Flat(ragdoll._hipsBone!.position, crate.transform.position) < 3f, "the figure itself, not its empty capsule, was drawn in");
         Assert.False(ragdoll._JointConnect);
         Assert.Empty(ragdoll._ropes);
     }
@@ -296,5 +298,85 @@ public class RopeTests
         Assert.InRange(vl.X / vp.X, 4.9f, 5.1f);
         Assert.InRange(vl.Y / vl.X, 0.78f, 0.82f);
         Assert.InRange(MathF.Abs(vp.Y), 0f, 0.01f * vp.X);
+    }
+
+    [Fact]
+    public void A_character_tied_to_a_high_beam_and_let_fall_sideways_swings_under_it_within_the_rope()
+    {
+        using var s = new Scene();
+        var beam = HazardKit.Make("Beam", () => HazardKit.Box("Beam", new Vector3(0.6f, 0.6f, 0.6f), body: false), new Vector3(0f, 9f, 12f));
+        var ledge = HazardKit.Make("Ledge", () => HazardKit.Box("Ledge", new Vector3(2f, 0.4f, 2f), body: false), new Vector3(5f, 7.8f, 12f));
+        var character = s.F.Spawn(new Vector3(5f, 8f, 12f));
+        s.F.Tick(3);
+        var ragdoll = character._ragdoll!;
+        var hips = ragdoll._hipsBone!;
+
+        s.Press(hips.position, from: new Vector3(5f, 9f, 6f));
+        s.Press(beam.transform.position, from: new Vector3(0f, 9f, 6f));
+        var rope = s.Gen._rope!;
+        Assert.True(rope.hooks[0]!.transform.IsChildOf(hips), "the hook hangs the figure from its hips");
+        var anchor = rope.hooks[1]!.transform.position;
+        float length = rope._length;
+        Assert.InRange(length, 4f, 6f);
+
+        // The ledge goes: the figure falls from beside the beam, swings through under it and up the far side.
+        EngineObject.Destroy(ledge);
+        bool under = false;
+        float farSide = float.MaxValue, farthest = 0f;
+        for (int i = 0; i < 60 && rope.IsAlive(); i++)
+        {
+            s.F.Tick();
+            var p = hips.position - anchor;
+            farthest = MathF.Max(farthest, p.Length());
+            if (MathF.Abs(p.X) < 0.5f && p.Y < -2f) under = true;
+            if (under) farSide = MathF.Min(farSide, p.X);
+        }
+        Assert.True(under, "the figure passes below the beam");
+        Assert.True(farSide < -1.5f, $"the figure rises on the far side (reached x {farSide:0.00})");
+        Assert.True(farthest < length + 0.3f, $"the rope holds it within {length:0.00} (farthest {farthest:0.00})");
+        Assert.True(ragdoll._JointConnect);
+    }
+
+    [Fact]
+    public void A_character_on_the_heros_rope_hangs_limp_lies_still_while_the_rope_is_slack_and_is_dragged_when_it_is_taut()
+    {
+        using var s = new Scene();
+        var hero = s.F.Hero!;
+        var character = s.F.Spawn(new Vector3(0f, 0f, 6f));
+        s.F.Tick(3);
+        var ragdoll = character._ragdoll!;
+        var hips = ragdoll._hipsBone!;
+
+        s.Press(hips.position);
+        var rope = s.Gen._rope!;
+        Assert.False(s.Gen._isCompleted);
+        Assert.True(ragdoll._JointConnect);
+        Assert.Equal(Ragdoll.CharacterState.Ragdoll, ragdoll._currentState);
+        float length = rope._length;
+        Assert.InRange(length, 5f, 7f);
+
+        void Walk(float dz, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                hero.transform.position += new Vector3(0f, 0f, dz);
+                s.F.Tick();
+                Assert.True(Vector3.Distance(s.Hand.position, hips.position) < length + 0.6f, "the rope holds the figure near the hand");
+            }
+        }
+        s.F.Tick(30);
+        var lying = hips.position;
+        Walk(0.1f, 20);
+        Assert.True(Vector3.Distance(hips.position, lying) < 0.3f, "a slack rope leaves the figure lying");
+
+        Walk(-0.2f, 60);
+        Assert.True(hips.position.Z < lying.Z - 8f, $"the taut rope drags the figure after the hero (z {hips.position.Z:0.0})");
+
+        // Another tool drops the half-made rope and the figure may get up again.
+        s.Gen.Cancel();
+        s.F.Tick();
+        Assert.False(rope.IsAlive());
+        Assert.False(ragdoll._JointConnect);
+        Assert.Empty(ragdoll._ropes);
     }
 }
