@@ -304,7 +304,7 @@ public sealed class PlayerClone : Behaviour
         if (_vehClone.IsAlive())
         {
             // In its own copy: it sits at that wheel and follows its driving point.
-            _vehClone._Enter = true;
+            _vehClone.EnterCar(true);
             if (_vehicleController.IsAlive())
             {
                 _vehicleController._Clone = true;
@@ -335,7 +335,7 @@ public sealed class PlayerClone : Behaviour
         transform.SetParent(null, true);
         if (_vehClone.IsAlive())
         {
-            _vehClone._Enter = false;
+            _vehClone.EnterCar(false);
             if (_vehicleController.IsAlive()) _vehicleController._Clone = false;
         }
         var manager = PlayerCloneManager.Instance;
