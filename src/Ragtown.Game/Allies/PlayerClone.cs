@@ -60,7 +60,13 @@ public sealed class PlayerClone : Behaviour
     {
         _rigidbody = GetComponent<Rigidbody>();
         _capsuleCollider = GetComponent<CapsuleCollider>();
+        CharacterRegistry.Add(this);
     }
+
+    public override void OnDestroy() => CharacterRegistry.Remove(this);
+
+    /// <summary>The capsule enemies find the clone by; looked up once it is there.</summary>
+    public CapsuleCollider? Body => _capsuleCollider.IsAlive() ? _capsuleCollider : _capsuleCollider = GetComponent<CapsuleCollider>();
 
     bool BattleRoyale => GameManager.Instance.IsAlive() && GameManager.Instance._GameMode == GameMode.BattleRoyale;
 
