@@ -60,7 +60,13 @@ public sealed class PlayerClone : Behaviour
     {
         _rigidbody = GetComponent<Rigidbody>();
         _capsuleCollider = GetComponent<CapsuleCollider>();
+        CharacterRegistry.Add(this);
     }
+
+    public override void OnDestroy() => CharacterRegistry.Remove(this);
+
+    /// <summary>The capsule enemies find the clone by; looked up once it is there.</summary>
+    public CapsuleCollider? Body => _capsuleCollider.IsAlive() ? _capsuleCollider : _capsuleCollider = GetComponent<CapsuleCollider>();
 
     bool BattleRoyale => GameManager.Instance.IsAlive() && GameManager.Instance._GameMode == GameMode.BattleRoyale;
 
@@ -304,7 +310,7 @@ public sealed class PlayerClone : Behaviour
         if (_vehClone.IsAlive())
         {
             // In its own copy: it sits at that wheel and follows its driving point.
-            _vehClone._Enter = true;
+            _vehClone.EnterCar(true);
             if (_vehicleController.IsAlive())
             {
                 _vehicleController._Clone = true;
@@ -335,7 +341,7 @@ public sealed class PlayerClone : Behaviour
         transform.SetParent(null, true);
         if (_vehClone.IsAlive())
         {
-            _vehClone._Enter = false;
+            _vehClone.EnterCar(false);
             if (_vehicleController.IsAlive()) _vehicleController._Clone = false;
         }
         var manager = PlayerCloneManager.Instance;

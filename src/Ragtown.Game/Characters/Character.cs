@@ -52,13 +52,14 @@ public sealed class Character : Behaviour
     public AudioClip? _audioClip;
     public AudioSource? _audioSource;
 
-    // PERF: one overlap buffer for every character; the search runs every frame for each idle chaser.
-    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
-    [ThreadStatic] static Collider[]? _hits;
-    static Collider[] Hits => _hits ??= new Collider[64];
+    Collider? _body;
+
+    /// <summary>The collider opponents find the character by: the one on its root (looked up once it is there).</summary>
+    public Collider? Body => _body.IsAlive() ? _body : _body = GetComponent<Collider>();
 
     public override void Awake()
     {
+        CharacterRegistry.Add(this);
         _animator = GetComponentInChildren<Animator>(true);
         _ragdoll = GetComponentInChildren<Ragdoll>(true);
         _characterAnimationEvent = GetComponentInChildren<CharacterAnimationEvent>(true);
@@ -84,6 +85,7 @@ public sealed class Character : Behaviour
 
     public override void OnDestroy()
     {
+        CharacterRegistry.Remove(this);
         // However the character goes, it never stays listed.
         if (CharacterManager.instance.IsAlive()) CharacterManager.instance._characterList.Remove(this);
     }
@@ -173,26 +175,34 @@ public sealed class Character : Behaviour
         }
     }
 
+    /// <summary>
+    /// Looks for an opponent in reach: an enemy goes for the first of the hero's clones at once;
+    /// otherwise the nearest character of the other side is taken. Walks the registries of clones
+    /// and characters, both in the order they were made, so the choice is the one a sphere query's
+    /// creation-ordered answer gave.
+    /// </summary>
     void EnemyDetect()
     {
-        int n = Physics.OverlapSphereNonAlloc(transform.position, _detectRadius, Hits, _detectMask);
-        float best = float.PositiveInfinity;
-        for (int i = 0; i < n; i++)
+        var own = transform.position;
+        if (_Enemy)
         {
-            var c = Hits[i];
-            Hits[i] = null!;
-            if (!c.IsAlive()) continue;
-            // An enemy goes for a clone of the hero at once.
-            var clone = c.GetComponent<PlayerClone>();
-            if (_Enemy && clone.IsAlive() && !clone._Death)
+            var clones = CharacterRegistry.Clones;
+            for (int i = 0; i < clones.Count; i++)
             {
+                var clone = clones[i];
+                if (!clone.IsAlive() || clone._Death || !CharacterRegistry.InReach(clone.Body, own, _detectRadius, _detectMask)) continue;
                 _target = clone.transform;
-                for (int k = i + 1; k < n; k++) Hits[k] = null!;
                 return;
             }
-            var other = c.GetComponent<Character>();
+        }
+        float best = float.PositiveInfinity;
+        var all = CharacterRegistry.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
             if (!other.IsAlive() || other == this || other._Enemy == _Enemy || other._Death) continue;
-            float d = Vector3.Distance(transform.position, other.transform.position);
+            if (!CharacterRegistry.InReach(other.Body, own, _detectRadius, _detectMask)) continue;
+            float d = Vector3.Distance(own, other.transform.position);
             if (d < best)
             {
                 best = d;

@@ -52,12 +52,21 @@ public sealed class VehicleClone : Behaviour
             _vehicleCamera = driven.IsAlive() ? driven._vehicleCamera : null;
             _vehicleCamera.Alive()?.AddClone(_Turret);
         }
-        _Enter = true;
+        EnterCar(true);
         if (_targetPoint.IsAlive()) _target = _targetPoint;
         _Active = _isActive;
     }
 
-    public void EnterCar(bool _enter) => _Enter = _enter;
+    /// <summary>
+    /// A clone sits down in its copy or leaves it. Sitting down loads the copy's gun, as the hero's
+    /// tank is loaded when he takes it: the squad's first shells leave with his, and their reload
+    /// timers, which only run while fire is held, keep every copy firing in step with him.
+    /// </summary>
+    public void EnterCar(bool _enter)
+    {
+        _Enter = _enter;
+        if (_enter && _controller.IsAlive()) _controller._startRate = _controller._currentRate;
+    }
 
     public void SetTargetPosition(Vector3 targetPos) => _targetPos = targetPos;
 

@@ -61,3 +61,64 @@ public class SquadTests
         Assert.DoesNotContain(first, squad.playerClones);
     }
 }
+
+/// <summary>The squad in the City's tank: every copy's turret turns with the hero's gun camera and fires while he fires.</summary>
+public class SquadTankTests
+{
+    [Fact]
+    public void ClonesInTankCopies_AimWithTheHerosCamera_AndFireWhileHeFires()
+    {
+        using var rt = TestCity.Open();
+        HeadlessHost.Run(rt, 30);
+        var squad = PlayerCloneManager.Instance!;
+        var player = PlayerController.instance!;
+        squad.AddClone();
+        squad.AddClone();
+        HeadlessHost.Run(rt, 10);
+        var tank = EngineObject.Instantiate(Ragtown.Content.Templates.VehicleTemplate.Tank, player.transform.position + new Vector3(0, 0.5f, 6f), Quaternion.Identity)
+            .GetComponent<VehicleController>()!;
+        HeadlessHost.Run(rt, 30);
+        player.InCar(tank);
+        HeadlessHost.Run(rt, 5);
+        var cam = tank._vehicleCamera!;
+        var copies = squad.playerClones.ConvertAll(c => c._vehClone!);
+        Assert.Equal(4, copies.Count);
+        Assert.All(copies, c => Assert.Contains(c._Turret!, cam._cloneTurrets));
+
+        var keys = rt.Input.Scripted!;
+        for (int i = 0; i < 5; i++)
+        {
+            keys.MoveMouse(new Vector2(40, 0));
+            HeadlessHost.Run(rt, 1);
+        }
+        float heroTurret = Mathf.DeltaAngle(0f, cam._Turret!.transform.localEulerAngles.Y);
+        Assert.True(MathF.Abs(heroTurret) > 5f, $"the hero's turret turned ({heroTurret})");
+        foreach (var copy in copies)
+            Assert.Equal(heroTurret, Mathf.DeltaAngle(0f, copy._Turret!.localEulerAngles.Y), 1f);
+
+        // Straight ahead, down the lanes the squad drives in.
+        cam._TargetYaw = tank.transform.eulerAngles.Y;
+        cam._TargetPitch = 0f;
+        var fired = new HashSet<GameObject>();
+        keys.MouseDown(0);
+        for (int i = 0; i < 50; i++)
+        {
+            HeadlessHost.Run(rt, 1);
+            foreach (var p in EngineObject.FindObjectsOfType<Projectile>())
+                if (p._Parent.IsAlive()) fired.Add(p._Parent);
+        }
+        keys.MouseUp(0);
+        Assert.Contains(tank.gameObject, fired);
+        Assert.All(copies, c => Assert.Contains(c.gameObject, fired));
+        // The squad drives in lanes behind the hero, so its shells meet the copies ahead: they are
+        // on his side and must not wreck each other.
+        HeadlessHost.Run(rt, 60);
+        Assert.All(copies, c => Assert.Equal(c._controller!._startHeath, c._controller._Health));
+
+        // A clone that falls takes its turret off the hero's camera.
+        squad.playerClones[0].GetHit(1000f);
+        HeadlessHost.Run(rt, 2);
+        Assert.DoesNotContain(copies[0]._Turret!, cam._cloneTurrets);
+        Assert.Contains(copies[1]._Turret!, cam._cloneTurrets);
+    }
+}
