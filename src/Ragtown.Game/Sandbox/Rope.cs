@@ -23,9 +23,12 @@ public sealed class Rope : Behaviour
     /// </summary>
     public float _length;
     /// <summary>How much of the stretch past <see cref="_length"/> is taken back each step.</summary>
-    public float _stiffness = 0.25f;
-    /// <summary>The fastest a stretched rope snaps its ends back together, in units per second.</summary>
-    public float _maxSnapSpeed = 20f;
+    public float _stiffness = 0.4f;
+    /// <summary>
+    /// The fastest a stretched rope snaps its ends back together, in units per second: quick enough to
+    /// keep a figure on the hero's rope with him while a pad flies him, short of flinging it.
+    /// </summary>
+    public float _maxSnapSpeed = 40f;
 
     // Who each end belongs to changes only when an end does, so the figure is looked up then.
     readonly GameObject?[] _seen = new GameObject?[2];

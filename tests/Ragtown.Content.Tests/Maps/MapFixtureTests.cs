@@ -39,6 +39,30 @@ public class MapFixtureTests
         Assert.Empty(run.Errors);
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedMaps.Names), MemberType = typeof(ShippedMaps))]
+    public void Every_pad_flight_passes_over_the_buildings_rather_than_through_them(string map)
+    {
+        var layout = MapTable.Find(map)!.Layout();
+        foreach (var m in layout.FindAll(MarkerKind.JumpPad))
+        {
+            var path = MapFixtures.PadPath(m);
+            Assert.Equal(m.Position, path[0]);
+            Assert.Equal(m.End!.Value, path[^1]);
+            // The hero's feet, middle and head along each leg; only the pad and the landing may be met.
+            for (int i = 0; i + 1 < path.Length; i++)
+                foreach (var h in new[] { 0.3f, 1f, 1.8f })
+                {
+                    var a = path[i] + Vector3.UnitY * h;
+                    var leg = path[i + 1] - path[i];
+                    var hit = LayoutQueries.Raycast(layout, a, leg, leg.Length(), b => b.Solid);
+                    if (hit is not { } x) continue;
+                    bool atEnds = (x.Point - path[0]).Length() < 2.5f || (x.Point - path[^1]).Length() < 2.5f;
+                    Assert.True(atEnds, $"{map} {m.Name}: leg {i} meets {x.Block.Name} at {x.Point}");
+                }
+        }
+    }
+
     public static TheoryData<string, string, int> Placed => new()
     {
         { "City", nameof(Train), 1 },
