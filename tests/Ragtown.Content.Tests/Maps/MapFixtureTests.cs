@@ -128,6 +128,26 @@ public class MapFixtureTests
     }
 
     [Fact]
+    public void The_arena_tornado_carries_a_crate_set_at_its_foot_up_the_funnel()
+    {
+        using var run = Open("BattleRoyale");
+        var foot = EngineObject.FindObjectOfType<Tornado>()!.transform.parent!.position;
+        var crate = EngineObject.Instantiate(PropsTemplate.Crate, foot + new Vector3(2f, 0.6f, 0f), Quaternion.Identity);
+        float best = 0f, across = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            run.Tick();
+            var d = crate.transform.position - foot;
+            if (d.Y <= best) continue;
+            best = d.Y;
+            across = new Vector2(d.X, d.Z).Length();
+        }
+        Assert.True(best > 8f, $"lifted only {best:0.0}");
+        Assert.True(across < 9f, $"thrown {across:0.0} out before it was lifted");
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
     public void A_pad_of_one_point_is_refused_when_it_is_made()
     {
         Assert.Throws<ArgumentException>(() => MechanismsTemplate.JumpPad("Broken", [Vector3.Zero]));
