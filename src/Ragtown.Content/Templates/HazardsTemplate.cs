@@ -85,7 +85,9 @@ public static class HazardsTemplate
         reach.height = 22f;
         reach.center = new Vector3(0f, 1f, 0f);
         var tornado = eye.AddComponent<Tornado>();
-        tornado._direction = 70f;
+        // Turned well short of a right angle: the pull is more in than round, so a prop at its foot is
+        // carried up the funnel a couple of turns before it is thrown out, not flung off at once.
+        tornado._direction = 30f;
         tornado._pullForce = 14000f;
         tornado._vehicleForce = 60000f;
         tornado._characterForce = 2500f;

@@ -73,6 +73,9 @@ public sealed class CameraController : Behaviour
     {
         if (_uiManager.IsAlive() && _uiManager._OpenInvetory) return;
         if (!_input.IsAlive()) return;
+        // Seated, the vehicle's own camera answers the look input: the view on foot waits where the
+        // hero left it, rather than coming back spun round or staring at the ground.
+        if (_input._playerController.IsAlive() && _input._playerController.Seated) return;
         _CameraImput = _input._CameraInput;
         if (_CameraImput.LengthSquared() >= _threshold && !LockCameraPosition)
         {

@@ -23,9 +23,12 @@ public sealed class Rope : Behaviour
     /// </summary>
     public float _length;
     /// <summary>How much of the stretch past <see cref="_length"/> is taken back each step.</summary>
-    public float _stiffness = 0.25f;
-    /// <summary>The fastest a stretched rope snaps its ends back together, in units per second.</summary>
-    public float _maxSnapSpeed = 20f;
+    public float _stiffness = 0.4f;
+    /// <summary>
+    /// The fastest a stretched rope snaps its ends back together, in units per second: quick enough to
+    /// keep a figure on the hero's rope with him while a pad flies him, short of flinging it.
+    /// </summary>
+    public float _maxSnapSpeed = 40f;
 
     // Who each end belongs to changes only when an end does, so the figure is looked up then.
     readonly GameObject?[] _seen = new GameObject?[2];
@@ -146,16 +149,19 @@ public sealed class Rope : Behaviour
         if (_cord.IsAlive() && _cord.gameObject.activeSelf) _cord.gameObject.SetActive(false);
     }
 
-    /// <summary>Characters this rope alone holds are free to get up again.</summary>
-    public void LetGo()
+    /// <summary>
+    /// A character held by this rope and no other may get up again once it goes, whatever took the
+    /// rope down (a blast, a dropped half-made rope). Its list of ropes is left as it is: this runs
+    /// while the character itself may be going through that list.
+    /// </summary>
+    void LetGo(GameObject end)
     {
-        foreach (var end in hooks)
-        {
-            if (!end.IsAlive()) continue;
-            var figure = Ragdoll.Of(end.transform);
-            if (!figure.IsAlive() || !figure._ropes.Remove(this)) continue;
-            if (figure._ropes.Count == 0) figure._JointConnect = false;
-        }
+        if (!end.GetComponent<Hook>().IsAlive()) return;
+        var figure = Ragdoll.Of(end.transform);
+        if (!figure.IsAlive() || !figure._JointConnect) return;
+        foreach (var other in figure._ropes)
+            if (!ReferenceEquals(other, this) && other.IsAlive()) return;
+        figure._JointConnect = false;
     }
 
     /// <summary>Destroys both ends and the rope. The hero's hand point is never one of them to destroy.</summary>
@@ -163,7 +169,11 @@ public sealed class Rope : Behaviour
     {
         var hand = ropeGenerator.IsAlive() && ropeGenerator._handPivot.IsAlive() ? ropeGenerator._handPivot.gameObject : null;
         foreach (var end in hooks)
-            if (end.IsAlive() && !ReferenceEquals(end, hand)) Destroy(end);
+        {
+            if (!end.IsAlive()) continue;
+            LetGo(end);
+            if (!ReferenceEquals(end, hand)) Destroy(end);
+        }
         Destroy(gameObject);
     }
 }

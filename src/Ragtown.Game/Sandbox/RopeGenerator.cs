@@ -149,11 +149,7 @@ public sealed class RopeGenerator : Behaviour
         if (_ropes.Count > 0)
         {
             var last = _ropes[^1];
-            if (last.IsAlive())
-            {
-                last.LetGo();
-                last.Clear();
-            }
+            if (last.IsAlive()) last.Clear();
             _ropes.RemoveAt(_ropes.Count - 1);
         }
         _rope = null;

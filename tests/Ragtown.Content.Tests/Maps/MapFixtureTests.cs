@@ -39,6 +39,30 @@ public class MapFixtureTests
         Assert.Empty(run.Errors);
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedMaps.Names), MemberType = typeof(ShippedMaps))]
+    public void Every_pad_flight_passes_over_the_buildings_rather_than_through_them(string map)
+    {
+        var layout = MapTable.Find(map)!.Layout();
+        foreach (var m in layout.FindAll(MarkerKind.JumpPad))
+        {
+            var path = MapFixtures.PadPath(m);
+            Assert.Equal(m.Position, path[0]);
+            Assert.Equal(m.End!.Value, path[^1]);
+            // The hero's feet, middle and head along each leg; only the pad and the landing may be met.
+            for (int i = 0; i + 1 < path.Length; i++)
+                foreach (var h in new[] { 0.3f, 1f, 1.8f })
+                {
+                    var a = path[i] + Vector3.UnitY * h;
+                    var leg = path[i + 1] - path[i];
+                    var hit = LayoutQueries.Raycast(layout, a, leg, leg.Length(), b => b.Solid);
+                    if (hit is not { } x) continue;
+                    bool atEnds = (x.Point - path[0]).Length() < 2.5f || (x.Point - path[^1]).Length() < 2.5f;
+                    Assert.True(atEnds, $"{map} {m.Name}: leg {i} meets {x.Block.Name} at {x.Point}");
+                }
+        }
+    }
+
     public static TheoryData<string, string, int> Placed => new()
     {
         { "City", nameof(Train), 1 },
@@ -100,6 +124,26 @@ public class MapFixtureTests
         Assert.True(hero.transform.IsChildOf(deck.transform));
         Assert.InRange(p.Y, deck.transform.position.Y - 0.1f, deck.transform.position.Y + 0.3f);
         Assert.InRange(new Vector2(p.X - deck.transform.position.X, p.Z - deck.transform.position.Z).Length(), 0f, 0.5f);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void The_arena_tornado_carries_a_crate_set_at_its_foot_up_the_funnel()
+    {
+        using var run = Open("BattleRoyale");
+        var foot = EngineObject.FindObjectOfType<Tornado>()!.transform.parent!.position;
+        var crate = EngineObject.Instantiate(PropsTemplate.Crate, foot + new Vector3(2f, 0.6f, 0f), Quaternion.Identity);
+        float best = 0f, across = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            run.Tick();
+            var d = crate.transform.position - foot;
+            if (d.Y <= best) continue;
+            best = d.Y;
+            across = new Vector2(d.X, d.Z).Length();
+        }
+        Assert.True(best > 8f, $"lifted only {best:0.0}");
+        Assert.True(across < 9f, $"thrown {across:0.0} out before it was lifted");
         Assert.Empty(run.Errors);
     }
 

@@ -221,21 +221,26 @@ public class RopeTests
     }
 
     [Fact]
-    public void A_barrel_on_a_rope_takes_the_rope_with_it_when_it_explodes()
+    public void A_barrel_on_a_rope_takes_the_rope_with_it_when_it_explodes_and_lets_go_of_the_character_on_the_other_end()
     {
         using var s = new Scene();
         var barrel = HazardKit.Make("Barrel", () => SandboxFixture.Explosive("Barrel", BoomType.Barrel, 400f, 1f), new Vector3(3f, 0f, 10f));
-        var post = Scene.Post(new Vector3(-3f, 0f, 10f));
+        var character = s.F.Spawn(new Vector3(-4f, 0f, 10f));
         s.F.Tick(2);
+        var ragdoll = character._ragdoll!;
         s.Press(barrel.transform.position + new Vector3(0f, 0.6f, 0f));
-        s.Press(post.transform.position);
+        s.Press(ragdoll._hipsBone!.position);
         var rope = s.Gen._rope!;
         Assert.Single(barrel.GetComponent<Boom>()!._ropes);
+        Assert.True(ragdoll._JointConnect);
 
         barrel.GetComponent<Boom>()!.BigBang();
         s.F.Tick();
         Assert.False(rope.IsAlive());
         Assert.Empty(s.Gen._ropes);
+        // Nothing holds the character now: it lies a while and gets up.
+        Assert.False(ragdoll._JointConnect);
+        s.F.Until(() => ragdoll._currentState != Ragdoll.CharacterState.Ragdoll, 10f, "the character to get up");
     }
 
     [Fact]
@@ -377,6 +382,5 @@ public class RopeTests
         s.F.Tick();
         Assert.False(rope.IsAlive());
         Assert.False(ragdoll._JointConnect);
-        Assert.Empty(ragdoll._ropes);
     }
 }

@@ -137,6 +137,11 @@ sealed class MachineFixture : IDisposable
         move.GroundLayers = Masks.Ground;
         var player = go.AddComponent<PlayerController>();
         input._playerController = player;
+        // The view on foot: a pivot at his head with the follow camera on it.
+        var pivot = Node("CameraTarget", go.transform, new Vector3(0f, 1.6f, 0f));
+        var view = Node("HeroCamera", pivot.transform, new Vector3(0.5f, 0.3f, -4f)).AddComponent<CameraController>();
+        view._input = input;
+        view._CameraTarget = pivot;
         return player;
     }
 

@@ -129,10 +129,19 @@ public sealed class MachineRowsTests
         var machine = f.Place(EntryOf(f, name), new Vector3(-20f, 0f, -20f));
         var way = machine.GetComponentsInChildren<Transform>().Single(t => t.name == "Out");
         f.WalkUpTo(machine.transform);
+        var view = f.Hero.GetComponentInChildren<CameraController>()!;
+        float yaw = view._TargetYaw, pitch = view._TargetPitch;
         Toggle(f, name);
         f.Tick(2);
+        // The mouse steers the machine's camera only: the view on foot waits as he left it.
+        for (int i = 0; i < 10; i++)
+        {
+            f.Keys.MoveMouse(new Vector2(40f, 0f));
+            f.Tick();
+        }
         f.Hero.EnterExitVehicle();
         Assert.True(Vector3.Distance(way.position, f.Hero.transform.position) < 0.01f);
+        Assert.Equal((yaw, pitch), (view._TargetYaw, view._TargetPitch));
 
         // Lifted high over the hangar floor there is nothing to stand on: out by the way out.
         machine.transform.position = new Vector3(-20f, 30f, -20f);

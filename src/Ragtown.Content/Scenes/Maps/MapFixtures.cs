@@ -57,13 +57,28 @@ public static class MapFixtures
         }
     }
 
-    /// <summary>The pad, a point high over the middle of the flight, and the landing point.</summary>
+    /// <summary>About how far apart the points of a flight are.</summary>
+    public const float PointSpacing = 8f;
+
+    /// <summary>
+    /// The pad and a chain of points along an arc to the landing point, its middle
+    /// <see cref="Arc"/> above the higher end. A curve rather than two straight legs: straight legs
+    /// to a high middle point cut through the roofs the flight should pass over, and the hero is let
+    /// go while still coming down onto the landing rather than gliding in flat.
+    /// </summary>
     public static Vector3[] PadPath(Marker pad)
     {
         var from = pad.Position;
         var to = pad.End ?? from + LayoutKit.Forward(pad.Yaw) * DefaultJump;
-        var middle = (from + to) * 0.5f;
-        middle.Y = MathF.Max(from.Y, to.Y) + Arc;
-        return [from, middle, to];
+        float rise = MathF.Max(from.Y, to.Y) + Arc - (from.Y + to.Y) * 0.5f;
+        int legs = Math.Max(2, (int)MathF.Ceiling(Vector3.Distance(from, to) / PointSpacing));
+        var path = new Vector3[legs + 1];
+        for (int i = 0; i <= legs; i++)
+        {
+            float t = (float)i / legs;
+            path[i] = Vector3.Lerp(from, to, t) + Vector3.UnitY * (4f * rise * t * (1f - t));
+        }
+        path[legs] = to;
+        return path;
     }
 }

@@ -6,7 +6,7 @@ namespace Ragtown.Content.Templates;
 
 /// <summary>
 /// What the mech, starship and helicopter panels hold: the way out (F), the ammunition bar and the
-/// reload-by-advert button, the mech's jet fuel, a line of the desktop keys, and with touch controls
+/// reload-by-advert button, the mech's jet fuel, the crosshair, a line of the desktop keys, and with touch controls
 /// the fire, jet, climb and roll buttons. Also wires the three enter buttons to their toggles.
 /// </summary>
 static class HudMachinePanels
@@ -22,18 +22,21 @@ static class HudMachinePanels
         ui._mechAmmoBar = HudBars.Bar("MechAmmoBar", mech, Palette.Reward, new Vector2(30, HudParts.Top - 132), new Vector2(460, 48), "Ammo", out _);
         ui._jetpackMechBar = HudBars.Bar("MechJetBar", mech, Palette.Fuel, new Vector2(30, HudParts.Top - 190), new Vector2(460, 48), "Jets", out _);
         ui._mechReloadBtn = Reload(mech, static u => u.ReloadAmmoMech());
+        Aim(mech);
         Keys(mech, "WASD walk   Space jets   Mouse aim   LMB fire   F get out");
 
         var ship = ui._StarShipControllersPanel!.transform;
         Exit(ship, static u => u.GetStarShip());
         ui._spaceShipAmmoBar = HudBars.Bar("StarShipAmmoBar", ship, Palette.Accent, new Vector2(30, HudParts.Top - 132), new Vector2(460, 48), "Holes", out _);
         ui._spaceShipReloadBtn = Reload(ship, static u => u.ReloadStarShip());
+        Aim(ship);
         Keys(ship, "W thrust   A/D roll   E/Q rise, sink   Mouse steer   LMB cannons   RMB hole shot   F get out");
 
         var heli = ui._HelecopterControllersPanel!.transform;
         Exit(heli, static u => u.GetHelecopter());
         ui._helecopterAmmoBar = HudBars.Bar("HelecopterAmmoBar", heli, Palette.Reward, new Vector2(30, HudParts.Top - 132), new Vector2(460, 48), "Ammo", out _);
         ui._helecopterReloadBtn = Reload(heli, static u => u.ReloadAmmoHelecopter());
+        Aim(heli);
         Keys(heli, "WASD fly   E climb   Q descend   Mouse turn, tilt   LMB fire   F get out");
 
         if (!touch) return;
@@ -75,6 +78,9 @@ static class HudMachinePanels
         b.gameObject.SetActive(false);
         return b.gameObject;
     }
+
+    /// <summary>Every machine fires at the middle of its camera's view: the cross shows where.</summary>
+    static void Aim(Transform panel) => WeaponHudPanels.Crosshair(panel, new Vector2(0.5f), Vector2.Zero);
 
     static void Keys(Transform panel, string line)
     {

@@ -31,10 +31,16 @@ public static class WeaponHudPanels
     {
         var rect = group.GetComponent<RectTransform>()!;
         // From the group's bottom-right corner to the middle of the 1920 × 1080 reference canvas.
-        var toCentre = new Vector2(-960f, 540f) - rect.anchoredPosition;
+        Crosshair(group, new Vector2(1, 0), new Vector2(-960f, 540f) - rect.anchoredPosition);
+    }
+
+    /// <summary>The small white cross with its soft shadow, placed at <paramref name="at"/> from
+    /// <paramref name="anchor"/> of <paramref name="parent"/>; it never takes a click.</summary>
+    public static void Crosshair(Transform parent, Vector2 anchor, Vector2 at)
+    {
         var cross = new GameObject("Crosshair").AddComponent<RectTransform>();
-        cross.transform.SetParent(group, false);
-        cross.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f), toCentre, new Vector2(40, 40));
+        cross.transform.SetParent(parent, false);
+        cross.Place(anchor, anchor, new Vector2(0.5f), at, new Vector2(40, 40));
         foreach (var (pos, size) in ((Vector2, Vector2)[])[(new(0, 12), new(4, 12)), (new(0, -12), new(4, 12)), (new(12, 0), new(12, 4)), (new(-12, 0), new(12, 4))])
         {
             var shadow = UiFactory.Panel("Shadow", cross.transform, new Vector4(0, 0, 0, 0.45f), 1f);
