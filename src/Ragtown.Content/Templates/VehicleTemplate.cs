@@ -141,6 +141,8 @@ public static class VehicleTemplate
         var detect = Node(root.transform, "PlayerDetect", Vector3.Zero, GameLayers.IgnoreRaycast);
         var volume = detect.AddComponent<BoxCollider>();
         volume.isTrigger = true;
+        // It waits for the hero on foot alone, not for the street and the props the vehicle passes.
+        volume.triggerLayers = Masks.Of(GameLayers.Player);
         volume.size = new Vector3(s.Hull.X + 3.2f, 3f, s.Hull.Z + 1.6f);
         volume.center = new Vector3(0f, 1.2f, 0f);
         // The tank's volume serves it as a car; the controller's own type tells them apart.
