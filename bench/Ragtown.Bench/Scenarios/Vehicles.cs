@@ -151,6 +151,8 @@ public static class Vehicles
             .Add("map", "City").Add("n", n).Add("frames", frames).Add("step_s", Step)
             .Add("lapping", laps).Add("moving", moving)
             .AddFrameFields(tick, totals.ThreadBytesPerFrame)
+            // The second half, once the crash is over: what driving alone allocates.
+            .Add("steady_alloc_bytes_per_frame", tick.MeanBytes(frames / 2, frames))
             .Add("bare_p50_ms", bare.P50).Add("bare_p99_ms", bare.P99).Add("bare_alloc_bytes_per_frame", bareTotals.ThreadBytesPerFrame)
             .Print();
     }
