@@ -16,13 +16,13 @@ namespace Ragtown.Content.Templates;
 public static class VehicleTemplate
 {
     sealed record Spec(string Name, VehicleType Type, float Mass, float Health, Vector3 Hull, float[] WheelZ, float WheelX,
-        float WheelRadius, Vector4 Paint, Vector4 Trim, float CameraDistance);
+        float WheelRadius, Vector4 Paint, Vector4 Trim, float CameraDistance, float SideGrip);
 
     static readonly Spec CarSpec = new("Car", VehicleType.Car, 900f, 50f, new Vector3(1.9f, 0.55f, 3.8f), [1.25f, -1.25f], 0.92f,
-        0.38f, Colors.Rgb(226, 58, 46), Colors.Rgb(250, 246, 236), 7.5f);
+        0.38f, Colors.Rgb(226, 58, 46), Colors.Rgb(250, 246, 236), 7.5f, 1.8f);
 
     static readonly Spec TankSpec = new("Tank", VehicleType.Tank8Wheel, 3200f, 200f, new Vector3(2.5f, 0.8f, 5.6f), [2.0f, 0.7f, -0.7f, -2.0f], 1.2f,
-        0.5f, Colors.Rgb(104, 122, 66), Colors.Rgb(70, 82, 44), 10.5f);
+        0.5f, Colors.Rgb(104, 122, 66), Colors.Rgb(70, 82, 44), 10.5f, 1.3f);
 
     public static readonly Prefab Car = new("Car", () => Build(CarSpec));
     public static readonly Prefab Tank = new("Tank", () => Build(TankSpec));
@@ -30,7 +30,7 @@ public static class VehicleTemplate
     /// <summary>A fresh car or tank tree, for templates that add to it (the clones' copies).</summary>
     internal static GameObject Fresh(bool tank) => Build(tank ? TankSpec : CarSpec);
 
-    static readonly Vector4 Glass = Colors.Rgb(40, 60, 84);
+    static readonly Material Glass = new("vehicle.glass", Colors.Rgb(60, 90, 120).WithAlpha(0.38f)) { queue = RenderQueue.Transparent };
     static readonly Vector4 Tyre = Colors.Rgb(36, 36, 40);
     static readonly Vector4 Hub = Colors.Rgb(200, 200, 206);
     static readonly Vector4 Lamp = Colors.Rgb(255, 244, 200);
@@ -46,6 +46,9 @@ public static class VehicleTemplate
 
     static MeshRenderer Box(Transform parent, string name, Vector3 size, Vector3 at, Vector4 color, Vector4? glow = null) =>
         PartKit.Part(parent, name, PartKit.Box(size.X, size.Y, size.Z), PartKit.Mat(color, glow), at).GetComponent<MeshRenderer>()!;
+
+    static GameObject GlassBox(Transform parent, string name, Vector3 size, Vector3 at) =>
+        PartKit.Part(parent, name, PartKit.Box(size.X, size.Y, size.Z), Glass, at);
 
     static GameObject Build(Spec s)
     {
@@ -65,6 +68,8 @@ public static class VehicleTemplate
         v._vehicleName = s.Name;
         v._Health = s.Health;
         v._centerOfMass = new Vector3(0f, rideY * 0.6f, 0f);
+        // Space stops the car from town speed in about two seconds and the tank in three.
+        v._breakAcceleration = tank ? 200f : 120f;
         v._audioExplotion = SoundLibrary.Explosion;
         var engine = root.AddComponent<AudioSource>();
         engine.clip = SoundLibrary.EngineHum;
@@ -120,10 +125,17 @@ public static class VehicleTemplate
         }
         else
         {
-            painted.Add(Box(body.transform, "Cabin", new Vector3(s.Hull.X - 0.25f, 0.8f, 1.9f), new Vector3(0f, deck + 0.4f, -0.25f), s.Paint));
-            painted.Add(Box(body.transform, "Roof", new Vector3(s.Hull.X - 0.15f, 0.08f, 1.7f), new Vector3(0f, deck + 0.84f, -0.3f), s.Trim));
-            painted.Add(Box(body.transform, "Windscreen", new Vector3(s.Hull.X - 0.35f, 0.6f, 0.05f), new Vector3(0f, deck + 0.42f, 0.72f), Glass));
-            painted.Add(Box(body.transform, "Windows", new Vector3(s.Hull.X - 0.2f, 0.46f, 1.5f), new Vector3(0f, deck + 0.45f, -0.3f), Glass));
+            // The cabin is a sill, four pillars and a roof round tinted glass, so the driver shows
+            // through the windows.
+            float cabinX = s.Hull.X - 0.25f;
+            painted.Add(Box(body.transform, "Cabin", new Vector3(cabinX, 0.22f, 1.9f), new Vector3(0f, deck + 0.11f, -0.25f), s.Paint));
+            foreach (float side in (float[])[-1f, 1f])
+                foreach (float z in (float[])[0.62f, -1.12f])
+                    painted.Add(Box(body.transform, "Pillar", new Vector3(0.1f, 0.6f, 0.12f), new Vector3(side * (cabinX / 2f - 0.05f), deck + 0.51f, z), s.Paint));
+            painted.Add(Box(body.transform, "Roof", new Vector3(s.Hull.X - 0.15f, 0.08f, 1.9f), new Vector3(0f, deck + 0.84f, -0.25f), s.Trim));
+            // The glass goes in the blast; the burnt shell keeps empty frames.
+            destroyed.Add(GlassBox(body.transform, "Windscreen", new Vector3(cabinX - 0.1f, 0.6f, 0.05f), new Vector3(0f, deck + 0.51f, 0.66f)));
+            destroyed.Add(GlassBox(body.transform, "Windows", new Vector3(cabinX - 0.04f, 0.58f, 1.66f), new Vector3(0f, deck + 0.51f, -0.25f)));
             var wheel = Node(body.transform, "SteeringWheel", new Vector3(-0.42f, deck + 0.25f, 0.42f));
             PartKit.Part(wheel.transform, "Rim", PartKit.Cylinder(0.17f, 0.04f), PartKit.Mat(Tyre), Vector3.Zero, Quat.Euler(70f, 0f, 0f));
             v._steeringWheel = wheel;
@@ -141,6 +153,8 @@ public static class VehicleTemplate
         var detect = Node(root.transform, "PlayerDetect", Vector3.Zero, GameLayers.IgnoreRaycast);
         var volume = detect.AddComponent<BoxCollider>();
         volume.isTrigger = true;
+        // It waits for the hero on foot alone, not for the street and the props the vehicle passes.
+        volume.triggerLayers = Masks.Of(GameLayers.Player);
         volume.size = new Vector3(s.Hull.X + 3.2f, 3f, s.Hull.Z + 1.6f);
         volume.center = new Vector3(0f, 1.2f, 0f);
         // The tank's volume serves it as a car; the controller's own type tells them apart.
@@ -179,6 +193,11 @@ public static class VehicleTemplate
                 spring.spring = s.Mass * 60f;
                 spring.damper = s.Mass * 6f;
                 wc.suspensionSpring = spring;
+                // Toy tyres grip harder than a real car's: a town corner taken at 7 m/s has to fit in
+                // a 12 m street, and the slip curve's tail would otherwise push the nose wide.
+                var grip = wc.sidewaysFriction;
+                grip.stiffness = s.SideGrip;
+                wc.sidewaysFriction = grip;
                 var hit = Node(w.transform, "WheelHit", new Vector3(0f, -0.3f * 0.5f, 0f));
                 hit.tag = "Wheel";
                 hit.AddComponent<SphereCollider>().radius = r * 0.6f;

@@ -45,6 +45,13 @@ public abstract partial class Collider : Behaviour
     internal int _physicsId;
     internal int _contactPairs;
 
+    /// <summary>
+    /// The layers a trigger reports overlaps with, within what the layer matrix allows; all of them to
+    /// start with. A volume that waits for one kind of thing names its layer here, and spends nothing
+    /// on the ground and props it stands among.
+    /// </summary>
+    public int triggerLayers { get; set; } = ~0;
+
     /// <summary>A trigger reports overlaps instead of colliding. May be flipped at run time.</summary>
     public bool isTrigger
     {

@@ -195,7 +195,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         rb._registered = false;
         Bodies.Remove(rb);
         ForceQueue.Remove(rb);
-        rb._forceQueued = false;
+        rb._forceQueued = rb._wakeQueued = false;
         foreach (var j in Joints)
             if (j.Involves(rb)) j.RemoveConstraints(this);
         if (rb._body is { } body)

@@ -52,6 +52,19 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>
+    /// A force at a world point that leaves the body's sleep alone: a resting body's wheels hold it
+    /// up every step, and a push that woke it would keep it awake for ever. An asleep body drops it.
+    /// </summary>
+    internal void AddQuietForceAtPosition(Vector3 force, Vector3 position)
+    {
+        if (!_registered || _isKinematic || !IsFinite(force) || !IsFinite(position)) return;
+        float dt = _world!.StepDt;
+        _linImpulse += force * dt;
+        _angImpulse += Vector3.Cross(position - worldCenterOfMass, force) * dt;
+        QueueQuiet();
+    }
+
+    /// <summary>
     /// A blast at <paramref name="explosionPosition"/>. It acts at the point of the body's colliders'
     /// bounds nearest the blast, along the line from the blast (lowered by
     /// <paramref name="upwardsModifier"/>, which tilts the push upwards) to that point, with a strength

@@ -37,6 +37,8 @@ public sealed partial class Rigidbody : Component
     internal Vector3 _preVelocity;
 
     internal bool _forceQueued;
+    /// <summary>Whether a queued force asked to wake the body (a wheel's own forces do not).</summary>
+    internal bool _wakeQueued;
     Vector3 _linImpulse, _linDeltaV, _angImpulse, _angDeltaV;
 
     internal bool _hasMovePosition, _hasMoveRotation;
@@ -74,6 +76,12 @@ public sealed partial class Rigidbody : Component
     }
 
     void Queue()
+    {
+        _wakeQueued = true;
+        QueueQuiet();
+    }
+
+    void QueueQuiet()
     {
         if (_forceQueued) return;
         _forceQueued = true;

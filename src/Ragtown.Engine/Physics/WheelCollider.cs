@@ -75,6 +75,8 @@ public sealed class WheelCollider : Collider
     float _omega;
     float _spin;
     PhysicsWorld? _wheelWorld;
+    float _groundDistance = float.PositiveInfinity;
+    int _sleepingLook;
 
     public bool isGrounded => _grounded;
 
@@ -95,6 +97,9 @@ public sealed class WheelCollider : Collider
         base.OnBecameLive();
         _wheelWorld = _world;
         if (!_wheelWorld!.Wheels.Contains(this)) _wheelWorld.Wheels.Add(this);
+        // Wheels take turns looking at their ground while asleep, so a street of parked cars spreads
+        // its looks over the steps.
+        _sleepingLook = 1 + _wheelWorld.Wheels.Count % SleepingLookSteps;
         _travel = suspensionDistance;
     }
 
@@ -124,25 +129,32 @@ public sealed class WheelCollider : Collider
 
     internal void PrepareStep(float dt)
     {
-        _grounded = false;
         var rb = _owner;
-        if (rb is null || rb._body is null || _world is null) return;
+        if (rb is null || rb._body is not { } body || _world is null)
+        {
+            _grounded = false;
+            return;
+        }
+        // A parked vehicle sleeps like any resting body: its wheels keep their last contact and cost
+        // nothing, save a look now and then that the ground is still where it was. A throttle or lost
+        // ground wakes it.
+        if (!body.IsActive && motorTorque == 0f && (--_sleepingLook > 0 || !GroundChangedUnder(rb))) return;
+        if (!body.IsActive) rb.WakeUp();
         var t = transform;
         var up = t.up;
         var top = t.TransformPoint(center);
         float r = MathF.Max(0.01f, radius);
         float travelMax = MathF.Max(0f, suspensionDistance);
+        _grounded = false;
 
-        int wheelsOnBody = 0;
-        foreach (var c in rb._colliders)
-            if (c is WheelCollider) wheelsOnBody++;
-        float massShare = rb.mass / Math.Max(1, wheelsOnBody);
+        float massShare = rb.mass / Math.Max(1, WheelsOn(rb));
 
         if (!_world.Raycast(top, -up, travelMax + r, layerMask, QueryTriggerInteraction.Ignore, out var hit, rb._body))
         {
             _compression = 0f;
             _travel = travelMax;
             _hit = default;
+            _groundDistance = float.PositiveInfinity;
             // In the air the wheel turns from its own torques.
             float inertia = MathF.Max(1e-3f, 0.5f * mass * r * r);
             _omega += motorTorque / inertia * dt;
@@ -196,10 +208,13 @@ public sealed class WheelCollider : Collider
             fy *= limit / total;
         }
 
-        rb.AddForceAtPosition(up * load, hit.point);
-        rb.AddForceAtPosition(fwd * fx + right * fy, wheelCentre);
+        // Quiet pushes: the springs hold the vehicle up every step, and a push that woke the body
+        // would never let a parked vehicle (or what it stands on) fall asleep.
+        rb.AddQuietForceAtPosition(up * load, hit.point);
+        rb.AddQuietForceAtPosition(fwd * fx + right * fy, wheelCentre);
         if (hit.collider is { } hc && hc._owner is { } other && !other.isKinematic)
-            other.AddForceAtPosition(-(up * load + fwd * fx + right * fy), hit.point);
+            other.AddQuietForceAtPosition(-(up * load + fwd * fx + right * fy), hit.point);
+        _groundDistance = hit.distance;
 
         _omega = vLong / r;
         if (brakeTorque > 0f && MathF.Abs(vLong) < 0.05f) _omega = 0f;
@@ -215,6 +230,31 @@ public sealed class WheelCollider : Collider
             sidewaysSlip = vLat,
             collider = hit.collider,
         };
+    }
+
+    /// <summary>Steps between the looks a sleeping wheel takes at its ground.</summary>
+    internal const int SleepingLookSteps = 10;
+    /// <summary>How far the ground under a sleeping wheel may move before the vehicle wakes, m.</summary>
+    internal const float GroundMoveTolerance = 0.03f;
+
+    /// <summary>Whether the ground under the sleeping wheel has gone or moved: something taken from
+    /// under a parked car drops it. Asked every <see cref="SleepingLookSteps"/> steps, wheels taking turns.</summary>
+    bool GroundChangedUnder(Rigidbody rb)
+    {
+        _sleepingLook = SleepingLookSteps;
+        var t = transform;
+        float reach = MathF.Max(0f, suspensionDistance) + MathF.Max(0.01f, radius);
+        bool hit = _world!.Raycast(t.TransformPoint(center), -t.up, reach, layerMask, QueryTriggerInteraction.Ignore, out var h, rb._body);
+        if (!hit) return !float.IsPositiveInfinity(_groundDistance);
+        return MathF.Abs(h.distance - _groundDistance) > GroundMoveTolerance;
+    }
+
+    static int WheelsOn(Rigidbody rb)
+    {
+        int n = 0;
+        foreach (var c in rb._colliders)
+            if (c is WheelCollider) n++;
+        return n;
     }
 
     internal void AfterStep(float dt)

@@ -57,14 +57,29 @@ public sealed class VehicleCamera : Behaviour
         _input = FindObjectOfType<InputManager>();
         _UI_Manager = UI_Manager.Instance;
         _currentRate = 2f;
-        _TargetYaw = _TargetPitch = 0f;
         if (_UI_Manager.IsAlive()) _cameraSensity = _UI_Manager._SensitivityValue;
+        BehindVehicle();
     }
 
     public override void OnEnable()
     {
         // From now on the pivot follows by itself rather than hanging on the vehicle.
         if (_root.IsAlive()) _root.SetParent(null, true);
+        // The first time round, Start does this once the camera has found its vehicle.
+        if (_started) BehindVehicle();
+    }
+
+    /// <summary>A driver who just sat down looks along the vehicle, from behind it, whichever way the
+    /// vehicle stands: a camera left looking north would show a car parked east-west side on.</summary>
+    void BehindVehicle()
+    {
+        _TargetYaw = Signed(Quat.ToEuler(VehicleRotation()).Y);
+        _TargetPitch = 0f;
+        _startRate = 0f;
+        _startAutoRotate = false;
+        if (!_root.IsAlive()) return;
+        _root.rotation = Quat.Euler(_TargetPitch, _TargetYaw, 0f);
+        if (_carTarget.IsAlive()) _root.position = TargetPosition();
     }
 
     public void AddClone(Transform _tur)

@@ -76,6 +76,7 @@ public sealed class VehicleController : Behaviour, IHitReceiver, IPiloted, IRope
     public List<Rope> _ropes { get; } = new();
     public AudioClip? _audioExplotion;
     public AudioSource? _audioSource;
+    bool _wheelsPosedAsleep;
 
     public GetTypes Kind => GetTypes.VehicleController;
     public bool UnderControl => _Control;
@@ -100,12 +101,18 @@ public sealed class VehicleController : Behaviour, IHitReceiver, IPiloted, IRope
     public override void Update()
     {
         if (_Destroy) return;
-        foreach (var w in _wheels)
-        {
-            if (!w._wheelCollider.IsAlive() || !w._wheelModel.IsAlive()) continue;
-            w._wheelCollider.GetWorldPose(out var pos, out var rot);
-            w._wheelModel.transform.SetPositionAndRotation(pos, rot);
-        }
+        // A parked vehicle asleep holds still, wheels and all: its wheel models are posed once more
+        // as it falls asleep and then left alone.
+        bool asleep = _rb.IsAlive() && _rb.IsSleeping();
+        if (!asleep || !_wheelsPosedAsleep)
+            for (int i = 0; i < _wheels.Count; i++)
+            {
+                var w = _wheels[i];
+                if (!w._wheelCollider.IsAlive() || !w._wheelModel.IsAlive()) continue;
+                w._wheelCollider.GetWorldPose(out var pos, out var rot);
+                w._wheelModel.transform.SetPositionAndRotation(pos, rot);
+            }
+        _wheelsPosedAsleep = asleep;
 
         if (!Driven)
         {

@@ -174,4 +174,25 @@ public class TriggerTests
         Assert.InRange(br.LastRelativeVelocity.Y, 9.3f, 10.3f);
         Assert.InRange(gr.LastRelativeVelocity.Y, -10.3f, -9.3f);
     }
+
+    [Fact]
+    public void Trigger_layers_pick_what_a_trigger_reports()
+    {
+        using var rt = new EngineRuntime();
+        var zone = Fx.StaticBox(Vector3.Zero, new Vector3(6, 6, 6), trigger: true, name: "zone");
+        zone.triggerLayers = 1 << 8;
+        var rec = zone.gameObject.AddComponent<Recorder>();
+        var wanted = Fx.Ball(new Vector3(-1, 0, 0), name: "wanted");
+        wanted.isKinematic = true;
+        wanted.gameObject.layer = 8;
+        var prop = Fx.Ball(new Vector3(1, 0, 0), name: "prop");
+        prop.isKinematic = true;
+        var otherZone = Fx.StaticBox(new Vector3(1, 0.5f, 0), Vector3.One, trigger: true, name: "other zone");
+        var otherRec = otherZone.gameObject.AddComponent<Recorder>();
+        Fx.Steps(rt, 5);
+        Assert.Equal(["enter wanted"], rec.Log);
+        // The other volume still sees the ball, but not the volume that does not look for it.
+        Assert.DoesNotContain("enter zone", otherRec.Log);
+        Assert.Contains("enter prop", otherRec.Log);
+    }
 }

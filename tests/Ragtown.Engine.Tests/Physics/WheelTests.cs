@@ -106,4 +106,41 @@ public class WheelTests
         Fx.Steps(rt, 250);
         Assert.True(rb.transform.up.Y < -0.8f, $"up is {rb.transform.up}");
     }
+
+    [Fact]
+    public void Parked_car_falls_asleep_on_its_wheels_and_a_throttle_wakes_it()
+    {
+        using var rt = new EngineRuntime();
+        Fx.Ground();
+        var (rb, wheels) = Car(new Vector3(0, 0.6f, 0));
+        for (int i = 0; i < 250 && !rb.IsSleeping(); i++) rt.Tick(Fx.Dt);
+        Assert.True(rb.IsSleeping(), "the springs kept the parked car awake");
+        float restY = rb.transform.position.Y;
+        Fx.Steps(rt, 50);
+        Assert.True(rb.IsSleeping());
+        Assert.Equal(restY, rb.transform.position.Y, 3);
+        Assert.All(wheels, w => Assert.True(w.isGrounded, "an asleep wheel keeps its contact"));
+
+        foreach (var w in wheels) w.motorTorque = 300f;
+        Fx.Steps(rt, 50);
+        Assert.False(rb.IsSleeping());
+        Assert.True(Speed(rb) > 1f, $"speed {Speed(rb)}");
+        Assert.True(rb.transform.position.Y > 0.3f, "the woken car rides on its springs, not on its hull");
+    }
+
+    [Fact]
+    public void Sleeping_car_drops_when_its_ground_is_taken_away()
+    {
+        using var rt = new EngineRuntime();
+        Fx.Ground(y: -5f);
+        var slab = Fx.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(6, 1, 8), name: "slab");
+        var (rb, _) = Car(new Vector3(0, 0.6f, 0));
+        for (int i = 0; i < 250 && !rb.IsSleeping(); i++) rt.Tick(Fx.Dt);
+        Assert.True(rb.IsSleeping());
+        float restY = rb.transform.position.Y;
+
+        EngineObject.Destroy(slab.gameObject);
+        Fx.Steps(rt, 60);
+        Assert.True(rb.transform.position.Y < restY - 2f, $"still at {rb.transform.position.Y}, rested at {restY}");
+    }
 }
