@@ -13,12 +13,16 @@ readonly struct RopeEnd
     readonly Rigidbody? _hook;
     readonly Rigidbody? _held;
     readonly Ragdoll? _figure;
+    /// <summary>The hook is tied to something that does not give (a post, a kinematic body, the world).</summary>
+    readonly bool _fast;
 
     public RopeEnd(GameObject end, Ragdoll? figure)
     {
         var hook = end.GetComponent<Hook>();
         _hook = hook.IsAlive() ? hook.rb : null;
-        _held = hook.IsAlive() && hook.joint.IsAlive() ? hook.joint.connectedBody : null;
+        var joint = hook.IsAlive() ? hook.joint : null;
+        _held = joint.IsAlive() ? joint.connectedBody : null;
+        _fast = joint.IsAlive() && !Free(_held);
         _figure = figure;
     }
 
@@ -30,6 +34,10 @@ readonly struct RopeEnd
     /// <summary>The end's free mass and its mass-weighted velocity; a mass of 0 is an end that does not give.</summary>
     public float Mass(out Vector3 velocity)
     {
+        velocity = Vector3.Zero;
+        // The little hook body alone would take the rope's pull and be held back by its joint, and
+        // the rope would hardly tug the other end: an end tied to what does not give does not give.
+        if (_fast) return 0f;
         float m = 0f;
         var p = Vector3.Zero;
         Add(_hook, ref m, ref p);

@@ -306,7 +306,7 @@ public class RopeTests
     }
 
     [Fact]
-    public void A_character_tied_to_a_high_beam_and_let_fall_sideways_swings_under_it_within_the_rope()
+    public void A_character_tied_to_a_high_beam_and_let_fall_sideways_swings_under_it_and_the_rope_never_stretches()
     {
         using var s = new Scene();
         var beam = HazardKit.Make("Beam", () => HazardKit.Box("Beam", new Vector3(0.6f, 0.6f, 0.6f), body: false), new Vector3(0f, 9f, 12f));
@@ -323,6 +323,8 @@ public class RopeTests
         var anchor = rope.hooks[1]!.transform.position;
         float length = rope._length;
         Assert.InRange(length, 4f, 6f);
+        // The rope alone, without its hooks reeling it in: a pendulum.
+        foreach (var end in rope.hooks) end!.GetComponent<Hook>()!.shrinkSpeed = 0f;
 
         // The ledge goes: the figure falls from beside the beam, swings through under it and up the far side.
         EngineObject.Destroy(ledge);
@@ -338,7 +340,7 @@ public class RopeTests
         }
         Assert.True(under, "the figure passes below the beam");
         Assert.True(farSide < -1.5f, $"the figure rises on the far side (reached x {farSide:0.00})");
-        Assert.True(farthest < length + 0.3f, $"the rope holds it within {length:0.00} (farthest {farthest:0.00})");
+        Assert.True(farthest < length + 0.1f, $"the rope holds it within {length:0.00} (farthest {farthest:0.00})");
         Assert.True(ragdoll._JointConnect);
     }
 
