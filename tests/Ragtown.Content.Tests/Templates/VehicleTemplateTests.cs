@@ -6,20 +6,20 @@ using Ragtown.Testing;
 
 namespace Ragtown.Content.Tests.Templates;
 
-/// <summary>The shipped car on a flat yard, driven the way a clone drives it (inputs on the controller).</summary>
+/// <summary>The shipped car and tank on a flat yard, driven the way a clone drives them (inputs on the controller).</summary>
 public sealed class VehicleTemplateTests : IDisposable
 {
     readonly TestRun _run = new();
 
     public void Dispose() => _run.Dispose();
 
-    VehicleController Car()
+    VehicleController Car(bool tank = false)
     {
         var ground = new GameObject("Yard");
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(400f, 1f, 400f);
         box.center = new Vector3(0f, -0.5f, 0f);
-        var car = EngineObject.Instantiate(VehicleTemplate.Car, new Vector3(0f, 0.3f, 0f), Quaternion.Identity).GetComponent<VehicleController>()!;
+        var car = EngineObject.Instantiate(tank ? VehicleTemplate.Tank : VehicleTemplate.Car, new Vector3(0f, 0.3f, 0f), Quaternion.Identity).GetComponent<VehicleController>()!;
         _run.Advance(1f);
         car._Clone = true;
         return car;
@@ -51,13 +51,15 @@ public sealed class VehicleTemplateTests : IDisposable
         Assert.True(car.transform.up.Y > 0.9f, "still on its wheels");
     }
 
-    [Fact]
-    public void The_brake_stops_the_car_from_town_speed_within_two_seconds()
+    [Theory]
+    [InlineData(false, 12f)]
+    [InlineData(true, 8f)]
+    public void The_brake_stops_a_vehicle_from_town_speed_within_two_seconds(bool tank, float from)
     {
-        var car = Car();
+        var car = Car(tank);
         var input = new GameObject("Input").AddComponent<InputManager>();
         car._inputManager = input;
-        float speed = SpeedUpTo(car, 12f);
+        float speed = SpeedUpTo(car, from);
         var start = car.transform.position;
         int frames = 0;
         // The input manager clears the brake when no hero sits at the wheel, so it is held each frame.
@@ -69,6 +71,6 @@ public sealed class VehicleTemplateTests : IDisposable
         }
         float distance = Vector3.Distance(start, car.transform.position);
         Assert.True(frames * TestRun.Frame <= 2f, $"from {speed} m/s it took {frames * TestRun.Frame} s");
-        Assert.True(distance < 14f, $"stopped after {distance} m");
+        Assert.True(distance < from * 1.2f, $"stopped after {distance} m");
     }
 }
