@@ -102,8 +102,8 @@ public sealed class VehicleController : Behaviour, IHitReceiver, IPiloted, IRope
     {
         if (_Destroy) return;
         // A parked vehicle asleep holds still, wheels and all: its wheel models are posed once more
-        // as it falls asleep and then left alone.
-        bool asleep = _rb.IsAlive() && _rb.IsSleeping();
+        // as it falls asleep and then left alone. A driver's steering still shows on a car at rest.
+        bool asleep = _rb.IsAlive() && _rb.IsSleeping() && !Driven;
         if (!asleep || !_wheelsPosedAsleep)
             for (int i = 0; i < _wheels.Count; i++)
             {

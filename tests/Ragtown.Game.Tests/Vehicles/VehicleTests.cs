@@ -210,6 +210,30 @@ public class DrivingTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Seated_TheCameraStartsBehindTheVehicle_EveryTime(bool tank)
+    {
+        using var f = new VehicleFixture();
+        var v = f.Spawn(new Vector3(0, 0.2f, 10), tank, yaw: 90f);
+        f.Advance(1f);
+        f.Seat(v);
+        var cam = v._vehicleCamera!;
+        Assert.True(cam.transform.forward.X > 0.9f, $"looking along {cam.transform.forward}, the vehicle faces +x");
+
+        // Looked round to the side and out; the next time in, the view is behind the vehicle again.
+        f.Sdk.Keys.MoveMouse(new Vector2(1800, 0));
+        f.Tick(15);
+        Assert.True(cam.transform.forward.X < 0.5f, $"still looking along {cam.transform.forward}");
+        f.Hud.GetCar();
+        f.Tick(5);
+        Assert.False(f.Hero._inCar);
+        f.Seat(v);
+        Assert.True(cam.transform.forward.X > 0.9f, $"looking along {cam.transform.forward} after getting in again");
+        Assert.Empty(f.Sdk.Errors);
+    }
+
+    [Theory]
     [InlineData(8f, true)]
     [InlineData(0.6f, false)]
     public void ARollingVehicle_KnocksCharactersDown_OnlyFasterThanWalking(float speed, bool knocked)
