@@ -23,7 +23,7 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
     public const string ReloadPlacement = "Spaceship_Reload";
     /// <summary>The hole shot's round: no slower than this, and never longer on its way than the
     /// hole waits before it grows.</summary>
-    public const float HoleShotSpeed = 400f;
+    public const float HoleShotSpeed = 100f;
     public const float HoleShotFlight = 0.3f;
 
     public bool _isControl;
