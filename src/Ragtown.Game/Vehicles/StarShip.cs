@@ -237,7 +237,12 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         if (_holeCount == 0) ReloadButton(true);
         MachineSeat.Fill(_ammobar, _holeCount, _startHoleCount);
         SoundVibroManager.Instance.Alive()?.Shoot(_shootSource, _shootHoleClip);
-        if (!MachineGun.Cast(_camera, transform, layerFire, float.PositiveInfinity, out var ray, out var hit)) return;
+        if (!MachineGun.Cast(_camera, transform, layerFire, float.PositiveInfinity, out var ray, out var hit))
+        {
+            // Into the sky: the round is seen going, and nothing opens.
+            Streak(AimRay.FarPoint(ray, HoleShotSpeed * HoleShotFlight));
+            return;
+        }
         var normal = hit.normal.LengthSquared() > 1e-6f ? hit.normal : -ray.direction;
         if (_blackHole is not null)
         {

@@ -107,11 +107,15 @@ public sealed class StarShipTests
 
         ship._holeCount = 1;
         ship._startHoleCount = 1;
-        // Into the empty sky: the round is spent all the same.
+        ship._blackHole = MachineFixture.Hole;
+        ship._holeShotFX = MachineFixture.Streak;
+        // Into the empty sky: the round is spent all the same, seen going, and nothing opens.
         ship._camera!.transform.rotation = Quat.Euler(-60f, 0f, 0f);
         f.Keys.Click(1);
         f.Tick();
         Assert.Equal(0, ship._holeCount);
+        Assert.Equal(1, f.Count("HoleShot"));
+        Assert.Equal(0, f.Count("Hole"));
         Assert.True(f.Ui._spaceShipReloadBtn!.activeSelf);
         Assert.Equal(0f, f.Ui._spaceShipAmmoBar!.fillAmount);
         ship.HoleFire();
