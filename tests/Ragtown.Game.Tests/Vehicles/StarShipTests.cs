@@ -47,6 +47,16 @@ public sealed class StarShipTests
         f.Advance(3f);
         Assert.True(ship._camera.fieldOfView < 50f);
         Assert.True(Glow(ship).X < lit.X + 0.3f && Glow(ship).X <= ship._glowColor.X * 0.5f + 0.05f);
+
+        // E rises along its own up axis, Q sinks.
+        foreach (var (key, sign) in new[] { (KeyCode.E, 1f), (KeyCode.Q, -1f) })
+        {
+            f.Keys.KeyDown(key);
+            f.Advance(1f);
+            f.Keys.KeyUp(key);
+            Assert.True(sign * ship._rigidbody.velocity.Y > 2f, $"{key}: {ship._rigidbody.velocity}");
+            f.Advance(3f);
+        }
     }
 
     [Fact]
