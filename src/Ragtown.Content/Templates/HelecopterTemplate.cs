@@ -79,7 +79,7 @@ public static class HelecopterTemplate
         h._outPoint = Node(root.transform, "Out", new Vector3(2.2f, 0f, 0.5f), GameLayers.Default).transform;
         h._explorionFX = WreckFire(root.transform, new Vector3(0f, 2.2f, -0.4f), 1.3f);
         h._vehiclePlayerDetect = Volume(root.transform, VehicleType.Helecopter, new Vector3(6f, 4f, 7f), new Vector3(0f, 2f, 0f));
-        h._camera = ChaseCamera(root.transform, new Vector3(0f, 1.8f, 0f), 12f, 3.2f, 10f, out var pivot);
+        h._camera = ChaseCamera(root.transform, new Vector3(0f, 1.8f, 0f), 12f, 3.2f, 10f, out var pivot, shoulder: 2.6f);
         h._CameraRoot = pivot;
         return root;
     }

@@ -52,11 +52,12 @@ static class MachineParts
     }
 
     /// <summary>A chase camera hung on a pivot at <paramref name="pivotAt"/>; off until piloted, so it
-    /// never outranks the hero's camera.</summary>
-    public static Camera ChaseCamera(Transform root, Vector3 pivotAt, float distance, float height, float pitch, out GameObject pivot)
+    /// never outranks the hero's camera. <paramref name="shoulder"/> sets it that far right of the
+    /// hull: the guns fire at the middle of the view, which the hull would otherwise hide.</summary>
+    public static Camera ChaseCamera(Transform root, Vector3 pivotAt, float distance, float height, float pitch, out GameObject pivot, float shoulder = 0f)
     {
         pivot = Node(root, "CameraRoot", pivotAt, GameLayers.Default);
-        var camGo = Node(pivot.transform, "MachineCamera", new Vector3(0f, height, -distance), GameLayers.Default);
+        var camGo = Node(pivot.transform, "MachineCamera", new Vector3(shoulder, height, -distance), GameLayers.Default);
         camGo.transform.localRotation = Quat.Euler(pitch, 0f, 0f);
         var cam = camGo.AddComponent<Camera>();
         cam.depth = 10f;

@@ -20,7 +20,7 @@ public static class MechTemplate
 
     public static readonly Prefab Mech = new("Mech", Build);
     /// <summary>How far right of the hull the chase camera looks past it.</summary>
-    public const float ShoulderOffset = 1.9f;
+    const float ShoulderOffset = 1.9f;
 
     static GameObject Build()
     {
@@ -93,10 +93,7 @@ public static class MechTemplate
         m._explorionFX = WreckFire(root.transform, new Vector3(0f, 2.6f, 0f), 1.4f);
         m._playerDetect = Volume(root.transform, VehicleType.Mech, new Vector3(6f, 4f, 6f), new Vector3(0f, 2f, 0f));
 
-        var cam = ChaseCamera(root.transform, new Vector3(0f, 3.2f, 0f), 9f, 2.2f, 8f, out var pivot);
-        // Over the right shoulder: the gun fires at the middle of the view, which the hull would
-        // otherwise hide.
-        cam.transform.localPosition += new Vector3(ShoulderOffset, 0f, 0f);
+        var cam = ChaseCamera(root.transform, new Vector3(0f, 3.2f, 0f), 9f, 2.2f, 8f, out var pivot, ShoulderOffset);
         var target = Node(root.transform, "CameraTarget", new Vector3(0f, 3.2f, 0f), GameLayers.Default);
         var vc = cam.gameObject.AddComponent<VehicleCamera>();
         vc._root = pivot.transform;

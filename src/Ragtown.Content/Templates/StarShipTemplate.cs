@@ -22,6 +22,9 @@ public static class StarShipTemplate
     public static readonly Vector4 EngineGlow = Colors.Rgb(255, 150, 60);
 
     public static readonly Prefab StarShip = new("StarShip", Build);
+    /// <summary>Light for its size: the thrust gives it about 6 m/s² of pull, so it is across the
+    /// town in seconds rather than crawling off the pad at 1 m/s².</summary>
+    const float ShipMass = 100f;
 
     /// <summary>The cannon bolt: a fast glowing round that bursts on the first thing it meets.</summary>
     public static readonly Prefab Bolt = new("StarBolt", () =>
@@ -78,7 +81,7 @@ public static class StarShipTemplate
 
     static GameObject Build()
     {
-        var root = Root("StarShip", 600f, GetTypes.StarShipController);
+        var root = Root("StarShip", ShipMass, GetTypes.StarShipController);
         var rb = root.GetComponent<Rigidbody>()!;
         rb.useGravity = false;
         rb.drag = 0f;
@@ -136,7 +139,8 @@ public static class StarShipTemplate
         s._outPoint = Node(root.transform, "Out", new Vector3(3.6f, 0f, 1.6f), GameLayers.Default).transform;
         s._explorionFX = WreckFire(root.transform, new Vector3(0f, 1.2f, -1.5f), 1.2f);
         s._playerDetect = Volume(root.transform, VehicleType.Spaceship, new Vector3(8f, 4f, 8f), new Vector3(0f, 1.5f, 0f));
-        s._camera = ChaseCamera(root.transform, new Vector3(0f, 1.2f, 0f), 14f, 3.6f, 9f, out var pivot);
+        // High enough that the middle of the view, where the hole shot goes, clears the canopy and fin.
+        s._camera = ChaseCamera(root.transform, new Vector3(0f, 1.2f, 0f), 14f, 5.5f, 9f, out var pivot);
         s._CameraRoot = pivot;
         return root;
     }

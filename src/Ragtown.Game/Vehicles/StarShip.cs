@@ -23,7 +23,7 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
     public const string ReloadPlacement = "Spaceship_Reload";
     /// <summary>The hole shot's round: no slower than this, and never longer on its way than the
     /// hole waits before it grows.</summary>
-    public const float HoleShotSpeed = 400f;
+    public const float HoleShotSpeed = 100f;
     public const float HoleShotFlight = 0.3f;
 
     public bool _isControl;
@@ -237,7 +237,12 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         if (_holeCount == 0) ReloadButton(true);
         MachineSeat.Fill(_ammobar, _holeCount, _startHoleCount);
         SoundVibroManager.Instance.Alive()?.Shoot(_shootSource, _shootHoleClip);
-        if (!MachineGun.Cast(_camera, transform, layerFire, float.PositiveInfinity, out var ray, out var hit)) return;
+        if (!MachineGun.Cast(_camera, transform, layerFire, float.PositiveInfinity, out var ray, out var hit))
+        {
+            // Into the sky: the round is seen going, and nothing opens.
+            Streak(AimRay.FarPoint(ray, HoleShotSpeed * HoleShotFlight));
+            return;
+        }
         var normal = hit.normal.LengthSquared() > 1e-6f ? hit.normal : -ray.direction;
         if (_blackHole is not null)
         {

@@ -47,6 +47,16 @@ public sealed class StarShipTests
         f.Advance(3f);
         Assert.True(ship._camera.fieldOfView < 50f);
         Assert.True(Glow(ship).X < lit.X + 0.3f && Glow(ship).X <= ship._glowColor.X * 0.5f + 0.05f);
+
+        // E rises along its own up axis, Q sinks.
+        foreach (var (key, sign) in new[] { (KeyCode.E, 1f), (KeyCode.Q, -1f) })
+        {
+            f.Keys.KeyDown(key);
+            f.Advance(1f);
+            f.Keys.KeyUp(key);
+            Assert.True(sign * ship._rigidbody.velocity.Y > 2f, $"{key}: {ship._rigidbody.velocity}");
+            f.Advance(3f);
+        }
     }
 
     [Fact]
@@ -107,11 +117,15 @@ public sealed class StarShipTests
 
         ship._holeCount = 1;
         ship._startHoleCount = 1;
-        // Into the empty sky: the round is spent all the same.
+        ship._blackHole = MachineFixture.Hole;
+        ship._holeShotFX = MachineFixture.Streak;
+        // Into the empty sky: the round is spent all the same, seen going, and nothing opens.
         ship._camera!.transform.rotation = Quat.Euler(-60f, 0f, 0f);
         f.Keys.Click(1);
         f.Tick();
         Assert.Equal(0, ship._holeCount);
+        Assert.Equal(1, f.Count("HoleShot"));
+        Assert.Equal(0, f.Count("Hole"));
         Assert.True(f.Ui._spaceShipReloadBtn!.activeSelf);
         Assert.Equal(0f, f.Ui._spaceShipAmmoBar!.fillAmount);
         ship.HoleFire();
