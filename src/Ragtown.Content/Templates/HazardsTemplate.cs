@@ -7,7 +7,7 @@ using Ragtown.Game;
 namespace Ragtown.Content.Templates;
 
 /// <summary>
-/// The physics hazards as templates: the black hole (also what the starship's gun will fire), the
+/// The physics hazards as templates: the black hole (also what the starship's hole shot opens), the
 /// tornado funnel, the gas cylinder with its exhaust, floating rocks, the spinning sweeper, the scrap
 /// crusher and the giant laser head with its two eye beams.
 /// </summary>

@@ -44,8 +44,8 @@ public sealed class BlackHole : Behaviour
         if (!other.IsAlive()) return;
         var go = other.gameObject;
         var body = go.GetComponent<Rigidbody>();
-        // The hero is never taken (his clones, when they come, will be spared the same way).
-        if (go.GetComponent<PlayerController>().IsAlive()) return;
+        // The hero and his squad are never taken.
+        if (go.GetComponent<PlayerController>().IsAlive() || go.GetComponent<PlayerClone>().IsAlive()) return;
         var props = go.GetComponent<PropsRemove>();
 
         var hole = transform.position;

@@ -19,11 +19,20 @@ public class HazardTests
     }, at).GetComponent<BlackHole>()!;
 
     [Fact]
-    public void A_black_hole_spares_the_hero_and_swallows_a_saved_crate_once_taking_its_save_record()
+    public void A_black_hole_spares_the_hero_and_his_clone_and_swallows_a_saved_crate_once_taking_its_save_record()
     {
         using var f = new CharacterFixture();
         var hero = f.Hero!;
         hero.transform.position = new Vector3(1f, 0f, 0f);
+        var clone = new GameObject("Clone") { layer = GameLayers.Player };
+        clone.transform.position = new Vector3(0f, 0f, 1.5f);
+        var cloneBody = clone.AddComponent<Rigidbody>();
+        cloneBody.constraints = RigidbodyConstraints.FreezeRotation;
+        var capsule = clone.AddComponent<CapsuleCollider>();
+        capsule.height = 1.8f;
+        capsule.radius = 0.3f;
+        capsule.center = new Vector3(0f, 0.9f, 0f);
+        clone.AddComponent<PlayerClone>();
         var crate = HazardKit.SavedCrate(f.Save, new Vector3(-2f, 0f, 0f), "12345");
         HazardKit.SavedCrate(f.Save, new Vector3(0f, 0f, 25f), "54321");
         Hole(new Vector3(0f, 1f, 0f), 8f, 200f);
@@ -34,6 +43,9 @@ public class HazardTests
         Assert.Single(f.Save._SaveList);
         Assert.Contains("54321", f.Save._SaveList[0]);
         Assert.InRange(CharacterFixture.Flat(hero.transform.position, new Vector3(1f, 0f, 0f)), 0f, 0.05f);
+        Assert.True(clone.IsAlive());
+        Assert.False(capsule.isTrigger);
+        Assert.InRange(CharacterFixture.Flat(clone.transform.position, new Vector3(0f, 0f, 1.5f)), 0f, 0.05f);
         Assert.Empty(f.Sdk.Errors);
     }
 
