@@ -4,12 +4,12 @@ namespace Ragtown.Engine;
 
 /// <summary>
 /// Writes one CSV line per frame (frame, total, simulation and render milliseconds, awake bodies,
-/// particles, draw calls) for every frame of a run. Lines are formatted into a reused buffer, so the
+/// particles, draw calls, bytes allocated on the main thread) for every frame of a run. Lines are formatted into a reused buffer, so the
 /// log itself adds no garbage to the frames it measures.
 /// </summary>
 public sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,total_ms,sim_ms,render_ms,awake_bodies,particles,draw_calls";
+    public const string Header = "frame,total_ms,sim_ms,render_ms,awake_bodies,particles,draw_calls,alloc_bytes";
 
     readonly StreamWriter _out;
     readonly char[] _line = new char[128];
@@ -34,11 +34,12 @@ public sealed class FrameLog : IDisposable
         Append(span, ref n, s.RenderMs);
         Append(span, ref n, s.AwakeBodies);
         Append(span, ref n, s.Particles);
-        Append(span, ref n, s.DrawCalls, last: true);
+        Append(span, ref n, s.DrawCalls);
+        Append(span, ref n, s.AllocatedBytes, last: true);
         _out.Write(span[..n]);
     }
 
-    static void Append(Span<char> buf, ref int n, int v, bool last = false)
+    static void Append(Span<char> buf, ref int n, long v, bool last = false)
     {
         v.TryFormat(buf[n..], out int w, default, CultureInfo.InvariantCulture);
         n += w;

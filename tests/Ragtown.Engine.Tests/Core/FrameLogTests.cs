@@ -26,12 +26,14 @@ public class FrameLogTests
             Assert.Equal(5001, lines.Length);
             var first = lines[1].Split(',');
             var last = lines[^1].Split(',');
-            Assert.Equal(7, first.Length);
+            Assert.Equal(8, first.Length);
             Assert.Equal("1", first[0]);
             Assert.Equal("5000", last[0]);
             Assert.Equal("1", first[4]);
             // The ball has long come to rest by the end.
             Assert.Equal("0", last[4]);
+            // A resting world allocates nothing a frame.
+            Assert.Equal("0", last[7]);
             Assert.All(lines.Skip(1), l => Assert.True(double.TryParse(l.Split(',')[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) && ms >= 0));
         }
         finally
