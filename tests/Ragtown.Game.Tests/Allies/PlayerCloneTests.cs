@@ -170,6 +170,68 @@ public class PlayerCloneTests
         Assert.Equal(100f, friend._Health);
     }
 
+    [Theory]
+    [InlineData("StarShip")]
+    [InlineData("Helecopter")]
+    [InlineData("Mech")]
+    public void InAShipOrAHelicopter_ClonesTakeTheCloneSeats_InTheMechTheyKeepFollowing(string kind)
+    {
+        using var f = new SquadFixture();
+        f.Squad.AddClone();
+        f.Squad.AddClone();
+        f.Tick(5);
+        var go = new GameObject(kind);
+        go.transform.position = new Vector3(0, 0, 6);
+        Transform Seat(string name)
+        {
+            var t = new GameObject(name).transform;
+            t.SetParent(go.transform, false);
+            return t;
+        }
+        var pilot = Seat("Pilot");
+        Transform[] seats = [Seat("Clone seat 0"), Seat("Clone seat 1")];
+        switch (kind)
+        {
+            case "StarShip":
+                var ship = go.AddComponent<StarShip>();
+                (ship._sittingPoint, ship._sittingClones) = (pilot, seats);
+                f.Player.InStarShip(ship);
+                break;
+            case "Helecopter":
+                var heli = go.AddComponent<HelecopterController>();
+                (heli._sittingPoint, heli._sittingClones) = (pilot, seats);
+                f.Player.InHelecopter(heli);
+                break;
+            default:
+                var mech = go.AddComponent<MechController>();
+                mech._sittingPoint = pilot;
+                f.Player.InMech(mech);
+                break;
+        }
+        f.Tick(3);
+        var clones = f.Clones;
+        if (kind == "Mech")
+        {
+            Assert.All(clones, c => Assert.False(c.transform.parent.IsAlive() || c._rigidbody!.isKinematic));
+            return;
+        }
+        Assert.Same(seats[0], clones[0].transform.parent);
+        Assert.Same(seats[1], clones[1].transform.parent);
+        // Past the last seat a clone sits down where it stands, out of the physics until the hero is out.
+        Assert.False(clones[2].transform.parent.IsAlive());
+        Assert.All(clones, c => Assert.True(c._rigidbody!.isKinematic && !c._capsuleCollider!.enabled));
+
+        if (kind == "StarShip") f.Player.OutStarShip();
+        else f.Player.OutHelecopter();
+        f.Tick();
+        foreach (var c in clones)
+        {
+            Assert.False(c.transform.parent.IsAlive());
+            Assert.True(c._capsuleCollider!.enabled && !c._rigidbody!.isKinematic);
+            Assert.True(Vector3.Distance(c._MovePoint!.position, c.transform.position) < 0.3f, "back at its point");
+        }
+    }
+
     [Fact]
     public void AClonePerishesOnceAtZeroHealth_AndClearingWalksTheWholeSquad()
     {
