@@ -153,6 +153,39 @@ public class PlayerCloneTests
     }
 
     [Fact]
+    public void OneHeroShot_LandsOnceForHimAndOnceForEachClone_AndTheSquadFliesWithHisJetpack()
+    {
+        using var f = new SquadFixture();
+        f.Squad.AddClone();
+        f.Tick(5);
+        var eye = new GameObject("Eye");
+        eye.transform.position = new Vector3(0, 1.5f, 0);
+        f.Guns._camera = eye.AddComponent<Camera>();
+        var target = new GameObject("Target");
+        target.transform.position = new Vector3(0, 1.5f, 12);
+        target.AddComponent<BoxCollider>().size = new Vector3(2, 2, 0.5f);
+        target.AddComponent<GetHit>();
+        var receiver = target.AddComponent<Tally>();
+        f.Player.SwichTools(PlayerTools.Weapon);
+        f.Tick();
+        f.Guns.Fire();
+        Assert.Equal([10f, 10f, 10f], receiver.Hits);
+
+        // Up with the hero: each clone's flames light and it climbs; they go out when he lets go.
+        f.Player.SwichTools(PlayerTools.SandboxTool);
+        f.Jetpack.GetFuel(10f);
+        var clone = f.Clones[0];
+        float start = clone.transform.position.Y;
+        f.Sdk.Keys.KeyDown(KeyCode.LeftControl);
+        f.Tick(15);
+        Assert.True(clone._leftFire!.isEmitting && clone._rightFire!.isEmitting, "the flames burn");
+        Assert.True(clone.transform.position.Y > start + 0.5f, "the clone rises");
+        f.Sdk.Keys.KeyUp(KeyCode.LeftControl);
+        f.Tick(2);
+        Assert.False(clone._leftFire.isEmitting || clone._rightFire.isEmitting);
+    }
+
+    [Fact]
     public void AnEnemyGoesForAClone_AndItsStrikesWearTheCloneDown()
     {
         using var f = new Characters.CharacterFixture(hero: false);
