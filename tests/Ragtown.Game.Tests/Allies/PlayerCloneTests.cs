@@ -70,6 +70,21 @@ public class PlayerCloneTests
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     [Fact]
+    public void ASquadStandingWithTheHero_SettlesFacingItsPoints_AndItsBodiesSleep()
+    {
+        using var f = new SquadFixture();
+        f.Squad.AddClone();
+        f.Tick(2);
+        foreach (var c in f.Clones) c.transform.rotation = Quat.Euler(0, 120, 0);
+        f.Advance(6f);
+        foreach (var c in f.Clones)
+        {
+            Assert.True(Quat.Angle(c.transform.rotation, c._MovePoint!.rotation) < 0.1f, $"faces the way its point does");
+            Assert.True(c._rigidbody!.IsSleeping(), "a clone that has nothing left to turn is left to rest");
+        }
+    }
+
+    [Fact]
     public void TheHerosToolsJetpackJumpAndClothes_AreMirroredOnEveryClone()
     {
         using var f = new SquadFixture();
