@@ -171,14 +171,20 @@ public sealed class PlayerClone : Behaviour
 
         if (hero._playerTools == PlayerTools.Weapon && _AimLook.IsAlive())
         {
-            if (_AimPoint.IsAlive()) _AimPoint.position = _AimLook.position;
-            var flat = _AimLook.position - transform.position;
+            var aim = _AimLook.position;
+            if (_AimPoint.IsAlive() && _AimPoint.position != aim) _AimPoint.position = aim;
+            var flat = aim - transform.position;
             flat.Y = 0f;
-            if (flat.LengthSquared() > 1e-6f) transform.rotation = Quat.LookRotation(flat);
+            if (flat.LengthSquared() > 1e-6f)
+            {
+                var look = Quat.LookRotation(flat);
+                Turn(look, look);
+            }
         }
         else if (_MovePoint.IsAlive())
         {
-            transform.rotation = Quaternion.Slerp(transform.rotation, _MovePoint.rotation, 5f * dt);
+            var goal = _MovePoint.rotation;
+            Turn(goal, Quaternion.Slerp(transform.rotation, goal, 5f * dt));
         }
 
         if (!_animator.IsAlive()) return;
@@ -191,6 +197,20 @@ public sealed class PlayerClone : Behaviour
         _animator.SetFloat(PlayerAnimatorParams.Horizontal, move.X);
         _animator.SetFloat(PlayerAnimatorParams.Vertical, move.Y);
     }
+
+    /// <summary>
+    /// Turns the clone to <paramref name="next"/> on its way to <paramref name="goal"/>, unless it
+    /// already faces the goal: a squad standing still with the hero would otherwise rewrite every
+    /// clone's whole skeleton and move its body in the physics world each step.
+    /// </summary>
+    void Turn(Quaternion goal, Quaternion next)
+    {
+        if (MathF.Abs(Quaternion.Dot(transform.rotation, goal)) > SameFacing) return;
+        transform.rotation = next;
+    }
+
+    /// <summary>Closer than this (a few hundredths of a degree) and two facings count as one.</summary>
+    const float SameFacing = 1f - 1e-7f;
 
     // ---- mirroring ------------------------------------------------------------------------------
 

@@ -37,6 +37,7 @@ public sealed partial class PlayerController
         var ship = _starShip;
         Sit(PlayerMode.StarShip, ship._sittingPoint);
         ship.ActiveStarShip();
+        SeatClones(ship._sittingClones);
     }
 
     public void OutStarShip()
@@ -45,6 +46,7 @@ public sealed partial class PlayerController
         Stand(ship, ship.IsAlive() ? ship._outPoint : null);
         if (ship.IsAlive() && ship._isControl) ship.ActiveStarShip();
         _starShip = null;
+        UnseatClones();
     }
 
     public void InHelecopter(HelecopterController? _helecop)
@@ -54,6 +56,7 @@ public sealed partial class PlayerController
         var heli = _helecopter;
         Sit(PlayerMode.Helecopter, heli._sittingPoint);
         heli.ActiveHelecopter();
+        SeatClones(heli._sittingClones);
     }
 
     public void OutHelecopter()
@@ -62,6 +65,22 @@ public sealed partial class PlayerController
         Stand(heli, heli.IsAlive() ? heli._outPoint : null);
         if (heli.IsAlive() && heli._isControl) heli.ActiveHelecopter();
         _helecopter = null;
+        UnseatClones();
+    }
+
+    /// <summary>Clone i takes clone seat i of what the hero boarded; a clone past the last seat sits
+    /// where it is (in a car it drives a copy of its own instead).</summary>
+    static void SeatClones(Transform[] seats)
+    {
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++)
+            clones[i].Alive()?.EnterVehicle(i < seats.Length ? seats[i] : null);
+    }
+
+    static void UnseatClones()
+    {
+        var clones = PlayerCloneManager.Clones;
+        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.ExitVehicle();
     }
 
     bool CanSit => !_inCar && !_Death;

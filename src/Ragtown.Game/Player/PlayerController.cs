@@ -283,9 +283,7 @@ public sealed partial class PlayerController : Behaviour
             _handLPoint.SetPositionAndRotation(_vehicle._LeftHand.position, _vehicle._LeftHand.rotation);
         }
         _UI_manager.Alive()?.ShowTimer(true);
-        var clones = PlayerCloneManager.Clones;
-        for (int i = 0; i < clones.Count; i++)
-            clones[i].Alive()?.EnterVehicle(i < _vehicle._sittingClones.Length ? _vehicle._sittingClones[i] : null);
+        SeatClones(_vehicle._sittingClones);
     }
 
     public void OutCar()
@@ -299,8 +297,7 @@ public sealed partial class PlayerController : Behaviour
         if (_playerTools == PlayerTools.Vehicle) SwichTools(PlayerTools.SandboxTool);
         TakeOut(vehicle.IsAlive() ? vehicle._outPoint : null);
         _vehicleController = null;
-        var clones = PlayerCloneManager.Clones;
-        for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.ExitVehicle();
+        UnseatClones();
         if (_handR.IsAlive()) _handR.weight = 0f;
         if (_handL.IsAlive()) _handL.weight = 0f;
     }

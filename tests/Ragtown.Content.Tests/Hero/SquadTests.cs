@@ -26,20 +26,29 @@ public class SquadTests
         }
     }
 
+    /// <summary>The City with <paramref name="pairs"/> pairs of clones and the hero seated in a
+    /// <paramref name="vehicle"/> set down <paramref name="ahead"/> metres in front of him.</summary>
+    internal static EngineRuntime SeatedSquad(Prefab vehicle, int pairs, float ahead,
+        out PlayerCloneManager squad, out PlayerController player, out VehicleController seat)
+    {
+        var rt = TestCity.Open();
+        HeadlessHost.Run(rt, 30);
+        squad = PlayerCloneManager.Instance!;
+        player = PlayerController.instance!;
+        for (int i = 0; i < pairs; i++) squad.AddClone();
+        HeadlessHost.Run(rt, 10);
+        seat = EngineObject.Instantiate(vehicle, player.transform.position + new Vector3(0, 0.5f, ahead), Quaternion.Identity)
+            .GetComponent<VehicleController>()!;
+        HeadlessHost.Run(rt, 30);
+        player.InCar(seat);
+        HeadlessHost.Run(rt, 5);
+        return rt;
+    }
+
     [Fact]
     public void InTheCity_ClonesOfADrivingHero_DriveTheirOwnCopiesBehindHim_AndLeaveThemWithHim()
     {
-        using var rt = TestCity.Open();
-        HeadlessHost.Run(rt, 30);
-        var squad = PlayerCloneManager.Instance!;
-        var player = PlayerController.instance!;
-        squad.AddClone();
-        HeadlessHost.Run(rt, 10);
-        var car = EngineObject.Instantiate(Ragtown.Content.Templates.VehicleTemplate.Car, player.transform.position + new Vector3(0, 0.5f, 4f), Quaternion.Identity)
-            .GetComponent<VehicleController>()!;
-        HeadlessHost.Run(rt, 30);
-        player.InCar(car);
-        HeadlessHost.Run(rt, 5);
+        using var rt = SeatedSquad(Ragtown.Content.Templates.VehicleTemplate.Car, 1, 4f, out var squad, out var player, out _);
         foreach (var c in squad.playerClones)
         {
             var copy = c._vehClone!;
@@ -68,18 +77,7 @@ public class SquadTankTests
     [Fact]
     public void ClonesInTankCopies_AimWithTheHerosCamera_AndFireWhileHeFires()
     {
-        using var rt = TestCity.Open();
-        HeadlessHost.Run(rt, 30);
-        var squad = PlayerCloneManager.Instance!;
-        var player = PlayerController.instance!;
-        squad.AddClone();
-        squad.AddClone();
-        HeadlessHost.Run(rt, 10);
-        var tank = EngineObject.Instantiate(Ragtown.Content.Templates.VehicleTemplate.Tank, player.transform.position + new Vector3(0, 0.5f, 6f), Quaternion.Identity)
-            .GetComponent<VehicleController>()!;
-        HeadlessHost.Run(rt, 30);
-        player.InCar(tank);
-        HeadlessHost.Run(rt, 5);
+        using var rt = SquadTests.SeatedSquad(Ragtown.Content.Templates.VehicleTemplate.Tank, 2, 6f, out var squad, out _, out var tank);
         var cam = tank._vehicleCamera!;
         var copies = squad.playerClones.ConvertAll(c => c._vehClone!);
         Assert.Equal(4, copies.Count);

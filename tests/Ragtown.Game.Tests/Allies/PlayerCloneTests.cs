@@ -70,6 +70,21 @@ public class PlayerCloneTests
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     [Fact]
+    public void ASquadStandingWithTheHero_SettlesFacingItsPoints_AndItsBodiesSleep()
+    {
+        using var f = new SquadFixture();
+        f.Squad.AddClone();
+        f.Tick(2);
+        foreach (var c in f.Clones) c.transform.rotation = Quat.Euler(0, 120, 0);
+        f.Advance(6f);
+        foreach (var c in f.Clones)
+        {
+            Assert.True(Quat.Angle(c.transform.rotation, c._MovePoint!.rotation) < 0.1f, $"faces the way its point does");
+            Assert.True(c._rigidbody!.IsSleeping(), "a clone that has nothing left to turn is left to rest");
+        }
+    }
+
+    [Fact]
     public void TheHerosToolsJetpackJumpAndClothes_AreMirroredOnEveryClone()
     {
         using var f = new SquadFixture();
@@ -153,6 +168,39 @@ public class PlayerCloneTests
     }
 
     [Fact]
+    public void OneHeroShot_LandsOnceForHimAndOnceForEachClone_AndTheSquadFliesWithHisJetpack()
+    {
+        using var f = new SquadFixture();
+        f.Squad.AddClone();
+        f.Tick(5);
+        var eye = new GameObject("Eye");
+        eye.transform.position = new Vector3(0, 1.5f, 0);
+        f.Guns._camera = eye.AddComponent<Camera>();
+        var target = new GameObject("Target");
+        target.transform.position = new Vector3(0, 1.5f, 12);
+        target.AddComponent<BoxCollider>().size = new Vector3(2, 2, 0.5f);
+        target.AddComponent<GetHit>();
+        var receiver = target.AddComponent<Tally>();
+        f.Player.SwichTools(PlayerTools.Weapon);
+        f.Tick();
+        f.Guns.Fire();
+        Assert.Equal([10f, 10f, 10f], receiver.Hits);
+
+        // Up with the hero: each clone's flames light and it climbs; they go out when he lets go.
+        f.Player.SwichTools(PlayerTools.SandboxTool);
+        f.Jetpack.GetFuel(10f);
+        var clone = f.Clones[0];
+        float start = clone.transform.position.Y;
+        f.Sdk.Keys.KeyDown(KeyCode.LeftControl);
+        f.Tick(15);
+        Assert.True(clone._leftFire!.isEmitting && clone._rightFire!.isEmitting, "the flames burn");
+        Assert.True(clone.transform.position.Y > start + 0.5f, "the clone rises");
+        f.Sdk.Keys.KeyUp(KeyCode.LeftControl);
+        f.Tick(2);
+        Assert.False(clone._leftFire.isEmitting || clone._rightFire.isEmitting);
+    }
+
+    [Fact]
     public void AnEnemyGoesForAClone_AndItsStrikesWearTheCloneDown()
     {
         using var f = new Characters.CharacterFixture(hero: false);
@@ -168,6 +216,68 @@ public class PlayerCloneTests
         f.Until(() => clone._Health < 100f, 10f, "the enemy strikes the clone");
         Assert.Same(clone.transform, enemy._target);
         Assert.Equal(100f, friend._Health);
+    }
+
+    [Theory]
+    [InlineData("StarShip")]
+    [InlineData("Helecopter")]
+    [InlineData("Mech")]
+    public void InAShipOrAHelicopter_ClonesTakeTheCloneSeats_InTheMechTheyKeepFollowing(string kind)
+    {
+        using var f = new SquadFixture();
+        f.Squad.AddClone();
+        f.Squad.AddClone();
+        f.Tick(5);
+        var go = new GameObject(kind);
+        go.transform.position = new Vector3(0, 0, 6);
+        Transform Seat(string name)
+        {
+            var t = new GameObject(name).transform;
+            t.SetParent(go.transform, false);
+            return t;
+        }
+        var pilot = Seat("Pilot");
+        Transform[] seats = [Seat("Clone seat 0"), Seat("Clone seat 1")];
+        switch (kind)
+        {
+            case "StarShip":
+                var ship = go.AddComponent<StarShip>();
+                (ship._sittingPoint, ship._sittingClones) = (pilot, seats);
+                f.Player.InStarShip(ship);
+                break;
+            case "Helecopter":
+                var heli = go.AddComponent<HelecopterController>();
+                (heli._sittingPoint, heli._sittingClones) = (pilot, seats);
+                f.Player.InHelecopter(heli);
+                break;
+            default:
+                var mech = go.AddComponent<MechController>();
+                mech._sittingPoint = pilot;
+                f.Player.InMech(mech);
+                break;
+        }
+        f.Tick(3);
+        var clones = f.Clones;
+        if (kind == "Mech")
+        {
+            Assert.All(clones, c => Assert.False(c.transform.parent.IsAlive() || c._rigidbody!.isKinematic));
+            return;
+        }
+        Assert.Same(seats[0], clones[0].transform.parent);
+        Assert.Same(seats[1], clones[1].transform.parent);
+        // Past the last seat a clone sits down where it stands, out of the physics until the hero is out.
+        Assert.False(clones[2].transform.parent.IsAlive());
+        Assert.All(clones, c => Assert.True(c._rigidbody!.isKinematic && !c._capsuleCollider!.enabled));
+
+        if (kind == "StarShip") f.Player.OutStarShip();
+        else f.Player.OutHelecopter();
+        f.Tick();
+        foreach (var c in clones)
+        {
+            Assert.False(c.transform.parent.IsAlive());
+            Assert.True(c._capsuleCollider!.enabled && !c._rigidbody!.isKinematic);
+            Assert.True(Vector3.Distance(c._MovePoint!.position, c.transform.position) < 0.3f, "back at its point");
+        }
     }
 
     [Fact]

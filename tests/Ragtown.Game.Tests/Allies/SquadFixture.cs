@@ -130,6 +130,8 @@ sealed class SquadFixture : IDisposable
             _Weapons = Guns_(model.transform),
             _maleeWeapons = Melee(model.transform),
             _JetPackMesh = Geo("Jetpack", model.transform),
+            _JetPackleftFire = Geo("FlameL", model.transform, true).AddComponent<ParticleSystem>(),
+            _JetPackRightFire = Geo("FlameR", model.transform, true).AddComponent<ParticleSystem>(),
             _BodyDressed = [Geo("Dressed", model.transform)],
             _BodyUndressed = [Geo("Undressed", model.transform, true)],
         };
