@@ -79,7 +79,9 @@ public sealed class VehicleController : Behaviour, IHitReceiver, IPiloted, IRope
     bool _wheelsPosedAsleep;
 
     public GetTypes Kind => GetTypes.VehicleController;
-    public bool UnderControl => _Control;
+    /// <summary>Driven by the hero or by a clone: a clone's copy is on the hero's side, so his own
+    /// shells spare it as they spare the car he sits in.</summary>
+    public bool UnderControl => Driven;
 
     /// <summary>Driven by the hero or by a clone.</summary>
     public bool Driven => _Control || _Clone;

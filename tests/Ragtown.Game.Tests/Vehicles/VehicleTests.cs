@@ -303,6 +303,25 @@ public class DamageTests
         Assert.Equal(smoking, car._smokeFX.activeSelf);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheHerosShell_WrecksAParkedCar_ButSparesOneACloneDrives(bool cloneDriven, bool hurt)
+    {
+        using var f = new VehicleFixture();
+        var car = f.Spawn(new Vector3(0, 0.2f, 10));
+        f.Advance(1f);
+        car._Clone = cloneDriven;
+        float before = car._Health;
+        var go = EngineObject.Instantiate(Weapons.ArmsFixture.Shot(ProjectileType.Projectile), car.transform.position + new Vector3(0, 1.5f, 0), Quaternion.Identity);
+        var shot = go.GetComponent<Projectile>()!;
+        shot._Parent = f.Hero.gameObject;
+        shot.Setup();
+        shot.Explotion();
+        f.Tick();
+        Assert.Equal(hurt, car._Health < before);
+    }
+
     [Fact]
     public void ZeroHealth_Wrecks_ThrowsTheDriverOut_AndLaterHitsDoNothing()
     {
