@@ -83,13 +83,7 @@ sealed class SquadFixture : IDisposable
         return p;
     }
 
-    static void Capsule(GameObject go)
-    {
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.height = 1.8f;
-        capsule.radius = 0.3f;
-        capsule.center = new Vector3(0, 0.9f, 0);
-    }
+    static void Capsule(GameObject go) => Figures.Capsule(go);
 
     static GameObject Geo(string name, Transform parent, bool active = false)
     {

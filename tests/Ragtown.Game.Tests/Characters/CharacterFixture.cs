@@ -52,13 +52,7 @@ sealed class CharacterFixture : IDisposable
 
     static PlayerController MakeHero()
     {
-        var go = new GameObject("Player") { tag = "Player", layer = CharacterLayers.Player };
-        var rb = go.AddComponent<Rigidbody>();
-        rb.constraints = RigidbodyConstraints.FreezeRotation;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.height = 1.8f;
-        capsule.radius = 0.3f;
-        capsule.center = new Vector3(0, 0.9f, 0);
+        var go = Figures.Upright("Player", CharacterLayers.Player, tag: "Player");
         return go.AddComponent<PlayerController>();
     }
 

@@ -18,10 +18,7 @@ public class TargetSearchTests
         var go = new GameObject("Clone") { layer = GameLayers.Player };
         go.transform.position = at;
         go.AddComponent<Rigidbody>().isKinematic = true;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.height = 1.8f;
-        capsule.radius = 0.3f;
-        capsule.center = new Vector3(0, 0.9f, 0);
+        Figures.Capsule(go);
         return go.AddComponent<PlayerClone>();
     }
 

@@ -19,14 +19,8 @@ public sealed class HeroFixture : TestRun
         ground.transform.position = new Vector3(0, -0.5f, 0);
         if (withHud) Hud = HudFixture.Build();
 
-        Hero = new GameObject("Player") { tag = "Player", layer = 8 };
-        Body = Hero.AddComponent<Rigidbody>();
-        Body.mass = 1;
-        Body.constraints = RigidbodyConstraints.FreezeRotation;
-        var capsule = Hero.AddComponent<CapsuleCollider>();
-        capsule.height = 1.8f;
-        capsule.radius = 0.3f;
-        capsule.center = new Vector3(0, 0.9f, 0);
+        Hero = Figures.Upright("Player", 8, mass: 1, tag: "Player");
+        Body = Hero.GetComponent<Rigidbody>()!;
         Input = Hero.AddComponent<InputManager>();
         Movement = Hero.AddComponent<MovementController>();
         Movement.GroundLayers = ~(1 << 8);

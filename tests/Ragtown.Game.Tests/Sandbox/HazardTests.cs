@@ -24,14 +24,8 @@ public class HazardTests
         using var f = new CharacterFixture();
         var hero = f.Hero!;
         hero.transform.position = new Vector3(1f, 0f, 0f);
-        var clone = new GameObject("Clone") { layer = GameLayers.Player };
-        clone.transform.position = new Vector3(0f, 0f, 1.5f);
-        var cloneBody = clone.AddComponent<Rigidbody>();
-        cloneBody.constraints = RigidbodyConstraints.FreezeRotation;
-        var capsule = clone.AddComponent<CapsuleCollider>();
-        capsule.height = 1.8f;
-        capsule.radius = 0.3f;
-        capsule.center = new Vector3(0f, 0.9f, 0f);
+        var clone = Figures.Upright("Clone", GameLayers.Player, new Vector3(0f, 0f, 1.5f));
+        var capsule = clone.GetComponent<CapsuleCollider>()!;
         clone.AddComponent<PlayerClone>();
         var crate = HazardKit.SavedCrate(f.Save, new Vector3(-2f, 0f, 0f), "12345");
         HazardKit.SavedCrate(f.Save, new Vector3(0f, 0f, 25f), "54321");

@@ -125,13 +125,7 @@ sealed class MachineFixture : IDisposable
 
     static PlayerController MakeHero()
     {
-        var go = new GameObject("Player") { tag = "Player", layer = GameLayers.Player };
-        var rb = go.AddComponent<Rigidbody>();
-        rb.constraints = RigidbodyConstraints.FreezeRotation;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.height = 1.8f;
-        capsule.radius = 0.3f;
-        capsule.center = new Vector3(0, 0.9f, 0);
+        var go = Figures.Upright("Player", GameLayers.Player, tag: "Player");
         var input = go.AddComponent<InputManager>();
         var move = go.AddComponent<MovementController>();
         move.GroundLayers = Masks.Ground;

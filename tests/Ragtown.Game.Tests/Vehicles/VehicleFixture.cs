@@ -46,14 +46,7 @@ sealed class VehicleFixture : IDisposable
         Hud._sandboxButtons = Child(Hud.transform, "SandboxButtons");
         Hud._SensitivityValue = 5f;
 
-        var hero = new GameObject("Player") { tag = "Player", layer = GameLayers.Player };
-        var body = hero.AddComponent<Rigidbody>();
-        body.mass = 1;
-        body.constraints = RigidbodyConstraints.FreezeRotation;
-        var capsule = hero.AddComponent<CapsuleCollider>();
-        capsule.height = 1.8f;
-        capsule.radius = 0.3f;
-        capsule.center = new Vector3(0, 0.9f, 0);
+        var hero = Figures.Upright("Player", GameLayers.Player, mass: 1, tag: "Player");
         Input = hero.AddComponent<InputManager>();
         var move = hero.AddComponent<MovementController>();
         move.GroundLayers = ~(1 << GameLayers.Player);
