@@ -43,6 +43,20 @@ public sealed partial class Rigidbody
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, rotation), mode);
 
+    /// <summary>
+    /// A force at a world point that holds the body up rather than moves it (a wheel's spring, its
+    /// grip on the road). It never wakes the body: a parked car would otherwise stay awake for ever,
+    /// its suspension pushing every step. A sleeping body does not take it at all.
+    /// </summary>
+    internal void AddHoldingForceAtPosition(Vector3 force, Vector3 position)
+    {
+        if (!_registered || _isKinematic || !IsFinite(force)) return;
+        float dt = _world!.StepDt;
+        _holdImpulse += force * dt;
+        _holdAngImpulse += Vector3.Cross(position - worldCenterOfMass, force) * dt;
+        Queue();
+    }
+
     /// <summary>A force at a world point: the linear part plus the torque about the centre of mass.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {

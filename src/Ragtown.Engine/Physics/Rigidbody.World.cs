@@ -96,8 +96,16 @@ public sealed partial class Rigidbody
     {
         _forceQueued = false;
         var li = _linImpulse; var ld = _linDeltaV; var ai = _angImpulse; var ad = _angDeltaV;
-        _linImpulse = _linDeltaV = _angImpulse = _angDeltaV = Vector3.Zero;
+        var hi = _holdImpulse; var ha = _holdAngImpulse;
+        _linImpulse = _linDeltaV = _angImpulse = _angDeltaV = _holdImpulse = _holdAngImpulse = Vector3.Zero;
         if (_body is not { } b || _isKinematic) return;
+        if (b.IsActive && (hi != Vector3.Zero || ha != Vector3.Zero))
+        {
+            // Through the body's data: the setters would wake it and restart its sleep timer.
+            ref var d = ref b.Data;
+            d.Velocity += Restrict(hi / _mass, _constraints, linear: true).J();
+            d.AngularVelocity += Restrict(JVector.Transform(ha.J(), d.InverseInertiaWorld).N(), _constraints, linear: false).J();
+        }
         var dv = Restrict(li / _mass + ld, _constraints, linear: true);
         var dw = Restrict(JVector.Transform(ai.J(), b.Data.InverseInertiaWorld).N() + ad, _constraints, linear: false);
         if (dv == Vector3.Zero && dw == Vector3.Zero) return;

@@ -38,6 +38,8 @@ public sealed partial class Rigidbody : Component
 
     internal bool _forceQueued;
     Vector3 _linImpulse, _linDeltaV, _angImpulse, _angDeltaV;
+    // Forces that only hold the body where it is (a wheel's suspension): they never wake it.
+    Vector3 _holdImpulse, _holdAngImpulse;
 
     internal bool _hasMovePosition, _hasMoveRotation;
     Vector3 _movePosition;

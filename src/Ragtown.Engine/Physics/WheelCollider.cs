@@ -74,6 +74,8 @@ public sealed class WheelCollider : Collider
     float _travel;
     float _omega;
     float _spin;
+    float _lastSteer, _lastBrake;
+    int _groundVersion;
     PhysicsWorld? _wheelWorld;
 
     public bool isGrounded => _grounded;
@@ -124,9 +126,25 @@ public sealed class WheelCollider : Collider
 
     internal void PrepareStep(float dt)
     {
-        _grounded = false;
         var rb = _owner;
-        if (rb is null || rb._body is null || _world is null) return;
+        if (rb is null || rb._body is null || _world is null)
+        {
+            _grounded = false;
+            return;
+        }
+        // A parked car sleeps like any resting prop: its wheels stay as they were and push nothing
+        // until something asks them to turn, steer or brake, or what they stand on moves or goes.
+        bool asked = motorTorque != 0f || steerAngle != _lastSteer || brakeTorque != _lastBrake;
+        _lastSteer = steerAngle;
+        _lastBrake = brakeTorque;
+        bool woke = false;
+        if (!rb._body.IsActive)
+        {
+            if (!asked && !GroundMoved()) return;
+            rb.WakeUp();
+            woke = true;
+        }
+        _grounded = false;
         var t = transform;
         var up = t.up;
         var top = t.TransformPoint(center);
@@ -196,10 +214,21 @@ public sealed class WheelCollider : Collider
             fy *= limit / total;
         }
 
-        rb.AddForceAtPosition(up * load, hit.point);
-        rb.AddForceAtPosition(fwd * fx + right * fy, wheelCentre);
+        // Holding forces: they keep the car up and on its line but let it fall asleep at rest.
+        // The step that wakes the body pushes as before: it is only awake from the solver's next step.
+        if (woke)
+        {
+            rb.AddForceAtPosition(up * load, hit.point);
+            rb.AddForceAtPosition(fwd * fx + right * fy, wheelCentre);
+        }
+        else
+        {
+            rb.AddHoldingForceAtPosition(up * load, hit.point);
+            rb.AddHoldingForceAtPosition(fwd * fx + right * fy, wheelCentre);
+        }
         if (hit.collider is { } hc && hc._owner is { } other && !other.isKinematic)
-            other.AddForceAtPosition(-(up * load + fwd * fx + right * fy), hit.point);
+            other.AddHoldingForceAtPosition(-(up * load + fwd * fx + right * fy), hit.point);
+        if (hit.collider is { } g) _groundVersion = g.transform.version;
 
         _omega = vLong / r;
         if (brakeTorque > 0f && MathF.Abs(vLong) < 0.05f) _omega = 0f;
@@ -215,6 +244,18 @@ public sealed class WheelCollider : Collider
             sidewaysSlip = vLat,
             collider = hit.collider,
         };
+    }
+
+    /// <summary>What the sleeping wheel stood on has gone, been switched off or started moving.</summary>
+    bool GroundMoved()
+    {
+        if (!_grounded) return false;
+        var c = _hit.collider;
+        if (!c.IsAlive() || !c.enabled || !c.gameObject.activeInHierarchy) return true;
+        if (c._owner is { } body && body._body is { } b && b.IsActive)
+            return b.MotionType == Jitter2.Dynamics.MotionType.Dynamic || b.Velocity.LengthSquared() > 0f || b.AngularVelocity.LengthSquared() > 0f;
+        // A collider moved by its transform since the wheel last looked.
+        return c.transform.version != _groundVersion;
     }
 
     internal void AfterStep(float dt)

@@ -36,6 +36,56 @@ public class WheelTests
     static float Speed(Rigidbody rb) => new Vector2(rb.velocity.X, rb.velocity.Z).Length();
 
     [Fact]
+    public void A_parked_car_falls_asleep_on_its_wheels_and_stays_where_it_stands()
+    {
+        using var rt = new EngineRuntime();
+        Fx.Ground();
+        var (rb, wheels) = Car(new Vector3(0, 0.6f, 0));
+        Fx.Steps(rt, 150);
+        Assert.True(rb.IsSleeping(), $"still awake at {rb.velocity.Length():0.###} m/s");
+        var parked = rb.transform.position;
+        Fx.Steps(rt, 250);
+        Assert.True(rb.IsSleeping());
+        Assert.True(Vector3.Distance(parked, rb.transform.position) < 1e-4f);
+        Assert.All(wheels, w => Assert.True(w.isGrounded));
+        Assert.True(rb.transform.position.Y > 0.3f, "the suspension holds the body up");
+    }
+
+    [Theory]
+    [InlineData("throttle")]
+    [InlineData("steer")]
+    [InlineData("hit by a ball")]
+    [InlineData("ground taken away")]
+    public void A_sleeping_car_wakes_when_driven_touched_or_left_without_ground(string what)
+    {
+        using var rt = new EngineRuntime();
+        var ground = Fx.Ground();
+        var (rb, wheels) = Car(new Vector3(0, 0.6f, 0));
+        Fx.Steps(rt, 150);
+        Assert.True(rb.IsSleeping());
+        var parked = rb.transform.position;
+        switch (what)
+        {
+            case "throttle":
+                foreach (var w in wheels) w.motorTorque = 360f;
+                break;
+            case "steer":
+                wheels[0].steerAngle = wheels[1].steerAngle = 20f;
+                break;
+            case "hit by a ball":
+                Fx.Ball(parked + new Vector3(0.5f, 3f, 0f), mass: 200f).velocity = new Vector3(0, -8f, 0);
+                break;
+            default:
+                EngineObject.Destroy(ground);
+                break;
+        }
+        Fx.Steps(rt, 25);
+        Assert.False(rb.IsSleeping(), what);
+        if (what == "throttle") Assert.True(rb.transform.position.Z - parked.Z > 0.05f || parked.Z - rb.transform.position.Z > 0.05f, "it drives off");
+        if (what == "ground taken away") Assert.True(rb.transform.position.Y < parked.Y - 0.5f, "it falls");
+    }
+
+    [Fact]
     public void Car_accelerates_to_15_metres_per_second_within_8_seconds_then_brakes_within_25_metres()
     {
         using var rt = new EngineRuntime();
