@@ -105,6 +105,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         var ls = Vector3.Transform(focus, Quaternion.Conjugate(sunRot));
         ls.X = MathF.Round(ls.X / step) * step;
         ls.Y = MathF.Round(ls.Y / step) * step;
+        // Along the sun too: the slightest move of the view otherwise slid the sun's camera along
+        // its own axis, which changes no texel but made the resting layer be drawn again every frame.
+        ls.Z = MathF.Round(ls.Z / FocusStep) * FocusStep;
         focus = Vector3.Transform(ls, sunRot);
         LightView = Projection.View(focus - sun.direction * 150f, sunRot);
         LightProjection = Projection.Orthographic(distance, distance, 1f, 300f);
