@@ -6,8 +6,8 @@ namespace Ragtown.Engine.Raylib;
 /// <summary>
 /// Plays sources on the sound device. Each clip is loaded once; a source's own voice is an alias of
 /// it (looping sources stream the clip round and round instead, so the loop has no gap), and every
-/// one-shot gets a fresh alias so repeats overlap, made and started off the main thread by the
-/// <see cref="OneShotPlayer"/>. An invalid sound is never aliased (raylib crashes).
+/// one-shot gets a fresh alias so repeats overlap. Aliases are made, started and changed off the
+/// main thread by the <see cref="SoundThread"/>. An invalid sound is never aliased (raylib crashes).
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -16,8 +16,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     sealed class Voice
     {
         public AudioClip? Clip;
-        public Sound Alias;
-        public bool HasAlias;
+        public SoundThread.Voice? Alias;
+        public int Play;
+        public float SentVolume, SentPitch, SentPan;
         public AudioStream Stream;
         public bool HasStream;
         public int StreamPos;
@@ -27,7 +28,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     readonly Dictionary<int, Sound> _clips = new();
     readonly Dictionary<AudioSource, Voice> _voices = new();
-    readonly OneShotPlayer _oneShots = new();
+    readonly SoundThread _thread = new();
     readonly float[] _scratch = new float[StreamFrames * 2];
 
     public RaylibAudioBackend() => SetAudioStreamBufferSizeDefault(StreamFrames);
@@ -50,13 +51,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         return v;
     }
 
-    static void Drop(Voice v)
+    void Drop(Voice v)
     {
-        if (v.HasAlias)
+        if (v.Alias is { } a)
         {
-            StopSound(v.Alias);
-            UnloadSoundAlias(v.Alias);
-            v.HasAlias = false;
+            _thread.Drop(a);
+            v.Alias = null;
         }
         if (v.HasStream)
         {
@@ -90,16 +90,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             PlayAudioStream(v.Stream);
             return;
         }
-        if (!v.HasAlias)
-        {
-            var b = BaseOf(clip);
-            if (!IsSoundValid(b)) return;
-            v.Alias = LoadSoundAlias(b);
-            v.HasAlias = true;
-        }
-        Apply(v, source);
-        PlaySound(v.Alias);
+        var b = BaseOf(clip);
+        if (!IsSoundValid(b)) return;
+        v.Alias ??= new SoundThread.Voice();
+        v.SentVolume = source.effectiveVolume;
+        v.SentPitch = source.pitch;
+        v.SentPan = PanOf(source);
+        _thread.Play(v.Alias, b, v.SentVolume, v.SentPitch, v.SentPan, ++v.Play);
     }
+
+    // Raylib's pan runs from 1 (left) to 0 (right).
+    static float PanOf(AudioSource s) => 0.5f - s.effectivePan * 0.5f;
 
     void Feed(Voice v)
     {
@@ -118,21 +119,23 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
-    static void Apply(Voice v, AudioSource s)
+    void Apply(Voice v, AudioSource s)
     {
-        // Raylib's pan runs from 1 (left) to 0 (right).
-        float pan = 0.5f - s.effectivePan * 0.5f;
+        float pan = PanOf(s);
         if (v.HasStream)
         {
             SetAudioStreamVolume(v.Stream, s.effectiveVolume);
             SetAudioStreamPitch(v.Stream, s.pitch);
             SetAudioStreamPan(v.Stream, pan);
         }
-        if (v.HasAlias)
+        // PERF: only what changed goes to the sound thread; dozens of blasts' voices each setting
+        // three values every frame kept it busy for nothing.
+        if (v.Alias is { } a && (v.SentVolume != s.effectiveVolume || v.SentPitch != s.pitch || v.SentPan != pan))
         {
-            SetSoundVolume(v.Alias, s.effectiveVolume);
-            SetSoundPitch(v.Alias, s.pitch);
-            SetSoundPan(v.Alias, pan);
+            v.SentVolume = s.effectiveVolume;
+            v.SentPitch = s.pitch;
+            v.SentPan = pan;
+            _thread.Set(a, v.SentVolume, v.SentPitch, pan);
         }
     }
 
@@ -140,7 +143,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!_voices.TryGetValue(source, out var v)) return;
         v.Playing = v.Paused = false;
-        if (v.HasAlias) StopSound(v.Alias);
+        if (v.Alias is { } a) _thread.Stop(a);
         if (v.HasStream) StopAudioStream(v.Stream);
     }
 
@@ -148,7 +151,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!_voices.TryGetValue(source, out var v) || !v.Playing) return;
         v.Paused = true;
-        if (v.HasAlias) PauseSound(v.Alias);
+        if (v.Alias is { } a) _thread.Pause(a);
         if (v.HasStream) PauseAudioStream(v.Stream);
     }
 
@@ -156,7 +159,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!_voices.TryGetValue(source, out var v) || !v.Paused) return;
         v.Paused = false;
-        if (v.HasAlias) ResumeSound(v.Alias);
+        if (v.Alias is { } a) _thread.Resume(a);
         if (v.HasStream) ResumeAudioStream(v.Stream);
     }
 
@@ -167,7 +170,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         var b = BaseOf(clip);
         if (!IsSoundValid(b)) return;
-        _oneShots.Play(b, Math.Clamp(source.effectiveVolume * volumeScale, 0f, 1f), source.pitch, 0.5f - source.effectivePan * 0.5f, Time.frameCount);
+        _thread.PlayOnce(b, Math.Clamp(source.effectiveVolume * volumeScale, 0f, 1f), source.pitch, 0.5f - source.effectivePan * 0.5f, Time.frameCount);
     }
 
     public void Update(float unscaledDeltaTime, IReadOnlyList<AudioSource> sources)
@@ -180,7 +183,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             {
                 if (!v.Paused) Feed(v);
             }
-            else if (!v.Paused && v.HasAlias && !IsSoundPlaying(v.Alias))
+            else if (!v.Paused && v.Alias is { } a && a.FinishedPlay == v.Play)
             {
                 v.Playing = false;
             }
@@ -197,7 +200,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         foreach (var v in _voices.Values) Drop(v);
         _voices.Clear();
-        _oneShots.Dispose();
+        _thread.Dispose();
         foreach (var s in _clips.Values) UnloadSound(s);
         _clips.Clear();
     }

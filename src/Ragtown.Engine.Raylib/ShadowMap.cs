@@ -13,6 +13,9 @@ namespace Ragtown.Engine.Raylib;
 /// own, which is kept while the sun's camera and that set of casters stay the same; each frame copies
 /// the layer into the map and draws only the moving casters on top. The sun's camera moves in steps of
 /// <see cref="FocusStep"/> metres (whole texels) so the kept layer lasts while the player walks about.
+/// A caster that leaves the layer (it moves or goes) has the layer drawn again at once; casters that
+/// come to rest join it at most every <see cref="JoinFrames"/> frames and are drawn with the moving
+/// ones until then, so a blast's props settling one after another do not redraw it every frame.
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
@@ -32,6 +35,8 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     /// <summary>Frames without moving before a caster counts as resting.</summary>
     const int StillFrames = 30;
+    /// <summary>Frames at least between drawings of the resting layer for casters that came to rest.</summary>
+    const int JoinFrames = 30;
     /// <summary>How far the sun's camera jumps when the view has moved on (metres, rounded to texels).</summary>
     const float FocusStep = 2f;
     const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40, GlDepthBufferBit = 0x100;
@@ -40,15 +45,18 @@ internal sealed unsafe class ShadowMap : IDisposable
     Texture2D _tex, _staticTex;
     int _res;
     int _frame;
-    readonly Dictionary<int, Batch> _staticBatches = new(), _movingBatches = new();
-    readonly List<Batch> _static = new(), _moving = new();
-    int _staticCount;
+    readonly Dictionary<int, Batch> _staticBatches = new(), _movingBatches = new(), _joiningBatches = new();
+    readonly List<Batch> _static = new(), _moving = new(), _joining = new();
+    // The resting casters of this frame: those in the kept layer, then those waiting to join it.
+    readonly List<MeshRenderer> _resting = new();
+    int _staticCount, _joiningCount;
     long _staticSum;
     // What the kept layer was drawn for.
     bool _kept;
     int _keptCount;
     long _keptSum;
     Matrix4x4 _keptVP;
+    int _layer, _layerFrame;
 
     public int Resolution => _res;
     public Texture2D Texture => _tex;
@@ -84,7 +92,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         _frame++;
         _static.Clear();
         _moving.Clear();
-        _staticCount = 0;
+        _joining.Clear();
+        _resting.Clear();
+        _staticCount = _joiningCount = 0;
         _staticSum = 0;
         var sunRot = sun.transform.rotation;
         var focus = camPos + Vector3.Transform(Vector3.UnitZ, camRot) * (distance * 0.45f);
@@ -95,6 +105,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         var ls = Vector3.Transform(focus, Quaternion.Conjugate(sunRot));
         ls.X = MathF.Round(ls.X / step) * step;
         ls.Y = MathF.Round(ls.Y / step) * step;
+        // Along the sun too: the slightest move of the view otherwise slid the sun's camera along
+        // its own axis, which changes no texel but made the resting layer be drawn again every frame.
+        ls.Z = MathF.Round(ls.Z / FocusStep) * FocusStep;
         focus = Vector3.Transform(ls, sunRot);
         LightView = Projection.View(focus - sun.direction * 150f, sunRot);
         LightProjection = Projection.Orthographic(distance, distance, 1f, 300f);
@@ -113,17 +126,24 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         bool resting = _frame - r._shadowStillSince >= StillFrames;
         if (!resting && !reachesView) return;
-        var batches = resting ? _staticBatches : _movingBatches;
+        bool inLayer = resting && _kept && r._shadowLayer == _layer;
+        var (batches, list) = !resting ? (_movingBatches, _moving) : inLayer ? (_staticBatches, _static) : (_joiningBatches, _joining);
         if (!batches.TryGetValue(mesh.id, out var b)) batches[mesh.id] = b = new Batch { Mesh = mesh };
         if (b.Frame != _frame)
         {
             b.Frame = _frame;
             b.Count = 0;
             b.Mesh = mesh;
-            (resting ? _static : _moving).Add(b);
+            list.Add(b);
         }
         b.Add(m);
         if (!resting) return;
+        _resting.Add(r);
+        if (!inLayer)
+        {
+            _joiningCount++;
+            return;
+        }
         _staticCount++;
         _staticSum += RuntimeHelpers.GetHashCode(r) * 2654435761L;
     }
@@ -133,12 +153,25 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         int draws = 0;
         var vp = LightView * LightProjection;
-        if (!_kept || _keptCount != _staticCount || _keptSum != _staticSum || _keptVP != vp)
+        bool left = _keptCount != _staticCount || _keptSum != _staticSum;
+        bool join = _joiningCount > 0 && _frame - _layerFrame >= JoinFrames;
+        if (!_kept || left || join || _keptVP != vp)
         {
+            // Every resting caster goes in: those already in the layer and those waiting to join.
+            _static.AddRange(_joining);
+            _joining.Clear();
             draws += Pass(_staticFbo, _staticTex, _static, clear: true, meshes, depth, depthInstanced);
             _kept = true;
-            _keptCount = _staticCount;
-            _keptSum = _staticSum;
+            _layer++;
+            _layerFrame = _frame;
+            long sum = 0;
+            foreach (var r in _resting)
+            {
+                r._shadowLayer = _layer;
+                sum += RuntimeHelpers.GetHashCode(r) * 2654435761L;
+            }
+            _keptCount = _resting.Count;
+            _keptSum = sum;
             _keptVP = vp;
             StaticRedraws++;
         }
@@ -147,6 +180,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.BindFramebuffer(GlDrawFramebuffer, _fbo);
         BlitFramebuffer(0, 0, _res, _res, 0, 0, _res, _res, GlDepthBufferBit);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        _moving.AddRange(_joining);
         draws += Pass(_fbo, _tex, _moving, clear: false, meshes, depth, depthInstanced);
         return draws;
     }

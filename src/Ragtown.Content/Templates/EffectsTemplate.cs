@@ -12,7 +12,7 @@ namespace Ragtown.Content.Templates;
 public static class EffectsTemplate
 {
     /// <summary>Explosion effects go after 3 seconds.</summary>
-    public const float ExplosionLife = 3f;
+    public const float ExplosionLife = Boom.FxSeconds;
 
     public static readonly Prefab Explosion = new("Explosion", () => BuildExplosion(1f));
     public static readonly Prefab BigExplosion = new("BigExplosion", () => BuildExplosion(2.2f));

@@ -68,9 +68,43 @@ internal sealed class TaggedCapsule(float radius, float length, ShapeInfo info) 
     public ShapeInfo Info { get; } = info;
 }
 
-internal sealed class TaggedPointCloud(IEnumerable<JVector> points, ShapeInfo info) : PointCloudShape(points), IColliderShape
+/// <summary>A hull shared with every collider on the same mesh: nothing is worked out per body.</summary>
+internal sealed class TaggedHull : RigidBodyShape, IColliderShape
 {
-    public ShapeInfo Info { get; } = info;
+    readonly ConvexHull _hull;
+
+    public TaggedHull(ConvexHull hull, ShapeInfo info)
+    {
+        _hull = hull;
+        Info = info;
+        UpdateWorldBoundingBox();
+    }
+
+    public ShapeInfo Info { get; }
+    public ConvexHull Hull => _hull;
+
+    public override void SupportMap(in JVector direction, out JVector result) => _hull.Support(direction, out result);
+
+    public override void GetCenter(out JVector point) => point = _hull.CentreOfMass;
+
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        inertia = _hull.Inertia;
+        com = _hull.CentreOfMass;
+        mass = _hull.Mass;
+    }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        // The hull's own box turned with the body: looser than the turned points, never smaller.
+        var b = _hull.Bounds;
+        var half = 0.5f * (b.Max - b.Min);
+        var centre = 0.5f * (b.Max + b.Min);
+        JMatrix.Absolute(JMatrix.CreateFromQuaternion(orientation), out var abs);
+        var ext = JVector.Transform(half, abs);
+        var c = JVector.Transform(centre, orientation) + position;
+        box = new JBoundingBox(c - ext, c + ext);
+    }
 }
 
 internal sealed class TaggedTriangle(TriangleMesh mesh, int index, ShapeInfo info) : TriangleShape(mesh, index), IColliderShape

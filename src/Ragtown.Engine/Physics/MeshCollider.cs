@@ -14,10 +14,10 @@ public sealed class MeshCollider : Collider
     Mesh? _mesh;
     bool _convex;
 
-    // Hull points and triangle meshes are costly; keep the last one while mesh and scale stay the same.
-    List<JVector>? _hull;
+    // Triangle meshes are costly; keep the last one while mesh and scale stay the same. Hulls are
+    // shared by every collider on the same mesh (see ConvexHull).
     TriangleMesh? _triangles;
-    (int id, int version, Vector3 scale) _hullKey, _trianglesKey;
+    (int id, int version, Vector3 scale) _trianglesKey;
 
     public Mesh? sharedMesh
     {
@@ -38,14 +38,7 @@ public sealed class MeshCollider : Collider
         var key = (mesh.id, mesh.version, scale);
         if (_convex || onBody)
         {
-            if (_hull is null || _hullKey != key)
-            {
-                var verts = new JVector[mesh.vertices.Length];
-                for (int i = 0; i < verts.Length; i++) verts[i] = (mesh.vertices[i] * scale).J();
-                _hull = ShapeHelper.SampleHull(verts.AsSpan());
-                _hullKey = key;
-            }
-            parts.Add(new ShapePart { Shape = new TaggedPointCloud(_hull, info), Position = Vector3.Zero, Rotation = Quaternion.Identity });
+            parts.Add(new ShapePart { Shape = new TaggedHull(ConvexHull.Of(mesh, scale), info), Position = Vector3.Zero, Rotation = Quaternion.Identity });
             return;
         }
         if (_triangles is null || _trianglesKey != key)

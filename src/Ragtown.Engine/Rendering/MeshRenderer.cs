@@ -24,6 +24,8 @@ public class MeshRenderer : Behaviour
     // The renderer's shadow pass tells resting casters from moving ones by these.
     internal int _shadowSeenVersion = -1;
     internal int _shadowStillSince;
+    /// <summary>Which drawing of the window's resting shadow layer this renderer is in (0: none).</summary>
+    internal int _shadowLayer;
 
     /// <summary>The world-space box of the drawn mesh (empty without a mesh).</summary>
     public Bounds bounds => mesh is null ? default : mesh.bounds.Transformed(transform.localToWorldMatrix);

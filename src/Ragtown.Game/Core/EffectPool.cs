@@ -17,6 +17,8 @@ public sealed class EffectPool
     {
         public readonly Stack<PooledEffect> Free = new();
         public readonly List<PooledEffect> All = new();
+        /// <summary>Things in the scene that will show this effect (explosives waiting to go off).</summary>
+        public int Reserved;
     }
 
     readonly Dictionary<Prefab, Copies> _copies = new();
@@ -27,11 +29,56 @@ public sealed class EffectPool
     public static GameObject Spawn(Prefab effect, Vector3 position, Quaternion rotation, float seconds) =>
         Current.Take(effect, position, rotation, seconds);
 
-    GameObject Take(Prefab effect, Vector3 position, Quaternion rotation, float seconds)
+    /// <summary>
+    /// Something that will show <paramref name="effect"/> later has appeared: a resting copy is made
+    /// now for it, so a chain of forty blasts builds no effect in the frame it goes off (each costs
+    /// about a millisecond and a burst of garbage). Pair with <see cref="Release"/> when it is gone.
+    /// </summary>
+    public static void Reserve(Prefab effect) => Current.Prepare(effect, +1);
+
+    /// <summary>What reserved a copy of <paramref name="effect"/> is gone; its copy stays in the pool.</summary>
+    public static void Release(Prefab effect) => Current.Prepare(effect, -1);
+
+    Copies CopiesOf(Prefab effect)
     {
         if (!_copies.TryGetValue(effect, out var copies)) _copies[effect] = copies = new Copies();
         // Copies left behind by an earlier scene are gone with it.
         copies.All.RemoveAll(static c => !c.IsAlive());
+        return copies;
+    }
+
+    void Prepare(Prefab effect, int change)
+    {
+        var copies = CopiesOf(effect);
+        copies.Reserved = Math.Max(0, copies.Reserved + change);
+        if (change <= 0) return;
+        int resting = 0;
+        foreach (var c in copies.All)
+            if (c.resting) resting++;
+        while (resting < copies.Reserved && copies.All.Count < MaxCopies)
+        {
+            var made = Make(effect, Vector3.Zero, Quaternion.Identity);
+            Return(effect, made);
+            resting++;
+        }
+    }
+
+    PooledEffect Make(Prefab effect, Vector3 position, Quaternion rotation)
+    {
+        var go = EngineObject.Instantiate(effect, position, rotation);
+        // The pool decides when a copy rests: the template's own game logic (a lifetime that would
+        // destroy it, a blast that belongs to whoever showed it) stays out of the copies.
+        foreach (var b in go.GetComponentsInChildren<Behaviour>(true))
+            if (b.GetType().Assembly != typeof(Behaviour).Assembly) EngineObject.DestroyImmediate(b);
+        var made = go.AddComponent<PooledEffect>();
+        made.Setup(this, effect);
+        _copies[effect].All.Add(made);
+        return made;
+    }
+
+    GameObject Take(Prefab effect, Vector3 position, Quaternion rotation, float seconds)
+    {
+        var copies = CopiesOf(effect);
         PooledEffect? use = null;
         while (copies.Free.Count > 0 && !use.IsAlive())
         {
@@ -44,17 +91,7 @@ public sealed class EffectPool
             foreach (var c in copies.All)
                 if (c.left < use.left) use = c;
         }
-        if (!use.IsAlive())
-        {
-            var go = EngineObject.Instantiate(effect, position, rotation);
-            // The pool decides when a copy rests: the template's own game logic (a lifetime that would
-            // destroy it, a blast that belongs to whoever showed it) stays out of the copies.
-            foreach (var b in go.GetComponentsInChildren<Behaviour>(true))
-                if (b.GetType().Assembly != typeof(Behaviour).Assembly) EngineObject.DestroyImmediate(b);
-            use = go.AddComponent<PooledEffect>();
-            use.Setup(this, effect);
-            copies.All.Add(use);
-        }
+        if (!use.IsAlive()) use = Make(effect, position, rotation);
         else
         {
             use.transform.SetPositionAndRotation(position, rotation);

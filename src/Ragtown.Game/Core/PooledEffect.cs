@@ -34,6 +34,9 @@ public sealed class PooledEffect : Behaviour
 
     bool _resting;
 
+    /// <summary>Put away, waiting to be shown again.</summary>
+    internal bool resting => _resting;
+
     internal void Rest()
     {
         _resting = true;

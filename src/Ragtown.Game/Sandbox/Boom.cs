@@ -14,6 +14,8 @@ public sealed class Boom : Behaviour
 {
     /// <summary>Pushing force of every blast, in the solver's continuous-force mode.</summary>
     public const float BlastForce = 5000f;
+    /// <summary>How long the fire and smoke of a blast show.</summary>
+    public const float FxSeconds = 3f;
 
     public float _explosionRadius = 6f;
     public BoomType _type = BoomType.Barrel;
@@ -35,10 +37,27 @@ public sealed class Boom : Behaviour
     [ThreadStatic] static Collider[]? _hits;
     static Collider[] Hits => _hits ??= new Collider[256];
 
+    bool _fxReserved;
+
     public override void Awake()
     {
         _rb = GetComponent<Rigidbody>();
         _gaz = GetComponent<Gaz>();
+    }
+
+    public override void Start()
+    {
+        // PERF: the blast's fire and smoke are made now and kept in the effect pool, so a chain of
+        // barrels going off together builds none of them in that frame.
+        if (_prefabFX is null) return;
+        EffectPool.Reserve(_prefabFX);
+        _fxReserved = true;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_fxReserved && _prefabFX is not null) EffectPool.Release(_prefabFX);
+        _fxReserved = false;
     }
 
     /// <summary>What a shot does to it: lights the fuse of a gas cylinder, sets anything else off.</summary>
@@ -94,7 +113,7 @@ public sealed class Boom : Behaviour
             var hit = blast.GetComponent<ExplotionHit>();
             if (hit.IsAlive()) hit.BigBang();
         }
-        if (_prefabFX is not null) Instantiate(_prefabFX, at + new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        if (_prefabFX is not null) EffectPool.Spawn(_prefabFX, at + new Vector3(0f, 0.5f, 0f), Quaternion.Identity, FxSeconds);
         Destroy(gameObject);
     }
 

@@ -27,6 +27,28 @@ public sealed class ExplotionHit : Behaviour
     [ThreadStatic] static HashSet<Ragdoll>? _thrown;
     static HashSet<Ragdoll> Thrown => _thrown ??= new();
 
+    // PERF: the top-level object of a map's collider is the whole map, and a blast looked for a figure
+    // in all of its children once per collider in reach: a chain of forty barrels spent over ten
+    // milliseconds on it. What figure a top-level object holds is looked up once a frame.
+    sealed class FiguresByRoot
+    {
+        public int Frame = -1;
+        public readonly Dictionary<Transform, Ragdoll?> Found = new();
+    }
+    static readonly RuntimeLocal<FiguresByRoot> Figures = new(static () => new FiguresByRoot());
+
+    static Ragdoll? FigureUnder(Transform top)
+    {
+        var f = Figures.Value;
+        if (f.Frame != Time.frameCount)
+        {
+            f.Frame = Time.frameCount;
+            f.Found.Clear();
+        }
+        if (!f.Found.TryGetValue(top, out var ragdoll)) f.Found[top] = ragdoll = top.GetComponentInChildren<Ragdoll>();
+        return ragdoll;
+    }
+
     public override void Start() => BigBang();
 
     public void BigBang()
@@ -42,7 +64,7 @@ public sealed class ExplotionHit : Behaviour
             if (!c.IsAlive()) continue;
             var top = c.transform.root;
 
-            var ragdoll = top.GetComponentInChildren<Ragdoll>();
+            var ragdoll = FigureUnder(top);
             if (ragdoll.IsAlive() && !ragdoll._player.IsAlive() && Thrown.Add(ragdoll))
             {
                 var d = ragdoll.transform.position - at;

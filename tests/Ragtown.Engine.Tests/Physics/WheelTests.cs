@@ -36,6 +36,19 @@ public class WheelTests
     static float Speed(Rigidbody rb) => new Vector2(rb.velocity.X, rb.velocity.Z).Length();
 
     [Fact]
+    public void A_sleeping_car_wakes_when_a_heavy_body_lands_on_it()
+    {
+        using var rt = new EngineRuntime();
+        Fx.Ground();
+        var (rb, _) = Car(new Vector3(0, 0.6f, 0));
+        Fx.Steps(rt, 150);
+        Assert.True(rb.IsSleeping());
+        Fx.Ball(rb.transform.position + new Vector3(0.5f, 3f, 0f), mass: 200f).velocity = new Vector3(0, -8f, 0);
+        Fx.Steps(rt, 25);
+        Assert.False(rb.IsSleeping());
+    }
+
+    [Fact]
     public void Car_accelerates_to_15_metres_per_second_within_8_seconds_then_brakes_within_25_metres()
     {
         using var rt = new EngineRuntime();

@@ -231,6 +231,28 @@ public class CharacterTests
     }
 
     [Fact]
+    public void ABlast_FindsAFigureThatCameUnderATopLevelObjectAfterAnEarlierBlast()
+    {
+        using var f = new CharacterFixture(hero: false);
+        // A top-level object with a collider of its own in reach, as a map block is.
+        var block = new GameObject("Block");
+        var wall = new GameObject("Wall");
+        wall.transform.SetParent(block.transform, false);
+        wall.transform.localPosition = new Vector3(2, 1, 0);
+        wall.AddComponent<BoxCollider>().size = new Vector3(0.5f, 2f, 4f);
+        f.Tick();
+        new GameObject("Blast").AddComponent<ExplotionHit>().BigBang();
+        f.Tick();
+
+        var e = f.Spawn(new Vector3(3, 0, 0));
+        e.transform.SetParent(block.transform, true);
+        f.Tick();
+        new GameObject("Blast").AddComponent<ExplotionHit>().BigBang();
+        f.Tick();
+        Assert.Equal(Ragdoll.CharacterState.Ragdoll, e._ragdoll!._currentState);
+    }
+
+    [Fact]
     public void TheKillVolume_RemovesACharacterThatFallsIn_FromTheWorldTheSaveAndTheRegistry()
     {
         using var f = new CharacterFixture();

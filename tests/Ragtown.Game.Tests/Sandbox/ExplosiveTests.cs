@@ -40,6 +40,47 @@ public class ExplosiveTests
     }
 
     [Fact]
+    public void A_chain_of_barrels_shows_a_blast_effect_for_each_without_building_one_as_it_goes_off()
+    {
+        using var f = new SandboxFixture();
+        Watch.Gone.Clear();
+        int built = 0;
+        var fx = new Prefab("Fire", () =>
+        {
+            built++;
+            var go = new GameObject("Fire");
+            var p = new GameObject("Burst").AddComponent<ParticleSystem>();
+            p.transform.SetParent(go.transform, false);
+            p.bursts.Add(new ParticleBurst(0f, 10));
+            p.looping = false;
+            return go;
+        });
+        var barrels = new List<GameObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            var b = Put(SandboxFixture.Explosive("Barrel", BoomType.Barrel, 400f, 6f), new Vector3(i * 1.5f, 0, 0), "B" + i);
+            b.GetComponent<Boom>()!._prefabFX = fx;
+            barrels.Add(b);
+        }
+        f.Tick(2);
+        Assert.Equal(5, built);
+        // Made ahead, they wait out of sight.
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<ParticleSystem>(), p => p.isPlaying);
+
+        barrels[0].GetComponent<Boom>()!.BigBang();
+        f.Advance(0.1f);
+        var shown = EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => p.isPlaying).ToList();
+        Assert.Single(shown);
+        Assert.InRange(Vector3.Distance(new Vector3(0, 0.5f, 0), shown[0].transform.position), 0f, 0.05f);
+        f.Advance(0.4f);
+
+        Assert.All(barrels, b => Assert.False(b.IsAlive()));
+        Assert.Equal(5, Watch.Gone.Count);
+        Assert.Equal(5, EngineObject.FindObjectsOfType<ParticleSystem>().Count(p => p.isPlaying));
+        Assert.Equal(5, built);
+    }
+
+    [Fact]
     public void A_barrel_goes_off_once_even_when_two_blasts_reach_it_together()
     {
         using var f = new SandboxFixture();
