@@ -167,6 +167,7 @@ public static class Program
         }
         else
         {
+            CodeWarmup.Start(rt);
             code = RaylibHost.Run(rt, new WindowOptions
             {
                 Width = o.Width,
