@@ -63,7 +63,15 @@ public sealed class PlayerClone : Behaviour
         CharacterRegistry.Add(this);
     }
 
-    public override void OnDestroy() => CharacterRegistry.Remove(this);
+    public override void OnDestroy()
+    {
+        CharacterRegistry.Remove(this);
+        if (_impactsReserved is { } guns) WeaponManager.ReserveImpacts(guns, -1);
+        _impactsReserved = null;
+    }
+
+    /// <summary>The hero's gun table this clone keeps impact effects ready for; it lands his shots.</summary>
+    Weapons[]? _impactsReserved;
 
     /// <summary>The capsule enemies find the clone by; looked up once it is there.</summary>
     public CapsuleCollider? Body => _capsuleCollider.IsAlive() ? _capsuleCollider : _capsuleCollider = GetComponent<CapsuleCollider>();
@@ -81,6 +89,11 @@ public sealed class PlayerClone : Behaviour
         _weaponManager = weapon;
         _AimLook = aimLook;
         _startHealth = _Health;
+        if (weapon.IsAlive())
+        {
+            _impactsReserved = weapon.weapons;
+            WeaponManager.ReserveImpacts(_impactsReserved, +1);
+        }
 
         var skin = _skin;
         if (skin is not null)

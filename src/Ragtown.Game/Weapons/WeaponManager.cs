@@ -279,6 +279,42 @@ public sealed class WeaponManager : Behaviour
             if (clones[i].IsAlive()) clones[i].Fire(hit);
     }
 
+    /// <summary>
+    /// Keeps resting copies of the impact effects of the hitscan guns in <paramref name="guns"/> for one
+    /// more shooter (<paramref name="change"/> +1) or one fewer (-1): as many of each as its fastest
+    /// gun keeps showing at once. A squad of clones lands every shot together, so without them the
+    /// first seconds of a fight build dozens of effects, about a millisecond each, mid-frame.
+    /// </summary>
+    public static void ReserveImpacts(Weapons[] guns, int change)
+    {
+        // Each effect once, sized by the fastest gun that shows it. Runs when a shooter comes or
+        // goes, never per shot.
+        var fastest = new Dictionary<Prefab, float>();
+        foreach (var gun in guns)
+        {
+            if (gun is null || !Weapons.IsHitscan(gun._weaponType)) continue;
+            NoteImpact(fastest, gun._hitFX, gun._Rate);
+            NoteImpact(fastest, gun._hitFXMetal, gun._Rate);
+            NoteImpact(fastest, gun._hitFXBlood, gun._Rate);
+        }
+        foreach (var (fx, rate) in fastest)
+        {
+            // A gun's shots come no faster than one a frame at the game's 30 frames a second.
+            int copies = (int)MathF.Ceiling(ImpactSeconds / MathF.Max(rate, 1f / 30f));
+            for (int k = 0; k < copies; k++)
+            {
+                if (change > 0) EffectPool.Reserve(fx);
+                else EffectPool.Release(fx);
+            }
+        }
+    }
+
+    static void NoteImpact(Dictionary<Prefab, float> fastest, Prefab? fx, float rate)
+    {
+        if (fx is null) return;
+        fastest[fx] = fastest.TryGetValue(fx, out var r) ? MathF.Min(r, rate) : rate;
+    }
+
     /// <summary>The impact effect of <paramref name="gun"/> for what the shot hit, facing out of the surface.</summary>
     public static void Impact(Weapons gun, ShotTarget target, RaycastHit hit, Vector3 shotDirection)
     {
