@@ -26,6 +26,49 @@ public class SquadTests
         }
     }
 
+    [Fact]
+    public void InTheCity_ASquadFiringTogether_ShowsItsImpactsFromCopiesMadeWhenItJoined_AndLetsThemGoWhenItFalls()
+    {
+        using var rt = TestCity.Open();
+        HeadlessHost.Run(rt, 30);
+        EngineObject.FindObjectOfType<CameraController>()!._TargetPitch = 0f;
+        var player = PlayerController.instance!;
+        var guns = player._weaponManager!;
+        UI_Manager.Instance!.WeaponActive();
+        var hero = player.transform;
+        var wall = new GameObject("TestWall");
+        wall.transform.position = hero.position + hero.forward * 12f + new Vector3(0, 1.5f, 0);
+        wall.transform.rotation = hero.rotation;
+        wall.AddComponent<BoxCollider>().size = new Vector3(30f, 6f, 0.5f);
+        var squad = PlayerCloneManager.Instance!;
+        for (int i = 0; i < 3; i++) squad.AddClone();
+        HeadlessHost.Run(rt, 5);
+        Assert.Equal(6, squad.playerClones.Count);
+        guns._Type = WeaponType.Minigun;
+        guns.WeaponSetup();
+        var gun = guns.weapons[(int)WeaponType.Minigun];
+        int made = EngineObject.FindObjectsOfType<PooledEffect>().Length;
+
+        // Quick fire: the hero and six clones each land every shot on the wall.
+        const int shots = 5;
+        for (int i = 0; i < shots; i++)
+        {
+            gun._bulletCount = 100;
+            guns.Fire();
+            HeadlessHost.Run(rt, 1);
+        }
+        var effects = EngineObject.FindObjectsOfType<PooledEffect>();
+        Assert.True(effects.Count(e => e.left > 0f) >= 7 * shots, $"every impact is showing ({effects.Count(e => e.left > 0f)} of {effects.Length})");
+        Assert.Equal(made, effects.Length);
+
+        // The fallen clones' copies stay in the pool: a squad that joins again builds none either.
+        while (squad.playerClones.Count > 0) squad.playerClones[^1].CloneDestroy();
+        HeadlessHost.Run(rt, 60);
+        for (int i = 0; i < 3; i++) squad.AddClone();
+        HeadlessHost.Run(rt, 5);
+        Assert.Equal(made, EngineObject.FindObjectsOfType<PooledEffect>().Length);
+    }
+
     /// <summary>The City with <paramref name="pairs"/> pairs of clones and the hero seated in a
     /// <paramref name="vehicle"/> set down <paramref name="ahead"/> metres in front of him.</summary>
     internal static EngineRuntime SeatedSquad(Prefab vehicle, int pairs, float ahead,
