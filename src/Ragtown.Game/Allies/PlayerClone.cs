@@ -218,12 +218,9 @@ public sealed class PlayerClone : Behaviour
     /// </summary>
     void Turn(Quaternion goal, Quaternion next)
     {
-        if (MathF.Abs(Quaternion.Dot(transform.rotation, goal)) > SameFacing) return;
+        if (MathF.Abs(Quaternion.Dot(transform.rotation, goal)) > HeroTurn.SameFacing) return;
         transform.rotation = next;
     }
-
-    /// <summary>Closer than this (a few hundredths of a degree) and two facings count as one.</summary>
-    const float SameFacing = 1f - 1e-7f;
 
     // ---- mirroring ------------------------------------------------------------------------------
 

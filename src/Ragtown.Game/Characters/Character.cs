@@ -226,7 +226,7 @@ public sealed class Character : Behaviour
             if (attack && !HeroDead)
             {
                 var flat = new Vector3(at.X - transform.position.X, 0f, at.Z - transform.position.Z);
-                if (flat.LengthSquared() > 1e-6f) transform.rotation = Quat.LookRotation(flat);
+                if (flat.LengthSquared() > 1e-6f) HeroTurn.Face(transform, Quat.LookRotation(flat));
             }
             if (_agent.IsAlive()) _agent.speed = 0f;
             return;

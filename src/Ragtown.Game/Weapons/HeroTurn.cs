@@ -3,7 +3,8 @@ using Ragtown.Engine;
 
 namespace Ragtown.Game;
 
-/// <summary>Turns the hero about the vertical axis toward an aimed point, quickly but not at once.</summary>
+/// <summary>Turns the hero about the vertical axis toward an aimed point, quickly but not at once;
+/// and the facing rule every figure turns by.</summary>
 public static class HeroTurn
 {
     /// <summary>How much of the way the forward blends per second.</summary>
@@ -17,6 +18,20 @@ public static class HeroTurn
         flat = Vector3.Normalize(flat);
         var f = hero.forward;
         var blended = Vector3.Lerp(new Vector3(f.X, 0f, f.Z), flat, Math.Clamp(deltaTime * Rate, 0f, 1f));
-        if (blended.LengthSquared() > 1e-8f) hero.rotation = Quat.LookRotation(blended);
+        if (blended.LengthSquared() > 1e-8f) Face(hero, Quat.LookRotation(blended));
+    }
+
+    /// <summary>Closer than this (a few hundredths of a degree) and two facings count as one.</summary>
+    public const float SameFacing = 1f - 1e-7f;
+
+    /// <summary>
+    /// Turns <paramref name="body"/> to <paramref name="rotation"/> unless it already faces that way:
+    /// a turn moves every bone under the body, and a figure standing at its mark would otherwise
+    /// re-set the same facing every frame.
+    /// </summary>
+    public static void Face(Transform body, Quaternion rotation)
+    {
+        if (MathF.Abs(Quaternion.Dot(body.rotation, rotation)) > SameFacing) return;
+        body.rotation = rotation;
     }
 }
