@@ -213,6 +213,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             if (c._registered) MarkColliderDirty(c);
         }
         rb._colliders.Clear();
+        rb._wheelCount = 0;
         foreach (var j in Joints)
             if (j.Involves(rb)) MarkJointDirty(j);
     }
@@ -234,7 +235,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         if (c._owner is { } owner)
         {
-            owner._colliders.Remove(c);
+            if (owner._colliders.Remove(c) && c is WheelCollider) owner._wheelCount--;
             c._owner = null;
             MarkBodyDirty(owner);
         }
@@ -327,6 +328,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             if (owner is not null)
             {
                 InsertBySequence(owner._colliders, c);
+                if (c is WheelCollider) owner._wheelCount++;
                 c._owner = owner;
                 MarkBodyDirty(owner);
             }

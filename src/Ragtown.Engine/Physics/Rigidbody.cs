@@ -27,6 +27,8 @@ public sealed partial class Rigidbody : Component
     internal int _depth;
     internal int _writtenVersion;
     internal readonly List<Collider> _colliders = new();
+    /// <summary>How many of <see cref="_colliders"/> are wheels: each wheel carries its share of the mass.</summary>
+    internal int _wheelCount;
 
     internal Vector3 _com;
     internal bool _customCom;
