@@ -125,7 +125,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         c._listIndex = _colliders.Count;
         _colliders.Add(c);
         c._trackedVersion = c.transform.version;
-        _triggersDirty = true;
+        _triggersDirty = _sceneChanged = true;
         MarkColliderDirty(c);
     }
 
@@ -142,7 +142,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             _colliders.RemoveAt(last);
         }
         c._listIndex = -1;
-        _triggersDirty = true;
+        _triggersDirty = _sceneChanged = true;
         DetachCollider(c);
     }
 
@@ -271,6 +271,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     internal void Flush()
     {
         if (_dirtyColliders.Count == 0 && _dirtyBodies.Count == 0 && _dirtyStatics.Count == 0 && _dirtyJoints.Count == 0) return;
+        _sceneChanged = true;
 
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
@@ -533,6 +534,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             if (info.Layer != layer)
             {
                 info.Layer = layer;
+                _sceneChanged = true;
                 // Sleeping neighbours would not notice the new filter result.
                 if (c._owner?._body is { } ob) ob.SetActivationState(true);
             }
@@ -564,6 +566,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             }
             if (!StaticPoseIsFinite(c)) continue;
             var sb = c._staticBody;
+            _sceneChanged = true;
             sb.Position = ct.position.J();
             sb.Orientation = ct.rotation.J();
         }
