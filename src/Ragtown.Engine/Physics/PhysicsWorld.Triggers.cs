@@ -39,6 +39,8 @@ internal sealed partial class PhysicsWorld
     /// <summary>Set by whatever can change an overlap without a body moving: colliders added, removed
     /// or rebuilt, static ones moved, layers and filters changed.</summary>
     bool _sceneChanged = true;
+    /// <summary>Layers of static colliders moved since the last trigger pass.</summary>
+    uint _staticMovedLayers;
 
     internal void TriggerFiltersChanged() => _sceneChanged = true;
 
@@ -86,6 +88,8 @@ internal sealed partial class PhysicsWorld
         uint movedLayers = MovedLayersForTriggers();
         bool sceneChanged = _sceneChanged;
         _sceneChanged = false;
+        uint staticMoved = _staticMovedLayers;
+        _staticMovedLayers = 0;
         if (_triggers.Count == 0) return;
 
         var tree = Jitter.DynamicTree;
@@ -99,7 +103,8 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
             uint reacts = CollisionMatrix[t._info!.Layer] & (uint)t.triggerLayers;
-            if (!sceneChanged && beforeCount >= 0 && (t._owner is null || !t._owner._movedForTriggers) && (reacts & movedLayers) == 0)
+            uint moved = t._owner is null ? movedLayers : movedLayers | staticMoved;
+            if (!sceneChanged && beforeCount >= 0 && (t._owner is null || !t._owner._movedForTriggers) && (reacts & moved) == 0)
             {
                 for (int k = 0; k < beforeCount; k++) _found.Add(_foundBefore[before + k]);
                 t._pairCount = beforeCount;

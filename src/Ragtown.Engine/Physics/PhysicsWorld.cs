@@ -566,7 +566,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             }
             if (!StaticPoseIsFinite(c)) continue;
             var sb = c._staticBody;
-            _sceneChanged = true;
+            // A moved static collider can only change what triggers on bodies touch (two static
+            // colliders never pair), unless it is a trigger itself.
+            if (info.IsTrigger) _sceneChanged = true;
+            else _staticMovedLayers |= 1u << info.Layer;
             sb.Position = ct.position.J();
             sb.Orientation = ct.rotation.J();
         }

@@ -69,6 +69,29 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_static_wall_moved_into_a_sleeping_body_s_trigger_enters_it()
+    {
+        using var rt = new EngineRuntime();
+        Fx.Ground();
+        var box = Fx.Box(new Vector3(0, 0.5f, 0), Vector3.One, name: "box");
+        var sensor = new GameObject("sensor");
+        sensor.transform.SetParent(box.transform, false);
+        sensor.transform.localPosition = new Vector3(0, 1.5f, 0);
+        var sc = sensor.AddComponent<BoxCollider>();
+        sc.size = new Vector3(3, 1, 3);
+        sc.isTrigger = true;
+        var rec = sensor.AddComponent<Recorder>();
+        var wall = Fx.StaticBox(new Vector3(10, 0.5f, 0), Vector3.One, name: "wall");
+        Fx.Steps(rt, 150);
+        Assert.True(box.IsSleeping());
+        Assert.Equal(0, rec.Enters);
+        wall.transform.position = new Vector3(1, 2f, 0);
+        Fx.Steps(rt, 2);
+        Assert.Equal(1, rec.Enters);
+        Assert.Same(wall, rec.LastOther);
+    }
+
+    [Fact]
     public void No_events_between_two_static_colliders()
     {
         using var rt = new EngineRuntime();
