@@ -63,6 +63,8 @@ public abstract partial class Collider : Behaviour
     int _triggerLayers = ~0;
     /// <summary>Where this trigger's overlaps of the last step sit in the world's list of them.</summary>
     internal int _pairStart, _pairCount = -1;
+    /// <summary>A static trigger moved since the last trigger pass.</summary>
+    internal bool _triggerMoved;
 
     /// <summary>A trigger reports overlaps instead of colliding. May be flipped at run time.</summary>
     public bool isTrigger

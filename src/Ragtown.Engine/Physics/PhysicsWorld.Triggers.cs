@@ -104,7 +104,9 @@ internal sealed partial class PhysicsWorld
             }
             uint reacts = CollisionMatrix[t._info!.Layer] & (uint)t.triggerLayers;
             uint moved = t._owner is null ? movedLayers : movedLayers | staticMoved;
-            if (!sceneChanged && beforeCount >= 0 && (t._owner is null || !t._owner._movedForTriggers) && (reacts & moved) == 0)
+            bool selfMoved = t._owner is null ? t._triggerMoved : t._owner._movedForTriggers;
+            t._triggerMoved = false;
+            if (!sceneChanged && beforeCount >= 0 && !selfMoved && (reacts & moved) == 0)
             {
                 for (int k = 0; k < beforeCount; k++) _found.Add(_foundBefore[before + k]);
                 t._pairCount = beforeCount;

@@ -567,9 +567,9 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             if (!StaticPoseIsFinite(c)) continue;
             var sb = c._staticBody;
             // A moved static collider can only change what triggers on bodies touch (two static
-            // colliders never pair), unless it is a trigger itself.
-            if (info.IsTrigger) _sceneChanged = true;
-            else _staticMovedLayers |= 1u << info.Layer;
+            // colliders never pair), and what it touches itself when it is a trigger.
+            _staticMovedLayers |= 1u << info.Layer;
+            if (info.IsTrigger) c._triggerMoved = true;
             sb.Position = ct.position.J();
             sb.Orientation = ct.rotation.J();
         }
