@@ -50,7 +50,21 @@ public abstract partial class Collider : Behaviour
     /// start with. A volume that waits for one kind of thing names its layer here, and spends nothing
     /// on the ground and props it stands among.
     /// </summary>
-    public int triggerLayers { get; set; } = ~0;
+    public int triggerLayers
+    {
+        get => _triggerLayers;
+        set
+        {
+            if (_triggerLayers == value) return;
+            _triggerLayers = value;
+            _world?.TriggerFiltersChanged();
+        }
+    }
+    int _triggerLayers = ~0;
+    /// <summary>Where this trigger's overlaps of the last step sit in the world's list of them.</summary>
+    internal int _pairStart, _pairCount = -1;
+    /// <summary>A static trigger moved since the last trigger pass.</summary>
+    internal bool _triggerMoved;
 
     /// <summary>A trigger reports overlaps instead of colliding. May be flipped at run time.</summary>
     public bool isTrigger

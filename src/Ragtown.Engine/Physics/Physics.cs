@@ -39,6 +39,7 @@ public static class Physics
     {
         if ((uint)layer1 > 31 || (uint)layer2 > 31) throw new ArgumentOutOfRangeException(nameof(layer1), "layers are 0 to 31");
         var m = W.CollisionMatrix;
+        W.TriggerFiltersChanged();
         if (ignore)
         {
             m[layer1] &= ~(1u << layer2);

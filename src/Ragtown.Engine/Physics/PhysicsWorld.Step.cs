@@ -38,7 +38,7 @@ internal sealed partial class PhysicsWorld
         _lastBegin = null;
         _lastEnd = null;
         RefuseNonFiniteBodies();
-        if (PhysicsSettings.Deterministic) Jitter.Step(dt, multiThread: false);
+        if (PhysicsSettings.Deterministic || !WorthWorkers()) Jitter.Step(dt, multiThread: false);
         else lock (JitterWorkers) Jitter.Step(dt, multiThread: true);
         StepCount++;
         RefuseNonFiniteBodies();
@@ -52,6 +52,15 @@ internal sealed partial class PhysicsWorld
         DeliverTriggerEvents();
         DeliverCollisionEvents();
     }
+
+    /// <summary>Awake bodies or touching pairs from which a step shares its work with the worker
+    /// threads. Below them, waking the workers and handing out the batches costs more than the
+    /// work: a town street of driving cars steps faster on this thread alone, while a collapsing
+    /// stack of hundreds of boxes still gets every core.</summary>
+    internal const int WorkersFromBodies = 200, WorkersFromContacts = 256;
+
+    bool WorthWorkers() =>
+        Jitter.RigidBodies.ActiveCount >= WorkersFromBodies || Jitter.RawData.ActiveContacts.Length >= WorkersFromContacts;
 
     /// <summary>Spin lost per second by a body rolling or turning on what it touches (rad/s²).</summary>
     internal const float RollingResistance = 5f;

@@ -34,6 +34,43 @@ internal sealed partial class PhysicsWorld
     static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.SeqA != y.SeqA ? x.SeqA.CompareTo(y.SeqA) : x.SeqB.CompareTo(y.SeqB);
     static readonly Comparison<Collider> BySequence = static (x, y) => x._sequence.CompareTo(y._sequence);
 
+    /// <summary>Overlaps as each trigger found them, trigger by trigger: this step's and the last.</summary>
+    List<TriggerPair> _found = new(), _foundBefore = new();
+    /// <summary>Set by whatever can change an overlap without a body moving: colliders added, removed
+    /// or rebuilt, static ones moved, layers and filters changed.</summary>
+    bool _sceneChanged = true;
+    /// <summary>Layers of static colliders moved since the last trigger pass.</summary>
+    uint _staticMovedLayers;
+
+    internal void TriggerFiltersChanged() => _sceneChanged = true;
+
+    /// <summary>
+    /// Most triggers stand still among still things: a parked car's offer volume, a pickup on the
+    /// pavement. Nothing can have entered or left such a trigger since the last step unless the
+    /// trigger moved, a body on a layer it reacts to moved, or the scene changed, so its overlaps of
+    /// the last step stand and the tree is not asked again.
+    /// </summary>
+    uint MovedLayersForTriggers()
+    {
+        uint moved = 0;
+        var bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb._body is not { } b) continue;
+            ref var d = ref b.Data;
+            bool still = d.Position == rb._triggerPos && d.Orientation == rb._triggerRot;
+            rb._movedForTriggers = !still;
+            if (still) continue;
+            rb._triggerPos = d.Position;
+            rb._triggerRot = d.Orientation;
+            var cols = rb._colliders;
+            for (int k = 0; k < cols.Count; k++)
+                if (cols[k]._info is { } info) moved |= 1u << info.Layer;
+        }
+        return moved;
+    }
+
     void UpdateTriggers()
     {
         if (_triggersDirty)
@@ -45,13 +82,36 @@ internal sealed partial class PhysicsWorld
             _triggers.Sort(BySequence);
         }
         (_previousPairs, _pairs) = (_pairs, _previousPairs);
+        (_foundBefore, _found) = (_found, _foundBefore);
         _pairs.Clear();
+        _found.Clear();
+        uint movedLayers = MovedLayersForTriggers();
+        bool sceneChanged = _sceneChanged;
+        _sceneChanged = false;
+        uint staticMoved = _staticMovedLayers;
+        _staticMovedLayers = 0;
         if (_triggers.Count == 0) return;
 
         var tree = Jitter.DynamicTree;
         foreach (var t in _triggers)
         {
-            if (t._shapes.Count == 0) continue;
+            int before = t._pairStart, beforeCount = t._pairCount;
+            t._pairStart = _found.Count;
+            if (t._shapes.Count == 0)
+            {
+                t._pairCount = 0;
+                continue;
+            }
+            uint reacts = CollisionMatrix[t._info!.Layer] & (uint)t.triggerLayers;
+            uint moved = t._owner is null ? movedLayers : movedLayers | staticMoved;
+            bool selfMoved = t._owner is null ? t._triggerMoved : t._owner._movedForTriggers;
+            t._triggerMoved = false;
+            if (!sceneChanged && beforeCount >= 0 && !selfMoved && (reacts & moved) == 0)
+            {
+                for (int k = 0; k < beforeCount; k++) _found.Add(_foundBefore[before + k]);
+                t._pairCount = beforeCount;
+                continue;
+            }
             int stamp = ++_stamp;
             for (int si = 0; si < t._shapes.Count; si++)
             {
@@ -76,7 +136,7 @@ internal sealed partial class PhysicsWorld
                     if (!NarrowPhase.Overlap(s, other, da.Orientation, db.Orientation, da.Position, db.Position)) continue;
                     o._queryStamp = stamp;
                     bool tFirst = t._sequence < o._sequence;
-                    _pairs.Add(new TriggerPair
+                    _found.Add(new TriggerPair
                     {
                         SeqA = tFirst ? t._sequence : o._sequence,
                         SeqB = tFirst ? o._sequence : t._sequence,
@@ -85,8 +145,10 @@ internal sealed partial class PhysicsWorld
                     });
                 }
             }
+            t._pairCount = _found.Count - t._pairStart;
         }
         _candidates.Clear();
+        _pairs.AddRange(_found);
         _pairs.Sort(ByKey);
     }
 

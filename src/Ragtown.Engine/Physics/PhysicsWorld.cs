@@ -125,7 +125,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         c._listIndex = _colliders.Count;
         _colliders.Add(c);
         c._trackedVersion = c.transform.version;
-        _triggersDirty = true;
+        _triggersDirty = _sceneChanged = true;
         MarkColliderDirty(c);
     }
 
@@ -142,7 +142,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             _colliders.RemoveAt(last);
         }
         c._listIndex = -1;
-        _triggersDirty = true;
+        _triggersDirty = _sceneChanged = true;
         DetachCollider(c);
     }
 
@@ -213,6 +213,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             if (c._registered) MarkColliderDirty(c);
         }
         rb._colliders.Clear();
+        rb._wheelCount = 0;
         foreach (var j in Joints)
             if (j.Involves(rb)) MarkJointDirty(j);
     }
@@ -234,7 +235,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         if (c._owner is { } owner)
         {
-            owner._colliders.Remove(c);
+            if (owner._colliders.Remove(c) && c is WheelCollider) owner._wheelCount--;
             c._owner = null;
             MarkBodyDirty(owner);
         }
@@ -270,6 +271,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     internal void Flush()
     {
         if (_dirtyColliders.Count == 0 && _dirtyBodies.Count == 0 && _dirtyStatics.Count == 0 && _dirtyJoints.Count == 0) return;
+        _sceneChanged = true;
 
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
@@ -327,6 +329,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             if (owner is not null)
             {
                 InsertBySequence(owner._colliders, c);
+                if (c is WheelCollider) owner._wheelCount++;
                 c._owner = owner;
                 MarkBodyDirty(owner);
             }
@@ -531,6 +534,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             if (info.Layer != layer)
             {
                 info.Layer = layer;
+                _sceneChanged = true;
                 // Sleeping neighbours would not notice the new filter result.
                 if (c._owner?._body is { } ob) ob.SetActivationState(true);
             }
@@ -562,6 +566,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             }
             if (!StaticPoseIsFinite(c)) continue;
             var sb = c._staticBody;
+            // A moved static collider can only change what triggers on bodies touch (two static
+            // colliders never pair), and what it touches itself when it is a trigger.
+            _staticMovedLayers |= 1u << info.Layer;
+            if (info.IsTrigger) c._triggerMoved = true;
             sb.Position = ct.position.J();
             sb.Orientation = ct.rotation.J();
         }

@@ -27,6 +27,12 @@ public sealed partial class Rigidbody : Component
     internal int _depth;
     internal int _writtenVersion;
     internal readonly List<Collider> _colliders = new();
+    /// <summary>How many of <see cref="_colliders"/> are wheels: each wheel carries its share of the mass.</summary>
+    internal int _wheelCount;
+    /// <summary>The solver pose at the last trigger pass, and whether the body has moved since.</summary>
+    internal Jitter2.LinearMath.JVector _triggerPos;
+    internal Jitter2.LinearMath.JQuaternion _triggerRot;
+    internal bool _movedForTriggers = true;
 
     internal Vector3 _com;
     internal bool _customCom;

@@ -147,7 +147,7 @@ public sealed class WheelCollider : Collider
         float travelMax = MathF.Max(0f, suspensionDistance);
         _grounded = false;
 
-        float massShare = rb.mass / Math.Max(1, WheelsOn(rb));
+        float massShare = rb.mass / Math.Max(1, rb._wheelCount);
 
         if (!_world.Raycast(top, -up, travelMax + r, layerMask, QueryTriggerInteraction.Ignore, out var hit, rb._body))
         {
@@ -247,14 +247,6 @@ public sealed class WheelCollider : Collider
         bool hit = _world!.Raycast(t.TransformPoint(center), -t.up, reach, layerMask, QueryTriggerInteraction.Ignore, out var h, rb._body);
         if (!hit) return !float.IsPositiveInfinity(_groundDistance);
         return MathF.Abs(h.distance - _groundDistance) > GroundMoveTolerance;
-    }
-
-    static int WheelsOn(Rigidbody rb)
-    {
-        int n = 0;
-        foreach (var c in rb._colliders)
-            if (c is WheelCollider) n++;
-        return n;
     }
 
     internal void AfterStep(float dt)

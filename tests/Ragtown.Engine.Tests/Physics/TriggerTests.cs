@@ -29,6 +29,68 @@ public class TriggerTests
         Assert.Equal(50, rec.Stays);
     }
 
+    /// <summary>Changes that end a sleeping box's stay in a still trigger without the box waking.</summary>
+    public static TheoryData<string> QuietChanges => new()
+    {
+        "box teleported out", "zone moved off", "zone stops listening", "layers ignored", "box moved to an unheard layer", "zone disabled",
+    };
+
+    [Theory]
+    [MemberData(nameof(QuietChanges))]
+    public void A_sleeping_box_in_a_still_trigger_stays_every_step_and_leaves_on_any_change(string change)
+    {
+        using var rt = new EngineRuntime();
+        Fx.Ground();
+        var zone = Fx.StaticBox(new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true, name: "zone");
+        zone.gameObject.layer = 5;
+        zone.triggerLayers = 1 << 0;
+        var zr = zone.gameObject.AddComponent<Recorder>();
+        var box = Fx.Box(new Vector3(0, 0.5f, 0), Vector3.One, name: "box");
+        Fx.Steps(rt, 150);
+        Assert.True(box.IsSleeping());
+        Assert.Equal(1, zr.Enters);
+        int stays = zr.Stays;
+        Fx.Steps(rt, 10);
+        Assert.Equal(stays + 10, zr.Stays);
+        Assert.Equal(0, zr.Exits);
+
+        switch (change)
+        {
+            case "box teleported out": box.transform.position = new Vector3(10, 0.5f, 0); break;
+            case "zone moved off": zone.transform.position = new Vector3(-10, 1, 0); break;
+            case "zone stops listening": zone.triggerLayers = 1 << 3; break;
+            case "layers ignored": Physics.IgnoreLayerCollision(5, 0); break;
+            case "box moved to an unheard layer": box.gameObject.layer = 3; break;
+            case "zone disabled": zone.enabled = false; break;
+        }
+        Fx.Steps(rt, 2);
+        Assert.Equal(1, zr.Exits);
+        Assert.Equal(1, zr.Enters);
+    }
+
+    [Fact]
+    public void A_static_wall_moved_into_a_sleeping_body_s_trigger_enters_it()
+    {
+        using var rt = new EngineRuntime();
+        Fx.Ground();
+        var box = Fx.Box(new Vector3(0, 0.5f, 0), Vector3.One, name: "box");
+        var sensor = new GameObject("sensor");
+        sensor.transform.SetParent(box.transform, false);
+        sensor.transform.localPosition = new Vector3(0, 1.5f, 0);
+        var sc = sensor.AddComponent<BoxCollider>();
+        sc.size = new Vector3(3, 1, 3);
+        sc.isTrigger = true;
+        var rec = sensor.AddComponent<Recorder>();
+        var wall = Fx.StaticBox(new Vector3(10, 0.5f, 0), Vector3.One, name: "wall");
+        Fx.Steps(rt, 150);
+        Assert.True(box.IsSleeping());
+        Assert.Equal(0, rec.Enters);
+        wall.transform.position = new Vector3(1, 2f, 0);
+        Fx.Steps(rt, 2);
+        Assert.Equal(1, rec.Enters);
+        Assert.Same(wall, rec.LastOther);
+    }
+
     [Fact]
     public void No_events_between_two_static_colliders()
     {

@@ -36,6 +36,30 @@ public class WheelTests
     static float Speed(Rigidbody rb) => new Vector2(rb.velocity.X, rb.velocity.Z).Length();
 
     [Fact]
+    public void The_mass_share_follows_the_wheels_the_body_still_has()
+    {
+        using var rt = new EngineRuntime();
+        Fx.Ground();
+        var (rb, wheels) = Car(new Vector3(0, 0.6f, 0));
+        Fx.Steps(rt, 2);
+        Assert.Equal(4, rb._wheelCount);
+        EngineObject.Destroy(wheels[0].gameObject);
+        Fx.Steps(rt, 2);
+        Assert.Equal(3, rb._wheelCount);
+        // A wheel knocked off and left lying on its own belongs to no body any more.
+        wheels[1].transform.SetParent(null);
+        Fx.Steps(rt, 2);
+        Assert.Equal(2, rb._wheelCount);
+        wheels[1].transform.SetParent(rb.transform);
+        wheels[2].enabled = false;
+        Fx.Steps(rt, 2);
+        Assert.Equal(2, rb._wheelCount);
+        wheels[2].enabled = true;
+        Fx.Steps(rt, 2);
+        Assert.Equal(3, rb._wheelCount);
+    }
+
+    [Fact]
     public void A_sleeping_car_wakes_when_a_heavy_body_lands_on_it()
     {
         using var rt = new EngineRuntime();
