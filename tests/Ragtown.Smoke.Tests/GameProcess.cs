@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Xunit.Abstractions;
 
 namespace Ragtown.Smoke.Tests;
 
 /// <summary>
-/// The real executable, run headless on a data directory of the test's own: a replay script in, the
-/// game's standard output and its stored settings out.
+/// The real executable, run headless (or in a window under a virtual screen) on a data directory of
+/// the test's own: a replay script in, the game's standard output and its stored settings out.
 /// </summary>
 static class GameProcess
 {
@@ -29,6 +30,27 @@ static class GameProcess
         Assert.True(p.WaitForExit(120_000), "the game did not exit");
         Assert.True(p.ExitCode == 0, output.Result + errors.Result);
         return output.Result + errors.Result;
+    }
+
+    /// <summary>Runs the game in a window under a virtual screen from <paramref name="dataDir"/> with
+    /// <paramref name="args"/>; fails unless it exits cleanly within three minutes. Returns what it
+    /// printed on standard output (standard error goes to <paramref name="output"/>).</summary>
+    public static async Task<string> Window(string dataDir, ITestOutputHelper output, params string[] args)
+    {
+        var exe = ShowcaseScreenshotTests.FindExecutable();
+        Assert.True(exe is not null, "Ragtown.dll not found next to the tests; build the solution first");
+        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dataDir };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", exe! }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        await p.WaitForExitAsync(limit.Token);
+        var log = await stdout;
+        output.WriteLine(log + await stderr);
+        Assert.Equal(0, p.ExitCode);
+        return log;
     }
 
     /// <summary>The stored settings' entries (prefs.json) of <paramref name="dataDir"/>.</summary>
