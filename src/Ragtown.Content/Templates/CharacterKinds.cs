@@ -1,7 +1,7 @@
 using Ragtown.Content.Audio;
 using Ragtown.Content.Models;
 using Ragtown.Game;
-using static Ragtown.Game.CharacterAttackType;
+using static Ragtown.Game.Characters.CharacterAttackType;
 
 namespace Ragtown.Content.Templates;
 

@@ -167,7 +167,7 @@ public static class HazardsTemplate
         rb.drag = floating ? 0.6f : 0.05f;
         rb.angularDrag = 0.8f;
         var tumble = go.AddComponent<ConstantForce>();
-        var rock = go.AddComponent<Game.Asteroid>();
+        var rock = go.AddComponent<Game.Hazards.Asteroid>();
         rock._Health = 300f;
         rock._force = new Vector3(40f, 60f, 20f);
         rock._constantForcel = tumble;
@@ -290,7 +290,7 @@ public static class HazardsTemplate
         var go = new GameObject("LaserHead") { tag = "Metal" };
         var shell = go.AddComponent<SphereCollider>();
         shell.radius = 4f;
-        var head = go.AddComponent<Game.LaserHead>();
+        var head = go.AddComponent<Game.Hazards.LaserHead>();
         head._distance = 45f;
         head._layerMask = Masks.Everything & ~Physics.IgnoreRaycastMask;
 

@@ -87,8 +87,8 @@ public static class HeroArms
                 _hitFX = ImpactEffects.Dust, _hitFXMetal = ImpactEffects.Sparks, _hitFXBlood = ImpactEffects.HitPuff,
             };
             var flash = ImpactEffects.MuzzleFlash(muzzle.transform);
-            w._MuzzleFleshFXs = Game.Weapons.IsHitscan(type) ? [flash, Casings(geo.transform)] : [flash];
-            if (Game.Weapons.IsLauncher(type))
+            w._MuzzleFleshFXs = Game.Combat.Weapons.IsHitscan(type) ? [flash, Casings(geo.transform)] : [flash];
+            if (Game.Combat.Weapons.IsLauncher(type))
             {
                 var launcher = geo.AddComponent<RocketLauncher>();
                 launcher._spawnPoint = muzzle;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragtown.Content.Animations;
 using Ragtown.Engine;
 using Ragtown.Game;
-using P = Ragtown.Game.PlayerAnimatorParams;
+using P = Ragtown.Game.Player.PlayerAnimatorParams;
 
 namespace Ragtown.Content.Templates;
 

@@ -167,26 +167,26 @@ public static class PropsTemplate
         body.freezeRotation = true;
         var s = go.AddComponent<SphereCollider>();
         s.radius = 0.62f;
-        s.center = new Vector3(0, Game.Balloon.PopHeight, 0);
+        s.center = new Vector3(0, Game.Hazards.Balloon.PopHeight, 0);
         // A short string: the balloon bobs on it instead of sitting rigidly on what it lifts.
         var joint = go.AddComponent<SpringJoint>();
         joint.spring = 1500f;
         joint.damper = 40f;
         joint.maxDistance = 0.25f;
-        var balloon = go.AddComponent<Game.Balloon>();
+        var balloon = go.AddComponent<Game.Hazards.Balloon>();
         balloon._boomFX = EffectsTemplate.BalloonPop;
         balloon._audioClip = SandboxSounds.BalloonPop;
         var str = Visual(go, PropMeshes.BalloonString, Painted, "String");
         str.transform.localPosition = new Vector3(0, 0.85f, 0);
         str.castShadows = false;
         var mesh = Visual(go, PropMeshes.Balloon(BalloonColour.Value++), Painted, "Mesh");
-        mesh.transform.localPosition = new Vector3(0, Game.Balloon.PopHeight, 0);
+        mesh.transform.localPosition = new Vector3(0, Game.Hazards.Balloon.PopHeight, 0);
         balloon._mesh = mesh.gameObject;
         return go;
     }
 
     internal static readonly Mesh BalloonIconMesh = MeshBuilder.Merge("balloon-icon",
-        (PropMeshes.Balloon(0), Matrix4x4.CreateTranslation(0, Game.Balloon.PopHeight, 0)),
+        (PropMeshes.Balloon(0), Matrix4x4.CreateTranslation(0, Game.Hazards.Balloon.PopHeight, 0)),
         (PropMeshes.BalloonString, Matrix4x4.CreateTranslation(0, 0.85f, 0)));
 
     static GameObject MakePart(BuildPart part, bool ghost)
@@ -203,7 +203,7 @@ public static class PropsTemplate
             // A ghost finds what it overlaps through a slightly smaller trigger of its own shape, so a
             // part snapped edge to edge next to another does not count as overlapping. Walls meet at
             // the corners of a floor, so their ends are trimmed further.
-            var trim = part == Game.BuildPart.Wall ? new Vector3(0.5f, 0.12f, 0.12f) : new Vector3(0.12f);
+            var trim = part == Game.Sandbox.BuildPart.Wall ? new Vector3(0.5f, 0.12f, 0.12f) : new Vector3(0.12f);
             foreach (var (center, size) in BuildingParts.Solids(part))
             {
                 var b = go.AddComponent<BoxCollider>();
@@ -227,16 +227,16 @@ public static class PropsTemplate
         check._Renderer = Visual(go, BuildingParts.Mesh(part), Painted);
         switch (part)
         {
-            case Game.BuildPart.Floor:
-                check.floorTrigger = SnapGroup(go, "FloorTriggers", BuildingParts.FloorFloorSnaps, Game.BuildPart.Floor);
-                check.wallTrigger = SnapGroup(go, "WallTriggers", BuildingParts.FloorWallSnaps, Game.BuildPart.Wall);
-                check.stairTrigger = SnapGroup(go, "StairTriggers", BuildingParts.FloorStairSnaps, Game.BuildPart.Stair);
+            case Game.Sandbox.BuildPart.Floor:
+                check.floorTrigger = SnapGroup(go, "FloorTriggers", BuildingParts.FloorFloorSnaps, Game.Sandbox.BuildPart.Floor);
+                check.wallTrigger = SnapGroup(go, "WallTriggers", BuildingParts.FloorWallSnaps, Game.Sandbox.BuildPart.Wall);
+                check.stairTrigger = SnapGroup(go, "StairTriggers", BuildingParts.FloorStairSnaps, Game.Sandbox.BuildPart.Stair);
                 break;
-            case Game.BuildPart.Wall:
-                check.floorTrigger = SnapGroup(go, "FloorTriggers", BuildingParts.WallFloorSnaps, Game.BuildPart.Floor);
+            case Game.Sandbox.BuildPart.Wall:
+                check.floorTrigger = SnapGroup(go, "FloorTriggers", BuildingParts.WallFloorSnaps, Game.Sandbox.BuildPart.Floor);
                 break;
-            case Game.BuildPart.Stair:
-                check.floorTrigger = SnapGroup(go, "FloorTriggers", BuildingParts.StairFloorSnaps, Game.BuildPart.Floor);
+            case Game.Sandbox.BuildPart.Stair:
+                check.floorTrigger = SnapGroup(go, "FloorTriggers", BuildingParts.StairFloorSnaps, Game.Sandbox.BuildPart.Floor);
                 break;
         }
         return go;

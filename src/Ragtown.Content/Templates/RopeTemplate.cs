@@ -20,7 +20,7 @@ public static class RopeTemplate
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = 2f;
         var joint = go.AddComponent<FixedJoint>();
-        var hook = go.AddComponent<Game.Hook>();
+        var hook = go.AddComponent<Game.Sandbox.Hook>();
         hook.rb = rb;
         hook.joint = joint;
         hook.shrinkSpeed = 20f;
@@ -39,7 +39,7 @@ public static class RopeTemplate
     static GameObject BuildRope()
     {
         var go = new GameObject("Rope");
-        var rope = go.AddComponent<Game.Rope>();
+        var rope = go.AddComponent<Game.Hazards.Rope>();
         rope.minDistance = 1f;
         rope._cordWidth = 0.07f;
         // A cylinder one unit long along the cord's forward axis; the rope stretches it between its ends.

@@ -2,7 +2,7 @@ using System.Collections;
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Allies;
 
 /// <summary>
 /// A clone gate: the hero walking through it on foot, or driving a wheeled vehicle through it, gets

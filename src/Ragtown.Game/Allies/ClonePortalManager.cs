@@ -1,7 +1,7 @@
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Allies;
 
 /// <summary>
 /// All the clone gates of a map: after a use every gate rests a moment and asks for an advert from

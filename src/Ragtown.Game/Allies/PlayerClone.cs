@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Allies;
 
 /// <summary>
 /// An allied copy of the hero: keeps its formation point while he walks, turns with him, and

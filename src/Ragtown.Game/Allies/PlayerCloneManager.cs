@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Allies;
 
 /// <summary>
 /// The hero's squad: creates clones two at a time at free formation points, hands each the hero's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Allies;
 
 /// <summary>
 /// A placed gun post that defends the hero: once the fight is on it takes the first enemy within

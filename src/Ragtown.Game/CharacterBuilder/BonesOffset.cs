@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.CharacterBuilder;
 
 /// <summary>One bone adjustment of a built character: the bone (matched by name) and the local
 /// position and scale it takes.</summary>

@@ -1,4 +1,4 @@
-namespace Ragtown.Game;
+namespace Ragtown.Game.CharacterBuilder;
 
 /// <summary>Part categories of the character builder.</summary>
 public enum CharacterBuildType

@@ -1,7 +1,7 @@
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.CharacterBuilder;
 
 /// <summary>
 /// A custom-character slot of the inventory: empty (a plus that opens the builder) or holding a

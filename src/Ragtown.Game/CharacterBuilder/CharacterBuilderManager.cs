@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.CharacterBuilder;
 
 /// <summary>
 /// The character builder: a full-screen page set with a preview figure where the player picks a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.CharacterBuilder;
 
 /// <summary>
 /// Turns the custom-character template into a stored character on its first frame: the chosen body,

@@ -1,7 +1,7 @@
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.CharacterBuilder;
 
 /// <summary>A part button of the builder; a locked one gives its part after a rewarded advert.</summary>
 public sealed class CharacterBuilderSlot : Behaviour

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.CharacterBuilder;
 
 /// <summary>
 /// A stored custom character: "&amp;_kind_attack_enemy_body_head_hands_legs_name", then per bone

@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.CharacterBuilder;
 
 /// <summary>One part the builder offers: its models on the preview figure and the bone adjustments
 /// it brings. A body decides the kind the built character reports, hands its attack style.</summary>

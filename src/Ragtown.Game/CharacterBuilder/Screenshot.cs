@@ -1,7 +1,7 @@
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.CharacterBuilder;
 
 /// <summary>
 /// A development aid: P draws the preview camera into a picture of <see cref="resWidth"/> ×

@@ -3,7 +3,7 @@ using System.Numerics;
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Characters;
 
 /// <summary>
 /// The stationary giant: while the hero is within reach of his eyes he turns to face him and swings

@@ -3,7 +3,7 @@ using System.Numerics;
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Characters;
 
 /// <summary>
 /// A figure of the world that fights: an enemy chases the hero (or a friend of his) and attacks once

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Characters;
 
 /// <summary>
 /// Carries out a character's attacks at the key frames its animations name: a melee strike in a

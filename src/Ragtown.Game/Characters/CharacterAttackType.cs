@@ -1,4 +1,4 @@
-namespace Ragtown.Game;
+namespace Ragtown.Game.Characters;
 
 /// <summary>How a character attacks.</summary>
 public enum CharacterAttackType

@@ -1,4 +1,4 @@
-namespace Ragtown.Game;
+namespace Ragtown.Game.Characters;
 
 /// <summary>The parameters a character writes on its animator.</summary>
 public static class CharacterParams

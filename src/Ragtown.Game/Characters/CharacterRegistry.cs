@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Characters;
 
 /// <summary>
 /// Every character and every clone of the hero in the running world, each in the order they were

@@ -1,4 +1,4 @@
-namespace Ragtown.Game;
+namespace Ragtown.Game.Characters;
 
 /// <summary>The kinds of characters. The name is what analytics receives.</summary>
 public enum CharacterType

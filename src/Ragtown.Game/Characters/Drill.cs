@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Characters;
 
 /// <summary>A spinning tool on a character's model: it turns all the time and slides out while a held
 /// attack lasts, back in afterwards.</summary>

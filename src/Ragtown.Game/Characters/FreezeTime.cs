@@ -1,7 +1,7 @@
 using System.Collections;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Characters;
 
 /// <summary>
 /// A character's freeze-time ability: while its owner fights, a pulse every few seconds freezes the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Core;
 
 /// <summary>The ray from a camera through the middle of the screen: what the placement tool, the
 /// guns and the hook aim along.</summary>

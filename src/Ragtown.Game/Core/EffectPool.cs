@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Core;
 
 /// <summary>
 /// Short effects (hit puffs, sparks, dust rings) shown again and again: each template's copies are

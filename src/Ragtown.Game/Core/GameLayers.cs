@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Core;
 
 /// <summary>
 /// The game's physics layers. Every object that a ray or an overlap must tell apart sits on one of

@@ -1,7 +1,7 @@
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Core;
 
 /// <summary>
 /// Per-map bookkeeping: the map's game mode, how often it has been started, how long this visit has

@@ -1,4 +1,4 @@
-namespace Ragtown.Game;
+namespace Ragtown.Game.Core;
 
 /// <summary>The mode a map runs in.</summary>
 public enum GameMode

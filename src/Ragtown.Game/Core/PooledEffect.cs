@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Core;
 
 /// <summary>A copy of a pooled effect: plays its particles again from the start, and goes back to
 /// its pool when its time is up.</summary>

@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Hud;
 
 /// <summary>
 /// Keeps the mouse pointer captured for looking around while the hero is played with keyboard and

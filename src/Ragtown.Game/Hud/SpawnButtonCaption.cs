@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Hud;
 
 /// <summary>
 /// Tells the player what the spawn button will do: until a prop is chosen it shows the inventory's

@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Hud;
 
 /// <summary>The HUD's side of the mech, the starship and the helicopter: their enter toggles, their
 /// panels and ammunition bars, and their reload-by-advert buttons.</summary>

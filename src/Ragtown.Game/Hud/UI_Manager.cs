@@ -3,7 +3,7 @@ using System.Numerics;
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Hud;
 
 /// <summary>
 /// The head-up display of a game scene: tool groups, control panels per mode, health and fuel bars,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>
 /// The on-foot third-person camera: turns the pivot it hangs from by the look intent (yaw, and pitch

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>
 /// Turns the raw controls into the player's intentions (move, look, fire, fly, sprint, jump, brake,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>
 /// Flight on the jetpack the hero picked up: while the fly control is held and fuel is left it

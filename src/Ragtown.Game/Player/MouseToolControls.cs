@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>
 /// Mouse shortcuts for the placement tool and the hook on the keyboard-and-mouse scheme: left click

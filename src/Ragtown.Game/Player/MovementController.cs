@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>
 /// Moves the hero on foot: camera-relative walking, sprinting and flying on the rigid body, smooth

@@ -2,7 +2,7 @@ using System.Collections;
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>
 /// An item in the map the hero collects by walking into its sphere trigger: the jetpack with fuel,

@@ -1,4 +1,4 @@
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>What a pickup grants. Numbered on its own: a pickup maps to its gun by name, never by number.</summary>
 public enum PickupType

@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>
 /// The parameters of the hero's animator: what the player components write and what the hero's

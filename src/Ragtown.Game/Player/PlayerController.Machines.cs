@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>The hero's seats in the mech, the starship and the helicopter: the same seat as in a car,
 /// with the machine's own piloting toggle in place of the car's hand-over.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>
 /// The hero's hub: control mode and active tool, set-up from the selected skin, health, death as a

@@ -1,4 +1,4 @@
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>What the hero is controlling.</summary>
 public enum PlayerMode

@@ -1,4 +1,4 @@
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>The hero's active tool.</summary>
 public enum PlayerTools

@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Player;
 
 /// <summary>
 /// The gun and melee controls of the keyboard-and-mouse scheme. The left button fires (through the

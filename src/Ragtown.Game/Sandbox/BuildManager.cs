@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Sandbox;
 
 /// <summary>The map's building parts placed with the tool, and the kind of part the current ghost is.</summary>
 public sealed class BuildManager : Behaviour

@@ -1,4 +1,4 @@
-namespace Ragtown.Game;
+namespace Ragtown.Game.Sandbox;
 
 /// <summary>The kinds of building parts.</summary>
 public enum BuildPart

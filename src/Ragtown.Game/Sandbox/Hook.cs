@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Sandbox;
 
 /// <summary>
 /// One end of a rope: a small body tied by its joint to what the hook hit. Once the rope is finished

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Sandbox;
 
 /// <summary>One icon to bake: its name (each is baked once per run), the model to show and the icon whose pixels take the picture.</summary>
 public readonly record struct IconBakeItem(string Name, Mesh Mesh, Sprite? Icon);

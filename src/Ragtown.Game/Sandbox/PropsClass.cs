@@ -1,4 +1,4 @@
-namespace Ragtown.Game;
+namespace Ragtown.Game.Sandbox;
 
 /// <summary>The class of a catalogue entry.</summary>
 public enum PropsClass

@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Sandbox;
 
 /// <summary>Removal of plain props that have no other removal behaviour.</summary>
 public sealed class PropsRemove : Behaviour

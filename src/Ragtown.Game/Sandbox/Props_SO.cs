@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Sandbox;
 
 /// <summary>
 /// One placeable entry of the prop catalogue: what the inventory shows, which ghost and which real

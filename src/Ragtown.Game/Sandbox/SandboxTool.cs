@@ -3,7 +3,7 @@ using System.Numerics;
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Sandbox;
 
 /// <summary>
 /// The hero's placement tool. A ghost of the selected catalogue entry follows the point at the centre

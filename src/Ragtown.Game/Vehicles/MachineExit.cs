@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Vehicles;
 
 /// <summary>
 /// Where a pilot stands when he climbs out of a machine. Its way out is only a side of the hull:

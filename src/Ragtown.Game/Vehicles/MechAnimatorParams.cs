@@ -1,4 +1,4 @@
-namespace Ragtown.Game;
+namespace Ragtown.Game.Vehicles;
 
 /// <summary>The mech animator's parameters: the walking stick and whether it is piloted.</summary>
 public static class MechAnimatorParams

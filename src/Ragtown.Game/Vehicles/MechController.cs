@@ -3,7 +3,7 @@ using System.Numerics;
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Vehicles;
 
 /// <summary>
 /// The walking mech: while piloted it walks relative to its chase camera, turns its body toward the

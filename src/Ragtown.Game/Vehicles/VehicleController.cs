@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragtown.Engine;
 using Ragtown.Game.Sdk;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Vehicles;
 
 /// <summary>
 /// A wheeled vehicle (the car and the 8-wheel tank): throttle, steering and brake become motor

@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Vehicles;
 
 /// <summary>
 /// The volume around a vehicle that notices the hero on foot and offers the vehicle through the

@@ -1,4 +1,4 @@
-namespace Ragtown.Game;
+namespace Ragtown.Game.Vehicles;
 
 /// <summary>The kinds of vehicles.</summary>
 public enum VehicleType

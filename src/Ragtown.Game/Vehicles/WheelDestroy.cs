@@ -1,6 +1,6 @@
 using Ragtown.Engine;
 
-namespace Ragtown.Game;
+namespace Ragtown.Game.Vehicles;
 
 /// <summary>
 /// One wheel that a shot can tear off: the tyre goes, the hub is left on a shrunken wheel, and the

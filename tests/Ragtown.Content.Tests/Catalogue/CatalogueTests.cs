@@ -143,7 +143,7 @@ public sealed class CatalogueTests : IDisposable
         // A floor on top of the walls covers the first room.
         var upper = Place(floor, new Vector3(0, 3.3f, 0), new Vector3(0, 14, -6))!;
         Assert.True((upper.transform.position - new Vector3(0, BuildingParts.Slab + BuildingParts.WallHeight, 0)).Length() < 1e-3f);
-        Assert.Equal(6, Ragtown.Game.BuildManager.Instance!._checkBuilds.Count);
+        Assert.Equal(6, BuildManager.Instance!._checkBuilds.Count);
     }
 
     [Fact]

@@ -25,8 +25,8 @@ public class HeroArmsTests
                 Assert.NotNull(w._Icon);
                 Assert.NotNull(w._shootSound);
                 Assert.NotEmpty(w._MuzzleFleshFXs);
-                Assert.Equal(Game.Weapons.IsLauncher(w._weaponType), w._rocketLauncher.IsAlive());
-                if (Game.Weapons.IsHitscan(w._weaponType)) Assert.NotNull(w._hitFXBlood);
+                Assert.Equal(Game.Combat.Weapons.IsLauncher(w._weaponType), w._rocketLauncher.IsAlive());
+                if (Game.Combat.Weapons.IsHitscan(w._weaponType)) Assert.NotNull(w._hitFXBlood);
             });
             Assert.All(skin._maleeWeapons, m => Assert.NotNull(m._hitSound));
         }

@@ -79,7 +79,7 @@ public class MapFixtureTests
     public void Each_map_places_its_mechanisms_and_hazards(string map, string component, int count)
     {
         using var run = Open(map);
-        var type = typeof(Train).Assembly.GetType("Ragtown.Game." + component)!;
+        var type = typeof(Train).Assembly.GetTypes().Single(t => t.Name == component);
         var found = SceneManager.ActiveScene.RootObjects
             .SelectMany(r => r.GetComponentsInChildren<Component>(true))
             .Where(c => c.GetType() == type)

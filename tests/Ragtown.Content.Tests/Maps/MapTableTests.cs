@@ -50,7 +50,7 @@ public class MapTableTests
 
         Assert.Equal(GameMode.Sandbox, GameManager.Instance!._GameMode);
         Assert.NotNull(GameObject.FindWithTag("Player"));
-        Assert.Equal(Game.Maps.City, EngineObject.FindObjectOfType<MapPortal>()!._CurrentMap);
+        Assert.Equal(Game.MapMenu.Maps.City, EngineObject.FindObjectOfType<MapPortal>()!._CurrentMap);
         Assert.Empty(run.Errors);
     }
 
@@ -59,7 +59,7 @@ public class MapTableTests
     {
         Assert.Equal(MapTable.All.Count, MapTable.All.Select(m => m.SceneName).Distinct().Count());
         Assert.All(MapTable.All, m => Assert.Equal(m.SceneName, m.Layout().Name));
-        foreach (var value in Enum.GetValues<Game.Maps>())
+        foreach (var value in Enum.GetValues<Game.MapMenu.Maps>())
             Assert.Single(MapTable.All, m => m.Portal == value);
         // The first map is the one that is always open; it has no countdown to wait for.
         Assert.Equal(0, MapTable.All[0].CountdownMinutes);

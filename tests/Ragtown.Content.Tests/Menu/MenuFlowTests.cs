@@ -183,7 +183,7 @@ public class MenuFlowTests(ITestOutputHelper output)
         Assert.Same(ads, AdManager.Instance);
 
         var portal = EngineObject.FindObjectOfType<MapPortal>()!;
-        Assert.Equal(Enum.Parse<Game.Maps>(target), portal._CurrentMap);
+        Assert.Equal(Enum.Parse<Game.MapMenu.Maps>(target), portal._CurrentMap);
         Assert.Equal(target, portal._Maps[(int)portal._CurrentMap]._Name);
         var marker = EngineObject.FindObjectOfType<MapInfo>()!.Find("Portal:" + target)!;
         Assert.Equal(marker.Position, portal.transform.position);

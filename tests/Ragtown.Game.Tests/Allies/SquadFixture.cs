@@ -93,11 +93,11 @@ sealed class SquadFixture : IDisposable
         return g;
     }
 
-    static Game.Weapons[] Guns_(Transform? parent = null)
+    static Game.Combat.Weapons[] Guns_(Transform? parent = null)
     {
-        var list = new Game.Weapons[2];
+        var list = new Game.Combat.Weapons[2];
         for (int i = 0; i < 2; i++)
-            list[i] = new Game.Weapons { _weaponType = (WeaponType)i, _infinityAmmo = true, _HealthHit = 10, _Geo = !parent.IsAlive() ? null : Geo("Gun " + i, parent!) };
+            list[i] = new Game.Combat.Weapons { _weaponType = (WeaponType)i, _infinityAmmo = true, _HealthHit = 10, _Geo = !parent.IsAlive() ? null : Geo("Gun " + i, parent!) };
         return list;
     }
 

@@ -33,11 +33,11 @@ public class MapPortalTests
             var canvas = Canvas.Create("PortalLoading");
             canvas.transform.SetParent(go.transform, false);
             Portal = go.AddComponent<MapPortal>();
-            Portal._CurrentMap = Game.Maps.KidsRoom;
+            Portal._CurrentMap = Game.MapMenu.Maps.KidsRoom;
             Portal._Maps =
             [
-                new MapsSetup { _Name = "City", _Maps = Game.Maps.City },
-                new MapsSetup { _Name = "KidsRoom", _Maps = Game.Maps.KidsRoom, _IconImg = Icon, _ScreenImg = Screen },
+                new MapsSetup { _Name = "City", _Maps = Game.MapMenu.Maps.City },
+                new MapsSetup { _Name = "KidsRoom", _Maps = Game.MapMenu.Maps.KidsRoom, _IconImg = Icon, _ScreenImg = Screen },
             ];
             Portal._Root = root;
             Portal._Icon = root.AddComponent<SpriteRenderer>();

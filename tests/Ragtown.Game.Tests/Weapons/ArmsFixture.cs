@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragtown.Engine;
 using Ragtown.Game.Tests.Characters;
-using GunRecord = Ragtown.Game.Weapons;
+using GunRecord = Ragtown.Game.Combat.Weapons;
 
 namespace Ragtown.Game.Tests.Weapons;
 

@@ -39,7 +39,7 @@ public static class CharacterLineupScene
                 var fig = EngineObject.Instantiate(CharacterTemplate.For(kind.Type), at, Quat.Euler(0, 180f, 0));
                 fig.name = kind.Label;
                 // Friends are saved awake; here everyone just stands for the picture.
-                fig.GetComponent<Ragtown.Game.Character>()!._Active = false;
+                fig.GetComponent<Ragtown.Game.Characters.Character>()!._Active = false;
                 var label = new GameObject("Label");
                 label.transform.position = at + new Vector3(0, 2.05f * kind.Look.Scale + 0.35f, 0);
                 var text = label.AddComponent<TextMesh>();

@@ -29,7 +29,7 @@ public sealed record MapDefinition(
     Vector4 Tint,
     int CountdownMinutes,
     GameMode Mode,
-    Game.Maps? Portal,
+    Game.MapMenu.Maps? Portal,
     Func<MapLayout> Layout,
     MapLook Look,
     Func<float, float, Vector4>? Card = null);
@@ -44,10 +44,10 @@ public static class MapTable
     public static readonly IReadOnlyList<MapDefinition> All =
     [
         new(MapNames.City, "City", "Streets, shops and a gas station", Colors.Rgb(80, 150, 230), 0,
-            GameMode.Sandbox, Game.Maps.City, CityLayout.Create, new MapLook(0.0045f, 18f, 11f), MapCards.City),
+            GameMode.Sandbox, Game.MapMenu.Maps.City, CityLayout.Create, new MapLook(0.0045f, 18f, 11f), MapCards.City),
         // The bedroom is small around a toy-sized hero, so its preview camera stands close.
         new(MapNames.KidsRoom, "Kids Room", "A giant bedroom full of toys", Colors.Rgb(240, 160, 120), 5,
-            GameMode.Sandbox, Game.Maps.KidsRoom, KidsRoomLayout.Create,
+            GameMode.Sandbox, Game.MapMenu.Maps.KidsRoom, KidsRoomLayout.Create,
             new MapLook(0.004f, 7f, 4f)
             {
                 SunEuler = new Vector3(50f, 120f, 0f), SunColor = Colors.Rgb(255, 236, 205), Ambient = Colors.Rgb(170, 160, 190),
@@ -71,7 +71,7 @@ public static class MapTable
     public static MapDefinition? Find(string sceneName) => IndexOf(sceneName) is >= 0 and var i ? All[i] : null;
 
     /// <summary>The map a portal of this value leads to, or null.</summary>
-    public static MapDefinition? Find(Game.Maps portal)
+    public static MapDefinition? Find(Game.MapMenu.Maps portal)
     {
         foreach (var m in All)
             if (m.Portal == portal) return m;

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Ragtown.Engine;
+
+namespace Ragtown.Game.Hazards;
+
+/// <summary>
+/// The grappling-hook launcher in the hero's hand. The first press fires a hook at what the screen
+/// centre points at and stretches a rope from it to the hand; the second fires another hook and moves
+/// the rope's free end to it. At most <see cref="_ropeCountLimit"/> ropes are up at once: one more
+/// clears them all first.
+/// </summary>
+public sealed class RopeGenerator : Behaviour
+{
+    public const float Range = 300f;
+
+    public static RopeGenerator? instance { get => Singleton<RopeGenerator>.Instance; set => Singleton<RopeGenerator>.Instance = value; }
+
+    public int _ropeCountLimit = 5;
+    public Transform? _handPivot;
+    public Prefab? _hookPrefab;
+    public Prefab? _ropePrefab;
+    public int _layerMask = Physics.DefaultRaycastLayers;
+    public List<Rope> _ropes = new();
+    public Rope? _rope;
+    public bool _isCompleted = true;
+    public PlayerController? _playerController;
+    public Camera? _camera;
+
+    public override void Awake()
+    {
+        if (!instance.IsAlive()) instance = this;
+        _playerController = GetComponentInParent<PlayerController>();
+        _camera = Camera.main;
+    }
+
+    public void Hook()
+    {
+        if (!_camera.IsAlive()) _camera = Camera.main;
+        if (!_camera.IsAlive()) return;
+        var ray = AimRay.ScreenCentre(_camera);
+        // Trigger volumes (pickups, pads, hazards' reach) are not things a hook can bite on, nor is the hero.
+        var self = _playerController.IsAlive() ? _playerController.transform : null;
+        if (!HitRays.First(ray.origin, ray.direction, Range, _layerMask, self, out var hit)) return;
+        var c = hit.collider!;
+
+        var body = c.attachedRigidbody;
+        if (!body.IsAlive())
+        {
+            if (c.CompareTag("Terrain")) return;
+            body = c.gameObject.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+        }
+
+        if (!_isCompleted && !_rope.IsAlive())
+        {
+            _rope = null;
+            _isCompleted = true;
+            return;
+        }
+        if (!_isCompleted && !_rope!.hooks[0].IsAlive())
+        {
+            // The hand reached the first hook of the rope being made: that rope has nothing left to
+            // tie, so it goes and this press starts a new one.
+            _ropes.Remove(_rope);
+            _rope.Clear();
+            _rope = null;
+            _isCompleted = true;
+        }
+
+        if (_hookPrefab is null || _ropePrefab is null) return;
+        var hookObject = Instantiate(_hookPrefab, hit.point, Quaternion.Identity);
+        hookObject.transform.SetParent(c.transform, true);
+        var hook = hookObject.GetComponent<Hook>();
+        var joint = hook.IsAlive() && hook.joint.IsAlive() ? hook.joint : hookObject.GetComponent<Joint>();
+        if (joint.IsAlive()) joint.connectedBody = body;
+
+        if (_isCompleted)
+        {
+            if (LiveRopes() >= _ropeCountLimit) Clear();
+            var rope = Instantiate(_ropePrefab, transform.position, Quaternion.Identity).GetComponent<Rope>();
+            if (!rope.IsAlive()) return;
+            rope.ropeGenerator = this;
+            _ropes.Add(rope);
+            _rope = rope;
+            rope.hooks[0] = hookObject;
+            rope.hooks[1] = _handPivot.IsAlive() ? _handPivot.gameObject : null;
+            // A character on the end of the hero's rope hangs limp from his hand and swings with him.
+            Hang(rope, hookObject);
+            rope.Measure();
+        }
+        else
+        {
+            var rope = _rope!;
+            rope.hooks[1] = hookObject;
+            Tie(rope, rope.hooks[0], rope.hooks[1]);
+            Tie(rope, rope.hooks[1], rope.hooks[0]);
+            rope.Measure();
+        }
+        _isCompleted = !_isCompleted;
+        SoundVibroManager.Instance.Alive()?.Hook();
+    }
+
+    /// <summary>Ropes that are still up; those whose ends met have gone and no longer count.</summary>
+    int LiveRopes()
+    {
+        for (int i = _ropes.Count - 1; i >= 0; i--)
+            if (!_ropes[i].IsAlive()) _ropes.RemoveAt(i);
+        return _ropes.Count;
+    }
+
+    void Tie(Rope rope, GameObject? end, GameObject? other)
+    {
+        if (!end.IsAlive()) return;
+        var hook = end.GetComponent<Hook>();
+        if (!hook.IsAlive() || !hook.enabled) return;
+        hook.target = other.IsAlive() ? other.transform : null;
+        Hang(rope, end);
+        end.GetComponentInParent<Boom>().Alive()?._ropes.Add(rope);
+        end.GetComponentInParent<Asteroid>().Alive()?._ropes.Add(rope);
+        // Vehicles keep their ropes through a small interface, so the rope needs no vehicle code.
+        if (end.GetComponentInParent<IRopeHolder>() is { } holder) holder._ropes.Add(rope);
+    }
+
+    /// <summary>A character an end bit goes limp, held by the rope, and the hook moves to its hips.</summary>
+    static void Hang(Rope rope, GameObject end)
+    {
+        var figure = Ragdoll.Of(end.transform);
+        if (!figure.IsAlive()) return;
+        if (!figure._ropes.Contains(rope)) figure.ChangeKinematic(rope);
+        var hook = end.GetComponent<Hook>();
+        var hips = figure._hipsBone.IsAlive() ? figure._hipsBone.GetComponent<Rigidbody>() : null;
+        if (hook.IsAlive() && hips.IsAlive()) hook.Bite(hips);
+    }
+
+    public void Clear()
+    {
+        foreach (var rope in _ropes)
+            if (rope.IsAlive()) rope.Clear();
+        _ropes.Clear();
+        _rope = null;
+        CharacterManager.instance.Alive()?.JointsDisconnect();
+        _isCompleted = true;
+    }
+
+    /// <summary>Drops the rope that is half made; finished ropes stay.</summary>
+    public void Cancel()
+    {
+        if (_isCompleted) return;
+        if (_ropes.Count > 0)
+        {
+            var last = _ropes[^1];
+            if (last.IsAlive()) last.Clear();
+            _ropes.RemoveAt(_ropes.Count - 1);
+        }
+        _rope = null;
+        _isCompleted = true;
+    }
+}

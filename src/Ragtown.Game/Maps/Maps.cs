@@ -1,8 +1,0 @@
-namespace Ragtown.Game;
-
-/// <summary>The playable sandbox maps.</summary>
-public enum Maps
-{
-    City = 0,
-    KidsRoom = 1,
-}

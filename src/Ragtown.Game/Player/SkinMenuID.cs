@@ -1,9 +1,0 @@
-using Ragtown.Engine;
-
-namespace Ragtown.Game;
-
-/// <summary>Marks a turntable model with the skin it shows; the menu's front trigger reads it.</summary>
-public sealed class SkinMenuID : Behaviour
-{
-    public int _SkinID;
-}

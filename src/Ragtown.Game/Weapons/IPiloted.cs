@@ -1,7 +1,0 @@
-namespace Ragtown.Game;
-
-/// <summary>A vehicle the hero can be driving: blasts of his own side spare it while he is at the wheel.</summary>
-public interface IPiloted
-{
-    bool UnderControl { get; }
-}

@@ -1,8 +1,0 @@
-namespace Ragtown.Game;
-
-/// <summary>How a projectile goes off: on contact, or when its timer runs out.</summary>
-public enum ProjectileType
-{
-    Projectile = 0,
-    Granade = 1,
-}
