@@ -1,0 +1,22 @@
+using Ragtown.Engine;
+
+namespace Ragtown.Game.Vehicles;
+
+/// <summary>One kind of seat: the hero's mode in it, its HUD panel, enter and reload buttons and
+/// ammunition bar, whether the machine health bar shows, whether the hero's clones come aboard, and
+/// whether he looks for ground round it on the way out.</summary>
+public sealed class SeatRow
+{
+    public required int Index { get; init; }
+    public required PlayerMode Mode { get; init; }
+    public required VehicleType Kind { get; init; }
+    public required Func<UI_Manager, GameObject?> Panel { get; init; }
+    public required Func<UI_Manager, GameObject?> EnterButton { get; init; }
+    public Func<UI_Manager, GameObject?> ReloadButton { get; init; } = static _ => null;
+    public Func<UI_Manager, Image?> AmmoBar { get; init; } = static _ => null;
+    public bool MachineHealth { get; init; }
+    public bool SeatsClones { get; init; }
+    /// <summary>A machine can be set down anywhere, a roof's edge included: its pilot steps out onto
+    /// ground next to it rather than blindly at its way out.</summary>
+    public bool StepsOutOnGround { get; init; }
+}

@@ -1,0 +1,40 @@
+namespace Ragtown.Game.Vehicles;
+
+/// <summary>Every kind of seat, one row each; everything that differs between a car and a machine
+/// seen from the hero and the HUD is in its row.</summary>
+public static class SeatRows
+{
+    public static readonly SeatRow Car = new()
+    {
+        Index = 0, Mode = PlayerMode.VehicleControl, Kind = VehicleType.Car,
+        Panel = static u => u._VehicleControllersPanel, EnterButton = static u => u._inCarButton,
+        SeatsClones = true,
+    };
+
+    public static readonly SeatRow Mech = new()
+    {
+        Index = 1, Mode = PlayerMode.MechControl, Kind = VehicleType.Mech,
+        Panel = static u => u._MechControllersPanel, EnterButton = static u => u._inMechButton,
+        ReloadButton = static u => u._mechReloadBtn, AmmoBar = static u => u._mechAmmoBar,
+        MachineHealth = true, StepsOutOnGround = true,
+    };
+
+    public static readonly SeatRow Helecopter = new()
+    {
+        Index = 2, Mode = PlayerMode.Helecopter, Kind = VehicleType.Helecopter,
+        Panel = static u => u._HelecopterControllersPanel, EnterButton = static u => u._inHelecopterButton,
+        ReloadButton = static u => u._helecopterReloadBtn, AmmoBar = static u => u._helecopterAmmoBar,
+        MachineHealth = true, SeatsClones = true, StepsOutOnGround = true,
+    };
+
+    public static readonly SeatRow StarShip = new()
+    {
+        Index = 3, Mode = PlayerMode.StarShip, Kind = VehicleType.Spaceship,
+        Panel = static u => u._StarShipControllersPanel, EnterButton = static u => u._inStarShipButton,
+        ReloadButton = static u => u._spaceShipReloadBtn, AmmoBar = static u => u._spaceShipAmmoBar,
+        MachineHealth = true, SeatsClones = true, StepsOutOnGround = true,
+    };
+
+    /// <summary>In the order a hero on foot takes what is offered when more than one is.</summary>
+    public static readonly SeatRow[] All = [Car, Mech, Helecopter, StarShip];
+}
