@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ragtown.Engine;
-using Ragtown.Game.Sdk;
 
 namespace Ragtown.Game.Vehicles;
 
@@ -16,13 +15,10 @@ public sealed class HelecopterController : FlyingMachine
     public const float TiltLimit = 35f;
     /// <summary>Degrees per second the rotors turn.</summary>
     public const float RotorSpeed = 1000f;
-    public const string ReloadPlacement = "Helecopter_Reload";
 
     public float _ForceSpeed = 30f;
     public float _SideForce = 20f;
     public float _UpDownSpeed = 15f;
-    public int _AmmoCount = 90;
-    public int _startAmmo;
     public float _HealthHit = 10f;
     public readonly MachineGun _gun = new() { _impulse = 150f };
     public Transform? _UppedWint, _BackWint;
@@ -35,13 +31,8 @@ public sealed class HelecopterController : FlyingMachine
 
     public override GetTypes Kind => GetTypes.HelecopterController;
     public override SeatRow Row => SeatRows.Helecopter;
-    protected override int Rounds { get => _AmmoCount; set => _AmmoCount = value; }
-    protected override int FullRounds { get => _startAmmo; set => _startAmmo = value; }
-    protected override int ReloadedRounds => ReloadedAmmo;
-    protected override string ReloadAdvert => ReloadPlacement;
     protected override float TiltRange => TiltLimit;
     protected override float CameraLag => 2.5f;
-    protected override void ReportRide(AnalyticsManager analytics, int seconds) => analytics.GetHelecopter(seconds);
 
     public override void Update()
     {

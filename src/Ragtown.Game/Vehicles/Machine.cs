@@ -20,6 +20,9 @@ public abstract class Machine : Behaviour, IHitReceiver, ISeat
     public bool _Fire;
     public bool _isReloading;
     public float _reloadingTime = 2f;
+    /// <summary>The magazine now, and what it holds full.</summary>
+    public int _AmmoCount = 90;
+    public int _startAmmo;
     public int layerFire = Masks.AimFrom(Masks.Hero);
     public float _currentRate = 0.1f;
     public Transform? _sittingPoint, _outPoint;
@@ -42,15 +45,8 @@ public abstract class Machine : Behaviour, IHitReceiver, ISeat
 
     public abstract GetTypes Kind { get; }
     public abstract SeatRow Row { get; }
-    /// <summary>The magazine now, and what it holds full.</summary>
-    protected abstract int Rounds { get; set; }
-    protected abstract int FullRounds { get; set; }
-    /// <summary>What a reload puts in the magazine, after how long, and the advert it is paid with.</summary>
-    protected abstract int ReloadedRounds { get; }
+    /// <summary>How long a reload takes once its advert was watched.</summary>
     protected virtual float ReloadSeconds => _reloadingTime;
-    protected abstract string ReloadAdvert { get; }
-    /// <summary>Tells the analytics how long this ride lasted.</summary>
-    protected abstract void ReportRide(AnalyticsManager analytics, int seconds);
 
     bool _started;
 
@@ -63,7 +59,7 @@ public abstract class Machine : Behaviour, IHitReceiver, ISeat
         _rigidbody = GetComponent<Rigidbody>();
         if (!_playerDetect.IsAlive()) _playerDetect = GetComponentInChildren<VehiclePlayerDetect>(true);
         _startHealth = _Health;
-        FullRounds = Rounds;
+        _startAmmo = _AmmoCount;
         _UI_manager = UI_Manager.Instance;
         _explorionFX.Alive()?.SetActive(false);
         if (_camera.IsAlive()) _camera.gameObject.SetActive(_isControl);
@@ -108,7 +104,7 @@ public abstract class Machine : Behaviour, IHitReceiver, ISeat
         {
             _input = null;
             var analytics = AnalyticsManager.instance;
-            if (analytics.IsAlive()) ReportRide(analytics, gameTime);
+            if (analytics.IsAlive()) Row.ReportRide(analytics, gameTime);
             _startTimer = false;
             gameTime = 0;
             tt = 0f;
@@ -134,10 +130,10 @@ public abstract class Machine : Behaviour, IHitReceiver, ISeat
     public virtual void ActiveBars()
     {
         AmmoBar();
-        ReloadButton(Rounds <= 0);
+        ReloadButton(_AmmoCount <= 0);
     }
 
-    protected void AmmoBar() => MachineSeat.Fill(_ammobar, Rounds, FullRounds);
+    protected void AmmoBar() => MachineSeat.Fill(_ammobar, _AmmoCount, _startAmmo);
 
     protected void ReloadButton(bool on)
     {
@@ -150,7 +146,7 @@ public abstract class Machine : Behaviour, IHitReceiver, ISeat
     protected void FireRound(MachineGun gun, float damage, AudioSource? source, AudioClip? shot, AudioClip? empty, float dt)
     {
         if (_isReloading) return;
-        if (Rounds <= 0)
+        if (_AmmoCount <= 0)
         {
             ReloadButton(true);
             SoundVibroManager.Instance.Alive()?.Shoot(source, empty);
@@ -159,7 +155,7 @@ public abstract class Machine : Behaviour, IHitReceiver, ISeat
         if (_startRate < _currentRate) _startRate += dt;
         if (_startRate < _currentRate) return;
         _startRate = 0f;
-        Rounds -= 1;
+        _AmmoCount -= 1;
         AmmoBar();
         SoundVibroManager.Instance.Alive()?.Shoot(source, shot);
         gun.Shoot(_camera, transform, layerFire, damage, out _);
@@ -169,7 +165,7 @@ public abstract class Machine : Behaviour, IHitReceiver, ISeat
     public void Reload()
     {
         if (_isReloading) return;
-        AdManager.Instance.Alive()?.ShowRewardedVideo(ReloadAdvert, GetReload, null);
+        AdManager.Instance.Alive()?.ShowRewardedVideo(Row.ReloadPlacement, GetReload, null);
     }
 
     public void GetReload() => StartCoroutine(Reloading());
@@ -179,8 +175,8 @@ public abstract class Machine : Behaviour, IHitReceiver, ISeat
         _isReloading = true;
         ReloadButton(false);
         yield return Wait.Seconds(ReloadSeconds);
-        Rounds = ReloadedRounds;
-        FullRounds = ReloadedRounds;
+        _AmmoCount = Row.ReloadedRounds;
+        _startAmmo = Row.ReloadedRounds;
         if (_ammobar.IsAlive()) _ammobar.fillAmount = 1f;
         _isReloading = false;
     }

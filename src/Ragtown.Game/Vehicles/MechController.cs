@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ragtown.Engine;
-using Ragtown.Game.Sdk;
 
 namespace Ragtown.Game.Vehicles;
 
@@ -13,15 +12,12 @@ public sealed class MechController : Machine
 {
     /// <summary>The magazine a reload fills, whatever the mech started with.</summary>
     public const int ReloadedAmmo = 90;
-    public const string ReloadPlacement = "Mech_Reload";
 
     public float _moveSpeed = 2f;
     public float _moveFlySpeed = 3f;
     public Transform? debugAim;
     public bool _Fly;
     public float _HealthHit = 10f;
-    public int _AmmoCount = 90;
-    public int _startAmmo;
     public MultiAimConstraint? _aimConstraint;
     public readonly MachineGun _gun = new() { _impulse = 10f };
     public float _force = 500f;
@@ -46,11 +42,6 @@ public sealed class MechController : Machine
 
     public override GetTypes Kind => GetTypes.MechController;
     public override SeatRow Row => SeatRows.Mech;
-    protected override int Rounds { get => _AmmoCount; set => _AmmoCount = value; }
-    protected override int FullRounds { get => _startAmmo; set => _startAmmo = value; }
-    protected override int ReloadedRounds => ReloadedAmmo;
-    protected override string ReloadAdvert => ReloadPlacement;
-    protected override void ReportRide(AnalyticsManager analytics, int seconds) => analytics.GetMech(seconds);
 
     bool _dry;
 

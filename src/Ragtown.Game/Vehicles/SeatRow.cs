@@ -1,4 +1,5 @@
 using Ragtown.Engine;
+using Ragtown.Game.Sdk;
 
 namespace Ragtown.Game.Vehicles;
 
@@ -14,6 +15,11 @@ public sealed class SeatRow
     public required Func<UI_Manager, GameObject?> EnterButton { get; init; }
     public Func<UI_Manager, GameObject?> ReloadButton { get; init; } = static _ => null;
     public Func<UI_Manager, Image?> AmmoBar { get; init; } = static _ => null;
+    /// <summary>The advert a reload is paid with and what it puts in the magazine.</summary>
+    public string ReloadPlacement { get; init; } = "";
+    public int ReloadedRounds { get; init; }
+    /// <summary>Tells the analytics how many seconds a ride lasted.</summary>
+    public Action<AnalyticsManager, int> ReportRide { get; init; } = static (_, _) => { };
     public bool MachineHealth { get; init; }
     public bool SeatsClones { get; init; }
     /// <summary>A machine can be set down anywhere, a roof's edge included: its pilot steps out onto

@@ -16,6 +16,8 @@ public static class SeatRows
         Index = 1, Mode = PlayerMode.MechControl, Kind = VehicleType.Mech,
         Panel = static u => u._MechControllersPanel, EnterButton = static u => u._inMechButton,
         ReloadButton = static u => u._mechReloadBtn, AmmoBar = static u => u._mechAmmoBar,
+        ReloadPlacement = "Mech_Reload", ReloadedRounds = MechController.ReloadedAmmo,
+        ReportRide = static (a, seconds) => a.GetMech(seconds),
         MachineHealth = true, StepsOutOnGround = true,
     };
 
@@ -24,6 +26,8 @@ public static class SeatRows
         Index = 2, Mode = PlayerMode.Helecopter, Kind = VehicleType.Helecopter,
         Panel = static u => u._HelecopterControllersPanel, EnterButton = static u => u._inHelecopterButton,
         ReloadButton = static u => u._helecopterReloadBtn, AmmoBar = static u => u._helecopterAmmoBar,
+        ReloadPlacement = "Helecopter_Reload", ReloadedRounds = HelecopterController.ReloadedAmmo,
+        ReportRide = static (a, seconds) => a.GetHelecopter(seconds),
         MachineHealth = true, SeatsClones = true, StepsOutOnGround = true,
     };
 
@@ -32,6 +36,8 @@ public static class SeatRows
         Index = 3, Mode = PlayerMode.StarShip, Kind = VehicleType.Spaceship,
         Panel = static u => u._StarShipControllersPanel, EnterButton = static u => u._inStarShipButton,
         ReloadButton = static u => u._spaceShipReloadBtn, AmmoBar = static u => u._spaceShipAmmoBar,
+        ReloadPlacement = "Spaceship_Reload", ReloadedRounds = Vehicles.StarShip.ReloadedHoles,
+        ReportRide = static (a, seconds) => a.GetSpaceship(seconds),
         MachineHealth = true, SeatsClones = true, StepsOutOnGround = true,
     };
 

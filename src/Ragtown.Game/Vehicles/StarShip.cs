@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ragtown.Engine;
-using Ragtown.Game.Sdk;
 
 namespace Ragtown.Game.Vehicles;
 
@@ -18,7 +17,6 @@ public sealed class StarShip : FlyingMachine
     public const float RollLimit = 75f;
     public const float ThrustFov = 70f;
     public const float CoastFov = 45f;
-    public const string ReloadPlacement = "Spaceship_Reload";
     /// <summary>The hole shot's round: no slower than this, and never longer on its way than the
     /// hole waits before it grows.</summary>
     public const float HoleShotSpeed = 100f;
@@ -31,8 +29,8 @@ public sealed class StarShip : FlyingMachine
     public Prefab? _projectile;
     /// <summary>The shells' speed as they leave the cannons, on top of the ship's own.</summary>
     public float _muzzleSpeed = 60f;
-    public int _holeCount = 3;
-    public int _startHoleCount;
+    public int _holeCount { get => _AmmoCount; set => _AmmoCount = value; }
+    public int _startHoleCount { get => _startAmmo; set => _startAmmo = value; }
     public Prefab? _blackHole;
     /// <summary>The glowing round a hole shot is seen as on its way; it carries nothing itself.</summary>
     public Prefab? _holeShotFX;
@@ -53,16 +51,16 @@ public sealed class StarShip : FlyingMachine
 
     public override GetTypes Kind => GetTypes.StarShipController;
     public override SeatRow Row => SeatRows.StarShip;
-    protected override int Rounds { get => _holeCount; set => _holeCount = value; }
-    protected override int FullRounds { get => _startHoleCount; set => _startHoleCount = value; }
-    protected override int ReloadedRounds => ReloadedHoles;
     protected override float ReloadSeconds => 1f;
-    protected override string ReloadAdvert => ReloadPlacement;
     protected override float TiltRange => PitchLimit;
     protected override float CameraLag => 5f;
-    protected override void ReportRide(AnalyticsManager analytics, int seconds) => analytics.GetSpaceship(seconds);
 
-    public StarShip() => _currentRate = 0.3f;
+    /// <summary>The hole shot's small magazine.</summary>
+    public StarShip()
+    {
+        _currentRate = 0.3f;
+        _AmmoCount = 3;
+    }
 
     static readonly Vector4 Dark = new(0f, 0f, 0f, 1f);
 
