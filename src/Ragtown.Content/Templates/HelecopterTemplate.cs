@@ -2,7 +2,6 @@ using System.Numerics;
 using Ragtown.Content.Audio;
 using Ragtown.Content.Models;
 using Ragtown.Engine;
-using Ragtown.Game;
 using static Ragtown.Content.Templates.MachineParts;
 
 namespace Ragtown.Content.Templates;
@@ -22,7 +21,7 @@ public static class HelecopterTemplate
 
     static GameObject Build()
     {
-        var root = Root("Helecopter", 1200f, GetTypes.HelecopterController);
+        var h = Machine<HelecopterController>("Helecopter", 1200f, out var root);
         var cabin = root.AddComponent<BoxCollider>();
         cabin.size = new Vector3(1.9f, 1.7f, 4.2f);
         cabin.center = new Vector3(0f, 1.25f, 0.2f);
@@ -32,7 +31,6 @@ public static class HelecopterTemplate
         var tail = root.AddComponent<BoxCollider>();
         tail.size = new Vector3(0.5f, 0.6f, 3.6f);
         tail.center = new Vector3(0f, 1.55f, -3.6f);
-        var h = root.AddComponent<HelecopterController>();
         h._HealthHit = 15f;
         h._currentRate = 0.1f;
         h._reloadingTime = 2f;
@@ -75,12 +73,10 @@ public static class HelecopterTemplate
         h._BackWint = back;
 
         h._Renderers = painted.ToArray();
-        h._sittingPoint = Node(root.transform, "Seat", new Vector3(0f, 0.75f, 0.7f), GameLayers.Default).transform;
-        h._outPoint = Node(root.transform, "Out", new Vector3(2.2f, 0f, 0.5f), GameLayers.Default).transform;
-        h._explorionFX = WreckFire(root.transform, new Vector3(0f, 2.2f, -0.4f), 1.3f);
-        h._vehiclePlayerDetect = Volume(root.transform, VehicleType.Helecopter, new Vector3(6f, 4f, 7f), new Vector3(0f, 2f, 0f));
-        h._camera = ChaseCamera(root.transform, new Vector3(0f, 1.8f, 0f), 12f, 3.2f, 10f, out var pivot, shoulder: 2.6f);
-        h._CameraRoot = pivot;
+        Seat(h, new Fit(root.transform, Seat: new Vector3(0f, 0.75f, 0.7f), WayOut: new Vector3(2.2f, 0f, 0.5f),
+            Fire: new Vector3(0f, 2.2f, -0.4f), FireSize: 1.3f,
+            VolumeSize: new Vector3(6f, 4f, 7f), VolumeCentre: new Vector3(0f, 2f, 0f),
+            Pivot: new Vector3(0f, 1.8f, 0f), Distance: 12f, Height: 3.2f, Pitch: 10f, Shoulder: 2.6f));
         return root;
     }
 }

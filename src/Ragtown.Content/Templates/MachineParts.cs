@@ -27,15 +27,41 @@ static class MachineParts
     public static MeshRenderer Round(Transform parent, string name, Mesh mesh, Vector3 at, Vector4 color, Quaternion? rotation = null, Vector4? glow = null) =>
         PartKit.Part(parent, name, mesh, PartKit.Mat(color, glow), at, rotation).GetComponent<MeshRenderer>()!;
 
-    /// <summary>The root: a rigid body on the vehicle layer with the receiver weapons pass hits to.</summary>
-    public static GameObject Root(string name, float mass, GetTypes kind)
+    /// <summary>The root of a machine of kind <typeparamref name="T"/>: a rigid body on the vehicle
+    /// layer with the receiver weapons pass hits to, and the machine's controller.</summary>
+    public static T Machine<T>(string name, float mass, out GameObject root) where T : Machine, new()
     {
-        var root = new GameObject(name) { layer = GameLayers.Vehicle };
+        root = new GameObject(name) { layer = GameLayers.Vehicle };
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = mass;
         rb.interpolation = RigidbodyInterpolation.Interpolate;
-        root.AddComponent<GetHit>()._getType = kind;
-        return root;
+        var hit = root.AddComponent<GetHit>();
+        var machine = root.AddComponent<T>();
+        hit._getType = machine.Kind;
+        return machine;
+    }
+
+    /// <summary>Where a machine's pilot sits (on <see cref="SeatOn"/>) and steps out, where its wreck
+    /// burns and how big, the volume that offers it, and its chase camera: the pivot, the camera's
+    /// distance behind, height and downward pitch, and how far right of the hull it looks past it.</summary>
+    public readonly record struct Fit(
+        Transform SeatOn, Vector3 Seat, Vector3 WayOut,
+        Vector3 Fire, float FireSize,
+        Vector3 VolumeSize, Vector3 VolumeCentre,
+        Vector3 Pivot, float Distance, float Height, float Pitch, float Shoulder = 0f);
+
+    /// <summary>Gives <paramref name="m"/> its seat, way out, wreck fire, entry volume and chase camera;
+    /// a flying machine's camera pivot follows it by itself. Returns the pivot.</summary>
+    public static GameObject Seat(Machine m, in Fit fit)
+    {
+        var root = m.transform;
+        m._sittingPoint = Node(fit.SeatOn, "Seat", fit.Seat, GameLayers.Default).transform;
+        m._outPoint = Node(root, "Out", fit.WayOut, GameLayers.Default).transform;
+        m._explorionFX = WreckFire(root, fit.Fire, fit.FireSize);
+        m._playerDetect = Volume(root, m.Row.Kind, fit.VolumeSize, fit.VolumeCentre);
+        m._camera = ChaseCamera(root, fit.Pivot, fit.Distance, fit.Height, fit.Pitch, out var pivot, fit.Shoulder);
+        if (m is FlyingMachine flying) flying._CameraRoot = pivot;
+        return pivot;
     }
 
     /// <summary>The trigger that notices the hero on foot, on the layer rays pass.</summary>

@@ -11,15 +11,26 @@ namespace Ragtown.Game.Vehicles;
 public abstract class FlyingMachine : Machine
 {
     public float _CameraSensity = 10f;
+    /// <summary>How fast it climbs and sinks.</summary>
+    public float _UpDownSpeed = 15f;
+    /// <summary>The gun's sound, and the engine's hum that plays while it is flown.</summary>
+    public AudioClip? _shootClip;
+    public AudioSource? _shootSource;
+    public AudioSource? _audioSource;
     public GameObject? _CameraRoot;
     public Vector2 _moveDirection;
     public Vector3 _turnDirection;
     public float _TargetYaw, _TargetPitch;
 
-    /// <summary>How far up or down the nose may point, in degrees.</summary>
-    protected abstract float TiltRange { get; }
-    /// <summary>How quickly the camera pivot turns after the hull.</summary>
-    protected abstract float CameraLag { get; }
+    /// <summary>How far up or down the nose may point, in degrees, and how quickly the camera pivot
+    /// turns after the hull.</summary>
+    readonly float _tiltRange, _cameraLag;
+
+    protected FlyingMachine(SeatRow row, GetTypes kind, float tiltRange, float cameraLag) : base(row, kind)
+    {
+        _tiltRange = tiltRange;
+        _cameraLag = cameraLag;
+    }
 
     // Parked from the very first physics step: a body left free until its first frame would sag.
     public override void Awake()
@@ -49,7 +60,7 @@ public abstract class FlyingMachine : Machine
     }
 
     protected void Steer() =>
-        MachineSeat.Steer(transform, _rigidbody, ref _TargetYaw, ref _TargetPitch, ref _turnDirection, _CameraSensity, TiltRange);
+        MachineSeat.Steer(transform, _rigidbody, ref _TargetYaw, ref _TargetPitch, ref _turnDirection, _CameraSensity, _tiltRange);
 
     public override void LateUpdate()
     {
@@ -58,7 +69,7 @@ public abstract class FlyingMachine : Machine
         bool moving = _rigidbody.IsAlive() && !_rigidbody.isKinematic;
         root.position = moving ? _rigidbody!.interpolatedPosition : transform.position;
         var rotation = moving ? _rigidbody!.interpolatedRotation : transform.rotation;
-        root.rotation = Quat.Lerp(root.rotation, rotation, CameraLag * Time.deltaTime);
+        root.rotation = Quat.Lerp(root.rotation, rotation, _cameraLag * Time.deltaTime);
     }
 
     protected override void OnTaken()
@@ -76,5 +87,18 @@ public abstract class FlyingMachine : Machine
         if (_CameraRoot.IsAlive()) _CameraRoot.transform.SetParent(transform, true);
         _moveDirection = Vector2.Zero;
         _turnDirection = Vector3.Zero;
+        // Parked, it is silent.
+        _audioSource.Alive()?.Stop();
+    }
+
+    /// <summary>A wreck falls out of the sky, silent.</summary>
+    protected override void Burst()
+    {
+        if (_rigidbody.IsAlive())
+        {
+            _rigidbody.isKinematic = false;
+            _rigidbody.useGravity = true;
+        }
+        _audioSource.Alive()?.Stop();
     }
 }

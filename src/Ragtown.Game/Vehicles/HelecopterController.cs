@@ -11,28 +11,21 @@ namespace Ragtown.Game.Vehicles;
 /// </summary>
 public sealed class HelecopterController : FlyingMachine
 {
-    public const int ReloadedAmmo = 90;
     public const float TiltLimit = 35f;
     /// <summary>Degrees per second the rotors turn.</summary>
     public const float RotorSpeed = 1000f;
 
     public float _ForceSpeed = 30f;
     public float _SideForce = 20f;
-    public float _UpDownSpeed = 15f;
     public float _HealthHit = 10f;
     public readonly MachineGun _gun = new() { _impulse = 150f };
     public Transform? _UppedWint, _BackWint;
-    public AudioClip? _shootClip, _nonAmmoClip;
-    public AudioSource? _shootSource;
-    public AudioSource? _audioSource;
+    public AudioClip? _nonAmmoClip;
     public float _moveUpDown;
 
     public VehiclePlayerDetect? _vehiclePlayerDetect { get => _playerDetect; set => _playerDetect = value; }
 
-    public override GetTypes Kind => GetTypes.HelecopterController;
-    public override SeatRow Row => SeatRows.Helecopter;
-    protected override float TiltRange => TiltLimit;
-    protected override float CameraLag => 2.5f;
+    public HelecopterController() : base(SeatRows.Helecopter, GetTypes.HelecopterController, TiltLimit, cameraLag: 2.5f) { }
 
     public override void Update()
     {
@@ -76,19 +69,13 @@ public sealed class HelecopterController : FlyingMachine
     protected override void OnGiven()
     {
         base.OnGiven();
-        _audioSource.Alive()?.Stop();
         if (_rigidbody.IsAlive()) _rigidbody.useGravity = true;
         _moveUpDown = 0f;
     }
 
     protected override void Burst()
     {
-        if (_rigidbody.IsAlive())
-        {
-            _rigidbody.isKinematic = false;
-            _rigidbody.useGravity = true;
-            _rigidbody.AddForce(Vec3.up * 50f, ForceMode.Impulse);
-        }
-        _audioSource.Alive()?.Stop();
+        base.Burst();
+        _rigidbody.Alive()?.AddForce(Vec3.up * 50f, ForceMode.Impulse);
     }
 }

@@ -13,6 +13,8 @@ namespace Ragtown.Game.Vehicles;
 public abstract class Machine : Behaviour, IHitReceiver, ISeat
 {
     public const float WreckDelay = 5f;
+    /// <summary>The magazine a reload fills, whatever the machine started with.</summary>
+    public const int ReloadedAmmo = 90;
 
     public bool _isControl;
     public bool _Destroy;
@@ -43,10 +45,14 @@ public abstract class Machine : Behaviour, IHitReceiver, ISeat
     public int gameTime;
     public float tt;
 
-    public abstract GetTypes Kind { get; }
-    public abstract SeatRow Row { get; }
-    /// <summary>How long a reload takes once its advert was watched.</summary>
-    protected virtual float ReloadSeconds => _reloadingTime;
+    public GetTypes Kind { get; }
+    public SeatRow Row { get; }
+
+    protected Machine(SeatRow row, GetTypes kind)
+    {
+        Row = row;
+        Kind = kind;
+    }
 
     bool _started;
 
@@ -174,7 +180,7 @@ public abstract class Machine : Behaviour, IHitReceiver, ISeat
     {
         _isReloading = true;
         ReloadButton(false);
-        yield return Wait.Seconds(ReloadSeconds);
+        yield return Wait.Seconds(_reloadingTime);
         _AmmoCount = Row.ReloadedRounds;
         _startAmmo = Row.ReloadedRounds;
         if (_ammobar.IsAlive()) _ammobar.fillAmount = 1f;

@@ -10,8 +10,6 @@ namespace Ragtown.Game.Vehicles;
 /// </summary>
 public sealed class MechController : Machine
 {
-    /// <summary>The magazine a reload fills, whatever the mech started with.</summary>
-    public const int ReloadedAmmo = 90;
 
     public float _moveSpeed = 2f;
     public float _moveFlySpeed = 3f;
@@ -40,8 +38,7 @@ public sealed class MechController : Machine
     /// <summary>Where the gun pointed at the last step: the struck point, or far along the ray.</summary>
     public Vector3 AimPoint { get; private set; }
 
-    public override GetTypes Kind => GetTypes.MechController;
-    public override SeatRow Row => SeatRows.Mech;
+    public MechController() : base(SeatRows.Mech, GetTypes.MechController) { }
 
     bool _dry;
 

@@ -23,7 +23,6 @@ public sealed class StarShip : FlyingMachine
     public const float HoleShotFlight = 0.3f;
 
     public float _ForwardSpeed = 30f;
-    public float _UpDownSpeed = 20f;
     public float _RollSensity = 10f;
     public Transform? _l_ShootPoint, _R_ShootPoint;
     public Prefab? _projectile;
@@ -40,26 +39,21 @@ public sealed class StarShip : FlyingMachine
     /// within the colour range, so the hull glows rather than turning white.</summary>
     public Vector4 _glowColor = new(1f, 0.55f, 0.15f, 1f);
     public ParticleSystem[] _forceFX = [];
-    public AudioClip? _shootClip, _shootHoleClip;
-    public AudioSource? _shootSource;
-    public AudioSource? _audioSource;
+    public AudioClip? _shootHoleClip;
     public float _turnRoll;
     public Vector3 _force;
     public float _TargetRoll;
 
     public bool _isReloadingHole { get => _isReloading; set => _isReloading = value; }
 
-    public override GetTypes Kind => GetTypes.StarShipController;
-    public override SeatRow Row => SeatRows.StarShip;
-    protected override float ReloadSeconds => 1f;
-    protected override float TiltRange => PitchLimit;
-    protected override float CameraLag => 5f;
 
-    /// <summary>The hole shot's small magazine.</summary>
-    public StarShip()
+    /// <summary>The hole shot's small magazine, reloaded in a second.</summary>
+    public StarShip() : base(SeatRows.StarShip, GetTypes.StarShipController, PitchLimit, cameraLag: 5f)
     {
         _currentRate = 0.3f;
         _AmmoCount = 3;
+        _reloadingTime = 1f;
+        _UpDownSpeed = 20f;
     }
 
     static readonly Vector4 Dark = new(0f, 0f, 0f, 1f);
@@ -228,20 +222,14 @@ public sealed class StarShip : FlyingMachine
         if (_rigidbody.IsAlive()) _rigidbody.isKinematic = true;
         _force = Vector3.Zero;
         _turnRoll = 0f;
-        // A parked ship is silent and its flames are out.
-        _audioSource.Alive()?.Stop();
+        // A parked ship's flames are out.
         Flames(false);
     }
 
     protected override void Burst()
     {
-        if (_rigidbody.IsAlive())
-        {
-            _rigidbody.isKinematic = false;
-            _rigidbody.useGravity = true;
-        }
+        base.Burst();
         if (_renderer.IsAlive()) MachineSeat.Blacken([_renderer]);
-        _audioSource.Alive()?.Stop();
         Flames(false);
     }
 }
