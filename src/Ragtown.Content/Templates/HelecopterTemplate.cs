@@ -2,7 +2,6 @@ using System.Numerics;
 using Ragtown.Content.Audio;
 using Ragtown.Content.Models;
 using Ragtown.Engine;
-using static Ragtown.Content.Templates.MachineParts;
 
 namespace Ragtown.Content.Templates;
 
@@ -10,7 +9,7 @@ namespace Ragtown.Content.Templates;
 /// The helicopter: a round-nosed sky-blue cabin on skids with a tail boom, a two-blade main rotor
 /// and a tail rotor that spin while flown, and a gun under each side of the nose.
 /// </summary>
-public static class HelecopterTemplate
+public sealed class HelecopterTemplate : MachineParts
 {
     public static readonly Vector4 Paint = Colors.Rgb(70, 150, 235);
     public static readonly Vector4 Belly = Colors.Rgb(250, 246, 236);
@@ -32,13 +31,7 @@ public static class HelecopterTemplate
         tail.size = new Vector3(0.5f, 0.6f, 3.6f);
         tail.center = new Vector3(0f, 1.55f, -3.6f);
         h._HealthHit = 15f;
-        h._currentRate = 0.1f;
-        h._reloadingTime = 2f;
-        h._AmmoCount = 150;
-        Impacts(h._gun);
-        h._shootClip = MachineSounds.Gun;
-        h._nonAmmoClip = MachineSounds.Empty;
-        h._shootSource = Sound(root, MachineSounds.Gun, false, 0.5f);
+        h._shootSource = Gun(h, h._gun, rounds: 150, interval: 0.1f, out h._shootClip, out h._nonAmmoClip);
         h._audioSource = Sound(root, MachineSounds.Rotor, true, 0.55f);
 
         var painted = new List<MeshRenderer>

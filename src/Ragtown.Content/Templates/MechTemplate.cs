@@ -2,7 +2,6 @@ using System.Numerics;
 using Ragtown.Content.Audio;
 using Ragtown.Content.Models;
 using Ragtown.Engine;
-using static Ragtown.Content.Templates.MachineParts;
 
 namespace Ragtown.Content.Templates;
 
@@ -11,7 +10,7 @@ namespace Ragtown.Content.Templates;
 /// gun pods on its shoulders and a jump jet on each hip. Its hull collider sits on the root; its
 /// skeleton (hips, torso, legs) hangs under a model node that kneels while parked.
 /// </summary>
-public static class MechTemplate
+public sealed class MechTemplate : MachineParts
 {
     public static readonly Vector4 Paint = Colors.Rgb(246, 190, 40);
     public static readonly Vector4 Plate = Colors.Rgb(62, 66, 76);
@@ -32,13 +31,7 @@ public static class MechTemplate
         m._moveFlySpeed = 12f;
         m._force = 11500f;
         m._HealthHit = 15f;
-        m._currentRate = 0.12f;
-        m._reloadingTime = 2f;
-        m._AmmoCount = 120;
-        Impacts(m._gun);
-        m._audioClip = MachineSounds.Gun;
-        m._nonAmmoClip = MachineSounds.Empty;
-        m._audioSource = Sound(root, MachineSounds.Gun, false, 0.5f);
+        m._audioSource = Gun(m, m._gun, rounds: 120, interval: 0.12f, out m._audioClip, out m._nonAmmoClip);
         m._audioSourceJet = Sound(root, MachineSounds.Jet, true, 0.45f);
 
         var model = Node(root.transform, "Model", Vector3.Zero, GameLayers.Default);

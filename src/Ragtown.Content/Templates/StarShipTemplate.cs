@@ -2,7 +2,6 @@ using System.Numerics;
 using Ragtown.Content.Audio;
 using Ragtown.Content.Models;
 using Ragtown.Engine;
-using static Ragtown.Content.Templates.MachineParts;
 
 namespace Ragtown.Content.Templates;
 
@@ -11,7 +10,7 @@ namespace Ragtown.Content.Templates;
 /// and flame under thrust, and a cannon on each wing tip. The visible hull hangs under one node that
 /// banks with the roll keys; the colliders stay level on the root.
 /// </summary>
-public static class StarShipTemplate
+public sealed class StarShipTemplate : MachineParts
 {
     public static readonly Vector4 Paint = Colors.Rgb(240, 242, 246);
     public static readonly Vector4 Trim = Colors.Rgb(220, 56, 48);
