@@ -15,7 +15,8 @@ public sealed partial class PlayerController
 
     /// <summary>What the hero sits in, if anything.</summary>
     public ISeat? Seat => _seat;
-    /// <summary>Seated in any vehicle or machine.</summary>
+    /// <summary>Seated in any vehicle or machine: until he leaves it, even one destroyed under him,
+    /// so that leaving still puts him down.</summary>
     public bool _inCar => _seat != null;
     public bool Seated => _inCar;
 
