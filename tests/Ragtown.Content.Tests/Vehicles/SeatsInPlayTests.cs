@@ -26,16 +26,10 @@ public sealed class SeatsInPlayTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     /// <summary>Every entry of the catalogue's vehicles page.</summary>
-    public static TheoryData<string> Seats
-    {
-        get
-        {
-            var data = new TheoryData<string>();
-            foreach (var item in PropCatalogue.Items)
-                if (item.Entry._PropsClass == PropsClass.Vehicle) data.Add(item.Entry._Name);
-            return data;
-        }
-    }
+    static IEnumerable<string> Vehicles =>
+        PropCatalogue.Items.Where(i => i.Entry._PropsClass == PropsClass.Vehicle).Select(i => i.Entry._Name);
+
+    public static TheoryData<string> Seats => new(Vehicles);
 
     /// <summary>Puts the shipped <paramref name="name"/> ahead of the hero and takes it.</summary>
     GameObject Board(string name) => Board(name, out _);
@@ -60,6 +54,29 @@ public sealed class SeatsInPlayTests : IDisposable
         _hero.EnterExitVehicle();
         _run.Tick();
         Assert.True(_hero._inCar, $"the hero did not get into the {name}");
+    }
+
+    [Fact]
+    public void Every_seat_row_finds_its_pieces_on_the_shipped_hud_and_every_shipped_vehicle_has_its_row()
+    {
+        foreach (var row in SeatRows.All)
+        {
+            Assert.True(row.Panel(_ui).IsAlive(), $"no panel for {row.Mode}");
+            Assert.True(row.EnterButton(_ui).IsAlive(), $"no enter button for {row.Mode}");
+            if (!row.MachineHealth) continue;
+            Assert.True(row.ReloadButton(_ui).IsAlive(), $"no reload button for {row.Mode}");
+            Assert.True(row.AmmoBar(_ui).IsAlive(), $"no ammunition bar for {row.Mode}");
+        }
+        foreach (string name in Vehicles)
+        {
+            var go = EngineObject.Instantiate(PropCatalogue.Get(name)._Object!, new Vector3(0f, -50f, 0f), Quaternion.Identity);
+            var seat = go.GetComponent<ISeat>()!;
+            Assert.Contains(seat.Row, SeatRows.All);
+            var volume = go.GetComponentInChildren<VehiclePlayerDetect>(true)!;
+            Assert.Same(seat, volume.Seat);
+            Assert.Equal(seat.Row.Kind, volume._vehicleType == VehicleType.Tank8Wheel ? VehicleType.Car : volume._vehicleType);
+            EngineObject.Destroy(go);
+        }
     }
 
     [Theory, MemberData(nameof(Seats))]
