@@ -188,7 +188,7 @@ public static class VehicleTemplate
                 wc.radius = r;
                 wc.suspensionDistance = 0.3f;
                 wc.mass = 30f;
-                wc.layerMask = ~(1 << GameLayers.Vehicle | 1 << GameLayers.IgnoreRaycast | Masks.Hero | 1 << GameLayers.Projectile);
+                wc.layerMask = Masks.WheelGround;
                 var spring = wc.suspensionSpring;
                 spring.spring = s.Mass * 60f;
                 spring.damper = s.Mass * 6f;

@@ -20,7 +20,7 @@ public sealed class CharacterAnimationEvent : Behaviour
     public Prefab? _AttackFx;
     public GameObject? _ActiveAttackFx;
     public Drill[] _Drills = [];
-    public int _shootLayer = CharacterLayers.Shoot;
+    public int _shootLayer = Masks.CharacterShoot;
     public Transform? _hotPoint;
     public Prefab? _BloodFX;
     public Prefab? _MetalFX;
@@ -30,7 +30,7 @@ public sealed class CharacterAnimationEvent : Behaviour
     public GameObject? _spawnPoint;
     public Prefab? _projectile;
     public GameObject[] _doublePoints = [];
-    public int _LaserLayer = CharacterLayers.Shoot;
+    public int _LaserLayer = Masks.CharacterShoot;
     public float _lineOffset = 1f;
     public Transform? _laserPoint;
     public GameObject? _laserLine;

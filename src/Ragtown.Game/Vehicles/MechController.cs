@@ -45,7 +45,7 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
     public bool Grounded = true;
     public float GroundedOffset = -0.14f;
     public float GroundedRadius = 0.28f;
-    public int GroundLayers = Masks.Ground & ~(1 << GameLayers.Vehicle);
+    public int GroundLayers = Masks.MechGround;
     public AudioClip? _audioClip, _nonAmmoClip;
     public AudioSource? _audioSource, _audioSourceJet;
     public float _startRate;

@@ -47,6 +47,12 @@ public class MasksTests
         { "blast", Masks.Blast, "limb" },
         { "default", Physics.DefaultRaycastLayers, "limb" },
         { "hook", Masks.HookAim, "limb" },
+        { "mech ground", Masks.MechGround, "shot" },
+        { "wheel ground", Masks.WheelGround, "enemy" },
+        { "copy obstacles", Masks.CopyObstacles, "enemy" },
+        { "character ground", Masks.CharacterGround, "shot" },
+        { "character detect", Masks.CharacterDetect, "enemy" },
+        { "character shot", Masks.CharacterShoot, "shot" },
     };
 
     [Theory]

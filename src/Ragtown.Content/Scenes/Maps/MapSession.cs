@@ -23,7 +23,7 @@ public static class MapSession
         manager.AddComponent<AdTimer>();
         manager.AddComponent<BuildManager>();
         manager.AddComponent<CharacterManager>();
-        CharacterLayers.Setup();
+        GameLayers.Setup();
 
         var hud = EngineObject.Instantiate(Touch ? HudTemplate.TouchPrefab : HudTemplate.Prefab);
 
