@@ -27,6 +27,9 @@ public static class VehicleTemplate
     public static readonly Prefab Car = new("Car", () => Build(CarSpec));
     public static readonly Prefab Tank = new("Tank", () => Build(TankSpec));
 
+    /// <summary>The wheeled template of a parked vehicle: the tank for an eight-wheeler, else the car.</summary>
+    public static Prefab Parked(VehicleType type) => type == VehicleType.Tank8Wheel ? Tank : Car;
+
     /// <summary>A fresh car or tank tree, for templates that add to it (the clones' copies).</summary>
     internal static GameObject Fresh(bool tank) => Build(tank ? TankSpec : CarSpec);
 
