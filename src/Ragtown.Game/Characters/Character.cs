@@ -307,13 +307,7 @@ public sealed class Character : Behaviour
         _Freeze = false;
     }
 
-    public void RemoveData()
-    {
-        _propData = GetComponent<PropData>();
-        var save = SaveLoadManager.instance;
-        if (!_propData.IsAlive() || !save.IsAlive()) return;
-        save.Remove(_propData._Name, _propData._Key, transform.position, transform.eulerAngles, _propData);
-    }
+    public void RemoveData() => _propData = SaveLoadManager.Forget(this);
 
     /// <summary>Takes the character out of the world at once, with everything it owns; with
     /// <paramref name="_dataRemove"/> false its save record goes first.</summary>

@@ -127,9 +127,7 @@ public sealed class Boom : Behaviour
     public void RemoveData()
     {
         if (_type == BoomType.GazStation) return;
-        _propData = GetComponent<PropData>();
-        if (!_propData.IsAlive() || !SaveLoadManager.instance.IsAlive()) return;
-        SaveLoadManager.instance.Remove(_propData._Name, _propData._Key, transform.position, transform.eulerAngles, _propData);
+        _propData = SaveLoadManager.Forget(this);
     }
 
     public void DestroyRope()

@@ -161,6 +161,18 @@ public sealed class SaveLoadManager : Behaviour
         if (!_cleared && Prefs.HasKey(Key) && Prefs.GetString(Key).Length > 0) Save();
     }
 
+    /// <summary>Takes the record of <paramref name="owner"/>'s prop out of the map save, if it has one
+    /// and a save is running; gives the prop's data either way, for the owner to keep.</summary>
+    public static PropData? Forget(Component owner)
+    {
+        var data = owner.GetComponent<PropData>();
+        var save = instance;
+        if (!data.IsAlive() || !save.IsAlive()) return data;
+        var t = owner.transform;
+        save.Remove(data._Name, data._Key, t.position, t.eulerAngles, data);
+        return data;
+    }
+
     public void ClickSave()
     {
         Log.Info("Save Map: " + _SceneName);
