@@ -33,9 +33,7 @@ public sealed class Boom : Behaviour
     public AudioClip? _audioClip;
 
     // Overlap results are reused so a chain of blasts allocates nothing.
-    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
-    [ThreadStatic] static Collider[]? _hits;
-    static Collider[] Hits => _hits ??= new Collider[256];
+    static Collider[] Hits => Scratch.Blast;
 
     bool _fxReserved;
 
