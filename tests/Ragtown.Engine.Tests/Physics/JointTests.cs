@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -8,7 +9,8 @@ public class JointTests
     [Fact]
     public void Fixed_joint_to_the_world_holds_a_body_against_gravity_until_it_breaks()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rb = Fx.Box(new Vector3(0, 5, 0), Vector3.One, mass: 2f);
         var j = rb.gameObject.AddComponent<FixedJoint>();
         Fx.Steps(rt, 100);
@@ -26,7 +28,8 @@ public class JointTests
     [Fact]
     public void Spring_joint_is_slack_within_its_range_and_pulls_beyond_it()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var anchorGo = new GameObject("hook");
         anchorGo.transform.position = new Vector3(0, 10, 0);
         var hook = anchorGo.AddComponent<Rigidbody>();
@@ -48,7 +51,8 @@ public class JointTests
     [Fact]
     public void Character_joint_keeps_a_limb_within_its_swing_and_joined_bodies_do_not_collide()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var torso = Fx.Box(new Vector3(0, 5, 0), new Vector3(0.6f, 0.8f, 0.3f), mass: 20f, name: "torso");
         torso.isKinematic = true;
         // An arm hanging out sideways, overlapping the torso at the shoulder.
