@@ -11,7 +11,7 @@ public class HeroArmsTests
     [Fact]
     public void EverySkin_HasTenGunsAndThreeMeleeWeapons_InTheirTypesOrder_SizedToTheSkin()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var hero = EngineObject.Instantiate(PlayerTemplate.Prefab, Vector3.Zero, Quaternion.Identity);
         var skins = hero.GetComponentInChildren<SkinManager>(true)!._Skins;
         foreach (var skin in skins)

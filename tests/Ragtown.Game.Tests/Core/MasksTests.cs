@@ -59,7 +59,7 @@ public class MasksTests
     [MemberData(nameof(Cases))]
     public void ARayThroughTheRow_StopsAtTheFirstLayerTheMaskSees(string use, int mask, string expected)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         Build();
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, mask, QueryTriggerInteraction.Ignore), use);
         Assert.Equal(expected, hit.collider!.name);
