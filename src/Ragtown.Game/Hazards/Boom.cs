@@ -128,25 +128,7 @@ public sealed class Boom : Behaviour
         _propData = SaveLoadManager.Forget(this);
     }
 
-    public void DestroyRope()
-    {
-        var generator = RopeGenerator.instance;
-        foreach (var rope in _ropes)
-        {
-            if (generator.IsAlive()) generator._ropes.Remove(rope);
-            if (rope.IsAlive()) rope.Clear();
-        }
-        _ropes.Clear();
-    }
+    public void DestroyRope() => Rope.ReleaseAll(_ropes);
 
-    public void DestroyBalloons()
-    {
-        foreach (var balloon in _balloons)
-        {
-            if (!balloon.IsAlive()) continue;
-            if (SandboxTool.Instance.IsAlive()) SandboxTool.Instance._balloons.Remove(balloon);
-            balloon.Clear();
-        }
-        _balloons.Clear();
-    }
+    public void DestroyBalloons() => Balloon.ReleaseAll(_balloons);
 }
