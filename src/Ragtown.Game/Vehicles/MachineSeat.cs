@@ -42,8 +42,7 @@ public static class MachineSeat
     /// <summary>The HUD's machine health bar shows <paramref name="health"/> of <paramref name="start"/>.</summary>
     public static void ShowHealth(float health, float start)
     {
-        var ui = UI_Manager.Instance;
-        if (ui.IsAlive() && ui._MechHeathBar.IsAlive()) ui._MechHeathBar.fillAmount = Mathf.Clamp01(health / start);
+        UI_Manager.Instance.Alive()?.MechHealth(start, health);
     }
 
     /// <summary>A hit off the machine's health, shown on the HUD's bar while it is piloted. True when
@@ -116,12 +115,5 @@ public static class MachineSeat
 
     /// <summary>Takes the machine's record out of the map save, if it has one. Cars and tanks leave
     /// the save the same way.</summary>
-    public static void RemoveData(Component machine, ref PropData? data)
-    {
-        data = machine.GetComponent<PropData>();
-        var save = SaveLoadManager.instance;
-        if (!data.IsAlive() || !save.IsAlive()) return;
-        var t = machine.transform;
-        save.Remove(data._Name, data._Key, t.position, t.eulerAngles, data);
-    }
+    public static void RemoveData(Component machine, ref PropData? data) => data = SaveLoadManager.Forget(machine);
 }

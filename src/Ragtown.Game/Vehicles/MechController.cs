@@ -45,7 +45,7 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
     public bool Grounded = true;
     public float GroundedOffset = -0.14f;
     public float GroundedRadius = 0.28f;
-    public int GroundLayers = Masks.Ground & ~(1 << GameLayers.Vehicle);
+    public int GroundLayers = Masks.MechGround;
     public AudioClip? _audioClip, _nonAmmoClip;
     public AudioSource? _audioSource, _audioSourceJet;
     public float _startRate;
@@ -174,11 +174,7 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
         if (_rightFire.IsAlive() && _rightFire.isEmitting) _rightFire.Stop();
     }
 
-    void FuelBar()
-    {
-        var ui = _UI_manager;
-        if (ui.IsAlive() && ui._jetpackMechBar.IsAlive()) ui._jetpackMechBar.fillAmount = Mathf.Clamp01(_startFuel > 0f ? _fuel / _startFuel : 0f);
-    }
+    void FuelBar() => _UI_manager.Alive()?.JetpackMechBar(_startFuel, _fuel);
 
     /// <summary>One trigger pull of the current step: a round once the interval has passed.</summary>
     public void Fire()
