@@ -242,7 +242,7 @@ public sealed partial class UI_Manager : Behaviour
         var gm = GameManager.Instance;
         if (AnalyticsManager.instance.IsAlive())
             AnalyticsManager.instance.GameEnd(SceneManager.ActiveScene.Name, gm.IsAlive() ? gm.gameTime : 0, gm.IsAlive() ? gm._day : Clock.Now.Day);
-        SceneManager.LoadScene("MainMenu");
+        SceneManager.LoadScene(SceneNames.MainMenu);
     }
 
     public void Hide()

@@ -94,12 +94,5 @@ public static class MachineSeat
 
     /// <summary>Takes the machine's record out of the map save, if it has one. Cars and tanks leave
     /// the save the same way.</summary>
-    public static void RemoveData(Component machine, ref PropData? data)
-    {
-        data = machine.GetComponent<PropData>();
-        var save = SaveLoadManager.instance;
-        if (!data.IsAlive() || !save.IsAlive()) return;
-        var t = machine.transform;
-        save.Remove(data._Name, data._Key, t.position, t.eulerAngles, data);
-    }
+    public static void RemoveData(Component machine, ref PropData? data) => data = SaveLoadManager.Forget(machine);
 }

@@ -25,7 +25,7 @@ public sealed class MechController : Machine
     public bool Grounded = true;
     public float GroundedOffset = -0.14f;
     public float GroundedRadius = 0.28f;
-    public int GroundLayers = Masks.Ground & ~(1 << GameLayers.Vehicle);
+    public int GroundLayers = Masks.MechGround;
     public AudioClip? _audioClip, _nonAmmoClip;
     public AudioSource? _audioSource, _audioSourceJet;
     public float _targetRotation;
@@ -134,11 +134,7 @@ public sealed class MechController : Machine
         if (_rightFire.IsAlive() && _rightFire.isEmitting) _rightFire.Stop();
     }
 
-    void FuelBar()
-    {
-        var ui = UI_Manager.Instance;
-        if (ui.IsAlive()) ui.JetpackMechBar(_startFuel, _fuel);
-    }
+    void FuelBar() => _UI_manager.Alive()?.JetpackMechBar(_startFuel, _fuel);
 
     /// <summary>One trigger pull of the current step: a round once the interval has passed.</summary>
     public void Fire() => FireRound(_gun, _HealthHit, _audioSource, _audioClip, _nonAmmoClip, Time.fixedDeltaTime);

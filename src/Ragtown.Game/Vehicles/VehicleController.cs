@@ -283,29 +283,9 @@ public sealed class VehicleController : Behaviour, IHitReceiver, ISeat, IRopeHol
     }
 
     /// <summary>Lets go of every rope tied to the vehicle, as an explosive does when it goes.</summary>
-    public void DestroyRope()
-    {
-        var generator = RopeGenerator.instance;
-        foreach (var rope in _ropes)
-        {
-            if (generator.IsAlive()) generator._ropes.Remove(rope);
-            if (rope.IsAlive()) rope.Clear();
-        }
-        _ropes.Clear();
-    }
+    public void DestroyRope() => Rope.ReleaseAll(_ropes);
 
-    public void DestroyBalloons()
-    {
-        if (_balloons.Count == 0) return;
-        var tool = SandboxTool.Instance;
-        foreach (var b in _balloons)
-        {
-            if (!b.IsAlive()) continue;
-            if (tool.IsAlive()) tool._balloons.Remove(b);
-            b.Clear();
-        }
-        _balloons.Clear();
-    }
+    public void DestroyBalloons() => Balloon.ReleaseAll(_balloons);
 
     public void RemoveData() => MachineSeat.RemoveData(this, ref _propData);
 

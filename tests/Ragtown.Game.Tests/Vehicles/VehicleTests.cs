@@ -392,7 +392,7 @@ public class SavedVehicleTests
         var entry = new Props_SO("TestCar") { _PropsClass = PropsClass.Vehicle, _Object = VehicleFixture.CarPrefab() };
         run.Rt.Scenes.Register(Map, _ => BuildLot(entry));
         var at = new Vector3(4f, 0.2f, -6f);
-        run.Prefs.SetString(SaveLoadManager.PropsKey(Map),
+        run.Prefs.SetString(StoreKeys.Props(Map),
             SaveLoadManager.Record("TestCar", "12345", at, new Vector3(0, 90, 0)) + SaveLoadManager.Record("TestCar", "54321", at + new Vector3(6, 0, 0), Vector3.Zero));
 
         run.Rt.Scenes.LoadImmediately(Map);
