@@ -76,9 +76,7 @@ public sealed class ExplotionHit : Behaviour
             // Once per collider in reach, so a rock of several parts takes a blast on each.
             c.GetComponent<Asteroid>().Alive()?.Hit(AsteroidHit);
             c.GetComponent<VehicleController>().Alive()?.Hit(VehicleDamage);
-            c.GetComponent<MechController>().Alive()?.GetHit(VehicleDamage);
-            c.GetComponent<StarShip>().Alive()?.GetHit(VehicleDamage);
-            c.GetComponent<HelecopterController>().Alive()?.GetHit(VehicleDamage);
+            c.GetComponent<Machine>().Alive()?.GetHit(VehicleDamage);
         }
         Thrown.Clear();
         Destroy(gameObject);

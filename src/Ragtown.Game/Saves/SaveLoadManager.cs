@@ -206,12 +206,8 @@ public sealed class SaveLoadManager : Behaviour
             if (character.IsAlive()) { character.Remove(true); removed = true; }
             var vehicle = go.GetComponent<VehicleController>();
             if (vehicle.IsAlive()) { vehicle.Remove(true); removed = true; }
-            var heli = go.GetComponent<HelecopterController>();
-            if (heli.IsAlive()) { heli.Remove(true); removed = true; }
-            var mech = go.GetComponent<MechController>();
-            if (mech.IsAlive()) { mech.Remove(true); removed = true; }
-            var ship = go.GetComponent<StarShip>();
-            if (ship.IsAlive()) { ship.Remove(true); removed = true; }
+            var machine = go.GetComponent<Machine>();
+            if (machine.IsAlive()) { machine.Remove(true); removed = true; }
             var boom = go.GetComponent<Boom>();
             if (boom.IsAlive()) { boom.Remove(true); removed = true; }
             // Plain props go without touching the records either.
