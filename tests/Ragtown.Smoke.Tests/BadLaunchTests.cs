@@ -22,6 +22,7 @@ public sealed class BadLaunchTests : IDisposable
         { "", ["--frame-log", "/dev/full"], "disk is full" },
         { "lock-dir", [], "ragtown.lock" },
         { "pid-dir", [], "ragtown.pid" },
+        { "pid-on-full-disk", [], "the disk is full" },
     };
 
     [Theory]
@@ -33,6 +34,8 @@ public sealed class BadLaunchTests : IDisposable
         if (plant == "numeric-key") File.WriteAllLines(Path.Combine(data, "numeric.replay"), ["1 key down W", "2 key down 128", "3 quit"]);
         if (plant == "lock-dir") Directory.CreateDirectory(Path.Combine(data, "ragtown.lock"));
         if (plant == "pid-dir") Directory.CreateDirectory(Path.Combine(data, "ragtown.pid"));
+        // Writing through this link fails as a full disk does.
+        if (plant == "pid-on-full-disk") File.CreateSymbolicLink(Path.Combine(data, "ragtown.pid"), "/dev/full");
         var (code, output) = Run(["--headless", "--frames", "5", "--data-dir", data, .. args.Select(a => a.Replace("{data}", data))]);
         Assert.True(code == 2, $"exit {code}: {output}");
         Assert.Contains(cause, output);
