@@ -36,13 +36,42 @@ public sealed partial class PrefsStore
                         break;
                     default:
                         w.WriteString("type", "string");
-                        w.WriteString("value", e.Str);
+                        WriteLongString(w, "value", e.Str ?? "");
                         break;
                 }
                 w.WriteEndObject();
             }
             w.WriteEndObject();
             w.WriteEndObject();
+        }
+    }
+
+    /// <summary>Strings longer than this go out in pieces of this size, each handed to the file
+    /// before the next: written whole, the writer would hold three bytes per character of it.</summary>
+    const int Segment = 64 * 1024;
+
+    /// <summary>The longest string the reader takes back as one value: a longer one would be
+    /// written and then lost at the next start, so the write is refused instead.</summary>
+    public const int MaxStringChars = 166_666_666;
+
+    static void WriteLongString(Utf8JsonWriter w, string name, string value)
+    {
+        if (value.Length > MaxStringChars) throw new ArgumentException($"a setting of {value.Length} characters is more than the store keeps");
+        if (value.Length <= Segment)
+        {
+            w.WriteString(name, value);
+            return;
+        }
+        w.WritePropertyName(name);
+        var rest = value.AsSpan();
+        while (rest.Length > 0)
+        {
+            int n = Math.Min(Segment, rest.Length);
+            // Never split a surrogate pair between two pieces.
+            if (n < rest.Length && char.IsHighSurrogate(rest[n - 1])) n--;
+            w.WriteStringValueSegment(rest[..n], isFinalSegment: n == rest.Length);
+            rest = rest[n..];
+            w.Flush();
         }
     }
 

@@ -258,6 +258,7 @@ public sealed class SaveLoadManager : Behaviour
             Log.Warning($"Part of the saved props of {_SceneName} could not be read; it is kept as it is: {Clip(pieces[0])}");
         }
         if (pieces.Length < 2) return;
+        var spreader = new LoadSpreader();
         for (int i = 1; i < pieces.Length; i++)
         {
             var piece = pieces[i];
@@ -278,6 +279,7 @@ public sealed class SaveLoadManager : Behaviour
                 Log.Debug("PROP NAME: " + entry.name + "     NAME: " + name);
                 if (entry.name != name || entry._Object is null) continue;
                 var prop = Instantiate(entry._Object, position, rotation);
+                spreader.Place(prop);
                 var data = prop.AddComponent<PropData>();
                 data._Name = name;
                 data._Key = key;
@@ -287,6 +289,8 @@ public sealed class SaveLoadManager : Behaviour
                 propDatas.Add(data);
             }
         }
+        if (spreader.Moved > 0)
+            Log.Info($"{spreader.Moved} saved props of {_SceneName} lay inside others and were set beside them");
     }
 
     static string Clip(string s) => s.Length <= 80 ? s : s[..80] + "…";

@@ -386,4 +386,20 @@ public sealed class PrefsTests : IDisposable
         Assert.Contains("bad\\u001b[2Jname", line);
         Assert.DoesNotContain('\u001b', line);
     }
+
+    [Fact]
+    public void ALargeStore_IsWrittenWithoutCopiesOfItInMemory()
+    {
+        var s = new PrefsStore(PrefsPath);
+        const int size = 40_000_000;
+        s.SetString("City_Props", new string('x', size));
+        s.Save();
+        s.SetInt("n", 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Save();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The writer's own buffer for the one long value is the most a write may hold.
+        Assert.True(allocated < 3L * size, $"a write of {size / 1_000_000} MB allocated {allocated / 1_000_000} MB");
+        Assert.Equal(size, new PrefsStore(PrefsPath).GetString("City_Props").Length);
+    }
 }
