@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ragtown.Smoke.Tests;
 
 /// <summary>A bad path, file or folder on the command line or in the data folder ends the launch
@@ -51,15 +49,5 @@ public sealed class BadLaunchTests : IDisposable
         Assert.Contains("empty", output);
     }
 
-    static (int code, string output) Run(string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(HeadlessRunTests.GameDll());
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not exit");
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
+    static (int code, string output) Run(string[] args) => HeadlessRunTests.Run(args);
 }
