@@ -6,17 +6,20 @@ namespace Ragtown.Engine;
 
 /// <summary>
 /// A typed key-value store kept in one JSON file. Writes are atomic: the new content goes to a
-/// temporary file that is flushed to disk and then renamed over the old one, so a crash or a kill
-/// leaves either the old file or the new one. Before each replacement the last good file is kept as
-/// <c>prefs.json.bak</c>.
+/// temporary file, created new (never through a link or a leftover), that is flushed to disk and
+/// then renamed over the old one, so a crash or a kill leaves either the old file or the new one.
+/// Before each replacement the last good file is kept as <c>prefs.json.bak</c>.
 /// </summary>
 /// <remarks>
-/// Reading salvages what it can: a bad entry (unknown type, wrong value, missing field, a number
-/// that is not finite) is skipped with one log line and costs no other entry; a byte-order mark is
-/// accepted; a file that cannot be read at all is moved aside and the backup is read instead, and
-/// whatever the main file still held before the damage is laid over it. <see cref="Recovered"/> then
-/// says so, for the host to tell the player. A failed write never throws: it is logged and shown to
-/// the player once, and retried at the next change or after a pause.
+/// Reading salvages what it can: a bad entry (unknown type, wrong value, text that is not valid, a
+/// number that is not finite) is skipped with one log line, costs no other entry and is taken from
+/// the backup when the backup has it; a key written twice keeps its longer value; a byte-order mark
+/// is accepted. A file that cannot be read as a whole is moved aside (the newest few such copies are
+/// kept), the backup is read instead, and every entry of the damaged file that still reads is laid
+/// over it. <see cref="Recovered"/> then says so, and the notice says what was lost. A run that read
+/// damaged settings leaves the backup as it is. A failed write never throws: it is logged and shown
+/// to the player once (and again for every write the player paid for), and retried at the next
+/// change or after a pause.
 /// </remarks>
 public sealed partial class PrefsStore
 {
@@ -31,8 +34,6 @@ public sealed partial class PrefsStore
     bool _mainIsGood;
     string? _lastFailure;
     bool _tellNextFailure;
-    /// <summary>Settings in the main file and in the backup as this run last read or wrote them.</summary>
-    int _mainCount, _backupCount;
     /// <summary>This run read damaged settings: the backup is the one whole copy, so it stays.</summary>
     bool _keepBackup;
     bool _toldBackupKept;
@@ -162,7 +163,6 @@ public sealed partial class PrefsStore
             if (_mainIsGood && File.Exists(Path)) TryKeepBackup();
             File.Move(tmp, Path, overwrite: true);
             _mainIsGood = true;
-            _mainCount = _entries.Count;
             IsDirty = false;
             _lastFailure = null;
             _tellNextFailure = false;
@@ -207,12 +207,12 @@ public sealed partial class PrefsStore
         }
     }
 
-    /// <summary>Keeps the good main file as the backup, unless the main file holds fewer settings
-    /// than the backup already keeps, or this run read damaged settings: a backup is only ever
-    /// replaced by a copy at least as whole. A backup that cannot be written never stops the main write.</summary>
+    /// <summary>Keeps the good main file as the backup, unless this run read damaged settings (bad
+    /// entries, a key written twice): then the backup may hold what the main file lost, and stays as
+    /// it is. A backup that cannot be written never stops the main write.</summary>
     void TryKeepBackup()
     {
-        if (_keepBackup || _mainCount < _backupCount)
+        if (_keepBackup)
         {
             if (!_toldBackupKept)
             {
@@ -233,7 +233,6 @@ public sealed partial class PrefsStore
                 dst.Flush(flushToDisk: true);
             }
             File.Move(bakTmp, bak, overwrite: true);
-            _backupCount = _mainCount;
             _backupFailure = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -324,7 +323,6 @@ public sealed partial class PrefsStore
             if (result.Whole)
             {
                 _mainIsGood = true;
-                _mainCount = _entries.Count;
                 if (result.Duplicates > 0) _keepBackup = true;
                 if (result.Skipped > 0)
                 {
@@ -389,7 +387,6 @@ public sealed partial class PrefsStore
             Salvage(bak, into, new List<string>());
             Log.Warning($"Prefs: the backup {BackupPath} is damaged too ({result.Problem}); kept every entry of it that reads");
         }
-        _backupCount = into.Count;
         Log.Warning($"Prefs: {Path} could not be read ({why}); recovered {into.Count} settings from {BackupPath}");
     }
 
