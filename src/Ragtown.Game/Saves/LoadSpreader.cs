@@ -9,16 +9,15 @@ namespace Ragtown.Game.Saves;
 /// one point; recreated there they would all overlap at once, and the solver's work grows with the
 /// square of such a pile (300 crates stopped a frame for seconds, 3,000 never came up). A prop that
 /// would sink well into one recreated before it is set at the nearest free spot around its record
-/// instead, at the same height, as if it had rolled there. Props that only touch (a stack, a row)
-/// stay exactly where they were saved.
+/// instead, at the same height, as if it had rolled there. Props that only touch or meet (a stack, a
+/// row, the walls of a house) stay exactly where they were saved.
 /// </summary>
 /// <remarks>A grid of cells over the boxes of the props already recreated keeps each check to the
 /// few props near it, so a load stays near linear in the number of records.</remarks>
 public sealed class LoadSpreader
 {
-    /// <summary>How far two boxes may sink into each other, as a share of the smaller one, and still
-    /// count as touching: props placed on or against each other are left alone.</summary>
-    const float Tolerance = 0.2f;
+    /// <summary>The share of the smaller box that must lie inside the other for the two to be a pile.</summary>
+    const float Share = 0.5f;
     const float CellSize = 2f;
     /// <summary>Rings searched around a record before the prop is left where it was saved.</summary>
     const int MaxRings = 200;
@@ -80,18 +79,26 @@ public sealed class LoadSpreader
         return false;
     }
 
-    /// <summary>True when the two boxes sink into each other by more than <see cref="Tolerance"/> of
-    /// the smaller one on every axis.</summary>
+    /// <summary>True when one box is mostly inside the other with their middles close together:
+    /// the mark of two records at one spot. Parts that only meet (walls at a corner, a crate on a
+    /// floor, a prop beside a turned wall whose box is wide) are never taken for a pile.</summary>
     static bool Sinks(in Bounds a, in Bounds b)
     {
+        float shared = 1f;
         for (int axis = 0; axis < 3; axis++)
         {
             float depth = MathF.Min(a.max[axis], b.max[axis]) - MathF.Max(a.min[axis], b.min[axis]);
-            float smaller = MathF.Min(a.size[axis], b.size[axis]);
-            if (depth <= Tolerance * smaller) return false;
+            if (depth <= 0f) return false;
+            shared *= depth;
         }
-        return true;
+        float smaller = MathF.Min(Volume(a), Volume(b));
+        if (shared < Share * smaller) return false;
+        float near = 0.5f * MathF.Min(MinSize(a), MinSize(b));
+        return Vector3.DistanceSquared(a.center, b.center) < near * near;
     }
+
+    static float Volume(in Bounds b) => MathF.Max(b.size.X, 1e-3f) * MathF.Max(b.size.Y, 1e-3f) * MathF.Max(b.size.Z, 1e-3f);
+    static float MinSize(in Bounds b) => MathF.Min(b.size.X, MathF.Min(b.size.Y, b.size.Z));
 
     /// <summary>The nearest free spot on square rings round the box, one box width apart; none when
     /// every ring is taken.</summary>
