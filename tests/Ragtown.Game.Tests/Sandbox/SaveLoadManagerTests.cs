@@ -244,7 +244,7 @@ public class SaveLoadManagerTests
         f.WatchRewarded(f.Save.ClearClick);
         f.WatchRewarded(f.Save.ClickSave);
         Assert.Equal("", f.Stored);
-        Assert.Equal(paid, Prefs.GetString(SaveLoadManager.BackupKey(SandboxFixture.Map)));
+        Assert.Equal(paid, Prefs.GetString(StoreKeys.PropsBackup(SandboxFixture.Map)));
     }
 
     [Fact]
@@ -298,12 +298,12 @@ public class SaveLoadManagerTests
         Assert.False(SaveLoadManager.HasBackup(map));    // more props than before: nothing to keep
 
         a.GetComponent<PropsRemove>()!.Remove();
-        Assert.Equal(two, Prefs.GetString(SaveLoadManager.BackupKey(map)));
+        Assert.Equal(two, Prefs.GetString(StoreKeys.PropsBackup(map)));
         var one = f.Stored;
 
         Assert.True(SaveLoadManager.RestoreBackup(map));
         Assert.Equal(two, f.Stored);
-        Assert.Equal(one, Prefs.GetString(SaveLoadManager.BackupKey(map)));   // the restore can be undone
+        Assert.Equal(one, Prefs.GetString(StoreKeys.PropsBackup(map)));   // the restore can be undone
         f.Enter();
         Assert.Equal(2, Named(f, "Crate").Count);
     }
@@ -319,7 +319,7 @@ public class SaveLoadManagerTests
         // One after another, as a chain of blasts takes them: each loss is written at once.
         foreach (var c in crates) c.GetComponent<PropsRemove>()!.Remove();
         Assert.Equal("", f.Stored);
-        Assert.Equal(saved, Prefs.GetString(SaveLoadManager.BackupKey(map)));
+        Assert.Equal(saved, Prefs.GetString(StoreKeys.PropsBackup(map)));
 
         // On the next visit the map starts from the restored save, and that state is kept as well.
         Assert.True(SaveLoadManager.RestoreBackup(map));
@@ -327,7 +327,7 @@ public class SaveLoadManagerTests
         var back = Named(f, "Crate");
         Assert.Equal(5, back.Count);
         foreach (var c in back.Take(4)) c.GetComponent<PropsRemove>()!.Remove();
-        Assert.Equal(saved, Prefs.GetString(SaveLoadManager.BackupKey(map)));
+        Assert.Equal(saved, Prefs.GetString(StoreKeys.PropsBackup(map)));
     }
 
     [Fact]
