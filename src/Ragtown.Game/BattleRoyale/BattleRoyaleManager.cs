@@ -105,7 +105,11 @@ public sealed class BattleRoyaleManager : Behaviour
         // The view turns with him: a start faces the middle, and the player sees and walks off that way
         // rather than whichever way the camera happened to look when the scene was built.
         var view = _Camera.Alive()?.GetComponent<CameraController>();
-        if (view.IsAlive()) view._TargetYaw = Mathf.WrapAngle(p.eulerAngles.Y);
+        if (!view.IsAlive()) return;
+        view._TargetYaw = Mathf.WrapAngle(p.eulerAngles.Y);
+        // The pivot too: a view that has yet to start takes its yaw from there.
+        var pivot = view._CameraTarget;
+        if (pivot.IsAlive()) pivot.transform.rotation = Quat.Euler(0f, view._TargetYaw, 0f);
     }
 
     IEnumerator SpawnLoop()
