@@ -42,6 +42,16 @@ public sealed class SaveLoadManager : Behaviour
 
     string Key => PropsKey(_SceneName);
 
+    /// <summary>What a clear forgets besides the records: the unread text and whether removals may
+    /// write. Undoing a clear puts both back.</summary>
+    public readonly record struct ClearMarks(string Unread, bool Cleared);
+
+    public ClearMarks Marks
+    {
+        get => new(_unread, _cleared);
+        set => (_unread, _cleared) = (value.Unread, value.Cleared);
+    }
+
     public static string PropsKey(string scene) => scene + "_Props";
     public static string BackupKey(string scene) => scene + "_PropsBackup";
 
@@ -198,6 +208,7 @@ public sealed class SaveLoadManager : Behaviour
 
     public void Clear()
     {
+        PropHistory.Instance.Alive()?.Clearing(this);
         foreach (var data in propDatas.ToArray())
         {
             if (!data.IsAlive()) continue;

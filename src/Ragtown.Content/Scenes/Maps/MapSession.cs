@@ -43,6 +43,7 @@ public static class MapSession
             var save = go.AddComponent<SaveLoadManager>();
             save._SceneName = layout.Name;
             save.props = PropCatalogue.Entries;
+            if (mode != GameMode.BattleRoyale) go.AddComponent<PropHistory>();
             return go;
         }));
 
