@@ -237,6 +237,8 @@ public sealed partial class EngineRuntime
         {
             var b = list[i];
             if (!b.enabled || b._destroyed || !b.gameObject.activeInHierarchy) continue;
+            // A held world runs only what belongs to a real-time body.
+            if (kind == UpdateKind.FixedUpdate && TimeState.WorldHeld && !RealTime(b)) continue;
             try
             {
                 switch (kind)
@@ -251,6 +253,12 @@ public sealed partial class EngineRuntime
                 Log.Exception(ex, $"{b.name}/{b.GetType().Name}.{kind}");
             }
         }
+    }
+
+    static bool RealTime(Behaviour b)
+    {
+        var rb = b.gameObject.GetComponent<Rigidbody>();
+        return rb is not null && !rb._destroyed && rb.realTime;
     }
 
     internal static void CallHook(Behaviour b, Action<Behaviour> hook, string hookName)

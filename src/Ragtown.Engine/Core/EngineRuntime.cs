@@ -154,6 +154,7 @@ public sealed partial class EngineRuntime : IDisposable
             ts.FixedAccumulator -= dt;
             ts.FixedTime += dt;
             ts.InFixedStep = true;
+            ts.WorldHeld = !WorldSteps(ts);
             try
             {
                 RunUpdates(_fixedUpdates, UpdateKind.FixedUpdate);
@@ -169,12 +170,34 @@ public sealed partial class EngineRuntime : IDisposable
             finally
             {
                 ts.InFixedStep = false;
+                ts.WorldHeld = false;
             }
             steps++;
         }
         if (steps == MaxStepsPerFrame && ts.FixedAccumulator >= dt) ts.FixedAccumulator = 0;
         ts.FixedInterpolation = (float)Math.Clamp(ts.FixedAccumulator / dt, 0, 1);
         return steps;
+    }
+
+    /// <summary>Whether the world takes this physics step whole: always at full speed, once per asked
+    /// step, else as often as <see cref="TimeState.WorldScale"/> says (every fourth step at a quarter).</summary>
+    static bool WorldSteps(TimeState ts)
+    {
+        if (ts.WorldScale >= 1f)
+        {
+            ts.WorldAccumulator = 0;
+            ts.WorldStepsAsked = 0;
+            return true;
+        }
+        if (ts.WorldStepsAsked > 0)
+        {
+            ts.WorldStepsAsked--;
+            return true;
+        }
+        ts.WorldAccumulator += ts.WorldScale;
+        if (ts.WorldAccumulator < 1 - 1e-6) return false;
+        ts.WorldAccumulator -= 1;
+        return true;
     }
 
     void RunHooks(FramePhase phase)

@@ -20,6 +20,25 @@ public static class Time
         set => S.TimeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// How fast the world's bodies move against real time: 1, a fraction for slow motion, 0 frozen.
+    /// Unlike <see cref="timeScale"/> (which pause and adverts set) it leaves frames, timers, the
+    /// camera and the interface alone: physics keeps stepping at the real rate, and a step the
+    /// slowed world skips holds every body still except the <see cref="Rigidbody.realTime"/> ones
+    /// (and runs only their own object's <c>FixedUpdate</c>s).
+    /// </summary>
+    public static float worldScale
+    {
+        get => S.WorldScale;
+        set => S.WorldScale = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Lets the slowed or frozen world take its next physics step whole, once.</summary>
+    public static void StepWorld() => S.WorldStepsAsked++;
+
+    /// <summary>True inside a physics step in which the world is held and only real-time bodies move.</summary>
+    public static bool worldHeld => S.WorldHeld;
+
     /// <summary>Scaled seconds since the run started (the fixed-step time inside a physics step).</summary>
     public static float time => (float)(S.InFixedStep ? S.FixedTime : S.Time);
     public static double timeAsDouble => S.InFixedStep ? S.FixedTime : S.Time;
@@ -54,6 +73,10 @@ public sealed class TimeState
     public float FixedDeltaTime = 0.02f;
     public float MaximumDeltaTime = 1f / 3f;
     public float TimeScale = 1f;
+    public float WorldScale = 1f;
+    public bool WorldHeld;
+    internal int WorldStepsAsked;
+    internal double WorldAccumulator;
     public double Time;
     public double UnscaledTime;
     public double FixedTime;

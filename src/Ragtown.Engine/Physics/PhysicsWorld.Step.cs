@@ -21,6 +21,7 @@ internal sealed partial class PhysicsWorld
         Flush();
         SyncTransforms();
         SortBodies();
+        HoldWorld(EngineRuntime.Current.TimeState.WorldHeld, dt);
 
         for (int i = 0; i < ConstantForces.Count; i++) ConstantForces[i].ApplyForStep();
         var bodies = Bodies;
@@ -103,8 +104,50 @@ internal sealed partial class PhysicsWorld
     void ApplyQueuedForces()
     {
         var q = ForceQueue;
-        for (int i = 0; i < q.Count; i++) q[i].ApplyQueuedForces();
-        q.Clear();
+        int kept = 0;
+        // A held body keeps its forces queued for the step that lets it go.
+        for (int i = 0; i < q.Count; i++)
+            if (!q[i].ApplyQueuedForces()) q[kept++] = q[i];
+        q.RemoveRange(kept, q.Count - kept);
+    }
+
+    readonly List<Rigidbody> _held = new();
+
+    /// <summary>Bodies held still while the world is slowed or frozen; see <see cref="Time.worldScale"/>.</summary>
+    internal int HeldCount => _held.Count;
+
+    /// <summary>
+    /// A step of the world holds every dynamic body that is not <see cref="Rigidbody.realTime"/>; a
+    /// step of the world lets them all go with what they had. Bodies made, or no longer real-time,
+    /// while the world is held are held from the next step; bodies that became real-time go free.
+    /// </summary>
+    void HoldWorld(bool held, float dt)
+    {
+        var gravityStep = Jitter.Gravity * dt;
+        if (!held)
+        {
+            if (_held.Count == 0) return;
+            foreach (var rb in _held) rb.Release(gravityStep);
+            _held.Clear();
+            return;
+        }
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            var rb = _held[i];
+            if (rb._body is null || rb.realTime || !rb._held)
+            {
+                rb.Release(gravityStep);
+                _held.RemoveAt(i);
+            }
+        }
+        var bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.CanHold) continue;
+            rb.Hold();
+            _held.Add(rb);
+        }
     }
 
     void WriteBack(float dt)
