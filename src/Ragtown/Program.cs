@@ -109,6 +109,7 @@ public static class Program
         }
         SdkServices.UseDataDirectory(data);
         Ragtown.Game.Saves.MapExchange.DataDirectory = data;
+        Ragtown.Game.PhotoMode.PhotoCamera.Folder = data;
         if (o.Import is { } import) Ragtown.Game.Saves.MapExchange.CommandLineFile = Path.GetFullPath(import);
 
         if (o.Date is not null)

@@ -23,6 +23,7 @@ public static class MapSession
         manager.AddComponent<AdTimer>();
         manager.AddComponent<BuildManager>();
         manager.AddComponent<CharacterManager>();
+        manager.AddComponent<PhotoCamera>();
         var time = mode != GameMode.BattleRoyale ? manager.AddComponent<TimeControl>() : null;
         CharacterLayers.Setup();
 
