@@ -255,7 +255,19 @@ public sealed partial class EngineRuntime
         }
     }
 
-    static bool RealTime(Behaviour b)
+    static bool CarriedByRealTime(EngineObject obj)
+    {
+        var go = obj as GameObject ?? (obj as Component)?.gameObject;
+        for (var t = go?.transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is not null && !rb._destroyed) return rb.realTime;
+        }
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="b"/> keeps real time while the world is slowed: it sits on a real-time body.</summary>
+    internal static bool RealTime(Behaviour b)
     {
         var rb = b.gameObject.GetComponent<Rigidbody>();
         return rb is not null && !rb._destroyed && rb.realTime;
@@ -285,12 +297,13 @@ public sealed partial class EngineRuntime
         _destroyQueue.Add(obj);
     }
 
-    void TickDelayedDestroys(float dt)
+    /// <summary>Counts down delayed destroys: on the world's clock, but for what a real-time body carries.</summary>
+    void TickDelayedDestroys(float dt, float worldDt)
     {
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (obj, remaining) = _delayedDestroys[i];
-            remaining -= dt;
+            remaining -= worldDt < dt && !CarriedByRealTime(obj) ? worldDt : dt;
             if (obj._destroyed)
             {
                 _delayedDestroys.RemoveAt(i);

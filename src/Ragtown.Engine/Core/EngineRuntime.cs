@@ -123,14 +123,16 @@ public sealed partial class EngineRuntime : IDisposable
         Input.Poll(ts.UnscaledDeltaTime);
         RunHooks(FramePhase.FrameStart);
 
-        int steps = RunPhysicsSteps(ts);
+        int steps = RunPhysicsSteps(ts, out int worldSteps);
+        ts.WorldDeltaTime = ts.WorldScale >= 1f ? ts.DeltaTime : worldSteps * ts.FixedDeltaTime;
+        ts.WorldTime += ts.WorldDeltaTime;
 
         ts.Time += ts.DeltaTime;
         RunStarts();
         RunUpdates(_updates, UpdateKind.Update);
         Coroutines.Tick();
         Invokes.Tick();
-        TickDelayedDestroys(ts.DeltaTime);
+        TickDelayedDestroys(ts.DeltaTime, ts.WorldDeltaTime);
         RunHooks(FramePhase.Animation);
         RunUpdates(_lateUpdates, UpdateKind.LateUpdate);
         RunHooks(FramePhase.RigConstraints);
@@ -143,10 +145,11 @@ public sealed partial class EngineRuntime : IDisposable
         Stats.EndFrame(Physics?.AwakeBodyCount ?? 0, particles?.LiveParticles ?? 0, steps);
     }
 
-    int RunPhysicsSteps(TimeState ts)
+    int RunPhysicsSteps(TimeState ts, out int worldSteps)
     {
         ts.FixedAccumulator += ts.DeltaTime;
         int steps = 0;
+        worldSteps = 0;
         double dt = ts.FixedDeltaTime;
         // A tiny tolerance keeps 1/30 s frames at a steady 1-2-1-2 step rhythm despite rounding.
         while (ts.FixedAccumulator >= dt - 1e-7 && steps < MaxStepsPerFrame)
@@ -155,6 +158,7 @@ public sealed partial class EngineRuntime : IDisposable
             ts.FixedTime += dt;
             ts.InFixedStep = true;
             ts.WorldHeld = !WorldSteps(ts);
+            if (!ts.WorldHeld) worldSteps++;
             try
             {
                 RunUpdates(_fixedUpdates, UpdateKind.FixedUpdate);

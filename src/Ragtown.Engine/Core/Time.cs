@@ -36,6 +36,14 @@ public static class Time
     /// <summary>Lets the slowed or frozen world take its next physics step whole, once.</summary>
     public static void StepWorld() => S.WorldStepsAsked++;
 
+    /// <summary>The world's share of this frame: <see cref="deltaTime"/> at full speed, else the physics
+    /// steps the slowed world took this frame (none while frozen). Timed calls, delayed destroys and
+    /// effects of the world run on it, so a chain of blasts ripples at the world's pace.</summary>
+    public static float worldDeltaTime => S.WorldDeltaTime;
+
+    /// <summary>Seconds the world has lived through; see <see cref="worldDeltaTime"/>.</summary>
+    public static double worldTime => S.WorldTime;
+
     /// <summary>True inside a physics step in which the world is held and only real-time bodies move.</summary>
     public static bool worldHeld => S.WorldHeld;
 
@@ -75,6 +83,8 @@ public sealed class TimeState
     public float TimeScale = 1f;
     public float WorldScale = 1f;
     public bool WorldHeld;
+    public float WorldDeltaTime;
+    public double WorldTime;
     internal int WorldStepsAsked;
     internal double WorldAccumulator;
     public double Time;

@@ -8,8 +8,39 @@ public class WorldScaleTests
 {
     sealed class StepCounter : Behaviour
     {
-        public int Steps;
+        public int Steps, Calls;
         public override void FixedUpdate() => Steps++;
+        public void Call() => Calls++;
+    }
+
+    [Fact]
+    public void Timed_calls_and_delayed_destroys_of_the_world_wait_for_it_while_the_real_time_ones_keep_the_clock()
+    {
+        using var rt = new EngineRuntime();
+        var world = Fx.Box(new Vector3(0, 10, 0), Vector3.One, name: "world").gameObject.AddComponent<StepCounter>();
+        var hero = Fx.Box(new Vector3(5, 10, 0), Vector3.One, name: "hero");
+        hero.realTime = true;
+        var heroCalls = hero.gameObject.AddComponent<StepCounter>();
+        var smoke = new GameObject("smoke");
+        Fx.Steps(rt, 1);
+
+        Time.worldScale = 0.25f;
+        world.Invoke(nameof(StepCounter.Call), 0.2f);
+        heroCalls.Invoke(nameof(StepCounter.Call), 0.2f);
+        EngineObject.Destroy(smoke, 0.3f);
+        Fx.Steps(rt, 12);                                   // 0.24 s of real time, 0.06 of the world's
+        Assert.Equal((0, 1), (world.Calls, heroCalls.Calls));
+        Assert.True(smoke.IsAlive());
+        Fx.Steps(rt, 36);                                   // the world reaches 0.24 s
+        Assert.Equal(1, world.Calls);
+        Assert.True(smoke.IsAlive());
+
+        Time.worldScale = 0f;
+        Fx.Steps(rt, 100);
+        Assert.True(smoke.IsAlive());
+        Time.worldScale = 1f;
+        Fx.Steps(rt, 5);
+        Assert.False(smoke.IsAlive());
     }
 
     [Fact]
