@@ -124,7 +124,7 @@ public sealed partial class EngineRuntime : IDisposable
         RunHooks(FramePhase.FrameStart);
 
         int steps = RunPhysicsSteps(ts, out int worldSteps);
-        ts.WorldDeltaTime = ts.WorldScale >= 1f ? ts.DeltaTime : worldSteps * ts.FixedDeltaTime;
+        ts.WorldDeltaTime = ts.WorldScale > 0f ? ts.DeltaTime * ts.WorldScale : worldSteps * ts.FixedDeltaTime;
         ts.WorldTime += ts.WorldDeltaTime;
 
         ts.Time += ts.DeltaTime;
@@ -157,8 +157,9 @@ public sealed partial class EngineRuntime : IDisposable
             ts.FixedAccumulator -= dt;
             ts.FixedTime += dt;
             ts.InFixedStep = true;
-            ts.WorldHeld = !WorldSteps(ts);
-            if (!ts.WorldHeld) worldSteps++;
+            bool world = WorldSteps(ts);
+            ts.WorldHeld = !world;
+            if (world) worldSteps++;
             try
             {
                 RunUpdates(_fixedUpdates, UpdateKind.FixedUpdate);
@@ -175,6 +176,8 @@ public sealed partial class EngineRuntime : IDisposable
             {
                 ts.InFixedStep = false;
                 ts.WorldHeld = false;
+                ts.WorldBodiesFree = true;
+                ts.WorldStepScale = 1f;
             }
             steps++;
         }
@@ -183,24 +186,26 @@ public sealed partial class EngineRuntime : IDisposable
         return steps;
     }
 
-    /// <summary>Whether the world takes this physics step whole: always at full speed, once per asked
-    /// step, else as often as <see cref="TimeState.WorldScale"/> says (every fourth step at a quarter).</summary>
+    /// <summary>
+    /// Whether the world takes this physics step. A slowed world takes every step, each a shorter one
+    /// (<see cref="TimeState.WorldStepScale"/>); a frozen one only the steps asked for.
+    /// </summary>
     static bool WorldSteps(TimeState ts)
     {
-        if (ts.WorldScale >= 1f)
+        ts.WorldStepScale = 1f;
+        ts.WorldBodiesFree = true;
+        if (ts.WorldScale > 0f)
         {
-            ts.WorldAccumulator = 0;
             ts.WorldStepsAsked = 0;
+            ts.WorldStepScale = ts.WorldScale;
             return true;
         }
-        if (ts.WorldStepsAsked > 0)
+        if (ts.WorldStepsAsked == 0)
         {
-            ts.WorldStepsAsked--;
-            return true;
+            ts.WorldBodiesFree = false;
+            return false;
         }
-        ts.WorldAccumulator += ts.WorldScale;
-        if (ts.WorldAccumulator < 1 - 1e-6) return false;
-        ts.WorldAccumulator -= 1;
+        ts.WorldStepsAsked--;
         return true;
     }
 

@@ -22,10 +22,11 @@ public static class Time
 
     /// <summary>
     /// How fast the world's bodies move against real time: 1, a fraction for slow motion, 0 frozen.
-    /// Unlike <see cref="timeScale"/> (which pause and adverts set) it leaves frames, timers, the
-    /// camera and the interface alone: physics keeps stepping at the real rate, and a step the
-    /// slowed world skips holds every body still except the <see cref="Rigidbody.realTime"/> ones
-    /// (and runs only their own object's <c>FixedUpdate</c>s).
+    /// Unlike <see cref="timeScale"/> (which pause and adverts set) it leaves frames, the camera and
+    /// the interface alone: physics keeps stepping at the real rate. A slowed world's steps are
+    /// shorter, while the <see cref="Rigidbody.realTime"/> bodies move through each as through a
+    /// whole one; a frozen world holds every other body still and runs only the real-time objects'
+    /// own <c>FixedUpdate</c>s.
     /// </summary>
     public static float worldScale
     {
@@ -84,9 +85,12 @@ public sealed class TimeState
     public float WorldScale = 1f;
     public bool WorldHeld;
     public float WorldDeltaTime;
+    /// <summary>Whether the world's bodies move in this step (false: held still for a frozen world).</summary>
+    public bool WorldBodiesFree = true;
+    /// <summary>How much of this physics step the world lives through: the slowed world's scale, else 1.</summary>
+    public float WorldStepScale = 1f;
     public double WorldTime;
     internal int WorldStepsAsked;
-    internal double WorldAccumulator;
     public double Time;
     public double UnscaledTime;
     public double FixedTime;

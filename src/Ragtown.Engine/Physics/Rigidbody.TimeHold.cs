@@ -33,16 +33,16 @@ public sealed partial class Rigidbody
         b.SetActivationState(false);
     }
 
-    /// <param name="gravityStep">The velocity gravity gives in one step: the solver leaves it out of a
-    /// body's first step after it turns dynamic again, so it is added here.</param>
-    internal void Release(JVector gravityStep)
+    /// <summary>Lets the body go with what it had.</summary>
+    internal void Release()
     {
         _held = false;
         if (_body is not { } b) return;
         if (_isKinematic) return;
         b.MotionType = MotionType.Dynamic;
-        b.Velocity = b.AffectedByGravity ? _heldVelocity + gravityStep : _heldVelocity;
+        b.Velocity = _heldVelocity;
         b.AngularVelocity = _heldSpin;
+        // A body that slept when it was held sleeps on, where it lay.
         if (_heldActive || _forceQueued) b.SetActivationState(true);
     }
 }

@@ -97,12 +97,13 @@ public class WorldScaleTests
         var box = Fx.Box(new Vector3(0, 100, 0), Vector3.One);
         var hero = Fx.Box(new Vector3(5, 100, 0), Vector3.One);
         hero.realTime = true;
-        Fx.Steps(rt, 1);
-        var start = (box.velocity.Y, hero.velocity.Y);
+        Fx.Steps(rt, 3);
         Time.worldScale = scale;
+        Fx.Steps(rt, 2);                                    // the solver takes a step to change pace
+        var start = (box.velocity.Y, hero.velocity.Y);
         Fx.Steps(rt, 40);
         float g = Physics.gravity.Y;
-        Assert.Equal(g * 40 * Fx.Dt * scale, box.velocity.Y - start.Item1, 1);
-        Assert.Equal(g * 40 * Fx.Dt, hero.velocity.Y - start.Item2, 1);
+        Assert.Equal(g * 40 * Fx.Dt * scale, box.velocity.Y - start.Item1, 2);
+        Assert.Equal(g * 40 * Fx.Dt, hero.velocity.Y - start.Item2, 2);
     }
 }
