@@ -4,8 +4,8 @@ using Ragtown.Engine;
 namespace Ragtown.Game.Sandbox;
 
 /// <summary>
-/// Undo and redo of what the player did with the placement tool during this visit: placements,
-/// removals and clears, up to <see cref="Depth"/> steps. Every step goes back and forth through the
+/// Undo and redo of what the player did with the placement tool and the hook during this visit:
+/// placements, removals, clears and rope ties, up to <see cref="Depth"/> steps. Every step goes back and forth through the
 /// save manager's own <c>Add</c> and <c>Remove</c>, so the store is written exactly when a placement
 /// or a removal would write it, and no advert is ever asked for. Props destroyed by the world (a
 /// blown barrel, a killed character) are not the player's doing and do not come back.
@@ -33,6 +33,8 @@ public sealed class PropHistory : Behaviour
     sealed record Placed(Snapshot Prop) : Step;
     sealed record Removed(Snapshot Prop) : Step;
     sealed record Cleared(Snapshot[] Props, string[] Records, SaveLoadManager.ClearMarks Marks) : Step;
+    /// <summary>A rope tied between two things, each end kept as what it holds and where on it.</summary>
+    sealed record Tied(Rope Rope, Transform A, Vector3 LocalA, Transform B, Vector3 LocalB) : Step;
 
     public override void Awake()
     {
@@ -84,6 +86,16 @@ public sealed class PropHistory : Behaviour
     {
         if (_replaying || Off) return;
         Push(TakeAll(save));
+    }
+
+    /// <summary>The hook tied a rope between two things.</summary>
+    public void Tying(Rope rope)
+    {
+        if (_replaying || Off || !rope.IsAlive()) return;
+        var a = rope.hooks[0].Alive()?.transform;
+        var b = rope.hooks[1].Alive()?.transform;
+        if (!a.IsAlive() || !b.IsAlive() || !a!.parent.IsAlive() || !b!.parent.IsAlive()) return;
+        Push(new Tied(rope, a.parent!, a.localPosition, b.parent!, b.localPosition));
     }
 
     void Push(Step step)
@@ -143,6 +155,14 @@ public sealed class PropHistory : Behaviour
             case Removed r:
                 Make(save, r.Prop, addRecord: true);
                 return r;
+            case Tied t:
+                if (!t.Rope.IsAlive())
+                {
+                    Notices.Post("Undo: that rope is already gone");
+                    return null;
+                }
+                RopeGenerator.instance.Alive()?.Cut(t.Rope);
+                return t;
             case Cleared c:
                 foreach (var prop in c.Props) Make(save, prop, addRecord: false);
                 save._SaveList.Clear();
@@ -174,6 +194,15 @@ public sealed class PropHistory : Behaviour
                 var again = TakeAll(save);
                 save.Clear();
                 return again;
+            case Tied t:
+                var ropes = RopeGenerator.instance;
+                var rope = t.A.IsAlive() && t.B.IsAlive() && ropes.IsAlive() ? ropes.Retie(t.A, t.LocalA, t.B, t.LocalB) : null;
+                if (!rope.IsAlive())
+                {
+                    Notices.Post("Redo: what the rope held is gone");
+                    return null;
+                }
+                return t with { Rope = rope! };
         }
         return null;
     }
