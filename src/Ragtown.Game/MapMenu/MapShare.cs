@@ -33,7 +33,7 @@ public sealed class MapShare : Behaviour
     public void Export()
     {
         if (!Nav.IsAlive() || Scene(Nav.Selected) is not { } scene) return;
-        if (Prefs.GetString(SaveLoadManager.PropsKey(scene)).Length == 0)
+        if (Prefs.GetString(StoreKeys.Props(scene)).Length == 0)
         {
             Notices.Post($"{scene} has no saved props to export");
             return;
@@ -59,7 +59,7 @@ public sealed class MapShare : Behaviour
         _pending = reading;
         _pendingMap = Nav.Selected;
         var skipped = reading.Skipped.Count > 0 ? $"\nSkipped: {string.Join("; ", reading.Skipped)}." : "";
-        var replaces = Prefs.GetString(SaveLoadManager.PropsKey(scene)).Length > 0 ? " Your save is kept as the map's backup." : "";
+        var replaces = Prefs.GetString(StoreKeys.Props(scene)).Length > 0 ? " Your save is kept as the map's backup." : "";
         if (Question.IsAlive()) Question.text = $"Import {reading.Map} with {reading.Records.Count} props?{replaces}{skipped}";
         Show(true);
     }

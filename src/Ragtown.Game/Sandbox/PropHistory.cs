@@ -277,7 +277,7 @@ public sealed class PropHistory : Behaviour
     {
         var f = s.Record.Split('_');
         if (f.Length < 9) return (now.position, now.eulerAngles);
-        return (new Vector3(SaveLoadManager.Number(f[3]), SaveLoadManager.Number(f[4]), SaveLoadManager.Number(f[5])),
-            new Vector3(SaveLoadManager.Number(f[6]), SaveLoadManager.Number(f[7]), SaveLoadManager.Number(f[8])));
+        return (new Vector3(StoredNumber.Read(f[3], 0f), StoredNumber.Read(f[4], 0f), StoredNumber.Read(f[5], 0f)),
+            new Vector3(StoredNumber.Read(f[6], 0f), StoredNumber.Read(f[7], 0f), StoredNumber.Read(f[8], 0f)));
     }
 }

@@ -311,9 +311,7 @@ public sealed class SandboxTool : Behaviour
         if (build.IsAlive()) build.Remove(false);
         prop.GetComponent<Character>().Alive()?.Remove(false);
         prop.GetComponent<VehicleController>().Alive()?.Remove(false);
-        prop.GetComponent<HelecopterController>().Alive()?.Remove(false);
-        prop.GetComponent<MechController>().Alive()?.Remove(false);
-        prop.GetComponent<StarShip>().Alive()?.Remove(false);
+        prop.GetComponent<Machine>().Alive()?.Remove(false);
         var boom = prop.GetComponent<Boom>();
         if (boom.IsAlive()) boom.Remove(false);
         var plain = prop.GetComponent<PropsRemove>();

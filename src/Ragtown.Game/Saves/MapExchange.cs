@@ -61,13 +61,13 @@ public static class MapExchange
         sb.Append(Magic).Append(' ').Append(Version.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("map ").Append(scene).Append('\n');
         var used = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var piece in Prefs.GetString(SaveLoadManager.PropsKey(scene)).Split('&'))
+        foreach (var piece in Prefs.GetString(StoreKeys.Props(scene)).Split('&'))
         {
             var f = piece.Split('_');
             if (f.Length < 9 || f[1].Length == 0) continue;
             sb.Append("prop ").Append(f[1]).Append(' ').Append(f[2]);
             for (int i = 3; i < 9; i++)
-                sb.Append(' ').Append(SaveLoadManager.Number(f[i]).ToString("R", CultureInfo.InvariantCulture));
+                sb.Append(' ').Append(StoredNumber.Read(f[i], 0f).ToString("R", CultureInfo.InvariantCulture));
             sb.Append('\n');
             if (builderSlots.Contains(f[1])) used.Add(f[1]);
         }
@@ -285,9 +285,9 @@ public static class MapExchange
         }
         if (noRecord > 0) skipped.Add($"{noRecord} built character{S(noRecord)} without a builder record");
         if (noSlot > 0) skipped.Add($"{noSlot} built character{S(noSlot)} without a free builder slot");
-        var key = SaveLoadManager.PropsKey(reading.Map);
+        var key = StoreKeys.Props(reading.Map);
         var old = Prefs.GetString(key);
-        if (old.Length > 0) Prefs.SetString(SaveLoadManager.BackupKey(reading.Map), old);
+        if (old.Length > 0) Prefs.SetString(StoreKeys.PropsBackup(reading.Map), old);
         Prefs.SetString(key, sb.ToString());
         Log.Info($"Imported {reading.Map}: {reading.Records.Count - noSlot - noRecord} props");
         return skipped;

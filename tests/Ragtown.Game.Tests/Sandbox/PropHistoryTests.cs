@@ -8,7 +8,7 @@ public class PropHistoryTests
     static readonly Vector3 A = new(-6, 0, 0), B = new(0, 0, 0), C = new(6, 0, 0);
 
     static string[] Names(IEnumerable<string> records) =>
-        [.. records.Select(r => r.Split('_')[1] + "@" + SaveLoadManager.Number(r.Split('_')[3]).ToString(System.Globalization.CultureInfo.InvariantCulture)).Order()];
+        [.. records.Select(r => r.Split('_')[1] + "@" + StoredNumber.Read(r.Split('_')[3], 0f).ToString(System.Globalization.CultureInfo.InvariantCulture)).Order()];
 
     static string[] StoredNames(SandboxFixture f) =>
         f.Stored == "<missing>" ? [] : Names(f.Stored.Split('&', StringSplitOptions.RemoveEmptyEntries).Select(r => "&" + r));
