@@ -143,15 +143,7 @@ public sealed class PropHistory : Behaviour
         switch (step)
         {
             case Placed p:
-                var data = Find(save, p.Prop);
-                if (!data.IsAlive())
-                {
-                    Notices.Post($"Undo: the {p.Prop.Name} was destroyed and cannot be taken back");
-                    return null;
-                }
-                var now = Take(data!);
-                SandboxTool.RemoveProp(data!.gameObject);
-                return new Placed(now);
+                return TakeAway(save, p.Prop, $"Undo: the {p.Prop.Name} was destroyed and cannot be taken back") is { } placed ? new Placed(placed) : null;
             case Removed r:
                 Make(save, r.Prop, addRecord: true);
                 return r;
@@ -181,15 +173,7 @@ public sealed class PropHistory : Behaviour
                 Make(save, p.Prop, addRecord: true);
                 return p;
             case Removed r:
-                var data = Find(save, r.Prop);
-                if (!data.IsAlive())
-                {
-                    Notices.Post($"Redo: the {r.Prop.Name} is already gone");
-                    return null;
-                }
-                var now = Take(data!);
-                SandboxTool.RemoveProp(data!.gameObject);
-                return new Removed(now);
+                return TakeAway(save, r.Prop, $"Redo: the {r.Prop.Name} is already gone") is { } removed ? new Removed(removed) : null;
             case Cleared:
                 var again = TakeAll(save);
                 save.Clear();
@@ -208,6 +192,21 @@ public sealed class PropHistory : Behaviour
     }
 
     // ---- props ----
+
+    /// <summary>Removes the prop a step names, as Remove does, and returns how it stood; with the
+    /// prop gone already, posts <paramref name="gone"/> and returns null.</summary>
+    static Snapshot? TakeAway(SaveLoadManager save, Snapshot s, string gone)
+    {
+        var data = Find(save, s);
+        if (!data.IsAlive())
+        {
+            Notices.Post(gone);
+            return null;
+        }
+        var now = Take(data!);
+        SandboxTool.RemoveProp(data!.gameObject);
+        return now;
+    }
 
     static PropData? Find(SaveLoadManager save, Snapshot s)
     {
