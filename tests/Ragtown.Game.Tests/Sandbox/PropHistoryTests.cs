@@ -86,6 +86,37 @@ public class PropHistoryTests
     }
 
     [Fact]
+    public void An_undone_removal_brings_a_turret_back_with_the_bullets_it_had_left()
+    {
+        using var f = new SandboxFixture();
+        var turret = new Props_SO("Turret")
+        {
+            _PropsClass = PropsClass.DestroyProp,
+            _Object = new Prefab("Turret", () =>
+            {
+                var go = new GameObject("Turret");
+                var box = go.AddComponent<BoxCollider>();
+                box.size = new Vector3(1f, 1.5f, 1f);
+                box.center = new Vector3(0, 0.75f, 0);
+                go.AddComponent<Rigidbody>().isKinematic = true;
+                go.AddComponent<Turret>();
+                go.AddComponent<PropsRemove>();
+                return go;
+            }),
+            _Ghost = new Prefab("TurretGhost", () => new GameObject("TurretGhost") { layer = GameLayers.IgnoreRaycast }),
+        };
+        f.Save.props = [.. f.Save.props, turret];
+        f.Place(turret, B)!.GetComponent<Turret>()!._bulletCount = 7;
+        RemoveAt(f, B);
+        Assert.Empty(f.Save.propDatas);
+
+        f.History.Undo();
+        var back = Assert.Single(f.Save.propDatas);
+        Assert.Equal(7, back.GetComponent<Turret>()!._bulletCount);
+        Assert.Equal("Turret", Assert.Single(f.Save._SaveList).Split('_')[1]);
+    }
+
+    [Fact]
     public void A_prop_destroyed_by_the_world_does_not_come_back_and_the_notice_says_so()
     {
         using var f = new SandboxFixture();
