@@ -7,7 +7,7 @@ namespace Ragtown.Game.PhotoMode;
 /// Photo mode. B hides the HUD and lets the camera go from the hero: it flies with the move keys
 /// (Space up, C down) and turns with the mouse, faster with Shift; the wheel sets the field of view
 /// and Q/E roll it. F12 draws the view once more off-screen at twice the window's size (drawn, not
-/// scaled up) and saves it in the data folder; Esc puts the camera back with the hero where he
+/// scaled up) and saves it in the data folder (instead of the window's screenshot); Esc puts the camera back with the hero where he
 /// was. Everything here runs on real time, so it works in a frozen world as in a running one. The
 /// hero stands still meanwhile: his controls are off and his intents are cleared.
 /// </summary>
@@ -66,7 +66,12 @@ public sealed class PhotoCamera : Behaviour
             return;
         }
         Fly(Time.unscaledDeltaTime);
-        if (Input.GetKeyDown(KeyCode.F12)) TakePhoto();
+        if (Input.GetKeyDown(KeyCode.F12))
+        {
+            // The photo, not the window's screenshot as well.
+            UiSystem.Current.TakeKey(KeyCode.F12);
+            TakePhoto();
+        }
         WaitForPhoto();
     }
 

@@ -49,6 +49,7 @@ public class PhotoModeTests
         Assert.InRange(photo.Roll, 40f, 50f);
 
         run.Press(KeyCode.F12);
+        Assert.True(UiSystem.Current.KeyTaken(KeyCode.F12));  // the window takes no screenshot as well
         run.Ticks(PhotoCamera.DrawWaitFrames + 1);
         Assert.True(Notices.For(run.Rt).IsShowing("Photos are drawn in the window only"));   // headless: nothing draws
 
