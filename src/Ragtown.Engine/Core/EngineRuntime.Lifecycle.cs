@@ -266,12 +266,9 @@ public sealed partial class EngineRuntime
         return false;
     }
 
-    /// <summary>Whether <paramref name="b"/> keeps real time while the world is slowed: it sits on a real-time body.</summary>
-    internal static bool RealTime(Behaviour b)
-    {
-        var rb = b.gameObject.GetComponent<Rigidbody>();
-        return rb is not null && !rb._destroyed && rb.realTime;
-    }
+    /// <summary>Whether <paramref name="b"/> keeps real time while the world is slowed: it sits on a
+    /// real-time body, or under one (the nearest body above it decides).</summary>
+    internal static bool RealTime(Behaviour b) => CarriedByRealTime(b);
 
     internal static void CallHook(Behaviour b, Action<Behaviour> hook, string hookName)
     {

@@ -21,15 +21,19 @@ public class WorldScaleTests
         var hero = Fx.Box(new Vector3(5, 10, 0), Vector3.One, name: "hero");
         hero.realTime = true;
         var heroCalls = hero.gameObject.AddComponent<StepCounter>();
+        var hand = new GameObject("hand");
+        hand.transform.SetParent(hero.transform, false);
+        var handCalls = hand.AddComponent<StepCounter>();   // what the hero carries keeps his time
         var smoke = new GameObject("smoke");
         Fx.Steps(rt, 1);
 
         Time.worldScale = 0.25f;
         world.Invoke(nameof(StepCounter.Call), 0.2f);
         heroCalls.Invoke(nameof(StepCounter.Call), 0.2f);
+        handCalls.Invoke(nameof(StepCounter.Call), 0.2f);
         EngineObject.Destroy(smoke, 0.3f);
         Fx.Steps(rt, 12);                                   // 0.24 s of real time, 0.06 of the world's
-        Assert.Equal((0, 1), (world.Calls, heroCalls.Calls));
+        Assert.Equal((0, 1, 1), (world.Calls, heroCalls.Calls, handCalls.Calls));
         Assert.True(smoke.IsAlive());
         Fx.Steps(rt, 36);                                   // the world reaches 0.24 s
         Assert.Equal(1, world.Calls);
