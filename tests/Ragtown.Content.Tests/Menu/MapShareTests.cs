@@ -57,4 +57,38 @@ public class MapShareTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Theory]
+    [InlineData("ragtown-map 1\nmap KidsRoom\nprop Crate 12345 0 0 0 0 0 0\n", "Import refused: The file is a map of KidsRoom, not of City")]
+    [InlineData("ragtown-map 1\nmap City\nprop Crate 12345 NaN 0 0 0 0 0\nprop Nuke 12346 0 0 0 0 0 0\n", "Import City with 0 props?\nSkipped: 1 unknown prop (Nuke); 1 prop with numbers out of range.")]
+    public void A_hostile_file_in_the_import_folder_is_refused_or_cut_down_on_the_menu_and_the_save_stays(string file, string told)
+    {
+        using var run = new GameRun();
+        var dir = Directory.CreateTempSubdirectory("ragtown-share-").FullName;
+        try
+        {
+            MapExchange.DataDirectory = dir;
+            const string saved = "&_Barrel_12345_1_0.5_3_0_90_0";
+            Prefs.SetString("City_Props", saved);
+            Directory.CreateDirectory(Path.Combine(dir, "import"));
+            File.WriteAllText(Path.Combine(dir, "import", "shared" + MapExchange.Extension), file);
+            run.Start("MainMenu");
+            run.Ticks(20);
+            var share = EngineObject.FindObjectOfType<MapShare>()!;
+            run.Press(KeyCode.I);
+            if (share.IsOpen)
+            {
+                Assert.StartsWith(told.Split('\n')[0], share.Question!.text);
+                Assert.EndsWith(told.Split('\n')[1], share.Question.text);
+                run.Press(KeyCode.Escape);
+            }
+            else Assert.True(Notices.For(run.Rt).IsShowing(told), string.Join("; ", Notices.For(run.Rt).Active.Select(n => n.Text)));
+            Assert.Equal(saved, Prefs.GetString("City_Props"));
+            Assert.Empty(run.Errors);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
