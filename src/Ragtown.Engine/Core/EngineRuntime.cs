@@ -176,7 +176,6 @@ public sealed partial class EngineRuntime : IDisposable
             {
                 ts.InFixedStep = false;
                 ts.WorldHeld = false;
-                ts.WorldBodiesFree = true;
                 ts.WorldStepScale = 1f;
             }
             steps++;
@@ -193,18 +192,13 @@ public sealed partial class EngineRuntime : IDisposable
     static bool WorldSteps(TimeState ts)
     {
         ts.WorldStepScale = 1f;
-        ts.WorldBodiesFree = true;
         if (ts.WorldScale > 0f)
         {
             ts.WorldStepsAsked = 0;
             ts.WorldStepScale = ts.WorldScale;
             return true;
         }
-        if (ts.WorldStepsAsked == 0)
-        {
-            ts.WorldBodiesFree = false;
-            return false;
-        }
+        if (ts.WorldStepsAsked == 0) return false;
         ts.WorldStepsAsked--;
         return true;
     }

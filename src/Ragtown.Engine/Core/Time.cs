@@ -85,8 +85,6 @@ public sealed class TimeState
     public float WorldScale = 1f;
     public bool WorldHeld;
     public float WorldDeltaTime;
-    /// <summary>Whether the world's bodies move in this step (false: held still for a frozen world).</summary>
-    public bool WorldBodiesFree = true;
     /// <summary>How much of this physics step the world lives through: the slowed world's scale, else 1.</summary>
     public float WorldStepScale = 1f;
     public double WorldTime;

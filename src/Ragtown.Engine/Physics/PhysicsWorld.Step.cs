@@ -25,7 +25,7 @@ internal sealed partial class PhysicsWorld
         Flush();
         SyncTransforms();
         SortBodies();
-        HoldWorld(!EngineRuntime.Current.TimeState.WorldBodiesFree);
+        HoldWorld(EngineRuntime.Current.TimeState.WorldHeld);
 
         for (int i = 0; i < ConstantForces.Count; i++) ConstantForces[i].ApplyForStep();
         var bodies = Bodies;
