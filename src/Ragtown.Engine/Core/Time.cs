@@ -34,19 +34,13 @@ public static class Time
         set => S.WorldScale = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Lets the slowed or frozen world take its next physics step whole, once.</summary>
+    /// <summary>Lets the frozen world take one whole physics step (at the next step).</summary>
     public static void StepWorld() => S.WorldStepsAsked++;
 
-    /// <summary>The world's share of this frame: <see cref="deltaTime"/> at full speed, else the physics
-    /// steps the slowed world took this frame (none while frozen). Timed calls, delayed destroys and
-    /// effects of the world run on it, so a chain of blasts ripples at the world's pace.</summary>
+    /// <summary>The world's share of this frame: <see cref="deltaTime"/> times the world scale, and
+    /// while frozen the steps it was let take. Timed calls, delayed destroys, effects and animators of
+    /// the world run on it, so a chain of blasts ripples at the world's pace.</summary>
     public static float worldDeltaTime => S.WorldDeltaTime;
-
-    /// <summary>Seconds the world has lived through; see <see cref="worldDeltaTime"/>.</summary>
-    public static double worldTime => S.WorldTime;
-
-    /// <summary>True inside a physics step in which the world is held and only real-time bodies move.</summary>
-    public static bool worldHeld => S.WorldHeld;
 
     /// <summary>Scaled seconds since the run started (the fixed-step time inside a physics step).</summary>
     public static float time => (float)(S.InFixedStep ? S.FixedTime : S.Time);
