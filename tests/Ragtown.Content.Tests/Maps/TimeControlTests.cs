@@ -32,6 +32,15 @@ public class TimeControlTests
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0.25f, Time.worldScale);
 
+        // At a quarter the hero still walks at his own pace, while the crate falls at a quarter of its own.
+        var walkFrom = hero.transform.position;
+        var fallFrom = crate.position.Y;
+        run.Keys.KeyDown(KeyCode.W);
+        run.Ticks(45);
+        run.Keys.KeyUp(KeyCode.W);
+        float quarterWalk = Vector3.Distance(walkFrom, hero.transform.position);
+        Assert.InRange(fallFrom - crate.position.Y, 0.4f, 2f);   // a second and a half at full speed falls 11 m
+
         run.Press(KeyCode.T);
         run.Ticks(2);
         var held = crate.position;
@@ -40,7 +49,9 @@ public class TimeControlTests
         run.Ticks(45);
         run.Keys.KeyUp(KeyCode.W);
         Assert.Equal(held, crate.position);
-        Assert.True(Vector3.Distance(from, hero.transform.position) > 2f, "the hero walks at real time in a frozen world");
+        float frozenWalk = Vector3.Distance(from, hero.transform.position);
+        Assert.True(frozenWalk > 2f, "the hero walks at real time in a frozen world");
+        Assert.InRange(quarterWalk, frozenWalk * 0.8f, frozenWalk * 1.25f);
         Assert.True(hero._rigidbody!.realTime);
 
         run.Press(KeyCode.Period);
