@@ -36,7 +36,9 @@ public sealed class PhotoCamera : Behaviour
     float _fov;
     float _yaw, _pitch;
     readonly List<Behaviour> _paused = new();
-    GameObject? _hud;
+    /// <summary>The HUD is faded out and made deaf, not switched off: its timers (the countdown before
+    /// an advert) keep running underneath.</summary>
+    CanvasGroup? _hud;
 
     GameObject? _shotObject;
     RenderImage? _shot;
@@ -109,8 +111,11 @@ public sealed class PhotoCamera : Behaviour
         }
         foreach (var b in _paused) b.enabled = false;
         var ui = UI_Manager.Instance;
-        _hud = ui.IsAlive() ? ui.gameObject : null;
-        _hud.Alive()?.SetActive(false);
+        if (ui.IsAlive())
+        {
+            _hud = ui.GetComponent<CanvasGroup>().Alive() ?? ui.gameObject.AddComponent<CanvasGroup>();
+            HudShown(false);
+        }
         Input.cursorLocked = true;
         Log.Info("Photo mode on");
     }
@@ -131,13 +136,21 @@ public sealed class PhotoCamera : Behaviour
         foreach (var b in _paused)
             if (b.IsAlive()) b.enabled = true;
         _paused.Clear();
-        _hud.Alive()?.SetActive(true);
+        HudShown(true);
         _hud = null;
         _camera = null;
         Log.Info("Photo mode off");
     }
 
     public override void OnDestroy() => DropShot();
+
+    void HudShown(bool shown)
+    {
+        if (!_hud.IsAlive()) return;
+        _hud.alpha = shown ? 1f : 0f;
+        _hud.interactable = shown;
+        _hud.blocksRaycasts = shown;
+    }
 
     void Fly(float dt)
     {

@@ -19,11 +19,14 @@ public class PhotoModeTests
         var local = cam.transform.localPosition;
         float fov = cam.fieldOfView;
         var photo = PhotoCamera.Instance!;
-        var hud = UI_Manager.Instance!.gameObject;
+        var ui = UI_Manager.Instance!;
 
         run.Press(KeyCode.B);
         Assert.True(photo.Active);
-        Assert.False(hud.activeSelf);
+        var hud = ui.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, hud.alpha);
+        run.Press(KeyCode.Tab);                              // the HUD's keys are off: no inventory
+        Assert.False(ui._OpenInvetory);
         Assert.Null(cam.transform.parent);
         var heroAt = hero.transform.position;
         var camAt = cam.transform.position;
@@ -55,7 +58,8 @@ public class PhotoModeTests
 
         run.Press(KeyCode.Escape);
         Assert.False(photo.Active);
-        Assert.True(hud.activeSelf);
+        Assert.Equal(1f, hud.alpha);
+        Assert.True(hud.interactable);
         Assert.Same(parent, cam.transform.parent);
         Assert.Equal(fov, cam.fieldOfView);
         Assert.True(Vector3.Distance(local, cam.transform.localPosition) < 0.5f);
