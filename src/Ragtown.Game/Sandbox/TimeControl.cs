@@ -81,7 +81,7 @@ public sealed class TimeControl : Behaviour
     }
 
     /// <summary>Marks what keeps real time before the next physics steps: the hero's body, his
-    /// clones' and the machine he rides.</summary>
+    /// clones' and the machines they ride.</summary>
     public override void LateUpdate()
     {
         _marking.Clear();
@@ -95,7 +95,12 @@ public sealed class TimeControl : Behaviour
             if (hero._starShip.IsAlive()) Mark(hero._starShip.GetComponent<Rigidbody>());
         }
         foreach (var clone in PlayerCloneManager.Clones)
-            if (clone.IsAlive()) Mark(clone.GetComponent<Rigidbody>());
+        {
+            if (!clone.IsAlive()) continue;
+            Mark(clone._rigidbody.Alive() ?? clone.GetComponent<Rigidbody>());
+            // A clone drives its own copy of the hero's vehicle beside him.
+            if (clone._vehClone.IsAlive()) Mark(clone._vehClone._rigidbody);
+        }
         foreach (var rb in _realTime)
             if (rb.IsAlive() && !_marking.Contains(rb)) rb.realTime = false;
         _realTime.Clear();
