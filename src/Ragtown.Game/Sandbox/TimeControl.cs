@@ -89,6 +89,9 @@ public sealed class TimeControl : Behaviour
         if (hero.IsAlive())
         {
             Mark(hero._rigidbody);
+            // Knocked down, the hero is his ragdoll's bones: they keep his time as well.
+            if (hero._ragdoll.IsAlive())
+                foreach (var bone in hero._ragdoll._ragdollRigidbodies) Mark(bone);
             if (hero._inCar && hero._vehicleController.IsAlive()) Mark(hero._vehicleController.GetComponent<Rigidbody>());
             if (hero._mechController.IsAlive()) Mark(hero._mechController.GetComponent<Rigidbody>());
             if (hero._helecopter.IsAlive()) Mark(hero._helecopter.GetComponent<Rigidbody>());

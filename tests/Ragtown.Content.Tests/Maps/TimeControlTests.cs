@@ -53,6 +53,8 @@ public class TimeControlTests
         Assert.True(frozenWalk > 2f, "the hero walks at real time in a frozen world");
         Assert.InRange(quarterWalk, frozenWalk * 0.8f, frozenWalk * 1.25f);
         Assert.True(hero._rigidbody!.realTime);
+        Assert.NotEmpty(hero._ragdoll!._ragdollRigidbodies);
+        Assert.All(hero._ragdoll._ragdollRigidbodies, b => Assert.True(b.realTime, b.name));  // knocked down, he keeps his time
 
         run.Press(KeyCode.Period);
         run.Ticks(2);
