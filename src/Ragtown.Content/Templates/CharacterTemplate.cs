@@ -88,7 +88,9 @@ public static class CharacterTemplate
         model.transform.SetParent(root.transform, false);
         var animator = model.AddComponent<Animator>();
         animator.controller = CharacterAnimation.For(kind.Style);
-        RagdollRig.Add(model, s, CharacterLayers.Ragdoll);
+        // The limbs share the root's layer, so the hero's aim (which passes his own limbs' layer) hits a
+        // figure lying limp; they only collide while it lies, with its capsule off.
+        RagdollRig.Add(model, s, CharacterLayers.Character);
         var ragdoll = model.AddComponent<Ragdoll>();
         ragdoll._faceDownStandUpStateName = CharacterAnimation.StandUpFromBack;
         ragdoll._faceUpStandUpStateName = CharacterAnimation.StandUpFromFront;

@@ -10,7 +10,7 @@ public static class CharacterLayers
 {
     public const int Player = GameLayers.Player;
     public const int Ragdoll = GameLayers.Ragdoll;
-    /// <summary>A character's root: its capsule, the collider its opponents and attacks find.</summary>
+    /// <summary>A character's root (its capsule, the collider its opponents and attacks find) and its limbs.</summary>
     public const int Character = GameLayers.Character;
 
     /// <summary>What counts as ground under a character: anything but figures and ghosts.</summary>

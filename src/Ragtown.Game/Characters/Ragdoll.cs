@@ -119,6 +119,9 @@ public sealed class Ragdoll : Behaviour
         }
     }
 
+    /// <summary>Where a push that names no hit point lands: the hips, the middle of the body.</summary>
+    public Vector3 BodyPoint => _hipsBone.IsAlive() ? _hipsBone.position : transform.position;
+
     /// <summary>Goes limp and takes one push at the given point.</summary>
     public void TriggerRagdoll(Vector3 _force, Vector3 _hitPoint)
     {
