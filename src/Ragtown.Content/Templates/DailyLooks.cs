@@ -20,7 +20,7 @@ public static class DailyLooks
         ["Mech"] = 4,
     };
 
-    public const int GoldLaserDay = 7;
+    public const int GoldMinigunDay = 6, GoldLaserDay = 7;
 
     static readonly Material CameraGirlLaser = new("laser-camera-girl", Colors.Rgb(255, 150, 205));
     static readonly Material Gold = new("gold", Colors.Rgb(255, 205, 70)) { emission = Colors.Rgb(60, 40, 0) };
@@ -55,20 +55,26 @@ public static class DailyLooks
         {
             case WeaponType.LaserGun:
                 Material(geo, renderer, "LaserGun", CameraGirlLaser);
-                // The gold laser is a second body over the first, shown from its day.
-                var gold = new GameObject("GoldLaserGun");
-                gold.transform.SetParent(geo.transform, false);
-                gold.transform.localScale = new Vector3(1.04f);
-                var r = gold.AddComponent<MeshRenderer>();
-                r.mesh = renderer.mesh;
-                r.material = Gold;
-                gold.SetActive(false);
-                geo.AddComponent<DailyInventory>()._dailyInvs = [new DailyInv { _Name = "GoldLaserGun", _dayID = GoldLaserDay, _Panel = gold }];
+                GoldBody(geo, renderer, "GoldLaserGun", GoldLaserDay);
                 break;
             case WeaponType.Minigun:
-                Material(geo, renderer, "Minigun", Gold);
+                // Our gun models draw one material, so the gold comes as a body of its own.
+                GoldBody(geo, renderer, "GoldMinigun", GoldMinigunDay);
                 break;
         }
+    }
+
+    /// <summary>A gold body over the gun's own, shown from its day.</summary>
+    static void GoldBody(GameObject geo, MeshRenderer renderer, string name, int day)
+    {
+        var gold = new GameObject(name);
+        gold.transform.SetParent(geo.transform, false);
+        gold.transform.localScale = new Vector3(1.04f);
+        var r = gold.AddComponent<MeshRenderer>();
+        r.mesh = renderer.mesh;
+        r.material = Gold;
+        gold.SetActive(false);
+        geo.AddComponent<DailyInventory>()._dailyInvs = [new DailyInv { _Name = name, _dayID = day, _Panel = gold }];
     }
 
     static void Material(GameObject geo, MeshRenderer renderer, string name, Material daily)

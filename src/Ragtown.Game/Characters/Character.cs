@@ -57,6 +57,12 @@ public sealed class Character : Behaviour
     /// <summary>The collider opponents find the character by: the one on its root (looked up once it is there).</summary>
     public Collider? Body => _body.IsAlive() ? _body : _body = GetComponent<Collider>();
 
+    /// <summary>The character <paramref name="part"/> belongs to: above it, or, for a limb of a body
+    /// lying free of its root, the one its ragdoll serves.</summary>
+    public static Character? Of(Component part) =>
+        part.GetComponentInParent<Character>().Alive()
+        ?? part.GetComponentInParent<Ragdoll>().Alive()?._character.Alive();
+
     public override void Awake()
     {
         CharacterRegistry.Add(this);

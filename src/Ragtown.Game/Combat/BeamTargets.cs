@@ -24,7 +24,7 @@ public static class BeamTargets
 
         if (c.CompareTag("Character"))
         {
-            var character = c.GetComponentInParent<Character>();
+            var character = Character.Of(c);
             if (!character.IsAlive()) return;
             if (character._Active) character.GetHit(damage, CharacterForce, source);
             else CharacterManager.instance.Alive()?.ActiveCharacters();
@@ -56,7 +56,7 @@ public static class BeamTargets
     {
         if (c.CompareTag("Character"))
         {
-            var character = c.GetComponentInParent<Character>();
+            var character = Character.Of(c);
             if (character.IsAlive()) return character;
         }
         // A boss is one target, however many of his zones the flame covers.

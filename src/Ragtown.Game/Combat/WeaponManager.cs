@@ -362,7 +362,7 @@ public sealed class WeaponManager : Behaviour
         var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
         if (c.CompareTag("Character"))
         {
-            var character = c.GetComponentInParent<Character>();
+            var character = Character.Of(c);
             if (!character.IsAlive()) return ShotTarget.Character;
             if (character._Active) character.GetHit(damage, CharacterForce, from);
             else CharacterManager.instance.Alive()?.ActiveCharacters();

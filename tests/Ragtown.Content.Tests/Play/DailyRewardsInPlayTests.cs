@@ -1,0 +1,85 @@
+using Ragtown.Content.Catalogue;
+using Ragtown.Engine;
+using Ragtown.Game;
+
+namespace Ragtown.Content.Tests.Play;
+
+/// <summary>Every reward of the shipped calendar unlocks in the City what its card names, on its day
+/// and not the day before.</summary>
+public class DailyRewardsInPlayTests
+{
+    /// <summary>What each reward card promises, as the player finds it in the City.</summary>
+    static readonly Dictionary<string, Func<CityPlay, bool>> Unlocked = new()
+    {
+        ["Titan skin"] = _ => Prefs.GetInt("Titan_Open") == 1,
+        ["Helicopter"] = city => VehicleSlot(city, "Helecopter"),
+        ["Camera Girl skin"] = city => Prefs.GetInt("CameraGirl_Open") == 1 && GunLook(city, WeaponType.LaserGun) != "weapon",
+        ["Mech"] = city => VehicleSlot(city, "Mech"),
+        ["Plunger"] = city => MeleeModel(city, "KillerPlunger"),
+        ["Gold minigun"] = city => GunModel(city, WeaponType.Minigun, "GoldMinigun"),
+        ["Gold laser gun"] = city => GunModel(city, WeaponType.LaserGun, "GoldLaserGun"),
+    };
+
+    public static TheoryData<int> EveryDay()
+    {
+        var rows = new TheoryData<int>();
+        for (int d = 1; d <= DailyBonusManager.Rewards.Length; d++) rows.Add(d);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryDay))]
+    public void EachDaysReward_IsLockedTheDayBefore_AndUnlockedOnItsDay(int day)
+    {
+        var reward = DailyBonusManager.Rewards[day - 1];
+        Assert.True(Unlocked.TryGetValue(reward, out var probe), $"day {day}'s reward \"{reward}\" unlocks nothing the City shows");
+        Assert.False(Reached(day - 1, probe!), $"day {day}'s \"{reward}\" is open on day {day - 1}");
+        Assert.True(Reached(day, probe!), $"day {day}'s \"{reward}\" is still locked on its day");
+    }
+
+    /// <summary>Starts the City on the day the calendar reaches <paramref name="counter"/> and asks the probe.</summary>
+    static bool Reached(int counter, Func<CityPlay, bool> probe)
+    {
+        // The calendar counts a new day at its first frame, as it does on the menu: the record holds the day before.
+        using var city = new CityPlay(stored: () =>
+        {
+            Prefs.SetString(DailyBonusManager.Key, $"_{counter - 1}_0_0");
+            new GameObject("Calendar").AddComponent<DailyBonusManager>();
+        });
+        Assert.Equal(counter, DailyBonusManager.CurrentDayOrStored());
+        return probe(city);
+    }
+
+    static bool VehicleSlot(CityPlay city, string entry)
+    {
+        var ui = UI_Manager.Instance!;
+        ui.OpenInventory();
+        ui.InventoryParts(PropCatalogue.VehiclesPage);
+        city.Run(2);
+        var page = ui._propsPanels![PropCatalogue.VehiclesPage]!.transform;
+        bool open = page.FindDeep("Slot" + entry)!.gameObject.activeSelf;
+        if (!open) Assert.NotNull(page.GetComponentsInChildren<Text>(true).FirstOrDefault(t => t.text.Contains("Day " + Ragtown.Content.Templates.DailyLooks.VehicleDays[entry])));
+        return open;
+    }
+
+    static GameObject DrawnGun(CityPlay city, WeaponType type)
+    {
+        var guns = city.Draw(type);
+        return guns.weapons[(int)type]._Geo!;
+    }
+
+    static string GunLook(CityPlay city, WeaponType type) => DrawnGun(city, type).GetComponent<MeshRenderer>()!.materials[0].name;
+
+    static bool GunModel(CityPlay city, WeaponType type, string part) =>
+        DrawnGun(city, type).transform.FindDeep(part)!.gameObject.activeInHierarchy;
+
+    static bool MeleeModel(CityPlay city, string part)
+    {
+        var melee = city.Hero._maleeManager!;
+        melee._Type = MaleeType.Plunger;
+        melee.WeaponSetup();
+        UI_Manager.Instance!.MaleeActive();
+        city.Run(3);
+        return melee._maleeWeapons[(int)MaleeType.Plunger]._Geo!.transform.FindDeep(part)!.gameObject.activeInHierarchy;
+    }
+}
