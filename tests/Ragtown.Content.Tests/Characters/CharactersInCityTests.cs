@@ -14,7 +14,7 @@ public class CharactersInCityTests
     public static TheoryData<CharacterType> EveryKind()
     {
         var rows = new TheoryData<CharacterType>();
-        // A freeze-time kind stops what is near it instead of hurting it.
+        // A freeze-time kind freezes the characters of the other side near it and leaves the hero be.
         foreach (var kind in CharacterKinds.All)
             if (kind.Attack != CharacterAttackType.FreezeTime) rows.Add(kind.Type);
         return rows;

@@ -100,30 +100,35 @@ public class CharactersInPlayTests
         Assert.Equal(Ragdoll.CharacterState.Animation, body._currentState);
     }
 
-    /// <summary>The hands parts that carry a weapon (rockets, a gun): each fights from its range.</summary>
-    public static TheoryData<int> ArmedHandsParts()
+    public static TheoryData<int> EveryHandsPart()
     {
         var rows = new TheoryData<int>();
         for (int i = 0; i < CharacterPartSets.Hands.Length; i++)
-            if (CharacterPartSets.Hands[i].Attack != CharacterAttackType.Meele) rows.Add(i);
+            rows.Add(i);
         return rows;
     }
 
     [Theory]
-    [MemberData(nameof(ArmedHandsParts))]
+    [MemberData(nameof(EveryHandsPart))]
     public void ABuiltEnemy_WithEachHandsPart_HurtsTheHero(int hands)
     {
         string slot = PropCatalogue.CustomSlotNames[0];
         using var city = new CityPlay(stored: () => Prefs.SetString(slot,
             CharacterRecord.Write(CharacterType.Tolet, CharacterPartSets.Hands[hands].Attack, true, 0, 0, hands, 0, "Built", [])));
         var entry = PropCatalogue.CustomCharacters[0];
-        var c = EngineObject.Instantiate(entry._Object!, city.Ahead(16f, 0.2f), Quaternion.Identity).GetComponent<Character>()!;
+        // Across the open plaza behind the start, where every kind finds its way to him.
+        var c = EngineObject.Instantiate(entry._Object!, city.Hero.transform.position + new Vector3(0, 0.2f, -18f), Quaternion.Identity).GetComponent<Character>()!;
         c.GetComponent<CharacterBuilderSetup>()!._saveSlotName = slot;
         city.Run(3);
         c.Active();
         float health = city.Hero._Health;
-        for (int i = 0; i < 30 * 20 && city.Hero._Health >= health; i++) city.Run(1);
-        Assert.True(city.Hero._Health < health, $"hands {hands} ({CharacterPartSets.Hands[hands].Name}, {c._attackType}) never hurt the hero");
+        string trace = "";
+        for (int i = 0; i < 30 * 20 && city.Hero._Health >= health; i++)
+        {
+            city.Run(1);
+            if (i % 60 == 0) trace += $" [{i / 30}s {Vector3.Distance(c.transform.position, city.Hero.transform.position):0.0}m reach {c._enemyDistance:0.0}]";
+        }
+        Assert.True(city.Hero._Health < health, $"hands {hands} ({CharacterPartSets.Hands[hands].Name}, {c._attackType}) never hurt the hero:{trace}");
     }
 
     [Theory]
