@@ -27,8 +27,7 @@ public static class DailyLooks
     static readonly Material KillerPlunger = new("plunger-killer", Colors.Rgb(200, 30, 40));
 
     /// <summary>A lock card under a vehicle slot that waits for its day: the slot covers it once it opens.</summary>
-    /// <remarks>Made before the slot, so it is drawn under it.</remarks>
-    public static void LockCard(Transform page, Vector2 at, Vector2 size, int day)
+    public static GameObject LockCard(Transform page, Vector2 at, Vector2 size, int day)
     {
         var card = UiFactory.Panel("Day" + day + "Lock", page, Palette.Danger.WithAlpha(0.55f));
         card.raycastTarget = false;
@@ -36,16 +35,24 @@ public static class DailyLooks
         var text = UiFactory.Label("Text", card.transform, "Locked\nDay " + day, 28f, TextAnchor.MiddleCenter);
         text.bold = true;
         text.rectTransform.Stretch(8f);
+        return card.gameObject;
     }
 
-    /// <summary>Switches the page's day-locked slots on from their day, each time the page shows.</summary>
-    public static void VehiclePage(GameObject page, IEnumerable<(string Name, GameObject Slot)> slots)
+    /// <summary>Switches the page's day-locked slots on, and their lock cards off, from their day,
+    /// each time the page shows.</summary>
+    public static void VehiclePage(GameObject page, IEnumerable<(string Name, GameObject Slot, GameObject? Lock)> slots)
     {
-        var entries = new List<DailyInv>();
-        foreach (var (name, slot) in slots)
-            if (VehicleDays.TryGetValue(name, out int day)) entries.Add(new DailyInv { _Name = name, _dayID = day, _Panel = slot });
-        if (entries.Count == 0) return;
-        page.AddComponent<DailyInventory>()._dailyInvs = [.. entries];
+        var open = new List<DailyInv>();
+        var locks = new List<DailyInv>();
+        foreach (var (name, slot, card) in slots)
+        {
+            if (!VehicleDays.TryGetValue(name, out int day)) continue;
+            open.Add(new DailyInv { _Name = name, _dayID = day, _Panel = slot });
+            locks.Add(new DailyInv { _Name = name, _dayID = day, _Panel = card });
+        }
+        if (open.Count == 0) return;
+        page.AddComponent<DailyInventory>()._dailyInvs = [.. open];
+        page.AddComponent<DailyLocks>()._locks = [.. locks];
     }
 
     /// <summary>The daily looks of a gun model, for the guns the calendar names.</summary>

@@ -9,15 +9,15 @@ namespace Ragtown.Content.Tests.Play;
 public class DailyRewardsInPlayTests
 {
     /// <summary>What each reward card promises, as the player finds it in the City.</summary>
-    static readonly Dictionary<string, Func<CityPlay, bool>> Unlocked = new()
+    static readonly Dictionary<string, Func<CityPlay, int, bool>> Unlocked = new()
     {
-        ["Titan skin"] = _ => Prefs.GetInt("Titan_Open") == 1,
-        ["Helicopter"] = city => VehicleSlot(city, "Helecopter"),
-        ["Camera Girl skin"] = city => Prefs.GetInt("CameraGirl_Open") == 1 && GunLook(city, WeaponType.LaserGun) != "weapon",
-        ["Mech"] = city => VehicleSlot(city, "Mech"),
-        ["Plunger"] = city => MeleeModel(city, "KillerPlunger"),
-        ["Gold minigun"] = city => GunModel(city, WeaponType.Minigun, "GoldMinigun"),
-        ["Gold laser gun"] = city => GunModel(city, WeaponType.LaserGun, "GoldLaserGun"),
+        ["Titan skin"] = (_, _) => Prefs.GetInt("Titan_Open") == 1,
+        ["Helicopter"] = (city, day) => VehicleSlot(city, "Helecopter", day),
+        ["Camera Girl skin"] = (city, _) => Prefs.GetInt("CameraGirl_Open") == 1 && GunLook(city, WeaponType.LaserGun) != "weapon",
+        ["Mech"] = (city, day) => VehicleSlot(city, "Mech", day),
+        ["Plunger"] = (city, _) => MeleeModel(city, "KillerPlunger"),
+        ["Gold minigun"] = (city, _) => GunModel(city, WeaponType.Minigun, "GoldMinigun"),
+        ["Gold laser gun"] = (city, _) => GunModel(city, WeaponType.LaserGun, "GoldLaserGun"),
     };
 
     public static TheoryData<int> EveryDay()
@@ -33,8 +33,8 @@ public class DailyRewardsInPlayTests
     {
         var reward = DailyBonusManager.Rewards[day - 1];
         Assert.True(Unlocked.TryGetValue(reward, out var probe), $"day {day}'s reward \"{reward}\" unlocks nothing the City shows");
-        Assert.False(Reached(day - 1, probe!), $"day {day}'s \"{reward}\" is open on day {day - 1}");
-        Assert.True(Reached(day, probe!), $"day {day}'s \"{reward}\" is still locked on its day");
+        Assert.False(Reached(day - 1, city => probe!(city, day)), $"day {day}'s \"{reward}\" is open on day {day - 1}");
+        Assert.True(Reached(day, city => probe!(city, day)), $"day {day}'s \"{reward}\" is still locked on its day");
     }
 
     /// <summary>Starts the City on the day the calendar reaches <paramref name="counter"/> and asks the probe.</summary>
@@ -50,7 +50,7 @@ public class DailyRewardsInPlayTests
         return probe(city);
     }
 
-    static bool VehicleSlot(CityPlay city, string entry)
+    static bool VehicleSlot(CityPlay city, string entry, int day)
     {
         var ui = UI_Manager.Instance!;
         ui.OpenInventory();
@@ -58,7 +58,8 @@ public class DailyRewardsInPlayTests
         city.Run(2);
         var page = ui._propsPanels![PropCatalogue.VehiclesPage]!.transform;
         bool open = page.FindDeep("Slot" + entry)!.gameObject.activeSelf;
-        if (!open) Assert.NotNull(page.GetComponentsInChildren<Text>(true).FirstOrDefault(t => t.text.Contains("Day " + Ragtown.Content.Templates.DailyLooks.VehicleDays[entry])));
+        // Locked, it shows the day it opens; open, the lock is gone.
+        Assert.Equal(!open, page.FindDeep("Day" + day + "Lock")!.gameObject.activeSelf);
         return open;
     }
 

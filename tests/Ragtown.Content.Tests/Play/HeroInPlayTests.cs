@@ -26,12 +26,13 @@ public class HeroInPlayTests
             city.Run(2);
             Assert.Equal(PlayerMode.MechControl, city.Hero._playerMode);
         }
-        // Left Control is the fly key; the mech's jets answer the same intent.
-        city.Keys.KeyDown(KeyCode.LeftControl);
+        // On foot Left Control is the fly key; in the mech Space fires its jets, through the same intent.
+        var fly = state == "lying dead" ? KeyCode.LeftControl : KeyCode.Space;
+        city.Keys.KeyDown(fly);
         city.Seconds(1f);
         Assert.Equal(Jetpack.PickupFuel, pack._fuel);
         Assert.False(SkinFlame(city).Alive()?.isEmitting == true, "the pack's flame burns");
-        city.Keys.KeyUp(KeyCode.LeftControl);
+        city.Keys.KeyUp(fly);
     }
 
     static ParticleSystem? SkinFlame(CityPlay city) =>
