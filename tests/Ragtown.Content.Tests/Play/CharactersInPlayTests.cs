@@ -52,7 +52,8 @@ public class CharactersInPlayTests
     public void AKnockedDownCharacter_KeepsItsRootUnderTheBody_AndTheHerosShotsHitItsLimbs()
     {
         using var city = new CityPlay();
-        var c = city.Enemy(CharacterType.Zombie, 8f);
+        // On the open plaza behind the start (ahead of him is the fountain's basin).
+        var c = city.Enemy(CharacterType.Zombie, -7f);
         c._Health = 1000f;
         city.Run(3);
         var body = c._ragdoll!;
