@@ -48,7 +48,18 @@ public static class Program
             Console.Error.WriteLine($"ragtown: {noDisplay}; {DisplayProbe.Advice}");
             return 1;
         }
-        using var dataLock = DataDirectoryLock.TryAcquire(data, out var holder);
+        DataDirectoryLock? dataLock;
+        string holder;
+        try
+        {
+            dataLock = DataDirectoryLock.TryAcquire(data, out holder);
+        }
+        catch (DataDirectoryException ex)
+        {
+            Console.Error.WriteLine(ex.Line);
+            return 2;
+        }
+        using var _lock = dataLock;
         if (dataLock is null)
         {
             Console.Error.WriteLine($"ragtown: the data folder {data} is in use by another game ({holder}); close that one, or {DataDirectory.HowToChange}");
@@ -93,11 +104,16 @@ public static class Program
             {
                 script = ReplayScript.Load(o.Replay);
             }
-            catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException or ArgumentException)
             {
-                Console.Error.WriteLine($"ragtown: cannot use replay {o.Replay}: {ex.Message}");
+                Console.Error.WriteLine($"ragtown: cannot use replay '{o.Replay}': {ex.Message}");
                 return 2;
             }
+        }
+        if (o.FrameLog is not null && FrameLog.Problem(o.FrameLog) is { } frameLogProblem)
+        {
+            Console.Error.WriteLine($"ragtown: cannot use --frame-log '{o.FrameLog}': {frameLogProblem}");
+            return 2;
         }
 
         // The run's settings, store, random source and services live on the runtime, so it comes first.
@@ -128,8 +144,8 @@ public static class Program
         }
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
         // --quality is the player's setting made from the command line: the settings panel starts from it too.
-        if (o.Quality is { } q) Prefs.SetInt("_CurrentQualityID", q);
-        int quality = Math.Clamp(Prefs.HasKey("_CurrentQualityID") ? Prefs.GetInt("_CurrentQualityID") : 2, 0, 3);
+        if (o.Quality is { } q) Prefs.SetInt(StoreKeys.Quality, q);
+        int quality = StoreKeys.StoredQuality();
         QualitySettings.SetQualityLevel(quality);
 
         MapSession.Touch = o.Touch;

@@ -27,11 +27,11 @@ public static class CharacterTemplate
 
     public static GameObject Build(CharacterKind kind)
     {
-        if (!Physics.GetIgnoreLayerCollision(CharacterLayers.Ragdoll, CharacterLayers.Character)) CharacterLayers.Setup();
+        if (!GameLayers.IsSetUp) GameLayers.Setup();
         float s = kind.Look.Scale;
         float bulk = kind.Look.Style.Bulk;
 
-        var root = new GameObject(kind.EntryName) { tag = "Character", layer = CharacterLayers.Character };
+        var root = new GameObject(kind.EntryName) { tag = "Character", layer = GameLayers.Character };
         var rb = root.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         rb.mass = 60f * s * s * s;
@@ -90,7 +90,7 @@ public static class CharacterTemplate
         animator.controller = CharacterAnimation.For(kind.Style);
         // The limbs share the root's layer, so the hero's aim (which passes his own limbs' layer) hits a
         // figure lying limp; they only collide while it lies, with its capsule off.
-        RagdollRig.Add(model, s, CharacterLayers.Character);
+        RagdollRig.Add(model, s, GameLayers.Character);
         // Tagged as the root is, so what a shot or a blow does to a character it does to a limb.
         foreach (var limb in model.GetComponentsInChildren<Rigidbody>(true)) limb.gameObject.tag = "Character";
         var ragdoll = model.AddComponent<Ragdoll>();

@@ -25,7 +25,7 @@ public sealed class SaveLoadManager : Behaviour
 {
     public static SaveLoadManager? instance { get => Singleton<SaveLoadManager>.Instance; set => Singleton<SaveLoadManager>.Instance = value; }
 
-    /// <summary>The map's scene name: the stored key is this plus "_Props".</summary>
+    /// <summary>The map's scene name, which names its stored key (<see cref="StoreKeys.Props"/>).</summary>
     public string _SceneName = "";
     public Props_SO[] props = [];
     public List<PropData> propDatas = new();
@@ -40,10 +40,11 @@ public sealed class SaveLoadManager : Behaviour
     /// must not write the emptied list over the saved map.</summary>
     bool _cleared;
 
-    string Key => PropsKey(_SceneName);
+    /// <summary>The map's save as the player last made it on purpose (with the advert, or as it was
+    /// when the map started): automatic writes after removals never become the backup themselves.</summary>
+    string? _onPurpose;
 
-    public static string PropsKey(string scene) => scene + "_Props";
-    public static string BackupKey(string scene) => scene + "_PropsBackup";
+    string Key => StoreKeys.Props(_SceneName);
 
     public override void Awake() => Load();
 
@@ -63,20 +64,8 @@ public sealed class SaveLoadManager : Behaviour
         return sb.ToString();
     }
 
-    /// <summary>A stored number, with a point or a comma as its decimal mark; anything unreadable or
-    /// not finite is 0.</summary>
-    public static float Number(string text)
-    {
-        Span<char> buf = stackalloc char[Math.Min(text.Length, 64)];
-        if (text.Length > buf.Length) return 0f;
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            // Some languages write a true minus sign; a comma is the decimal mark of half the world.
-            buf[i] = c switch { ',' => '.', '\u2212' => '-', _ => c };
-        }
-        return float.TryParse(buf, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : 0f;
-    }
+    /// <summary>A record's number; one that cannot be read is 0.</summary>
+    static float Number(string text) => StoredNumber.Read(text, 0f);
 
     /// <summary>A key no prop on this map uses yet, so removing one prop never takes another's record.</summary>
     public string NewKey()
@@ -120,32 +109,37 @@ public sealed class SaveLoadManager : Behaviour
 
     /// <summary>Replaces a map's stored props; when the new value holds fewer records than the old
     /// one (or drops text that could not be read), the old value becomes the map's backup first.</summary>
-    public static void StoreProps(string scene, string value)
+    public static void StoreProps(string scene, string value) => StoreProps(scene, value, null);
+
+    /// <summary>As <see cref="StoreProps(string, string)"/>, with the save the backup is taken from:
+    /// the last one the player made on purpose, not the automatic write just before this one.</summary>
+    static void StoreProps(string scene, string value, string? onPurpose)
     {
-        var key = PropsKey(scene);
+        var key = StoreKeys.Props(scene);
         if (Prefs.HasKey(key))
         {
             var old = Prefs.GetString(key);
             if (old == value) return;
-            if (old.Length > 0 && (Records(value) < Records(old) || !value.StartsWith(Unread(old), StringComparison.Ordinal)))
-                Prefs.SetString(BackupKey(scene), old);
+            var kept = onPurpose ?? old;
+            if (kept.Length > 0 && (Records(value) < Records(kept) || !value.StartsWith(Unread(kept), StringComparison.Ordinal)))
+                Prefs.SetString(StoreKeys.PropsBackup(scene), kept);
         }
         Prefs.SetString(key, value);
     }
 
     /// <summary>True when the map has a backup of an earlier save to restore.</summary>
-    public static bool HasBackup(string scene) => Prefs.GetString(BackupKey(scene)).Length > 0;
+    public static bool HasBackup(string scene) => Prefs.GetString(StoreKeys.PropsBackup(scene)).Length > 0;
 
     /// <summary>Puts the backup back as the map's save; the save it replaces becomes the backup, so
     /// a restore can itself be undone.</summary>
     public static bool RestoreBackup(string scene)
     {
         if (!HasBackup(scene)) return false;
-        var backup = Prefs.GetString(BackupKey(scene));
-        var current = Prefs.GetString(PropsKey(scene));
-        Prefs.SetString(PropsKey(scene), backup);
-        if (current.Length > 0) Prefs.SetString(BackupKey(scene), current);
-        else Prefs.DeleteKey(BackupKey(scene));
+        var backup = Prefs.GetString(StoreKeys.PropsBackup(scene));
+        var current = Prefs.GetString(StoreKeys.Props(scene));
+        Prefs.SetString(StoreKeys.Props(scene), backup);
+        if (current.Length > 0) Prefs.SetString(StoreKeys.PropsBackup(scene), current);
+        else Prefs.DeleteKey(StoreKeys.PropsBackup(scene));
         Log.Info($"Restored the last save of {scene}");
         return true;
     }
@@ -176,10 +170,31 @@ public sealed class SaveLoadManager : Behaviour
         if (!_cleared && Prefs.HasKey(Key) && Prefs.GetString(Key).Length > 0) Save();
     }
 
+    /// <summary>Takes the record of <paramref name="owner"/>'s prop out of the map save, if it has one
+    /// and a save is running; gives the prop's data either way, for the owner to keep.</summary>
+    public static PropData? Forget(Component owner)
+    {
+        var data = owner.GetComponent<PropData>();
+        var save = instance;
+        if (!data.IsAlive() || !save.IsAlive()) return data;
+        var t = owner.transform;
+        save.Remove(data._Name, data._Key, t.position, t.eulerAngles, data);
+        return data;
+    }
+
     public void ClickSave()
     {
         Log.Info("Save Map: " + _SceneName);
-        if (AdManager.Instance.IsAlive()) AdManager.Instance.ShowRewardedVideo("Save Map: " + _SceneName, Save, null);
+        if (AdManager.Instance.IsAlive()) AdManager.Instance.ShowRewardedVideo("Save Map: " + _SceneName, PaidSave, null);
+    }
+
+    /// <summary>The save the player watched an advert for: it becomes the save a later loss falls
+    /// back to, and if the write fails the player hears of it, every time.</summary>
+    public void PaidSave()
+    {
+        Save();
+        _onPurpose = Prefs.HasKey(Key) ? Prefs.GetString(Key) : null;
+        Prefs.Store.TellPlayerIfNextWriteFails();
     }
 
     /// <summary>Writes the records; with none, an existing key becomes empty and a missing one stays missing.</summary>
@@ -187,7 +202,7 @@ public sealed class SaveLoadManager : Behaviour
     {
         _cleared = false;
         if (_SaveList.Count == 0 && _unread.Length == 0 && !Prefs.HasKey(Key)) return;
-        StoreProps(_SceneName, _unread + string.Concat(_SaveList));
+        StoreProps(_SceneName, _unread + string.Concat(_SaveList), _onPurpose);
     }
 
     public void ClearClick()
@@ -209,12 +224,8 @@ public sealed class SaveLoadManager : Behaviour
             if (character.IsAlive()) { character.Remove(true); removed = true; }
             var vehicle = go.GetComponent<VehicleController>();
             if (vehicle.IsAlive()) { vehicle.Remove(true); removed = true; }
-            var heli = go.GetComponent<HelecopterController>();
-            if (heli.IsAlive()) { heli.Remove(true); removed = true; }
-            var mech = go.GetComponent<MechController>();
-            if (mech.IsAlive()) { mech.Remove(true); removed = true; }
-            var ship = go.GetComponent<StarShip>();
-            if (ship.IsAlive()) { ship.Remove(true); removed = true; }
+            var machine = go.GetComponent<Machine>();
+            if (machine.IsAlive()) { machine.Remove(true); removed = true; }
             var boom = go.GetComponent<Boom>();
             if (boom.IsAlive()) { boom.Remove(true); removed = true; }
             // Plain props go without touching the records either.
@@ -232,13 +243,15 @@ public sealed class SaveLoadManager : Behaviour
     {
         if (!instance.IsAlive()) instance = this;
         if (!Prefs.HasKey(Key)) return;
-        var pieces = Prefs.GetString(Key).Split('&');
+        _onPurpose = Prefs.GetString(Key);
+        var pieces = _onPurpose.Split('&');
         if (pieces[0].Trim().Length > 0)
         {
             _unread = pieces[0];
             Log.Warning($"Part of the saved props of {_SceneName} could not be read; it is kept as it is: {Clip(pieces[0])}");
         }
         if (pieces.Length < 2) return;
+        var spreader = new LoadSpreader();
         for (int i = 1; i < pieces.Length; i++)
         {
             var piece = pieces[i];
@@ -259,6 +272,7 @@ public sealed class SaveLoadManager : Behaviour
                 Log.Debug("PROP NAME: " + entry.name + "     NAME: " + name);
                 if (entry.name != name || entry._Object is null) continue;
                 var prop = Instantiate(entry._Object, position, rotation);
+                spreader.Place(prop);
                 var data = prop.AddComponent<PropData>();
                 data._Name = name;
                 data._Key = key;
@@ -268,6 +282,8 @@ public sealed class SaveLoadManager : Behaviour
                 propDatas.Add(data);
             }
         }
+        if (spreader.Moved > 0)
+            Log.Info($"{spreader.Moved} saved props of {_SceneName} lay inside others and were set beside them");
     }
 
     static string Clip(string s) => s.Length <= 80 ? s : s[..80] + "…";

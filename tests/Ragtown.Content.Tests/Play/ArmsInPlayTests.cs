@@ -24,10 +24,10 @@ public class ArmsInPlayTests
     {
         using var city = new CityPlay();
         var pickup = EngineObject.Instantiate(PickupTemplate.For(type, purchase: false, free: true), city.Ahead(30f), Quaternion.Identity).GetComponent<Pickup>()!;
-        city.Run(2);
+        city.Frames(2);
         pickup._playerController = city.Hero;
         pickup.Get();
-        city.Run(3);
+        city.Frames(3);
         var guns = city.Hero._weaponManager!;
         Assert.Equal(Pickup.Gun(type), guns._Type);
         Assert.True(guns._ActiveWeapon, "the pickup draws its gun");
@@ -76,7 +76,7 @@ public class ArmsInPlayTests
         if (body.IsAlive()) body.isKinematic = true;
         city.AimAt(prop.GetComponent<Collider>()!.bounds.center);
         guns.Fire();
-        city.Run(1);
+        city.Frames(1);
         if (entry == "GasCylinder")
         {
             Assert.True(prop.IsAlive(), "one beam set the cylinder off at once");

@@ -17,7 +17,7 @@ public class CharactersInPlayTests
         float spin = 0f, ground = body._hipsBone!.position.Y, rise = 0f;
         for (int i = 0; i < seconds * 30; i++)
         {
-            city.Run(1);
+            city.Frames(1);
             foreach (var rb in body._ragdollRigidbodies)
                 if (rb.IsAlive()) spin = MathF.Max(spin, rb.angularVelocity.Length());
             if (body._hipsBone.IsAlive()) rise = MathF.Max(rise, body._hipsBone.position.Y - ground);
@@ -35,10 +35,10 @@ public class CharactersInPlayTests
         // would have a long lever.
         var at = city.Ahead(-6f);
         var c = EngineObject.Instantiate(CharacterTemplate.For(CharacterType.Gang1), at + new Vector3(0, 0.2f, 0), Quaternion.Identity).GetComponent<Character>()!;
-        city.Run(3);
+        city.Frames(3);
         c.Active();
         c._speed = 0f;
-        city.Run(2);
+        city.Frames(2);
         Assert.True(c.transform.position.Length() > 15f, $"the figure stands only {c.transform.position.Length():F0} m from the origin");
         var body = c._ragdoll!;
         if (how == "shot") c.GetHit(1000f, WeaponManager.CharacterForce, city.Hero.transform.position);
@@ -55,7 +55,7 @@ public class CharactersInPlayTests
         // On the open plaza behind the start (ahead of him is the fountain's basin).
         var c = city.Enemy(CharacterType.Zombie, -7f);
         c._Health = 1000f;
-        city.Run(3);
+        city.Frames(3);
         var body = c._ragdoll!;
         body.TriggerRagdoll(Vector3.Zero, body._hipsBone!.position);
         city.Seconds(2.5f);
@@ -68,7 +68,7 @@ public class CharactersInPlayTests
         city.AimAt(body._hipsBone.position);
         float health = c._Health;
         guns.Fire();
-        city.Run(2);
+        city.Frames(2);
         Assert.True(c._Health < health, "a shot at the lying body went through it");
     }
 
@@ -79,13 +79,13 @@ public class CharactersInPlayTests
         var c = city.Enemy(CharacterType.Zombie, 6f, awake: false);
         var tool = SandboxTool.Instance!;
         tool.SelectProps(CityPlay.Entry("Balloon"), "Free");
-        city.Run(2);
+        city.Frames(2);
         Assert.NotNull(tool._spawnGhost);
         // Placed as the tool places it when its aim rests on the zombie.
         tool._spawnGhost!.transform.position = c.transform.position + new Vector3(0, 1.8f, 0);
         tool._hitObject = c.gameObject;
         tool.CreateProps();
-        city.Run(1);
+        city.Frames(1);
         var balloon = EngineObject.FindObjectOfType<Balloon>()!;
         var body = c._ragdoll!;
         // Tied to a limb of the body, which lies limp: not to the root's kinematic capsule, which the body leaves behind.
@@ -97,7 +97,7 @@ public class CharactersInPlayTests
 
         balloon.Boom();
         int frames = 0;
-        while (body._currentState != Ragdoll.CharacterState.Animation && frames++ < 30 * 15) city.Run(1);
+        while (body._currentState != Ragdoll.CharacterState.Animation && frames++ < 30 * 15) city.Frames(1);
         Assert.Equal(Ragdoll.CharacterState.Animation, body._currentState);
     }
 
@@ -120,13 +120,13 @@ public class CharactersInPlayTests
         // Across the open plaza behind the start, where every kind finds its way to him.
         var c = EngineObject.Instantiate(entry._Object!, city.Hero.transform.position + new Vector3(0, 0.2f, -18f), Quaternion.Identity).GetComponent<Character>()!;
         c.GetComponent<CharacterBuilderSetup>()!._saveSlotName = slot;
-        city.Run(3);
+        city.Frames(3);
         c.Active();
         float health = city.Hero._Health;
         string trace = "";
         for (int i = 0; i < 30 * 20 && city.Hero._Health >= health; i++)
         {
-            city.Run(1);
+            city.Frames(1);
             if (i % 60 == 0) trace += $" [{i / 30}s {Vector3.Distance(c.transform.position, city.Hero.transform.position):0.0}m reach {c._enemyDistance:0.0}]";
         }
         Assert.True(city.Hero._Health < health, $"hands {hands} ({CharacterPartSets.Hands[hands].Name}, {c._attackType}) never hurt the hero:{trace}");

@@ -10,20 +10,22 @@ namespace Ragtown.Content.Tests.Play;
 /// shipped thing in front of the hero, aim the camera at a point, draw a gun and fire.</summary>
 sealed class CityPlay : IDisposable
 {
-    public readonly EngineRuntime Rt;
+    public readonly TestRun Run;
     public readonly PlayerController Hero;
 
     public CityPlay(bool deterministic = false, Action? stored = null)
     {
-        Rt = TestCity.Open(deterministic, stored);
+        Run = TestCity.Open(deterministic, stored);
         HeadlessHost.Run(Rt, 15);
         Hero = PlayerController.instance!;
     }
 
-    public void Dispose() => Rt.Dispose();
+    public EngineRuntime Rt => Run.Rt;
+
+    public void Dispose() => Run.Dispose();
 
     public ScriptedInputDevice Keys => Rt.Input.Scripted!;
-    public void Run(int frames) => HeadlessHost.Run(Rt, frames);
+    public void Frames(int frames) => HeadlessHost.Run(Rt, frames);
     public void Seconds(float s) => HeadlessHost.Run(Rt, (int)MathF.Round(s * 30f));
 
     /// <summary>A point <paramref name="ahead"/> metres in front of the hero, <paramref name="up"/> above his feet.</summary>
@@ -49,7 +51,7 @@ sealed class CityPlay : IDisposable
             var d = Vector3.Normalize(point - from);
             cam._TargetYaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
             cam._TargetPitch = -MathF.Asin(d.Y) * 180f / MathF.PI;
-            Run(2);
+            Frames(2);
         }
     }
 
@@ -61,7 +63,7 @@ sealed class CityPlay : IDisposable
         guns._Type = type;
         guns.WeaponSetup();
         guns.AddAmmo(50);
-        Run(3);
+        Frames(3);
         return guns;
     }
 
@@ -71,14 +73,14 @@ sealed class CityPlay : IDisposable
         Keys.MouseDown(0);
         Seconds(seconds);
         Keys.MouseUp(0);
-        Run(2);
+        Frames(2);
     }
 
     /// <summary>A shipped character kind, awake, standing <paramref name="ahead"/> metres in front of the hero.</summary>
     public Character Enemy(CharacterType type, float ahead, bool awake = true)
     {
         var c = EngineObject.Instantiate(Ragtown.Content.Templates.CharacterTemplate.For(type), Ahead(ahead, 0.2f), Quaternion.Identity).GetComponent<Character>()!;
-        Run(2);
+        Frames(2);
         if (awake) c.Active();
         return c;
     }

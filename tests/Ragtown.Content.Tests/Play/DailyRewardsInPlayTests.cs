@@ -55,7 +55,7 @@ public class DailyRewardsInPlayTests
         var ui = UI_Manager.Instance!;
         ui.OpenInventory();
         ui.InventoryParts(PropCatalogue.VehiclesPage);
-        city.Run(2);
+        city.Frames(2);
         var page = ui._propsPanels![PropCatalogue.VehiclesPage]!.transform;
         bool open = page.FindDeep("Slot" + entry)!.gameObject.activeSelf;
         // Locked, it shows the day it opens; open, the lock is gone.
@@ -80,7 +80,7 @@ public class DailyRewardsInPlayTests
         melee._Type = MaleeType.Plunger;
         melee.WeaponSetup();
         UI_Manager.Instance!.MaleeActive();
-        city.Run(3);
+        city.Frames(3);
         return melee._maleeWeapons[(int)MaleeType.Plunger]._Geo!.transform.FindDeep(part)!.gameObject.activeInHierarchy;
     }
 }

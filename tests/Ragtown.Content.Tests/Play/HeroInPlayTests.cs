@@ -21,9 +21,9 @@ public class HeroInPlayTests
         else
         {
             var mech = EngineObject.Instantiate(MechTemplate.Mech, city.Ahead(6f, 0.5f), city.Hero.transform.rotation).GetComponent<MechController>()!;
-            city.Run(5);
+            city.Frames(5);
             city.Hero.InMech(mech);
-            city.Run(2);
+            city.Frames(2);
             Assert.Equal(PlayerMode.MechControl, city.Hero._playerMode);
         }
         // On foot Left Control is the fly key; in the mech Space fires its jets, through the same intent.
@@ -47,7 +47,7 @@ public class HeroInPlayTests
         city.Hero.transform.position = start + new Vector3(0, 8f, 0);
         body.velocity = new Vector3(3f, 0f, 0f);
         city.Keys.Tap(KeyCode.Tab);
-        city.Run(1);
+        city.Frames(1);
         Assert.True(UI_Manager.Instance!._OpenInvetory);
         float top = city.Hero.transform.position.Y;
         city.Seconds(1f);
@@ -69,12 +69,12 @@ public class HeroInPlayTests
             float fastest = 0f;
             for (int i = 0; i < 30; i++)
             {
-                city.Run(1);
+                city.Frames(1);
                 fastest = MathF.Max(fastest, new Vector2(body.velocity.X, body.velocity.Z).Length());
             }
             city.Keys.KeyUp(KeyCode.LeftShift);
             city.Keys.KeyUp(KeyCode.W);
-            city.Run(10);
+            city.Frames(10);
             return fastest;
         }
 
@@ -84,7 +84,7 @@ public class HeroInPlayTests
         Assert.True(withGun > 0.5f, "the hero with a gun did not move");
 
         UI_Manager.Instance!.MaleeActive();
-        city.Run(3);
+        city.Frames(3);
         Assert.True(hero._maleeManager!._ActiveWeapon);
         float withMelee = Sprint();
         Assert.False(hero._maleeManager._ActiveWeapon, "the melee weapon stayed out");

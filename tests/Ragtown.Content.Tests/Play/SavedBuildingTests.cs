@@ -13,7 +13,7 @@ public class SavedBuildingTests
         var floor = EngineObject.FindObjectsOfType<CheckBuild>().Single(b => !b._Ghost);
         Assert.False(floor.floorTrigger!.activeSelf);
         SandboxTool.Instance!.SelectProps(CityPlay.Entry("Floor"), "Free");
-        city.Run(3);
+        city.Frames(3);
         Assert.True(floor.floorTrigger.activeSelf, "the loaded floor offers no snap point for the floor ghost");
         Assert.DoesNotContain(floor, BuildManager.Instance!._checkBuilds);
     }

@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using Ragtown.Engine;
 
 namespace Ragtown.Engine.Tests.InputDevices;
@@ -18,7 +19,8 @@ public class ReplayTests
             "4 type hello world",
             "5 quit",
         ]);
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var clicks = new List<string>();
         var player = new ReplayPlayer(script, rt.Input.Scripted!) { OnClick = clicks.Add, OnQuit = rt.RequestQuit };
         var held = new List<bool>();
@@ -45,6 +47,9 @@ public class ReplayTests
     [InlineData("x key down W")]
     [InlineData("5 key press W")]
     [InlineData("5 key down NotAKey")]
+    [InlineData("5 key down 3")]
+    [InlineData("5 key down 128")]
+    [InlineData("5 key up -1")]
     [InlineData("5 mouse move 1")]
     [InlineData("5 dance")]
     [InlineData("5 quit now")]
