@@ -25,7 +25,10 @@ public class ObjectIdentityTests : IDisposable
         EngineObject.DestroyImmediate(b);
 
         Assert.True(list.Remove(b));
-        Assert.Equal([a, c], list);
+        // One by one by reference: a list comparison would take any two gone objects for the same.
+        Assert.Equal(2, list.Count);
+        Assert.Same(a, list[0]);
+        Assert.Same(c, list[1]);
         // What the game reads stays as it was: a destroyed object is missing, and equal to null.
         Assert.True(a == null);
         Assert.True(a == b);

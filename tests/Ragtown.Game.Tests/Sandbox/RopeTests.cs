@@ -411,6 +411,9 @@ public class RopeTests
         run.Tick();
         barrel.DestroyRope();
 
-        Assert.Equal([first, last], gen._ropes);
+        // Compared one by one by reference: two gone ropes would read as equal in a list comparison.
+        Assert.Equal(2, gen._ropes.Count);
+        Assert.Same(first, gen._ropes[0]);
+        Assert.Same(last, gen._ropes[1]);
     }
 }
