@@ -80,6 +80,15 @@ public static class PickupTemplate
         ps.blend = ParticleBlend.Additive;
 
         var icon = Badge("Icon", model.transform, 2.3f, Title(type), tint);
+        // The guns the calendar gilds show it on their badge from that day on.
+        if (type is PickupType.LaserGun or PickupType.Plunger or PickupType.Minigun)
+        {
+            var look = icon.AddComponent<DailyIcon>();
+            look._Name = type.ToString();
+            look._IconImage = icon.GetComponent<SpriteRenderer>();
+            look._BasicIcon = look._IconImage!.sprite;
+            look._DailyIcon = Disc(Colors.Gold);
+        }
         var ad = Badge("AdIcon", model.transform, 2.9f, "AD", Colors.Gold);
 
         var p = root.AddComponent<Pickup>();

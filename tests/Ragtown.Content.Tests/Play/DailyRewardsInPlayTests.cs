@@ -13,10 +13,10 @@ public class DailyRewardsInPlayTests
     {
         ["Titan skin"] = (_, _) => Prefs.GetInt("Titan_Open") == 1,
         ["Helicopter"] = (city, day) => VehicleSlot(city, "Helecopter", day),
-        ["Camera Girl skin"] = (city, _) => Prefs.GetInt("CameraGirl_Open") == 1 && GunLook(city, WeaponType.LaserGun) != "weapon",
+        ["Camera Girl skin"] = (city, _) => Prefs.GetInt("CameraGirl_Open") == 1 && GunLook(city, WeaponType.LaserGun) != "weapon" && Badge(PickupType.LaserGun),
         ["Mech"] = (city, day) => VehicleSlot(city, "Mech", day),
-        ["Plunger"] = (city, _) => MeleeModel(city, "KillerPlunger"),
-        ["Gold minigun"] = (city, _) => GunModel(city, WeaponType.Minigun, "GoldMinigun"),
+        ["Plunger"] = (city, _) => MeleeModel(city, "KillerPlunger") && Badge(PickupType.Plunger),
+        ["Gold minigun"] = (city, _) => GunModel(city, WeaponType.Minigun, "GoldMinigun") && Badge(PickupType.Minigun),
         ["Gold laser gun"] = (city, _) => GunModel(city, WeaponType.LaserGun, "GoldLaserGun"),
     };
 
@@ -61,6 +61,15 @@ public class DailyRewardsInPlayTests
         // Locked, it shows the day it opens; open, the lock is gone.
         Assert.Equal(!open, page.FindDeep("Day" + day + "Lock")!.gameObject.activeSelf);
         return open;
+    }
+
+    /// <summary>Whether every pickup of <paramref name="type"/> in the City shows its daily badge.</summary>
+    static bool Badge(PickupType type)
+    {
+        var badges = EngineObject.FindObjectsOfType<Pickup>().Where(p => p._pickupType == type)
+            .Select(p => p._Icon!.GetComponent<DailyIcon>()!).ToList();
+        Assert.NotEmpty(badges);
+        return badges.All(b => b._IconImage!.sprite == b._DailyIcon);
     }
 
     static GameObject DrawnGun(CityPlay city, WeaponType type)
