@@ -4,8 +4,8 @@ namespace Ragtown.Game.Progression;
 
 /// <summary>
 /// The other half of <see cref="DailyInventory"/>: before a reward's day its lock card shows, with the
-/// day it opens, where the reward will be; from that day the card goes. Checked whenever the object
-/// is switched on.
+/// day it opens, where the reward will be; from that day the card goes. Checked on the first frame
+/// (after the calendar has counted the day) and whenever the object is switched on.
 /// </summary>
 public sealed class DailyLocks : Behaviour
 {
@@ -13,6 +13,8 @@ public sealed class DailyLocks : Behaviour
     public DailyInv[] _locks = [];
 
     public override void OnEnable() => Check();
+
+    public override void Start() => Check();
 
     public void Check()
     {

@@ -69,7 +69,10 @@ public class DailyRewardsInPlayTests
         var badges = EngineObject.FindObjectsOfType<Pickup>().Where(p => p._pickupType == type)
             .Select(p => p._Icon!.GetComponent<DailyIcon>()!).ToList();
         Assert.NotEmpty(badges);
-        return badges.All(b => b._IconImage!.sprite == b._DailyIcon);
+        bool open = badges.All(b => b._IconImage!.sprite == b._DailyIcon);
+        // Before its day the badge names the day the look comes.
+        Assert.All(badges, b => Assert.Equal(!open, b.transform.FindDeep("DailyNote")!.gameObject.activeSelf));
+        return open;
     }
 
     static GameObject DrawnGun(CityPlay city, WeaponType type)
