@@ -53,9 +53,11 @@ public sealed class InputManager : Behaviour
         if (!_Touch)
         {
             _Fire = Input.GetMouseButton(0) && !EventSystem.IsPointerOverGameObject();
-            _Spring = Input.GetKey(KeyCode.LeftShift);
+            // Ctrl with Z or Y is undo or redo: neither a flight nor a sprint.
+            bool chord = PropHistory.ChordHeld();
+            _Spring = Input.GetKey(KeyCode.LeftShift) && !chord;
             _Jump = Input.GetKeyDown(KeyCode.Space);
-            _Fly = Input.GetKey(KeyCode.LeftControl);
+            _Fly = Input.GetKey(KeyCode.LeftControl) && !chord;
             _MoveInput = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
             // "Mouse Y" is positive upward and the camera lowers its pitch by y, so y is taken as it
             // comes: pushing the mouse up looks up, like dragging the touch pad up.

@@ -203,6 +203,7 @@ public sealed class SandboxTool : Behaviour
             data._Key = SaveLoadManager.instance.IsAlive() ? SaveLoadManager.instance!.NewKey() : NewKey();
             if (SaveLoadManager.instance.IsAlive())
                 SaveLoadManager.instance!.Add(data._Name, data._Key, prop.transform.position, prop.transform.eulerAngles, data);
+            PropHistory.Instance.Alive()?.Placing(data);
         }
         if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.Spawn(entry.name, entry._PropsClass.ToString(), _PruchesType);
 
@@ -298,18 +299,25 @@ public sealed class SandboxTool : Behaviour
     {
         if (!Aim(out var hit)) return;
         var c = hit.collider!;
-        if (!c.GetComponentInParent<PropData>().IsAlive()) return;
-        var build = c.GetComponentInParent<CheckBuild>();
-        if (build.IsAlive()) build.Remove(false);
-        var character = c.GetComponentInParent<Character>();
-        character.Alive()?.Remove(false);
-        c.GetComponentInParent<VehicleController>().Alive()?.Remove(false);
-        c.GetComponentInParent<Machine>().Alive()?.Remove(false);
-        var boom = c.GetComponent<Boom>();
-        if (boom.IsAlive()) boom.Remove(false);
+        var data = c.GetComponentInParent<PropData>();
+        if (!data.IsAlive()) return;
+        PropHistory.Instance.Alive()?.Removing(data);
+        RemoveProp(data.gameObject);
         var balloon = c.GetComponent<Balloon>();
         if (balloon.IsAlive()) balloon.Remove();
-        var plain = c.GetComponentInParent<PropsRemove>();
+    }
+
+    /// <summary>Removes a saved prop with its record, as the Remove button does; undo uses it too.</summary>
+    public static void RemoveProp(GameObject prop)
+    {
+        var build = prop.GetComponent<CheckBuild>();
+        if (build.IsAlive()) build.Remove(false);
+        prop.GetComponent<Character>().Alive()?.Remove(false);
+        prop.GetComponent<VehicleController>().Alive()?.Remove(false);
+        prop.GetComponent<Machine>().Alive()?.Remove(false);
+        var boom = prop.GetComponent<Boom>();
+        if (boom.IsAlive()) boom.Remove(false);
+        var plain = prop.GetComponent<PropsRemove>();
         if (plain.IsAlive()) plain.Remove();
     }
 

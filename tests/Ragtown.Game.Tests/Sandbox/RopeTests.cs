@@ -110,6 +110,40 @@ public class RopeTests
     }
 
     [Fact]
+    public void Undo_cuts_the_rope_just_tied_and_redo_ties_it_again_between_the_same_two_points()
+    {
+        using var s = new Scene();
+        var save = new GameObject("Save");
+        save.AddComponent<SaveLoadManager>();
+        var history = save.AddComponent<PropHistory>();
+        var post = Scene.Post(new Vector3(0f, 0f, 10f));
+        var crate = Scene.Crate(new Vector3(6f, 0f, 10f));
+        s.F.Tick();
+        s.Press(crate.transform.position);
+        Assert.Equal(0, history.UndoCount);                 // a rope from the hand is no tie yet
+        s.Press(post.transform.position);
+        var tied = Assert.Single(s.Gen._ropes);
+        var ends = (tied.hooks[0]!.transform.localPosition, tied.hooks[1]!.transform.localPosition);
+
+        history.Undo();
+        s.F.Tick();
+        Assert.False(tied.IsAlive());
+        Assert.Empty(s.Gen._ropes);
+        Assert.True(s.Gen._isCompleted);
+
+        history.Redo();
+        var again = Assert.Single(s.Gen._ropes);
+        Assert.True(s.Gen._isCompleted);
+        Assert.True(again.hooks[0]!.transform.IsChildOf(crate.transform));
+        Assert.True(again.hooks[1]!.transform.IsChildOf(post.transform));
+        Assert.True(Vector3.Distance(ends.Item1, again.hooks[0]!.transform.localPosition) < 1e-3f);
+        Assert.True(Vector3.Distance(ends.Item2, again.hooks[1]!.transform.localPosition) < 1e-3f);
+        s.F.Until(() => !again.IsAlive(), 6f, "the retied rope to pull the crate in");
+        Assert.True(CharacterFixture.Flat(crate.transform.position, post.transform.position) < 3f);
+        Assert.Empty(s.F.Sdk.Errors);
+    }
+
+    [Fact]
     public void The_hook_bites_on_nothing_in_the_sky_nor_on_bare_terrain_and_passes_through_triggers()
     {
         using var s = new Scene();
