@@ -63,13 +63,21 @@ public class CustomCharacterUndoTests
         builder._inputName!.text = "Flush_Gordon";
         builder.GetName();
         builder.Save();
+        // The second slot is built after the first: the builder's last slot is no longer the one placed.
+        builder._InventorySlot[1]!.Click();
+        builder.Setect(CharacterBuildType.Body, 0);
+        builder._inputName!.text = "Other";
+        builder.GetName();
+        builder.Save();
         run.Ticks(2);
+        Assert.Equal(PropCatalogue.CustomSlotNames[1], builder.CurrentSlotName);
 
         run.Keys.MoveMouse(new Vector2(0, 40));             // look down at the paving in front
         run.Ticks(3);
         var tool = SandboxTool.Instance!;
         tool.SelectProps(PropCatalogue.CustomCharacters[0], "Free");
         run.Ticks(3);
+        Assert.True(tool._spawnGhost!.GetComponent<CharacterBuilderSetup>()!._BodyParts[1]._Parts!.activeSelf, "the ghost shows the first slot");
         run.Keys.Click(0);
         run.Ticks(2);
         var save = SaveLoadManager.instance!;
@@ -78,6 +86,7 @@ public class CustomCharacterUndoTests
         var at = placed.transform.position;
         string record = save._SaveList.Single(r => r.Contains("_" + key + "_"));
         run.Ticks(5);
+        Assert.True(placed.GetComponent<CharacterBuilderSetup>()!._BodyParts[1]._Parts!.activeSelf, "placed as the first slot was built");
 
         var history = PropHistory.Instance!;
         history.Removing(placed);                           // as the Remove button does with it in the aim
