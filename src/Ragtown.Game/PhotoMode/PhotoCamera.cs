@@ -39,6 +39,8 @@ public sealed class PhotoCamera : Behaviour
     /// <summary>The HUD is faded out and made deaf, not switched off: its timers (the countdown before
     /// an advert) keep running underneath.</summary>
     CanvasGroup? _hud;
+    /// <summary>The placement tool's ghost, hidden while the photo camera flies: it would follow its aim into every picture.</summary>
+    GameObject? _ghost;
 
     GameObject? _shotObject;
     RenderImage? _shot;
@@ -110,6 +112,9 @@ public sealed class PhotoCamera : Behaviour
             }
         }
         foreach (var b in _paused) b.enabled = false;
+        _ghost = SandboxTool.Instance.Alive()?._spawnGhost.Alive();
+        if (_ghost.IsAlive() && _ghost.activeSelf) _ghost.SetActive(false);
+        else _ghost = null;
         var ui = UI_Manager.Instance;
         if (ui.IsAlive())
         {
@@ -136,6 +141,8 @@ public sealed class PhotoCamera : Behaviour
         foreach (var b in _paused)
             if (b.IsAlive()) b.enabled = true;
         _paused.Clear();
+        _ghost.Alive()?.SetActive(true);
+        _ghost = null;
         HudShown(true);
         _hud = null;
         _camera = null;

@@ -66,4 +66,28 @@ public class PhotoModeTests
         Assert.Equal(1f, Time.timeScale);                    // Esc left photo mode, it did not pause
         Assert.Empty(run.Errors);
     }
+
+    [Fact]
+    public void The_placement_ghost_stays_out_of_photo_mode_and_comes_back_with_the_hero()
+    {
+        using var run = new GameRun();
+        run.Start("City");
+        run.Ticks(10);
+        var tool = SandboxTool.Instance!;
+        tool.SelectProps(Ragtown.Content.Catalogue.PropCatalogue.Get("Barrel"), "Free");
+        run.Ticks(2);
+        var ghost = tool._spawnGhost!;
+        Assert.True(ghost.activeInHierarchy);
+
+        run.Press(KeyCode.B);
+        run.Keys.MoveMouse(new Vector2(80, 30));            // the photo camera looks elsewhere
+        run.Ticks(10);
+        Assert.False(ghost.activeInHierarchy, "the ghost would follow the photo camera's aim into the picture");
+
+        run.Press(KeyCode.Escape);
+        run.Ticks(2);
+        Assert.True(ghost.activeInHierarchy);
+        Assert.Same(ghost, tool._spawnGhost);
+        Assert.Empty(run.Errors);
+    }
 }
