@@ -48,6 +48,15 @@ public class CustomCharacterTests
 
 public class CustomCharacterUndoTests
 {
+    static void Build(CharacterBuilderManager builder, int slot, string name, params (CharacterBuildType Type, int Id)[] parts)
+    {
+        builder._InventorySlot[slot]!.Click();
+        foreach (var (type, id) in parts) builder.Setect(type, id);
+        builder._inputName!.text = name;
+        builder.GetName();
+        builder.Save();
+    }
+
     [Fact]
     public void A_built_character_placed_removed_and_brought_back_by_undo_stands_again_as_it_was_built()
     {
@@ -55,20 +64,9 @@ public class CustomCharacterUndoTests
         run.Start(MapNames.City);
         run.Ticks(10);
         var builder = CharacterBuilderManager.instance!;
-        var slot = builder._InventorySlot[0]!;
-        slot.Click();
-        builder.Setect(CharacterBuildType.Body, 1);
-        builder.Setect(CharacterBuildType.Hand, 5);
-        builder.Setect(CharacterBuildType.Leg, 3);
-        builder._inputName!.text = "Flush_Gordon";
-        builder.GetName();
-        builder.Save();
+        Build(builder, 0, "Flush_Gordon", (CharacterBuildType.Body, 1), (CharacterBuildType.Hand, 5), (CharacterBuildType.Leg, 3));
         // The second slot is built after the first: the builder's last slot is no longer the one placed.
-        builder._InventorySlot[1]!.Click();
-        builder.Setect(CharacterBuildType.Body, 0);
-        builder._inputName!.text = "Other";
-        builder.GetName();
-        builder.Save();
+        Build(builder, 1, "Other", (CharacterBuildType.Body, 0));
         run.Ticks(2);
         Assert.Equal(PropCatalogue.CustomSlotNames[1], builder.CurrentSlotName);
 

@@ -74,6 +74,17 @@ public class TimeControlTests
         Assert.Empty(run.Errors);
     }
 
+    /// <summary>A gas cylinder lit and a black hole opening, well away from the hero and each other.</summary>
+    static (Gaz Gas, GameObject Hole) LitFuseAndHole(GameRun run, PlayerController hero)
+    {
+        var away = hero.transform.position + new Vector3(60, 20, 0);
+        var gas = EngineObject.Instantiate(HazardsTemplate.GasCylinder, away, Quaternion.Identity).GetComponent<Gaz>()!;
+        var hole = EngineObject.Instantiate(HazardsTemplate.BlackHole, away + new Vector3(0, 0, 40), Quaternion.Identity);
+        run.Ticks(1);
+        gas.Active();
+        return (gas, hole);
+    }
+
     [Fact]
     public void A_frozen_world_holds_a_lit_gas_cylinders_fuse_and_a_black_holes_growth_while_the_cameras_shake_runs_out()
     {
@@ -87,11 +98,7 @@ public class TimeControlTests
         run.Press(KeyCode.T);
         Assert.Equal(0f, Time.worldScale);
 
-        var away = hero.transform.position + new Vector3(60, 20, 0);
-        var gas = EngineObject.Instantiate(HazardsTemplate.GasCylinder, away, Quaternion.Identity).GetComponent<Gaz>()!;
-        var hole = EngineObject.Instantiate(HazardsTemplate.BlackHole, away + new Vector3(0, 0, 40), Quaternion.Identity);
-        run.Ticks(1);
-        gas.Active();
+        var (gas, hole) = LitFuseAndHole(run, hero);
         var steady = camera.transform.localRotation;
         camera.CameraShake();
         run.Ticks(90);                                      // three seconds: longer than the fuse burns
@@ -122,11 +129,7 @@ public class TimeControlTests
         run.Ticks(10);
         while (Time.worldScale != scale) run.Press(KeyCode.T);
         var hero = PlayerController.instance!;
-        var away = hero.transform.position + new Vector3(60, 20, 0);
-        var gas = EngineObject.Instantiate(HazardsTemplate.GasCylinder, away, Quaternion.Identity).GetComponent<Gaz>()!;
-        var hole = EngineObject.Instantiate(HazardsTemplate.BlackHole, away + new Vector3(0, 0, 40), Quaternion.Identity);
-        run.Ticks(1);
-        gas.Active();
+        var (gas, hole) = LitFuseAndHole(run, hero);
         // The fuse burns its seconds and the hole grows for one after 0.3 s, both of the world's time.
         int blown = run.TickUntil(() => !gas.IsAlive(), 900);
         Assert.InRange(blown * TestRun.Frame * scale, gas.boomDelay - 0.1f, gas.boomDelay + 0.1f);
