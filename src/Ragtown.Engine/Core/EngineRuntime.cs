@@ -262,6 +262,20 @@ public sealed partial class EngineRuntime : IDisposable
         Prefs.Save();
     }
 
+    bool _focused = true;
+
+    /// <summary>
+    /// The window's focus as the host reads it each frame. Losing it pauses the app and regaining it
+    /// resumes it (<see cref="Behaviour.OnApplicationPause"/> with true, then false), once per change:
+    /// a desktop window going to the background is what a phone's app going to the background was.
+    /// </summary>
+    public void SetFocused(bool focused)
+    {
+        if (focused == _focused) return;
+        _focused = focused;
+        Pause(!focused);
+    }
+
     public void Pause(bool paused)
     {
         foreach (var b in AllBehavioursSnapshot())

@@ -171,13 +171,12 @@ public sealed class InputManager : Behaviour
         if (ui.IsAlive()) joystick = fromHud(ui);
     }
 
-    /// <summary>Sprinting puts the weapon away: the running pose has no hands free for it. The gun comes
-    /// back out when the sprint ends; the melee weapon with the next strike.</summary>
+    /// <summary>Starting a sprint puts the melee weapon away (it comes back with the next strike). A drawn
+    /// gun stays drawn: with it the hero keeps to walking speed instead.</summary>
     void SprintEdges()
     {
         bool sprinting = _Spring && _MoveInput != Vector2.Zero;
         if (sprinting && !_wasSprinting) StartRunning();
-        else if (!sprinting && _wasSprinting) EndRunning();
         _wasSprinting = sprinting;
     }
 
@@ -191,23 +190,6 @@ public sealed class InputManager : Behaviour
             player.AminationWeight(0);
             melee.ActiveMaleeWeapon(false);
         }
-        var gun = player._weaponManager;
-        if (gun.IsAlive() && gun._ActiveWeapon)
-        {
-            player.AminationWeight(0);
-            gun.ActiveWeapon(false);
-        }
-    }
-
-    void EndRunning()
-    {
-        var player = _playerController;
-        if (!player.IsAlive() || player._playerTools != PlayerTools.Weapon || player._Death) return;
-        var gun = player._weaponManager;
-        if (!gun.IsAlive() || gun._ActiveWeapon) return;
-        player.AminationWeight(1);
-        gun.ActiveWeapon(true);
-        gun.WeaponSetup();
     }
 
     public void MalleAttack()

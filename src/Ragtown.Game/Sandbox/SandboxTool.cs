@@ -239,7 +239,12 @@ public sealed class SandboxTool : Behaviour
 
     void Tie(GameObject prop, GameObject anchor)
     {
-        var target = anchor.GetComponentInParent<Rigidbody>();
+        // A figure goes limp first and the balloon takes it by the hips: its root's body is kinematic
+        // and stays behind when the body lies, so a balloon tied there would lift nothing.
+        var ragdoll = Ragdoll.Of(anchor.transform);
+        if (ragdoll.IsAlive()) ragdoll.ChangeKinematic();
+        var hips = ragdoll.IsAlive() && ragdoll._hipsBone.IsAlive() ? ragdoll._hipsBone.GetComponent<Rigidbody>() : null;
+        var target = hips.IsAlive() ? hips : anchor.GetComponentInParent<Rigidbody>();
         if (!target.IsAlive())
         {
             // Scenery has no body to tie to: give it a still one, and tie the balloon to its place.
@@ -252,8 +257,6 @@ public sealed class SandboxTool : Behaviour
             _balloons.Add(balloon);
             balloon.Setup(target, false);
         }
-        var ragdoll = Ragdoll.Of(anchor.transform);
-        if (ragdoll.IsAlive()) ragdoll.ChangeKinematic();
         var boom = anchor.GetComponentInParent<Boom>();
         if (boom.IsAlive() && balloon.IsAlive()) boom._balloons.Add(balloon);
         var asteroid = anchor.GetComponentInParent<Asteroid>();

@@ -1,4 +1,5 @@
 using Ragtown.Engine;
+using Ragtown.Game;
 
 namespace Ragtown.Content.Tests.Menu;
 
@@ -41,6 +42,7 @@ public class MenuButtonPlacesTests
     public void With_each_map_chosen_no_button_on_show_lies_over_another()
     {
         using var run = new GameRun();
+        Ragtown.Engine.Prefs.SetString(StoreKeys.PropsBackup("City"), "&_Barrel_01234_1_0_1_0_0_0");  // Restore shows beside the City's buttons
         run.Start("MainMenu");
         run.Ticks(5);
         foreach (var tile in new[] { "CityTile", "KidsRoomTile", "BattleRoyaleTile" })
@@ -50,7 +52,8 @@ public class MenuButtonPlacesTests
             UiSystem.Current.Layout();
             var shown = EngineObject.FindObjectsOfType<Button>()
                 .Where(b => b.gameObject.activeInHierarchy).ToList();
-            if (tile == "CityTile") Assert.Contains(shown, b => b.name == "ExportButton");   // the others start locked
+            if (tile == "CityTile")                          // the others start locked
+                Assert.All(new[] { "ExportButton", "ImportButton", "RestoreButton" }, n => Assert.Contains(shown, b => b.name == n));
             foreach (var a in shown)
                 foreach (var b in shown)
                 {

@@ -419,4 +419,35 @@ public class RopeTests
         Assert.False(rope.IsAlive());
         Assert.False(ragdoll._JointConnect);
     }
+
+    [Fact]
+    public void A_blast_takes_its_own_rope_off_the_launchers_list_after_the_rope_and_another_have_gone()
+    {
+        using var run = new TestRun();
+        var gen = new GameObject("Launcher").AddComponent<RopeGenerator>();
+        Rope MakeRope(string name)
+        {
+            var rope = new GameObject(name).AddComponent<Rope>();
+            rope.hooks = [new GameObject(name + "A"), new GameObject(name + "B")];
+            gen._ropes.Add(rope);
+            return rope;
+        }
+        var first = MakeRope("First");
+        var tied = MakeRope("Tied");
+        var last = MakeRope("Last");
+        var barrel = new GameObject("Barrel").AddComponent<Boom>();
+        barrel._ropes.Add(tied);
+        run.Tick();
+
+        // Both ropes and their ends are gone before the barrel blows.
+        first.Clear();
+        tied.Clear();
+        run.Tick();
+        barrel.DestroyRope();
+
+        // Compared one by one by reference: two gone ropes would read as equal in a list comparison.
+        Assert.Equal(2, gen._ropes.Count);
+        Assert.Same(first, gen._ropes[0]);
+        Assert.Same(last, gen._ropes[1]);
+    }
 }
