@@ -93,8 +93,12 @@ public class WorldScaleTests
         Assert.All(world, w => Assert.False(w.Waited || w.Tweened, w.name));
 
         Time.worldScale = 0f;
+        var serviceSteps = service.AddComponent<StepCounter>();   // a service's own steps run on (a map's opening countdown)
+        var hazardSteps = hazard.AddComponent<StepCounter>();
         Fx.Steps(rt, 100);
         Assert.All(world, w => Assert.False(w.Waited || w.Tweened, w.name));
+        Assert.InRange(serviceSteps.Steps, 99, 100);          // from its first frame on
+        Assert.Equal(0, hazardSteps.Steps);
         Time.StepWorld();                                   // one step of the world moves its clock by one step
         Fx.Steps(rt, 1);
         Assert.All(world, w => Assert.False(w.Waited || w.Tweened, w.name));
