@@ -93,9 +93,11 @@ public static class RaylibHost
             Screen.height = GetRenderHeight();
             // A replay is a script of frames: it steps the game by the same 1/30 s a headless run
             // does, so it lands where it landed headless however fast the window draws.
-            float dt = options.Replay is not null ? ReplayFrameTime : GetFrameTime();
-            // The first frames carry start-up work; leave them out of the figures.
-            if (next > 30) times.Add(dt * 1000f);
+            float wall = GetFrameTime();
+            float dt = options.Replay is not null ? ReplayFrameTime : wall;
+            // The first frames carry start-up work; leave them out of the figures. The figures are
+            // what the frames took on the clock, which a replay's fixed step says nothing about.
+            if (next > 30) times.Add(wall * 1000f);
             rt.Tick(dt);
             WindowKeys(rt, options, frame);
             frameLog?.Write(rt.Stats);
