@@ -21,6 +21,7 @@ public static class ScenarioRegistry
         ["firefight"] = Scenarios_.Firefight.Run,
         ["vehicles"] = Scenarios_.Vehicles.Run,
         ["royale"] = Scenarios_.Royale.Run,
+        ["convoy"] = Scenarios_.Convoy.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();
