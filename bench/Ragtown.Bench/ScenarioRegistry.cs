@@ -22,6 +22,7 @@ public static class ScenarioRegistry
         ["vehicles"] = Scenarios_.Vehicles.Run,
         ["royale"] = Scenarios_.Royale.Run,
         ["convoy"] = Scenarios_.Convoy.Run,
+        ["frames"] = Scenarios_.FrameLogSummary.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();
