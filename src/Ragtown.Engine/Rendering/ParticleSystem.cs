@@ -28,11 +28,14 @@ public readonly record struct ParticleBurst(float time, int count);
 /// Rates and bursts are thinned by <see cref="QualitySettings.particleDensity"/>; explicit
 /// <see cref="Emit"/> calls are not. Every emission is clipped to the store (<see cref="maxParticles"/>,
 /// the effect's own cap) and to the scene's <see cref="RenderWorld.ParticleBudget"/>; particles already
-/// alive always play out. The particle store is allocated once, so steady play makes no garbage.
+/// alive always play out. The particle store is allocated once, at the first emission, so steady play makes no garbage.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    Particle[] _particles = new Particle[256];
+    // The store is made at the first emission, at the effect's own cap: a rocket's trail or a
+    // pooled blast that is built and never emits (or is capped at a dozen) costs no 256-particle array.
+    Particle[] _particles = [];
+    int _capacity = 256;
     int _count;
     float _cycleTime;
     float _rateCarry;
@@ -72,12 +75,13 @@ public sealed class ParticleSystem : Behaviour
 
     public int maxParticles
     {
-        get => _particles.Length;
+        get => _capacity;
         set
         {
             int n = Math.Max(1, value);
-            if (n == _particles.Length) return;
-            Array.Resize(ref _particles, n);
+            if (n == _capacity) return;
+            _capacity = n;
+            if (_particles.Length > 0) Array.Resize(ref _particles, n);
             _count = Math.Min(_count, n);
         }
     }
@@ -113,8 +117,9 @@ public sealed class ParticleSystem : Behaviour
     /// particle budget have room for.</summary>
     public void Emit(int count)
     {
-        count = Math.Min(count, _particles.Length - _count);
+        count = Math.Min(count, _capacity - _count);
         if (count <= 0) return;
+        if (_particles.Length == 0) _particles = new Particle[_capacity];
         if (IsLive) count = RenderWorld.Current.ParticleAllowance(count);
         if (_seed == 0) _seed = (uint)(GetHashCode() | 1);
         var m = transform.localToWorldMatrix;
