@@ -23,6 +23,7 @@ public static class ScenarioRegistry
         ["royale"] = Scenarios_.Royale.Run,
         ["convoy"] = Scenarios_.Convoy.Run,
         ["frames"] = Scenarios_.FrameLogSummary.Run,
+        ["city-quality"] = Scenarios_.CityQuality.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

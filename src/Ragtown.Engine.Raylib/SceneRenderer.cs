@@ -247,7 +247,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetShaderValue(sh, s.FogDensity, rs.Fog ? rs.FogDensity : 0f, ShaderUniformDataType.Float);
         SetShaderValue(sh, s.ShadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
         SetShaderValue(sh, s.ShadowTexel, _shadow.Resolution > 0 ? 1f / _shadow.Resolution : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(sh, s.Pcf, QualitySettings.GetQualityLevel() >= 3 ? 2 : 1, ShaderUniformDataType.Int);
+        SetShaderValue(sh, s.Pcf, QualitySettings.shadowFilterRadius, ShaderUniformDataType.Int);
         SetShaderValueMatrix(sh, s.LightVP, Matrix4x4.Transpose(lightVP));
         if (shadows)
         {

@@ -1,10 +1,8 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Ragtown.Content.Scenes;
 using Ragtown.Content.Templates;
 using Ragtown.Engine;
-using Ragtown.Engine.Raylib;
 using Ragtown.Game;
 using Ragtown.Game.Allies;
 
@@ -81,27 +79,9 @@ public static class Convoy
         long convoyAlloc = 0;
         if (window)
         {
-            string log = a.String("frame-log") ?? Path.Combine(Path.GetTempPath(), $"ragtown-convoy-{Environment.ProcessId}.csv");
-            var device = new ScriptedInputDevice();
-            rt.Input.Device = device;
-            RaylibHost.Run(rt, new WindowOptions
-            {
-                Frames = frames,
-                Replay = new ReplayPlayer(script, device),
-                Uncapped = true,
-                FrameLog = log,
-                Quality = a.Int("quality", 2),
-                DataDirectory = Path.GetTempPath(),
-            });
-            foreach (var line in File.ReadLines(log).Skip(1))
-            {
-                var c = line.Split(',');
-                int f = int.Parse(c[0], CultureInfo.InvariantCulture);
-                if (f > frames) continue;
-                totals[f] = double.Parse(c[1], CultureInfo.InvariantCulture);
-                if (f >= MeasureFrom) convoyAlloc += long.Parse(c[7], CultureInfo.InvariantCulture);
-            }
-            if (a.String("frame-log") is null) File.Delete(log);
+            var (ms, bytes) = WindowRun.Run(rt, a, frames, script);
+            totals = ms;
+            for (int f = MeasureFrom; f <= frames; f++) convoyAlloc += bytes[f];
         }
         else
         {
