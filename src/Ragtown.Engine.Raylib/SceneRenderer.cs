@@ -153,7 +153,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(_litInstanced, world, settings, camPos, shadows, lightVP);
         foreach (var b in _drawn) DrawBatch(b);
         DrawTransparent(camPos);
-        _effects.DrawWorldCards(world, camPos, Vector3.Transform(Vector3.UnitX, camRot), Vector3.Transform(Vector3.UnitY, camRot), Vector3.Transform(Vector3.UnitZ, camRot));
+        _effects.DrawWorldCards(world, camPos, Vector3.Transform(Vector3.UnitX, camRot), Vector3.Transform(Vector3.UnitY, camRot), Vector3.Transform(Vector3.UnitZ, camRot), cam.fieldOfView);
         Rlgl.SetCullFace(1);
         End3D();
         _effects.DrawWorldText(world, view, proj, width, height, cam.fieldOfView);
