@@ -26,7 +26,7 @@ public static class CityQuality
         rt.Scenes.LoadImmediately("City");
         var sw = new GameObject("QualitySwitcher").AddComponent<Switcher>();
         (sw.Low, sw.High, sw.Stretch) = (low, high, stretch);
-        var (ms, _) = WindowRun.Run(rt, a, frames, ReplayScript.Parse([]));
+        var (ms, _, _) = WindowRun.Run(rt, a, frames, ReplayScript.Parse([]));
         List<double> lows = new(), highs = new();
         // A frame draws at the level its own update set; the first few of each stretch settle the shadow map.
         for (int f = stretch * 2; f <= frames; f++)

@@ -76,11 +76,12 @@ public static class Convoy
         var script = ReplayScript.Parse([$"{DriveAt} key down W", $"{DriveAt} key down A"]);
 
         var totals = new double[frames + 1];
+        var sims = new double[frames + 1];
         long convoyAlloc = 0;
         if (window)
         {
-            var (ms, bytes) = WindowRun.Run(rt, a, frames, script);
-            totals = ms;
+            var (ms, sim, bytes) = WindowRun.Run(rt, a, frames, script);
+            (totals, sims) = (ms, sim);
             for (int f = MeasureFrom; f <= frames; f++) convoyAlloc += bytes[f];
         }
         else
@@ -93,6 +94,7 @@ public static class Convoy
                 long t0 = Stopwatch.GetTimestamp();
                 rt.Tick(1f / 30f);
                 totals[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                sims[f] = rt.Stats.SimulationMs;
                 if (f >= MeasureFrom) convoyAlloc += rt.Stats.AllocatedBytes;
             }
         }
@@ -106,6 +108,7 @@ public static class Convoy
             .Add("calm_p50_ms", calm50)
             .Add("p50_ms", p50).Add("p99_ms", p99)
             .Add("p50_over_calm", p50 / calm50).Add("p99_over_calm", p99 / calm50)
+            .Add("sim_p99_ms", BenchReport.Percentile(sims[MeasureFrom..(frames + 1)], 99))
             .Add("alloc_bytes_per_frame", convoyAlloc / busy.Length)
             .Print();
     }
