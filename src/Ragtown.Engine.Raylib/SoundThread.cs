@@ -46,6 +46,9 @@ internal sealed unsafe class SoundThread : IDisposable
         internal int Play;
         /// <summary>The number of the last play this thread saw come to its end.</summary>
         public volatile int FinishedPlay;
+        /// <summary>Where this voice's last change sits in the list being filled, and which list that
+        /// was; only read and written under the gate.</summary>
+        internal int PendingSet = -1, PendingSetBatch = -1;
     }
 
     enum Op : byte { OneShot, Play, Set, Stop, Pause, Resume, Drop, Real, Virtual }
@@ -61,6 +64,9 @@ internal sealed unsafe class SoundThread : IDisposable
     }
 
     readonly object _gate = new();
+    // Counts the swaps of the two lists, so a voice's pending change is known to be in the list
+    // being filled (under the gate).
+    int _batchNumber;
     // Filled by the main thread, swapped with the batch this thread works through.
     List<Request> _queue = new(QueueSize), _batch = new(QueueSize);
     readonly Dictionary<int, Sound> _clips = new();
@@ -107,8 +113,25 @@ internal sealed unsafe class SoundThread : IDisposable
     public void Play(Voice voice, AudioClip clip, bool loop, float volume, float pitch, float pan, int play) =>
         Post(new Request { Op = Op.Play, Voice = voice, Clip = clip, Loop = loop, Volume = volume, Pitch = pitch, Pan = pan, Play = play });
 
-    public void Set(Voice voice, float volume, float pitch, float pan) =>
-        Post(new Request { Op = Op.Set, Voice = voice, Volume = volume, Pitch = pitch, Pan = pan });
+    /// <summary>New values for a voice. A change not yet taken up is overwritten rather than queued
+    /// behind, so a device that stalls this thread leaves at most one change per voice waiting.</summary>
+    public void Set(Voice voice, float volume, float pitch, float pan)
+    {
+        var r = new Request { Op = Op.Set, Voice = voice, Volume = volume, Pitch = pitch, Pan = pan };
+        lock (_gate)
+        {
+            if (voice.PendingSetBatch == _batchNumber && voice.PendingSet < _queue.Count
+                && ReferenceEquals(_queue[voice.PendingSet].Voice, voice) && _queue[voice.PendingSet].Op == Op.Set)
+            {
+                _queue[voice.PendingSet] = r;
+                return;
+            }
+            voice.PendingSetBatch = _batchNumber;
+            voice.PendingSet = _queue.Count;
+            _queue.Add(r);
+        }
+        _wake.Set();
+    }
 
     public void Stop(Voice voice) => Post(new Request { Op = Op.Stop, Voice = voice });
     public void Pause(Voice voice) => Post(new Request { Op = Op.Pause, Voice = voice });
@@ -136,7 +159,11 @@ internal sealed unsafe class SoundThread : IDisposable
             // Wake for requests, and often enough to keep the streams fed and see which voices ended.
             _wake.WaitOne(_streams.Count > 0 ? 10 : _watched.Count > 0 ? 15 : 50);
             bool stopping = _stop;
-            lock (_gate) (_queue, _batch) = (_batch, _queue);
+            lock (_gate)
+            {
+                (_queue, _batch) = (_batch, _queue);
+                _batchNumber++;
+            }
             ReapOneShots();
             foreach (var r in _batch) Do(r);
             _batch.Clear();
