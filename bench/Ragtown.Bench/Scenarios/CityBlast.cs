@@ -46,6 +46,7 @@ public static class CityBlast
                     Console.Error.WriteLine($"awake {rb.name} at {rb.transform.position} v={b.Velocity.Length():0.###} w={b.AngularVelocity.Length():0.###} island={b.Island.GetHashCode()} contacts={b.Contacts.Count} damp={b.Damping}");
 
         var stand = Measure(rt, standFrames, out long standAlloc);
+        AllocationSampler.Begin();
         placed.Barrels[0].BigBang();
         var blast = Measure(rt, blastFrames, out long blastAlloc);
 

@@ -28,12 +28,12 @@ public readonly record struct ParticleBurst(float time, int count);
 /// Rates and bursts are thinned by <see cref="QualitySettings.particleDensity"/>; explicit
 /// <see cref="Emit"/> calls are not. Every emission is clipped to the store (<see cref="maxParticles"/>,
 /// the effect's own cap) and to the scene's <see cref="RenderWorld.ParticleBudget"/>; particles already
-/// alive always play out. The particle store is allocated once, at the first emission, so steady play makes no garbage.
+/// alive always play out. The particle store is allocated once, at the effect's cap, so steady play makes no garbage.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    // The store is made at the first emission, at the effect's own cap: a rocket's trail or a
-    // pooled blast that is built and never emits (or is capped at a dozen) costs no 256-particle array.
+    // The store is made once, at the effect's own cap, when it wakes (or at an earlier emission):
+    // an effect capped at a dozen particles no longer makes a 256-particle array and then its own.
     Particle[] _particles = [];
     int _capacity = 256;
     int _count;
@@ -161,6 +161,9 @@ public sealed class ParticleSystem : Behaviour
 
     public override void Awake()
     {
+        // Made as the effect wakes, at its own cap: a pooled blast made ahead of time then bursts
+        // without allocating.
+        if (_particles.Length == 0) _particles = new Particle[_capacity];
         if (playOnAwake && !_awakePlayed)
         {
             _awakePlayed = true;
