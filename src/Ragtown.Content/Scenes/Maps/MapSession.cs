@@ -25,6 +25,8 @@ public static class MapSession
         manager.AddComponent<AdTimer>();
         manager.AddComponent<BuildManager>();
         manager.AddComponent<CharacterManager>();
+        manager.AddComponent<PhotoCamera>();
+        var time = mode != GameMode.BattleRoyale ? manager.AddComponent<TimeControl>() : null;
         GameLayers.Setup();
 
         // Built in place rather than instantiated, a few panels a frame; it wakes with the rest of the
@@ -42,6 +44,10 @@ public static class MapSession
         var hero = EngineObject.Instantiate(Touch ? PlayerTemplate.TouchPrefab : PlayerTemplate.Prefab, position, rotation);
         yield return 0.5f;
         HudTemplate.ConnectSandboxTool(hero.GetComponent<SandboxTool>()!, hud);
+        HudTimeControl.Connect(time, hud);
+        // Undo and redo belong to the sandbox: a match has its own counts.
+        if (mode == GameMode.BattleRoyale)
+            foreach (var name in (string[])["UndoButton", "RedoButton"]) hud.transform.FindDeep(name).Alive()?.gameObject.SetActive(false);
         WeaponHudPanels.Connect(hero, hud);
         if (mode == GameMode.BattleRoyale) BattleRoyaleSession.Add(layout, hud, hero.GetComponent<PlayerController>()!);
         foreach (var _ in CharacterBuilderTemplate.BuildInParts(hud)) yield return 0.65f;
@@ -53,6 +59,7 @@ public static class MapSession
             var save = go.AddComponent<SaveLoadManager>();
             save._SceneName = layout.Name;
             save.props = PropCatalogue.Entries;
+            if (mode != GameMode.BattleRoyale) go.AddComponent<PropHistory>();
             return go;
         }));
 
