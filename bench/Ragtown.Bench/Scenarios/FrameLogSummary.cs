@@ -19,8 +19,11 @@ public static class FrameLogSummary
         foreach (var line in File.ReadLines(file).Skip(1))
         {
             var c = line.Split(',');
-            int f = int.Parse(c[0], CultureInfo.InvariantCulture);
-            double total = double.Parse(c[1], CultureInfo.InvariantCulture), sim = double.Parse(c[2], CultureInfo.InvariantCulture);
+            // A run killed mid-write leaves its last line cut short.
+            if (c.Length < 8 || !int.TryParse(c[0], CultureInfo.InvariantCulture, out int f)
+                || !double.TryParse(c[1], CultureInfo.InvariantCulture, out double total)
+                || !double.TryParse(c[2], CultureInfo.InvariantCulture, out double sim)
+                || !long.TryParse(c[7], CultureInfo.InvariantCulture, out long bytes)) continue;
             if (f >= c0 && f <= c1)
             {
                 calm.Add(total);
@@ -30,7 +33,7 @@ public static class FrameLogSummary
             {
                 busy.Add(total);
                 busySim.Add(sim);
-                alloc += long.Parse(c[7], CultureInfo.InvariantCulture);
+                alloc += bytes;
             }
         }
         if (calm.Count == 0 || busy.Count == 0) throw new ArgumentException($"{file} has no frames in one of the stretches");
