@@ -129,6 +129,8 @@ public static class Program
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
         // --quality is the player's setting made from the command line: the settings panel starts from it too.
         if (o.Quality is { } q) Prefs.SetInt("_CurrentQualityID", q);
+        // The player's own bindings are stored with the other settings.
+        Ragtown.Content.Controls.ControlTable.Install(rt.Input.Bindings, Prefs.Store);
         int quality = Math.Clamp(Prefs.HasKey("_CurrentQualityID") ? Prefs.GetInt("_CurrentQualityID") : 2, 0, 3);
         QualitySettings.SetQualityLevel(quality);
 

@@ -22,6 +22,9 @@ public static class Input
     public static float mouseScrollDelta => S.mouseScrollDelta;
     public static string inputString => S.inputString;
     public static bool gamepadConnected => S.gamepadConnected;
+    public static ControlBindings bindings => S.Bindings;
+    public static InputDeviceKind lastDevice => S.LastDevice;
+    public static void Rumble(float low, float high, float seconds) => S.Rumble(low, high, seconds);
     public static bool GetGamepadButton(GamepadButton b) => S.GetGamepadButton(b);
     public static bool GetGamepadButtonDown(GamepadButton b) => S.GetGamepadButtonDown(b);
     public static float GetGamepadAxis(GamepadAxis a) => S.GetGamepadAxis(a);
