@@ -41,6 +41,7 @@ public sealed partial class UiSystem
         }
 
         Candidates(top);
+        var was = _padFocus;
         if (_padFocus is null || !_candidates.Contains(_padFocus)) _padFocus = FirstInReadingOrder();
         var dir = Direction(input);
         if (_padFocus is Slider slider && dir.X != 0f && dir.Y == 0f)
@@ -57,6 +58,7 @@ public sealed partial class UiSystem
                 ScrollIntoView(next);
             }
         }
+        if (!ReferenceEquals(was, _padFocus) && _padFocus is not null) Log.Debug($"Pad focus: {_padFocus.gameObject.name}");
         if (input.GetRawPadDown(GamepadButton.South))
         {
             if (_padFocus is Button b) b.Press();
@@ -113,8 +115,9 @@ public sealed partial class UiSystem
         return best;
     }
 
-    /// <summary>The control nearest the focus that way: distance along the direction, with
-    /// sideways distance counted double, so the next button in the row wins over one diagonally off.</summary>
+    /// <summary>The control nearest the focus that way: those within 45 degrees of the direction
+    /// first, then any ahead; distance along the direction plus sideways distance counted four
+    /// times, so the next control in the row wins over one diagonally off.</summary>
     Selectable? Nearest(Selectable from, Vector2 dir)
     {
         var origin = from.rectTransform.screenRect.center;
@@ -127,7 +130,7 @@ public sealed partial class UiSystem
             float along = Vector2.Dot(v, dir);
             if (along <= 1f) continue;
             float side = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
-            float score = along + 2f * side;
+            float score = along + 4f * side + (side > along ? 1e6f : 0f);
             if (score < bestScore)
             {
                 bestScore = score;
