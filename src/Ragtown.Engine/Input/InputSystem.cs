@@ -88,9 +88,9 @@ public sealed class InputSystem
         if (keys) LastDevice = InputDeviceKind.KeyboardMouse;
     }
 
-    internal bool PhysicalKey(int k) => _frame.Keys[k] || _frame.Tapped[k];
+    internal bool PhysicalKey(int k) => _frame.Keys[k];
     internal bool PhysicalKeyTapped(int k) => _frame.Tapped[k];
-    internal bool PhysicalMouse(int b) => _frame.MouseButtons[b] || _frame.MouseTapped[b];
+    internal bool PhysicalMouse(int b) => _frame.MouseButtons[b];
     internal bool PhysicalMouseTapped(int b) => _frame.MouseTapped[b];
     internal bool PadHeld(GamepadButton b) => _frame.GamepadConnected && _frame.GamepadButtons[(int)b];
 

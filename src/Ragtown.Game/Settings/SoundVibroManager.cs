@@ -113,7 +113,12 @@ public sealed class SoundVibroManager : Behaviour
     public void Spawn() => OneShot(_spawnSound, 0.9f, 1.1f, true);
     public void Remove() => OneShot(_removeSound, 0.9f, 1.1f, true);
     public void Hook() => OneShot(_hookSound, 0.9f, 1.1f, true);
-    public void Explotion(AudioClip? clip) => OneShot(clip, 0.9f, 1.1f, false);
+    public void Explotion(AudioClip? clip)
+    {
+        OneShot(clip, 0.9f, 1.1f, false);
+        // A blast knocks the pad (the phone had no haptic for it; a pad in the hands wants one).
+        if (_Vibro) Haptics.HeavyImpact();
+    }
 
     void OneShot(AudioClip? clip, float minPitch, float maxPitch, bool haptic)
     {
