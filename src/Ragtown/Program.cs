@@ -131,6 +131,8 @@ public static class Program
         if (o.Quality is { } q) Prefs.SetInt("_CurrentQualityID", q);
         // The player's own bindings are stored with the other settings.
         Ragtown.Content.Controls.ControlTable.Install(rt.Input.Bindings, Prefs.Store);
+        if (o.FrameRate is { } rate) Prefs.SetInt(Ragtown.Game.Settings.SoundVibroManager.FrameRateKey, rate);
+        Time.drawFrameRate = Ragtown.Game.Settings.SoundVibroManager.StoredFrameRate();
         int quality = Math.Clamp(Prefs.HasKey("_CurrentQualityID") ? Prefs.GetInt("_CurrentQualityID") : 2, 0, 3);
         QualitySettings.SetQualityLevel(quality);
 

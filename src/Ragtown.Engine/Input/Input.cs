@@ -10,6 +10,9 @@ public static class Input
     public static bool GetKey(KeyCode k) => S.GetKey(k);
     public static bool GetKeyDown(KeyCode k) => S.GetKeyDown(k);
     public static bool GetKeyUp(KeyCode k) => S.GetKeyUp(k);
+    /// <summary>The physical key or pad button, whatever it is bound to (for listening for a new binding).</summary>
+    public static bool GetRawKeyDown(KeyCode k) => S.GetRawKeyDown(k);
+    public static bool GetRawPadDown(GamepadButton b) => S.GetRawPadDown(b);
     public static bool GetMouseButton(int button) => S.GetMouseButton(button);
     public static bool GetMouseButtonDown(int button) => S.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);

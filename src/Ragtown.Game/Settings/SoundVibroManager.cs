@@ -6,7 +6,7 @@ namespace Ragtown.Game.Settings;
 /// The scene's sound, vibration and graphics-quality switches (stored, restored, shown on their
 /// buttons) and the shared one-shot sounds. Every sound in the game checks <see cref="_Sound"/> first.
 /// </summary>
-public sealed class SoundVibroManager : Behaviour
+public sealed partial class SoundVibroManager : Behaviour
 {
     public static SoundVibroManager? Instance { get => Singleton<SoundVibroManager>.Instance; set => Singleton<SoundVibroManager>.Instance = value; }
 
@@ -51,6 +51,7 @@ public sealed class SoundVibroManager : Behaviour
         _Sound = !Prefs.HasKey("Sound") || Prefs.GetInt("Sound") == 1;
         _InvertLook = Prefs.GetInt("InvertLook") == 1;
         QualitySettup(Prefs.HasKey("_CurrentQualityID") ? Prefs.GetInt("_CurrentQualityID") : 2);
+        FrameRateSettup(StoredFrameRate());
         ShowIcons();
     }
 
