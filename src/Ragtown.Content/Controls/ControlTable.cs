@@ -115,6 +115,8 @@ public static class ControlTable
     {
         foreach (var (name, parent) in Contexts) bindings.AddContext(name, parent);
         foreach (var r in Rows) bindings.Add(r.Context, r.Action, r.Label, r.Reads, r.Pad);
-        bindings.Load(prefs);
+        if (bindings.Load(prefs).Count > 0) Notices.Post(DamagedNotice);
     }
+
+    public const string DamagedNotice = "Some control bindings could not be read and are back at their defaults";
 }
