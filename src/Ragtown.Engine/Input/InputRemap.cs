@@ -48,27 +48,21 @@ internal sealed class InputRemap(bool panel)
     public void Compute(InputSystem input, InputFrame frame, ControlBindings bindings, bool padOff)
     {
         Refresh(bindings);
-        for (int k = 0; k < _keys.Length; k++)
+        Fill(input, _byKey, frame.Keys, frame.Tapped, _keys, _taps, padOff);
+        Fill(input, _byMouse, frame.MouseButtons, frame.MouseTapped, _mouse, _mouseTaps, padOff);
+    }
+
+    static void Fill(InputSystem input, List<ControlBinding>?[] readers, bool[] physical, bool[] physicalTaps, bool[] held, bool[] taps, bool padOff)
+    {
+        for (int i = 0; i < held.Length; i++)
         {
-            var list = _byKey[k];
+            var list = readers[i];
             if (list is null || list.Count == 0)
             {
-                _keys[k] = frame.Keys[k];
-                _taps[k] = frame.Tapped[k];
-                continue;
+                held[i] = physical[i];
+                taps[i] = physicalTaps[i];
             }
-            Combine(input, list, padOff, out _keys[k], out _taps[k]);
-        }
-        for (int m = 0; m < _mouse.Length; m++)
-        {
-            var list = _byMouse[m];
-            if (list is null || list.Count == 0)
-            {
-                _mouse[m] = frame.MouseButtons[m];
-                _mouseTaps[m] = frame.MouseTapped[m];
-                continue;
-            }
-            Combine(input, list, padOff, out _mouse[m], out _mouseTaps[m]);
+            else Combine(input, list, padOff, out held[i], out taps[i]);
         }
     }
 
