@@ -128,12 +128,12 @@ public static class Program
         }
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
         // --quality is the player's setting made from the command line: the settings panel starts from it too.
-        if (o.Quality is { } q) Prefs.SetInt("_CurrentQualityID", q);
+        if (o.Quality is { } q) Prefs.SetInt(StoreKeys.Quality, q);
         // The player's own bindings are stored with the other settings.
         Ragtown.Content.Controls.ControlTable.Install(rt.Input.Bindings, Prefs.Store);
-        if (o.FrameRate is { } rate) Prefs.SetInt(Ragtown.Game.Settings.SoundVibroManager.FrameRateKey, rate);
+        if (o.FrameRate is { } rate) Prefs.SetInt(StoreKeys.FrameRate, rate);
         Time.drawFrameRate = Ragtown.Game.Settings.SoundVibroManager.StoredFrameRate();
-        int quality = Math.Clamp(Prefs.HasKey("_CurrentQualityID") ? Prefs.GetInt("_CurrentQualityID") : 2, 0, 3);
+        int quality = StoreKeys.StoredQuality();
         QualitySettings.SetQualityLevel(quality);
 
         MapSession.Touch = o.Touch;

@@ -1,4 +1,5 @@
 using Ragtown.Engine;
+using Ragtown.Game.Saves;
 
 namespace Ragtown.Game.Settings;
 
@@ -8,7 +9,7 @@ public sealed partial class SoundVibroManager
 {
     /// <summary>The choices, in button order; 0 is the display's own rate.</summary>
     public static readonly int[] FrameRates = [30, 60, 0];
-    public const string FrameRateKey = "FrameRate";
+    const string FrameRateKey = StoreKeys.FrameRate;
 
     public int _FrameRate = 30;
     public Image[] _frameRateBtnImgs = [];
