@@ -10,6 +10,10 @@ namespace Ragtown.Engine;
 public sealed partial class UiSystem
 {
     readonly List<Selectable> _candidates = new();
+    // Where the focus was on each panel (and on the screen beneath them, keyed by this system), so
+    // closing a panel gives the focus back to the button that opened it.
+    readonly Dictionary<object, Selectable> _focusOn = new(ReferenceEqualityComparer.Instance);
+    object? _focusLayer;
     Selectable? _padFocus;
     bool _hudFocus;
     Vector2 _lastStick;
@@ -36,12 +40,24 @@ public sealed partial class UiSystem
         PadOnInterface = on;
         if (!on || !input.gamepadConnected)
         {
-            _lastStick = Vector2.Zero;
+            // Nothing of a scene is held once the pad is off the interface: leaving a map must leave
+            // none of its buttons reachable from here.
+            ForgetFocus();
             return;
         }
 
         Candidates(top);
         var was = _padFocus;
+        object layerKey = top is not null ? top : this;
+        if (!ReferenceEquals(layerKey, _focusLayer))
+        {
+            if (_focusLayer is not null && _padFocus is not null) _focusOn[_focusLayer] = _padFocus;
+            _focusLayer = layerKey;
+            _padFocus = _focusOn.TryGetValue(layerKey, out var back) ? back : null;
+            // Forget the focus of panels, and on buttons, that are gone.
+            foreach (var (key, focus) in _focusOn.ToArray())
+                if (key is UiLayer l && !l.IsAlive() || !focus.IsAlive()) _focusOn.Remove(key);
+        }
         if (_padFocus is null || !_candidates.Contains(_padFocus)) _padFocus = FirstInReadingOrder();
         var dir = Direction(input);
         if (_padFocus is Slider slider && dir.X != 0f && dir.Y == 0f)
@@ -64,6 +80,15 @@ public sealed partial class UiSystem
             if (_padFocus is Button b) b.Press();
             else if (_padFocus is Toggle t && t.IsInteractable()) t.isOn = !t.isOn;
         }
+    }
+
+    void ForgetFocus()
+    {
+        _lastStick = Vector2.Zero;
+        _padFocus = null;
+        _focusLayer = null;
+        _focusOn.Clear();
+        _candidates.Clear();
     }
 
     /// <summary>One step per press of the d-pad, and one per push of the left stick past half way.</summary>

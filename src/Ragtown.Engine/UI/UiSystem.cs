@@ -252,6 +252,8 @@ public sealed partial class UiSystem
                 input.PadOnInterface = false;
                 input.Remap();
             }
+            PadOnInterface = false;
+            ForgetFocus();
             UpdateNamedButtons(input);
             return;
         }

@@ -1,0 +1,57 @@
+using Ragtown.Engine;
+using Ragtown.Game;
+
+namespace Ragtown.Content.Tests.Menu;
+
+/// <summary>The map-selection screen on the pad: the focus walks the tiles and buttons, A presses,
+/// and B answers the start-anew question with "keep them".</summary>
+public sealed class PadMenuTests
+{
+    static void Tap(GameRun run, GamepadButton b)
+    {
+        run.Keys.PadDown(b);
+        run.Tick();
+        run.Keys.PadUp(b);
+        run.Tick();
+    }
+
+    static string? Focus => UiSystem.Current.PadFocus.Alive()?.gameObject.name;
+
+    [Fact]
+    public void StartAnew_OnASavedMap_ByPad_BKeepsTheProps_AndAConfirms()
+    {
+        using var run = new GameRun();
+        const string saved = "&_Barrel_12345_1_2_3_0_90_0";
+        Prefs.SetString("City_Props", saved);
+        run.Start("MainMenu");
+        run.Ticks(20);
+        var confirm = EngineObject.FindObjectOfType<StartAnewConfirm>()!;
+        var menu = LoadingScene.Instance!;
+        // The first day's reward card, if it shows, is on top: B closes it.
+        if (UiSystem.Current.TopLayer.IsAlive()) Tap(run, GamepadButton.East);
+        Assert.False(UiSystem.Current.TopLayer.IsAlive());
+
+        // Continue is open on a saved map: down from the turntable and the tiles reaches it, and
+        // Start anew is next to it.
+        for (int i = 0; i < 4 && Focus != "ContinueButton"; i++) Tap(run, GamepadButton.DpadDown);
+        Assert.Equal("ContinueButton", Focus);
+        Tap(run, GamepadButton.DpadRight);
+        Assert.Equal("NewGameButton", Focus);
+        Tap(run, GamepadButton.South);
+        Assert.True(confirm.IsOpen);
+        Assert.NotNull(Focus);
+        Tap(run, GamepadButton.East);
+        Assert.False(confirm.IsOpen);
+        Assert.False(run.Rt.QuitRequested);
+        Assert.Equal(saved, Prefs.GetString("City_Props"));
+
+        Tap(run, GamepadButton.South);
+        Assert.True(confirm.IsOpen);
+        for (int i = 0; i < 3 && Focus != "ConfirmNewButton"; i++) Tap(run, GamepadButton.DpadLeft);
+        Assert.Equal("ConfirmNewButton", Focus);
+        Tap(run, GamepadButton.South);
+        Assert.True(menu.IsLoading);
+        Assert.Equal("", Prefs.GetString("City_Props"));
+        Assert.Empty(run.Errors);
+    }
+}
