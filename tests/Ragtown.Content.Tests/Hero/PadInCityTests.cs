@@ -85,4 +85,45 @@ public sealed class PadInCityTests : IDisposable
         // Full deflection is half a look unit a frame, as 5 pixels of mouse are.
         Assert.Equal(10 * 0.5f * sensitivity, Mathf.DeltaAngle(before, cam._TargetYaw), 0);
     }
+
+    public static TheoryData<PlayerMode, GamepadButton, string> Seats => new()
+    {
+        { PlayerMode.VehicleControl, GamepadButton.RightTrigger, "throttle" },
+        { PlayerMode.VehicleControl, GamepadButton.LeftTrigger, "reverse" },
+        { PlayerMode.VehicleControl, GamepadButton.South, "brake" },
+        { PlayerMode.VehicleControl, GamepadButton.RightShoulder, "fire" },
+        { PlayerMode.MechControl, GamepadButton.South, "fly" },
+        { PlayerMode.MechControl, GamepadButton.RightTrigger, "fire" },
+        { PlayerMode.Helecopter, GamepadButton.RightShoulder, "turn up" },
+        { PlayerMode.Helecopter, GamepadButton.LeftShoulder, "turn down" },
+        { PlayerMode.Helecopter, GamepadButton.RightTrigger, "fire" },
+        { PlayerMode.StarShip, GamepadButton.RightShoulder, "rise" },
+        { PlayerMode.StarShip, GamepadButton.RightTrigger, "fire" },
+    };
+
+    /// <summary>Each seat reads the pad through its own bindings: the same button means what that
+    /// vehicle or machine needs.</summary>
+    [Theory]
+    [MemberData(nameof(Seats))]
+    public void InEverySeat_ThePadGivesThatSeatsIntentions(PlayerMode mode, GamepadButton button, string intention)
+    {
+        _hero._playerMode = mode;
+        _run.Tick();
+        Assert.Equal(ControlContexts.For(_hero), _run.Rt.Input.Bindings.GameContext);
+        _run.Keys.PadDown(button);
+        _run.Ticks(4);
+        bool seen = intention switch
+        {
+            "throttle" => _input._MoveInput.Y > 0.1f,
+            "reverse" => _input._MoveInput.Y < -0.1f,
+            "brake" => _input._breakVehicle,
+            "fire" => _input._Fire,
+            "fly" => _input._Fly,
+            "turn up" => _input._TurnInput > 0f,
+            "turn down" => _input._TurnInput < 0f,
+            "rise" => _input._MoveInput.X > 0f,
+            _ => false,
+        };
+        Assert.True(seen, $"{button} in {mode} did not {intention}");
+    }
 }
