@@ -30,7 +30,7 @@ public readonly record struct KeyControl(bool IsMouse, int Code)
     }
 
     /// <summary>What the key cap and the Controls page show.</summary>
-    public string Label => IsMouse ? Code switch { 0 => "LMB", 1 => "RMB", _ => "MMB" } : IsNone ? "—" : KeyCap.Label((KeyCode)Code);
+    public string Label => IsMouse ? Code switch { 0 => "LMB", 1 => "RMB", _ => "MMB" } : IsNone ? "none" : KeyCap.Label((KeyCode)Code);
 }
 
 /// <summary>

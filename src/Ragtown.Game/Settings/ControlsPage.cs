@@ -84,7 +84,7 @@ public sealed class ControlsPage : Behaviour
         foreach (var (b, (key, pad)) in _captions)
         {
             key.text = b.Key.Label;
-            pad.text = b.Pad is { } p ? PadNames.Glyph(p) : "—";
+            pad.text = b.Pad is { } p ? PadNames.Glyph(p) : "none";
         }
     }
 
@@ -156,14 +156,15 @@ public sealed class ControlsPage : Behaviour
         string what = padChange ? PadNames.Glyph(pad!.Value) : key.Label;
         if (_clashText.IsAlive())
             _clashText.text = $"{what} is already \"{rival.Label}\" ({ControlContexts.Title(rival.Context)}). Which keeps it?";
-        SetCaption(_keepNew, b.Label);
-        SetCaption(_keepOld, rival.Label);
+        SetCaption(_keepNew, $"\"{b.Label}\"");
+        SetCaption(_keepOld, $"\"{rival.Label}\"");
         _clash.Alive()?.SetActive(true);
     }
 
     static void SetCaption(Button? b, string text)
     {
-        var t = b.IsAlive() ? b.GetComponentInChildren<Text>() : null;
+        // The question is still hidden while its captions are set.
+        var t = b.IsAlive() ? b.GetComponentInChildren<Text>(true) : null;
         if (t.IsAlive()) t.text = text;
     }
 

@@ -101,6 +101,8 @@ public sealed class ControlsPageTests : IDisposable
         RebindKey(run, "OnFoot.Jump", KeyCode.LeftShift);
         Assert.True(page._clash!.activeSelf);
         Assert.Contains("Sprint", page._clashText!.text);
+        Assert.Contains("Jump", page._keepNew!.GetComponentInChildren<Text>()!.text);
+        Assert.Contains("Sprint", page._keepOld!.GetComponentInChildren<Text>()!.text);
         Assert.True(UiCanvasRegistry.ClickButtonNamed("KeepOldBinding"));
         Assert.Equal(KeyControl.Key(KeyCode.Space), jump.Key);
 
