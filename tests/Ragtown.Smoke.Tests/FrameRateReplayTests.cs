@@ -10,28 +10,13 @@ public sealed class FrameRateReplayTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_root, true);
 
-    /// <summary>Barrels placed into a pile, turned between, saved every few: the pile's contacts show
-    /// any difference in the frames the game ran.</summary>
-    static string[] Piling()
-    {
-        var lines = new List<string> { "3 click CityTile", "6 click NewGameButton", "50 mouse move 0 40", "60 click InventoryButton", "63 click SlotBarrel", "66 click InventoryButton" };
-        int i = 0;
-        for (int f = 70; f < 560; f += 25, i++)
-        {
-            lines.Add($"{f} click SpawnButton");
-            lines.Add($"{f + 5} mouse move 37 3");
-            if (i % 3 == 2) lines.Add($"{f + 10} click SaveButton");
-        }
-        lines.Add("580 quit");
-        return lines.ToArray();
-    }
-
     async Task<(string saved, int drawn)> SavedAt(string rate)
     {
         var data = Path.Combine(_root, rate);
         Directory.CreateDirectory(data);
         var script = Path.Combine(data, "replay.txt");
-        File.WriteAllLines(script, Piling());
+        // Barrels placed into a pile and saved every few: the pile's contacts show any difference in the frames run.
+        File.WriteAllLines(script, SeededReplayTests.PlacingAndSaving(560));
         var log = await GameProcess.Window(data, output, "--replay", script, "--seed", "5", "--ads", "instant", "--frame-rate", rate,
             "--frames", "700", "--data-dir", data);
         var drawn = System.Text.RegularExpressions.Regex.Match(log, @"Frame time over (\d+) frames");

@@ -22,13 +22,7 @@ public sealed class PadInCityTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    void Tap(GamepadButton b)
-    {
-        _run.Keys.PadDown(b);
-        _run.Tick();
-        _run.Keys.PadUp(b);
-        _run.Tick();
-    }
+    void Tap(GamepadButton b) => _run.PadPress(b);
 
     [Theory]
     [InlineData(GamepadButton.DpadRight, PlayerTools.Hook)]

@@ -7,13 +7,7 @@ namespace Ragtown.Content.Tests.Menu;
 /// and B answers the start-anew question with "keep them".</summary>
 public sealed class PadMenuTests
 {
-    static void Tap(GameRun run, GamepadButton b)
-    {
-        run.Keys.PadDown(b);
-        run.Tick();
-        run.Keys.PadUp(b);
-        run.Tick();
-    }
+    static void Tap(GameRun run, GamepadButton b) => run.PadPress(b);
 
     static string? Focus => UiSystem.Current.PadFocus.Alive()?.gameObject.name;
 

@@ -28,13 +28,7 @@ public sealed class PadFocusTests : IDisposable
         return b;
     }
 
-    void Pad(GamepadButton b)
-    {
-        _run.Keys.PadDown(b);
-        _run.Tick();
-        _run.Keys.PadUp(b);
-        _run.Tick();
-    }
+    void Pad(GamepadButton b) => _run.PadPress(b);
 
     [Fact]
     public void OnAPanel_TheDpadMovesTheFocusAlongTheRow_APresses_BIsEscape()
