@@ -7,7 +7,7 @@ namespace Ragtown.Engine;
 /// works the controls instead of the game: the d-pad or the left stick moves a visible focus to the
 /// nearest control that way, A presses it (a slider steps with left and right), and B is Escape.
 /// </summary>
-public sealed partial class UiSystem
+public sealed partial class UiSystem : ISceneUnloadListener
 {
     readonly List<Selectable> _candidates = new();
     // Where the focus was on each panel (and on the screen beneath them, keyed by this system), so
@@ -80,6 +80,13 @@ public sealed partial class UiSystem
             if (_padFocus is Button b) b.Press();
             else if (_padFocus is Toggle t && t.IsInteractable()) t.isOn = !t.isOn;
         }
+    }
+
+    /// <summary>The focus and the buttons it remembers belong to the scene that goes.</summary>
+    public void SceneUnloaded(Scene scene)
+    {
+        _hudFocus = false;
+        ForgetFocus();
     }
 
     void ForgetFocus()

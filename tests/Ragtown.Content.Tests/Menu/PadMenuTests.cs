@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ragtown.Engine;
 using Ragtown.Game;
 
@@ -47,5 +48,36 @@ public sealed class PadMenuTests
         Assert.True(menu.IsLoading);
         Assert.Equal("", Prefs.GetString("City_Props"));
         Assert.Empty(run.Errors);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference<Scene> CityWithTheInventoryOpenLeftForTheMenu(GameRun run)
+    {
+        run.Start("City");
+        run.Ticks(5);
+        var city = new WeakReference<Scene>(run.Rt.Scenes.Active);
+        // The inventory open with the pad: the focus sits on its first tab, the panel remembers it.
+        Tap(run, GamepadButton.Select);
+        Assert.Equal("TabProps", Focus);
+        SceneManager.LoadScene("MainMenu");
+        run.TickUntil(() => GameRun.Active == "MainMenu");
+        run.Ticks(3);
+        Tap(run, GamepadButton.DpadDown);
+        return city;
+    }
+
+    [Fact]
+    public void TheFocus_LeavesNoSceneReachable_OnceTheSceneIsLeft()
+    {
+        using var run = new GameRun();
+        run.Keys.GamepadConnected = true;
+        var city = CityWithTheInventoryOpenLeftForTheMenu(run);
+        Assert.NotNull(Focus);
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(city.TryGetTarget(out _), "the City left behind is still reachable");
     }
 }
