@@ -7,7 +7,7 @@ namespace Ragtown.Game.Settings;
 /// <summary>
 /// The Controls page of the settings: one row per binding, grouped by context, with its key and its
 /// pad button. Pressing either listens for the new one (Esc cancels; a pad waits five seconds at
-/// most). A key another binding of the same context already has asks which of the two keeps it.
+/// most, and takes any button but R3). A key another binding of the same context already has asks which of the two keeps it.
 /// Every change is stored with the other settings at once; "Reset to defaults" puts every binding back.
 /// </summary>
 public sealed class ControlsPage : Behaviour
@@ -115,7 +115,8 @@ public sealed class ControlsPage : Behaviour
             _waited += Time.unscaledDeltaTime;
             for (int i = 0; i < InputFrame.GamepadButtonCount; i++)
             {
-                if (!Input.GetRawPadDown((GamepadButton)i)) continue;
+                // R3 is the HUD's own: it puts the focus on the HUD's buttons, so it binds nothing.
+                if ((GamepadButton)i == GamepadButton.RightStick || !Input.GetRawPadDown((GamepadButton)i)) continue;
                 Propose(_listening, _listening.Key, (GamepadButton)i);
                 return;
             }

@@ -112,6 +112,17 @@ public sealed class ControlsPageTests : IDisposable
         Assert.True(sprint.Key.IsNone);
         Assert.Equal("LeftShift|South", Prefs.GetString(jump.StoreKey));
 
+        // The pad side: Y is the way into a vehicle on foot, so giving it to jump asks too.
+        Assert.True(UiCanvasRegistry.ClickButtonNamed("Pad.OnFoot.Jump"));
+        run.Tick();
+        run.PadPress(GamepadButton.RightStick);
+        Assert.NotNull(page.Listening);
+        run.PadPress(GamepadButton.North);
+        Assert.Contains("Get into a vehicle", page._clashText.text);
+        Assert.True(UiCanvasRegistry.ClickButtonNamed("KeepNewBinding"));
+        Assert.Equal(GamepadButton.North, jump.Pad);
+        Assert.Null(bindings.Find(ControlContexts.OnFoot, "Enter")!.Pad);
+
         // The car's brake shares Space with jump's default, but it is another context: no question.
         RebindKey(run, "Car.Brake", KeyCode.B);
         Assert.False(page._clash.activeSelf);
