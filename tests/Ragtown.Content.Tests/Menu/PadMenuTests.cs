@@ -51,7 +51,7 @@ public sealed class PadMenuTests
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static WeakReference<Scene> CityWithTheInventoryOpenLeftForTheMenu(GameRun run)
+    static WeakReference<Scene> CityLeftForTheMenuOnThePad(GameRun run)
     {
         run.Start("City");
         run.Ticks(5);
@@ -59,7 +59,14 @@ public sealed class PadMenuTests
         // The inventory open with the pad: the focus sits on its first tab, the panel remembers it.
         Tap(run, GamepadButton.Select);
         Assert.Equal("TabProps", Focus);
-        SceneManager.LoadScene("MainMenu");
+        Tap(run, GamepadButton.East);
+        // Then to the menu as a pad player goes: Start, down to "Main menu", A.
+        Tap(run, GamepadButton.Start);
+        Assert.Equal("ResumeButton", Focus);
+        Tap(run, GamepadButton.DpadDown);
+        Tap(run, GamepadButton.DpadDown);
+        Assert.Equal("MainMenuButton", Focus);
+        Tap(run, GamepadButton.South);
         run.TickUntil(() => GameRun.Active == "MainMenu");
         run.Ticks(3);
         Tap(run, GamepadButton.DpadDown);
@@ -71,7 +78,7 @@ public sealed class PadMenuTests
     {
         using var run = new GameRun();
         run.Keys.GamepadConnected = true;
-        var city = CityWithTheInventoryOpenLeftForTheMenu(run);
+        var city = CityLeftForTheMenuOnThePad(run);
         Assert.NotNull(Focus);
         for (int i = 0; i < 3; i++)
         {
