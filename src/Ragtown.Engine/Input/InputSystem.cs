@@ -76,13 +76,13 @@ public sealed class InputSystem
     {
         for (int i = 0; i < InputFrame.GamepadButtonCount; i++)
             if (_frame.GamepadButtons[i] && !_prevPad[i]) { LastDevice = InputDeviceKind.Gamepad; return; }
-        if (_frame.GamepadConnected && (PadStick(GamepadAxis.LeftX, GamepadAxis.LeftY) != System.Numerics.Vector2.Zero
-            || PadStick(GamepadAxis.RightX, GamepadAxis.RightY) != System.Numerics.Vector2.Zero))
+        if (_frame.GamepadConnected && (PadStick(GamepadAxis.LeftX, GamepadAxis.LeftY) != Vector2.Zero
+            || PadStick(GamepadAxis.RightX, GamepadAxis.RightY) != Vector2.Zero))
         {
             LastDevice = InputDeviceKind.Gamepad;
             return;
         }
-        bool keys = _frame.MouseDelta != System.Numerics.Vector2.Zero || _frame.Wheel != 0f;
+        bool keys = _frame.MouseDelta != Vector2.Zero || _frame.Wheel != 0f;
         for (int i = 1; i < InputFrame.KeyCount && !keys; i++) keys = (_frame.Keys[i] && !_prevKeys[i]) || _frame.Tapped[i];
         for (int i = 0; i < InputFrame.MouseButtonCount && !keys; i++) keys = _frame.MouseButtons[i] && !_prevMouse[i];
         if (keys) LastDevice = InputDeviceKind.KeyboardMouse;
@@ -163,11 +163,11 @@ public sealed class InputSystem
 
     /// <summary>A stick after the dead zone and the response curve: zero inside the dead zone, then
     /// rising from 0 to 1 along the stick's own direction.</summary>
-    public System.Numerics.Vector2 PadStick(GamepadAxis x, GamepadAxis y)
+    public Vector2 PadStick(GamepadAxis x, GamepadAxis y)
     {
-        var v = new System.Numerics.Vector2(_frame.GamepadAxes[(int)x], _frame.GamepadAxes[(int)y]);
+        var v = new Vector2(_frame.GamepadAxes[(int)x], _frame.GamepadAxes[(int)y]);
         float m = v.Length();
-        if (!float.IsFinite(m) || m <= PadDeadZone) return System.Numerics.Vector2.Zero;
+        if (!float.IsFinite(m) || m <= PadDeadZone) return Vector2.Zero;
         float t = MathF.Min(1f, (m - PadDeadZone) / (1f - PadDeadZone));
         return v / m * MathF.Pow(t, PadCurve);
     }
