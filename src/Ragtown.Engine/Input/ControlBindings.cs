@@ -120,22 +120,31 @@ public sealed class ControlBindings
     }
 
     readonly List<string>[] _chains = [new(), new()];
-    readonly int[] _chainVersions = [-1, -1];
+    readonly Dictionary<(KeyControl, bool), ControlBinding?> _readers = new();
+    int _readersVersion = -1;
 
     /// <summary>The nearest binding that the control <paramref name="reads"/> resolves to, or null when
     /// none of the active contexts binds it (it is then its own physical key).</summary>
     public ControlBinding? ReaderOf(KeyControl reads, bool panel)
     {
-        int i = panel ? 1 : 0;
-        if (_chainVersions[i] != Version)
+        // PERF: every key cap asks this every frame; the answer only changes with the bindings or the context.
+        if (_readersVersion != Version)
         {
-            Chain(panel, _chains[i]);
-            _chainVersions[i] = Version;
+            _readers.Clear();
+            Chain(false, _chains[0]);
+            Chain(true, _chains[1]);
+            _readersVersion = Version;
         }
-        foreach (var c in _chains[i])
+        if (_readers.TryGetValue((reads, panel), out var known)) return known;
+        ControlBinding? found = null;
+        foreach (var c in _chains[panel ? 1 : 0])
+        {
             foreach (var b in _all)
-                if (b.Context == c && b.Reads == reads) return b;
-        return null;
+                if (b.Context == c && b.Reads == reads) { found = b; break; }
+            if (found is not null) break;
+        }
+        _readers[(reads, panel)] = found;
+        return found;
     }
 
     /// <summary>The context's own bindings and those of its parents.</summary>
