@@ -119,6 +119,7 @@ public static class RaylibHost
                 step = options.Replay is not null ? ReplayFrameTime : real;
                 frame.Interpolation.Alpha = 1f;
             }
+            rt.SetFocused(IsWindowFocused());
             if (ticks == 0)
             {
                 rt.Render();
