@@ -36,6 +36,10 @@ public static class ControlTable
         K(Always, "FullScreen", "Full screen", KeyCode.F11),
         K(Always, "Screenshot", "Screenshot", KeyCode.F12),
         K(Always, "FrameFigures", "Frame figures", KeyCode.F3),
+        K(Always, "WorldTime", "World time", KeyCode.T),
+        K(Always, "StepTime", "One step while frozen", KeyCode.Period),
+        K(Always, "Undo", "Undo (with Ctrl)", KeyCode.Z),
+        K(Always, "Redo", "Redo (with Ctrl)", KeyCode.Y),
 
         K(Menus, "Back", "Back / close", KeyCode.Escape, East),
         K(Menus, "Confirm", "Confirm", KeyCode.Return),
@@ -64,6 +68,7 @@ public static class ControlTable
         K(Foot, "HookCut", "Cut every rope", KeyCode.C),
         K(Foot, "Inventory", "Prop inventory", KeyCode.Tab, Select),
         K(Foot, "Enter", "Get into a vehicle", KeyCode.F, North),
+        K(Foot, "PhotoMode", "Photo mode", KeyCode.B),
 
         K(Place, "Place", "Place the prop", KeyCode.G),
         K(Place, "Remove", "Remove", KeyCode.X),
