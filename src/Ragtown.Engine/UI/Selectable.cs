@@ -13,6 +13,9 @@ public abstract class Selectable : UiBehaviour, IPointerHandler
     bool _targetLooked;
 
     public bool interactable { get; set; } = true;
+    /// <summary>Where the pad's focus starts on its panel or screen (the first such one in reading
+    /// order that can be pressed); without one the focus starts at the top left.</summary>
+    public bool padDefault { get; set; }
     public Graphic? targetGraphic
     {
         get

@@ -130,6 +130,7 @@ public sealed partial class UiSystem : ISceneUnloadListener
         }
     }
 
+    /// <summary>Where the focus starts: a control marked as the default, else the top-left one.</summary>
     Selectable? FirstInReadingOrder()
     {
         Selectable? best = null;
@@ -137,7 +138,7 @@ public sealed partial class UiSystem : ISceneUnloadListener
         foreach (var c in _candidates)
         {
             var p = c.rectTransform.screenRect.center;
-            float score = p.Y * 4f + p.X;
+            float score = p.Y * 4f + p.X - (c.padDefault ? 1e7f : 0f);
             if (score < bestScore)
             {
                 bestScore = score;

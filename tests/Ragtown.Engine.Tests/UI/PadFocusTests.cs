@@ -90,4 +90,21 @@ public sealed class PadFocusTests : IDisposable
         _run.Press(KeyCode.Space);
         Assert.Equal(3, _pressed.Count);
     }
+
+    [Fact]
+    public void TheFocusStartsOnTheDefault_WhileItCanBePressed()
+    {
+        var panel = UiFactory.Panel("Panel", _root);
+        panel.rectTransform.Stretch();
+        panel.gameObject.AddComponent<UiLayer>();
+        Make(panel.transform, "Left", KeyCode.None, new Vector2(-300, 0));
+        var go = Make(panel.transform, "Go", KeyCode.None, new Vector2(300, 0));
+        go.padDefault = true;
+        _run.Keys.GamepadConnected = true;
+        _run.Tick();
+        Assert.Equal("Go", UiSystem.Current.PadFocus!.gameObject.name);
+        go.interactable = false;
+        _run.Tick();
+        Assert.Equal("Left", UiSystem.Current.PadFocus!.gameObject.name);
+    }
 }
