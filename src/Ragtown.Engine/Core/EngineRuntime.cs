@@ -152,7 +152,7 @@ public sealed partial class EngineRuntime : IDisposable
         RunHooks(FramePhase.Animation);
         RunUpdates(_lateUpdates, UpdateKind.LateUpdate);
         RunHooks(FramePhase.RigConstraints);
-        Tweens.Tick(ts.DeltaTime, ts.UnscaledDeltaTime);
+        Tweens.Tick(ts.DeltaTime, ts.UnscaledDeltaTime, ts.WorldDeltaTime);
         if (render)
         {
             Stats.BeginRender();
