@@ -21,12 +21,13 @@ public static class RaylibHost
         SetConfigFlags(flags);
         SetTraceLogLevel(Environment.GetEnvironmentVariable("RAGTOWN_GL_LOG") is null ? TraceLogLevel.Warning : TraceLogLevel.Info);
         InitWindow(options.Width, options.Height, "Ragtown");
+        var gl = GlInfo.Renderer();
+        rt.SoftwareRenderer = GlInfo.IsSoftware(gl);
         if ((flags & ConfigFlags.Msaa4xHint) != 0 && !options.Multisample)
         {
             // Multisampling nearly doubles a frame on a renderer that draws on the processor: open
             // the window again without it, unless it was asked for.
-            var gl = GlInfo.Renderer();
-            if (GlInfo.IsSoftware(gl))
+            if (rt.SoftwareRenderer)
             {
                 Log.Info($"Software renderer ({gl}): multisampling off (--msaa keeps it)");
                 CloseWindow();
@@ -99,7 +100,8 @@ public static class RaylibHost
             Screen.height = GetRenderHeight();
             float real = GetFrameTime();
             drawn++;
-            // The first frames carry start-up work; leave them out of the figures.
+            // The first frames carry start-up work; leave them out of the figures. The figures are
+            // what the drawn frames took on the clock, which a replay's fixed step says nothing about.
             if (drawn > 30) times.Add(real * 1000f);
             int ticks = 1;
             float step;
