@@ -154,6 +154,9 @@ public static class PropsTemplate
 
     static readonly RuntimeLocal<int> BalloonColour = new();
 
+    /// <summary>A balloon's lift (its force is fifty times this): 750 N.</summary>
+    public const float LiftPerBalloon = 15f;
+
     static GameObject BuildBalloon()
     {
         var go = new GameObject("Balloon");
@@ -174,6 +177,9 @@ public static class PropsTemplate
         joint.damper = 40f;
         joint.maxDistance = 0.25f;
         var balloon = go.AddComponent<Game.Hazards.Balloon>();
+        // Each balloon lifts a grown figure on its own (its limbs weigh some 66 kg): a player who
+        // ties one to a zombie sees it float up, and every further balloon lifts it faster.
+        balloon._force = LiftPerBalloon;
         balloon._boomFX = EffectsTemplate.BalloonPop;
         balloon._audioClip = SandboxSounds.BalloonPop;
         var str = Visual(go, PropMeshes.BalloonString, Painted, "String");
