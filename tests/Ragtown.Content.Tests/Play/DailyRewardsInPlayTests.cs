@@ -88,6 +88,7 @@ public class DailyRewardsInPlayTests
         int day = DailyIcon.Threshold(name);
         bool open = DailyBonusManager.CurrentDayOrStored() >= day;
         Assert.Equal(open ? "" : "New look: day " + day, text.text);
+        Assert.Equal(!open, card._panel!.activeSelf);
         Assert.True(text.fontSize >= 24f, $"the note is set in {text.fontSize} pt");
         return open;
     }

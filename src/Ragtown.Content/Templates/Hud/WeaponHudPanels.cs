@@ -90,13 +90,18 @@ public static class WeaponHudPanels
     /// the day it comes, in gold and large enough to read across the room.</summary>
     static void LookNote(Transform card, bool melee)
     {
-        var note = UiFactory.Label("LookNote", card, "", 30f, TextAnchor.MiddleRight);
+        var panel = UiFactory.Panel("LookNote", card, new Vector4(0.08f, 0.07f, 0.1f, 0.72f));
+        panel.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(300, 58));
+        panel.raycastTarget = false;
+        var note = UiFactory.Label("LookNoteText", panel.transform, "", 30f, TextAnchor.MiddleCenter);
         note.bold = true;
         note.color = Colors.Gold;
-        note.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(320, 60));
+        note.rectTransform.Stretch(6f);
+        panel.gameObject.SetActive(false);
         var look = card.gameObject.AddComponent<LockedLookNote>();
         look._melee = melee;
         look._text = note;
+        look._panel = panel.gameObject;
     }
 
     static void Step(int by)
