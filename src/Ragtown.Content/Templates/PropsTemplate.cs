@@ -163,7 +163,9 @@ public static class PropsTemplate
         var body = go.AddComponent<Rigidbody>();
         body.mass = 2f;
         body.useGravity = false;
-        body.drag = 0.8f;
+        // Air holds a balloon back hard: what it carries rises at a steady pace (a figure on one
+        // balloon at some 2 m/s) instead of speeding up until it leaves the world.
+        body.drag = 20f;
         body.angularDrag = 4f;
         // Upright always: the string pulls at the knot, far below the balloon's middle, and a free
         // turn there would make the light balloon whip round its knot.
