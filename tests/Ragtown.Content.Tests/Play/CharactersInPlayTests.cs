@@ -112,11 +112,9 @@ public class CharactersInPlayTests
     [Fact]
     public void BalloonsOnAZombie_FloatItUp_AndTwoLiftFasterThanOne()
     {
-        using var city = new CityPlay();
+        using var city = new CityPlay(deterministic: true);
         var one = city.Enemy(CharacterType.Zombie, 6f, awake: false);
-        var two = city.Enemy(CharacterType.Zombie, 6f, awake: false);
-        two.transform.position = city.Ahead(6f, 0.2f, right: 5f);
-        city.Frames(2);
+        var two = city.Enemy(CharacterType.Zombie, 6f, awake: false, right: 5f);
         TieBalloon(city, one);
         TieBalloon(city, two);
         TieBalloon(city, two);

@@ -86,10 +86,11 @@ sealed class CityPlay : IDisposable
         Frames(2);
     }
 
-    /// <summary>A shipped character kind, awake, standing <paramref name="ahead"/> metres in front of the hero.</summary>
-    public Character Enemy(CharacterType type, float ahead, bool awake = true)
+    /// <summary>A shipped character kind, awake, standing <paramref name="ahead"/> metres in front of the hero
+    /// (and <paramref name="right"/> to his right).</summary>
+    public Character Enemy(CharacterType type, float ahead, bool awake = true, float right = 0f)
     {
-        var c = EngineObject.Instantiate(Ragtown.Content.Templates.CharacterTemplate.For(type), Ahead(ahead, 0.2f), Quaternion.Identity).GetComponent<Character>()!;
+        var c = EngineObject.Instantiate(Ragtown.Content.Templates.CharacterTemplate.For(type), Ahead(ahead, 0.2f, right), Quaternion.Identity).GetComponent<Character>()!;
         Frames(2);
         if (awake) c.Active();
         return c;

@@ -14,11 +14,11 @@ public class DailyRewardsInPlayTests
     {
         ["Titan skin"] = (_, _) => Prefs.GetInt("Titan_Open") == 1,
         ["Helicopter"] = (city, day) => VehicleSlot(city, "Helecopter", day),
-        ["Camera Girl skin"] = (city, _) => Prefs.GetInt("CameraGirl_Open") == 1 & GunLook(city, WeaponType.LaserGun) != "weapon" & Badge(PickupType.LaserGun) & HudNote(city, melee: false),
+        ["Camera Girl skin"] = (city, day) => Prefs.GetInt("CameraGirl_Open") == 1 & GunLook(city, WeaponType.LaserGun) != "weapon" & Badge(PickupType.LaserGun) & HudNote(city, melee: false, day),
         ["Mech"] = (city, day) => VehicleSlot(city, "Mech", day),
-        ["Plunger"] = (city, _) => MeleeModel(city, "KillerPlunger") & Badge(PickupType.Plunger) & HudNote(city, melee: true),
-        ["Gold minigun"] = (city, _) => GunModel(city, WeaponType.Minigun, "GoldMinigun") & Badge(PickupType.Minigun) & HudNote(city, melee: false),
-        ["Gold laser gun"] = (city, _) => GunModel(city, WeaponType.LaserGun, "GoldLaserGun"),
+        ["Plunger"] = (city, day) => MeleeModel(city, "KillerPlunger") & Badge(PickupType.Plunger) & HudNote(city, melee: true, day),
+        ["Gold minigun"] = (city, day) => GunModel(city, WeaponType.Minigun, "GoldMinigun") & Badge(PickupType.Minigun) & HudNote(city, melee: false, day),
+        ["Gold laser gun"] = (city, day) => GunModel(city, WeaponType.LaserGun, "GoldLaserGun") & HudNote(city, melee: false, day),
     };
 
     public static TheoryData<int> EveryDay()
@@ -76,19 +76,18 @@ public class DailyRewardsInPlayTests
         return open;
     }
 
-    /// <summary>Whether the HUD's card for the held gun (or melee weapon) is clear of a locked look;
-    /// while the look is locked the card names the day it comes, in letters the window can show.</summary>
-    static bool HudNote(CityPlay city, bool melee)
+    /// <summary>Whether the HUD's card for the held gun (or melee weapon) no longer waits for the
+    /// look of <paramref name="day"/>; the day before, the card names that day in letters the window can show.</summary>
+    static bool HudNote(CityPlay city, bool melee, int day)
     {
         city.Frames(1);
         var card = EngineObject.FindObjectsOfType<LockedLookNote>().Single(n => n._melee == melee);
         Assert.True(card.gameObject.activeInHierarchy, "the weapon's HUD card is hidden");
         var text = card._text!;
-        string name = melee ? city.Hero._maleeManager!._Type.ToString() : city.Hero._weaponManager!._Type.ToString();
-        int day = DailyIcon.Threshold(name);
+        Assert.Equal(text.text.Length > 0, card._panel!.activeSelf);
         bool open = DailyBonusManager.CurrentDayOrStored() >= day;
-        Assert.Equal(open ? "" : "New look: day " + day, text.text);
-        Assert.Equal(!open, card._panel!.activeSelf);
+        if (open) Assert.NotEqual("New look: day " + day, text.text);
+        else Assert.Equal("New look: day " + day, text.text);
         Assert.True(text.fontSize >= 24f, $"the note is set in {text.fontSize} pt");
         return open;
     }

@@ -86,8 +86,8 @@ public static class WeaponHudPanels
         hint.rectTransform.At(TopRight, new Vector2(0, -354), new Vector2(300, 60));
     }
 
-    /// <summary>Beside the card, towards the screen: while the held weapon's gilded look is locked,
-    /// the day it comes, in gold and large enough to read across the room.</summary>
+    /// <summary>Beside the card, towards the screen: while a look of the held weapon is locked, the
+    /// day the next one comes, in gold and large enough to read across the room.</summary>
     static void LookNote(Transform card, bool melee)
     {
         var panel = UiFactory.Panel("LookNote", card, new Vector4(0.08f, 0.07f, 0.1f, 0.72f));
@@ -102,6 +102,7 @@ public static class WeaponHudPanels
         look._melee = melee;
         look._text = note;
         look._panel = panel.gameObject;
+        look._lookDays = DailyLooks.WeaponLookDays;
     }
 
     static void Step(int by)
