@@ -5,6 +5,7 @@ using Ragtown.Content.Scenes.Maps;
 using Ragtown.Content.Templates;
 using Ragtown.Engine;
 using Ragtown.Engine.Raylib;
+using Ragtown.Game.Sandbox;
 using Ragtown.Game.Sdk;
 
 namespace Ragtown;
@@ -170,7 +171,7 @@ public static class Program
             var device = new ScriptedInputDevice();
             rt.Input.Device = device;
             // The interface lays itself out on demand, so clicks by name work without a window too.
-            player = new ReplayPlayer(script, device) { OnQuit = rt.RequestQuit, OnClick = name => UiCanvasRegistry.ClickButtonNamed(name) };
+            player = new ReplayPlayer(script, device) { OnQuit = () => { SandboxTool.LogPlaced(); rt.RequestQuit(); }, OnClick = name => UiCanvasRegistry.ClickButtonNamed(name) };
         }
 
         rt.Scenes.LoadImmediately(start);
