@@ -99,7 +99,7 @@ public static class RaylibHost
             // The first frames carry start-up work; leave them out of the figures. The figures are
             // what the frames took on the clock, which a replay's fixed step says nothing about.
             if (next > 30) times.Add(wall * 1000f);
-            rt.SetFocused(IsWindowFocused());
+            rt.SetFocused(options.Replay?.Focused ?? IsWindowFocused());
             rt.Tick(dt);
             WindowKeys(rt, options, frame);
             frameLog?.Write(rt.Stats);
