@@ -121,7 +121,6 @@ public static class RaylibHost
                 step = options.Replay is not null ? ReplayFrameTime : real;
                 frame.Interpolation.Alpha = 1f;
             }
-            rt.SetFocused(IsWindowFocused());
             if (ticks == 0)
             {
                 rt.Render();
@@ -132,6 +131,7 @@ public static class RaylibHost
                 int next = rt.TimeState.FrameCount + 1;
                 options.Replay?.Apply(next);
                 if (options.ScreenshotFile is { } shot && next == options.ScreenshotFrame) frame.RequestScreenshot(shot);
+                rt.SetFocused(options.Replay?.Focused ?? IsWindowFocused());
                 rt.Tick(step, render: i == ticks - 1);
                 WindowKeys(rt, options, frame);
                 frameLog?.Write(rt.Stats);

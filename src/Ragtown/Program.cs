@@ -184,7 +184,12 @@ public static class Program
         {
             int n = o.Frames > 0 ? o.Frames : 300;
             using var frameLog = o.FrameLog is { } logPath ? new FrameLog(logPath) : null;
-            HeadlessHost.Run(rt, n, HeadlessHost.DefaultFrameTime, f => player?.Apply(f), frameLog is null ? null : () => frameLog.Write(rt.Stats));
+            HeadlessHost.Run(rt, n, HeadlessHost.DefaultFrameTime, f =>
+            {
+                player?.Apply(f);
+                // As the window reads its focus each frame: a headless run has only the script's.
+                if (player?.Focused is { } focused) rt.SetFocused(focused);
+            }, frameLog is null ? null : () => frameLog.Write(rt.Stats));
             rt.Quit();
             Log.Info($"Ran {rt.TimeState.FrameCount} frames headless");
             code = 0;

@@ -287,6 +287,7 @@ public sealed partial class EngineRuntime : IDisposable
     {
         if (focused == _focused) return;
         _focused = focused;
+        Log.Info(focused ? "Focus back: the game resumes" : "Focus lost: the game pauses");
         Pause(!focused);
     }
 
