@@ -84,6 +84,9 @@ public static class WeaponHudPanels
 
         var hint = UiFactory.Label("GunHint", g, "Left click fires · right click aims · wheel picks", 20f, TextAnchor.UpperRight);
         hint.rectTransform.At(TopRight, new Vector2(0, -354), new Vector2(300, 60));
+        var words = hint.gameObject.AddComponent<DeviceHint>();
+        words.keys = hint.text;
+        words.pad = "RT fires · LT aims · LB / RB pick";
     }
 
     /// <summary>Beside the card, towards the screen: while a look of the held weapon is locked, the
