@@ -149,6 +149,10 @@ public static class Program
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
         // --quality is the player's setting made from the command line: the settings panel starts from it too.
         if (o.Quality is { } q) Prefs.SetInt(StoreKeys.Quality, q);
+        // The player's own bindings are stored with the other settings.
+        Ragtown.Content.Controls.ControlTable.Install(rt.Input.Bindings, Prefs.Store);
+        if (o.FrameRate is { } rate) Prefs.SetInt(StoreKeys.FrameRate, rate);
+        Time.drawFrameRate = Ragtown.Game.Settings.SoundVibroManager.StoredFrameRate();
         int quality = StoreKeys.StoredQuality();
         QualitySettings.SetQualityLevel(quality);
 
@@ -180,7 +184,12 @@ public static class Program
         {
             int n = o.Frames > 0 ? o.Frames : 300;
             using var frameLog = o.FrameLog is { } logPath ? new FrameLog(logPath) : null;
-            HeadlessHost.Run(rt, n, HeadlessHost.DefaultFrameTime, f => player?.Apply(f), frameLog is null ? null : () => frameLog.Write(rt.Stats));
+            HeadlessHost.Run(rt, n, HeadlessHost.DefaultFrameTime, f =>
+            {
+                player?.Apply(f);
+                // As the window reads its focus each frame: a headless run has only the script's.
+                if (player?.Focused is { } focused) rt.SetFocused(focused);
+            }, frameLog is null ? null : () => frameLog.Write(rt.Stats));
             rt.Quit();
             Log.Info($"Ran {rt.TimeState.FrameCount} frames headless");
             code = 0;

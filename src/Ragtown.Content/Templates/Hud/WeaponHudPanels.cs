@@ -68,6 +68,7 @@ public static class WeaponHudPanels
         inf.sprite = Infinity.Value;
         inf.rectTransform.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-12, 10), new Vector2(64, 32));
         inf.raycastTarget = false;
+        LookNote(card.transform, melee: false);
 
         var prev = UiFactory.Button("PrevGunButton", g, "<", KeyCode.Q);
         prev.rectTransform.At(TopRight, new Vector2(-114, -182), new Vector2(106, 80));
@@ -83,6 +84,28 @@ public static class WeaponHudPanels
 
         var hint = UiFactory.Label("GunHint", g, "Left click fires · right click aims · wheel picks", 20f, TextAnchor.UpperRight);
         hint.rectTransform.At(TopRight, new Vector2(0, -354), new Vector2(300, 60));
+        var words = hint.gameObject.AddComponent<DeviceHint>();
+        words.keys = hint.text;
+        words.pad = "RT fires · LT aims · LB / RB pick";
+    }
+
+    /// <summary>Beside the card, towards the screen: while a look of the held weapon is locked, the
+    /// day the next one comes, in gold and large enough to read across the room.</summary>
+    static void LookNote(Transform card, bool melee)
+    {
+        var panel = UiFactory.Panel("LookNote", card, new Vector4(0.08f, 0.07f, 0.1f, 0.72f));
+        panel.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(300, 58));
+        panel.raycastTarget = false;
+        var note = UiFactory.Label("LookNoteText", panel.transform, "", 30f, TextAnchor.MiddleCenter);
+        note.bold = true;
+        note.color = Colors.Gold;
+        note.rectTransform.Stretch(6f);
+        panel.gameObject.SetActive(false);
+        var look = card.gameObject.AddComponent<LockedLookNote>();
+        look._melee = melee;
+        look._text = note;
+        look._panel = panel.gameObject;
+        look._lookDays = DailyLooks.WeaponLookDays;
     }
 
     static void Step(int by)
@@ -106,6 +129,7 @@ public static class WeaponHudPanels
         icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         icon.preserveAspect = true;
         icon.raycastTarget = false;
+        LookNote(card.transform, melee: true);
 
         var strike = UiFactory.Button("AttackButton", g, "", KeyCode.V, Palette.Danger);
         strike.rectTransform.At(TopRight, new Vector2(0, -162), new Vector2(220, 150));
