@@ -345,7 +345,7 @@ public sealed class WeaponManager : Behaviour
         {
             var character = c.GetComponentInParent<Character>();
             if (!character.IsAlive()) return ShotTarget.Character;
-            if (character._Active) character.GetHit(damage, CharacterForce, from);
+            if (character._Active) character.GetHitFromHero(damage, CharacterForce, from);
             else CharacterManager.instance.Alive()?.ActiveCharacters();
             return ShotImpact.IsMetal(character._characterType) ? ShotTarget.MetalCharacter : ShotTarget.Character;
         }

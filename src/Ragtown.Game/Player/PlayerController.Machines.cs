@@ -102,9 +102,16 @@ public sealed partial class PlayerController
         _inCar = false;
         _UI_manager.Alive()?.SandboxActive();
         if (_playerTools == PlayerTools.Vehicle) SwichTools(PlayerTools.SandboxTool);
-        bool placed = machine.IsAlive();
+        StepOut(machine, outPoint);
+    }
+
+    /// <summary>Takes the hero out beside <paramref name="vehicle"/> at the first spot round it with
+    /// room for his capsule (a car parked by a bench must not put him inside its backrest).</summary>
+    void StepOut(Component? vehicle, Transform? outPoint)
+    {
+        bool placed = vehicle.IsAlive();
         var spot = placed
-            ? MachineExit.Spot(machine!.transform, outPoint,
+            ? MachineExit.Spot(vehicle!.transform, outPoint,
                 _capsuleCollider.IsAlive() ? _capsuleCollider.radius : 0.3f,
                 _capsuleCollider.IsAlive() ? _capsuleCollider.height : 1.8f)
             : default;
