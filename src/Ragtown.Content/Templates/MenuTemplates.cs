@@ -73,10 +73,10 @@ public static class MenuTemplates
 
         var quit = UiFactory.Button("QuitButton", c, "Quit", KeyCode.Escape);
         quit.rectTransform.At(new Vector2(0, 0), new Vector2(40, 40), new Vector2(200, 80));
-        quit.onClick.AddListener(() => EngineRuntime.Current.RequestQuit());
 
         menu._Maps = entries;
         ConfirmPanel(root, confirm);
+        QuitQuestion(root, quit);
         LoadingScreen(root, menu, maps);
         return menu;
     }
@@ -255,6 +255,29 @@ public static class MenuTemplates
         dim.gameObject.SetActive(false);
         confirm.Panel = dim.gameObject;
         confirm.Question = question;
+    }
+
+    /// <summary>Esc on the selection screen asks before the game closes: "Quit" (Enter) quits,
+    /// "Keep playing" (Esc again) goes back to the maps.</summary>
+    static void QuitQuestion(Transform root, Button quit)
+    {
+        var dim = UiFactory.Panel("QuitConfirm", root, new Vector4(0, 0, 0, 0.6f), 0f);
+        dim.rectTransform.Stretch();
+        var panel = UiFactory.Panel("Question", dim.transform, Palette.SolidPanel, 18f);
+        panel.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(760, 280));
+        var p = panel.transform;
+        var question = UiFactory.Label("QuestionText", p, "Quit Ragtown?", 48f, TextAnchor.MiddleCenter);
+        question.bold = true;
+        question.rectTransform.Place(Anchors.TopCenter, Anchors.TopCenter, Anchors.TopCenter, new Vector2(0, -30), new Vector2(700, 100));
+        var yes = UiFactory.Button("ConfirmQuitButton", p, "Quit", KeyCode.Return, Palette.Danger);
+        yes.rectTransform.At(new Vector2(0, 0), new Vector2(40, 36), new Vector2(320, 96));
+        yes.onClick.AddListener(() => EngineRuntime.Current.RequestQuit());
+        var no = UiFactory.Button("CancelQuitButton", p, "Keep playing", KeyCode.Escape);
+        no.rectTransform.At(new Vector2(1, 0), new Vector2(-40, 36), new Vector2(320, 96));
+        no.onClick.AddListener(() => dim.gameObject.SetActive(false));
+        dim.gameObject.AddComponent<UiLayer>().cancel = no;
+        dim.gameObject.SetActive(false);
+        quit.onClick.AddListener(() => dim.gameObject.SetActive(true));
     }
 
     static void Arrow(Transform parent, string name, string glyph, KeyCode key, int step, int count, MenuNavigator nav)
