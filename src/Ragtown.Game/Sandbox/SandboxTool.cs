@@ -8,7 +8,8 @@ namespace Ragtown.Game.Sandbox;
 /// <summary>
 /// The hero's placement tool. A ghost of the selected catalogue entry follows the point at the centre
 /// of the screen; it turns in 15-degree steps, snaps building parts onto the snap points of parts
-/// already placed, and a press of the spawn button makes the real prop there. The same tool removes
+/// already placed, and a press of the spawn button makes the real prop there and puts up the next
+/// ghost at once (rather than leaving the next press to bring it back). The same tool removes
 /// the placed prop it is aimed at and ties balloons to whatever they are placed on. Works only while
 /// enabled: the player controller switches it with the tools.
 /// </summary>
@@ -218,9 +219,15 @@ public sealed class SandboxTool : Behaviour
         }
 
         _hitObject = null;
+        var at = ghost.position;
+        var turn = ghost.rotation;
         Destroy(_spawnGhost);
         _spawnGhost = null;
         RotateButtons(false);
+        // The next ghost is up at once, where the last one stood and turned as it was: one press
+        // places one prop, a row of them is a press each.
+        SpawnGhost();
+        if (_spawnGhost.IsAlive()) _spawnGhost.transform.SetPositionAndRotation(at, turn);
     }
 
     /// <summary>Five digits, each 0 to 8: the key that tells props of one name apart.</summary>
