@@ -321,7 +321,8 @@ internal sealed unsafe class EffectsRenderer : IDisposable
             var bytes = tm.Utf8;
             if (bytes.Length == 0 || bytes[0] == 0) continue;
             var s = Projection.WorldToScreen(tm.transform.position, view, proj, w, h);
-            if (s.Z <= 0.05f) continue;
+            float fade = TextMesh.NearFade(s.Z);
+            if (fade <= 0f) continue;
             float size = tm.characterSize * pxPerMetreAt1 / s.Z;
             if (size < 4f) continue;
             size = MathF.Min(size, 400f);
@@ -330,8 +331,10 @@ internal sealed unsafe class EffectsRenderer : IDisposable
                 var font = _fonts.Bold;
                 var dim = MeasureTextEx(font, (sbyte*)p, size, size * 0.04f);
                 var at = new Vector2(s.X - dim.X / 2, s.Y - dim.Y / 2);
-                if (tm.shadow) DrawTextEx(font, (sbyte*)p, at + new Vector2(size * 0.06f), size, size * 0.04f, new RlColor(0, 0, 0, (int)(110 * tm.color.W)));
-                DrawTextEx(font, (sbyte*)p, at, size, size * 0.04f, ToColor(tm.color));
+                var color = tm.color;
+                color.W *= fade;
+                if (tm.shadow) DrawTextEx(font, (sbyte*)p, at + new Vector2(size * 0.06f), size, size * 0.04f, new RlColor(0, 0, 0, (int)(110 * color.W)));
+                DrawTextEx(font, (sbyte*)p, at, size, size * 0.04f, ToColor(color));
             }
         }
     }

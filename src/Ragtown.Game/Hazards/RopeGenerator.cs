@@ -33,6 +33,16 @@ public sealed class RopeGenerator : Behaviour
         _camera = Camera.main;
     }
 
+    /// <summary>The aim meets something a hook can reach (within <see cref="Range"/>).</summary>
+    public bool AimInReach()
+    {
+        if (!_camera.IsAlive()) _camera = Camera.main;
+        if (!_camera.IsAlive()) return false;
+        var ray = AimRay.ScreenCentre(_camera);
+        var self = _playerController.IsAlive() ? _playerController.transform : null;
+        return HitRays.First(ray.origin, ray.direction, Range, _layerMask, self, out _);
+    }
+
     public void Hook()
     {
         if (!_camera.IsAlive()) _camera = Camera.main;

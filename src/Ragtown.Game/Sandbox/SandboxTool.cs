@@ -73,14 +73,20 @@ public sealed class SandboxTool : Behaviour
         return Physics.Raycast(AimRay.ScreenCentre(cam!), out hit, AimDistance, _Layers);
     }
 
+    /// <summary>The aim meets something within <see cref="AimDistance"/>: a press would place there.</summary>
+    public bool AimInReach() => Aim(out _);
+
     public override void Update()
     {
         if (!_Select || !_spawnGhost.IsAlive()) return;
         if (!Aim(out var hit))
         {
             _hitObject = null;
+            // Out of reach the ghost goes from view rather than hang where the aim last met something.
+            if (_spawnGhost.activeSelf) _spawnGhost.SetActive(false);
             return;
         }
+        if (!_spawnGhost.activeSelf) _spawnGhost.SetActive(true);
         _hitObject = hit.collider!.gameObject;
         var ghost = _spawnGhost.transform;
         if (_selectProps is { _PropsClass: PropsClass.Building } && _checkBuild.IsAlive())

@@ -118,7 +118,10 @@ public sealed class HelecopterController : Behaviour, IHitReceiver, IPiloted
         var root = _CameraRoot.transform;
         root.position = Pose(out var rotation);
         root.rotation = Quat.Lerp(root.rotation, rotation, 2.5f * Time.deltaTime);
+        if (_camera.IsAlive()) _pullIn.Follow(_camera.transform, root, Masks.CameraObstacles, transform, null, Time.deltaTime);
     }
+
+    readonly CameraPullIn _pullIn = new();
 
     /// <summary>Where the helicopter is drawn this frame, between physics steps.</summary>
     Vector3 Pose(out Quaternion rotation)

@@ -165,7 +165,10 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         root.position = moving ? _rigidbody!.interpolatedPosition : transform.position;
         var rotation = moving ? _rigidbody!.interpolatedRotation : transform.rotation;
         root.rotation = Quat.Lerp(root.rotation, rotation, 5f * Time.deltaTime);
+        if (_camera.IsAlive()) _pullIn.Follow(_camera.transform, root, Masks.CameraObstacles, transform, null, Time.deltaTime);
     }
+
+    readonly CameraPullIn _pullIn = new();
 
     public override void FixedUpdate()
     {
