@@ -268,6 +268,7 @@ public sealed class Character : Behaviour
     {
         if (_Death) return;
         _Health -= hit;
+        if (fromHero) HitMarker.Struck(_Health <= 0f);
         if (_Health > 0f) return;
 
         _Death = true;

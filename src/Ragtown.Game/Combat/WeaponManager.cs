@@ -258,6 +258,14 @@ public sealed class WeaponManager : Behaviour
         Hitscan(gun);
     }
 
+    /// <summary>Where the gun's rounds leave it: its first muzzle flash, else <paramref name="fallback"/>.</summary>
+    static Vector3 Muzzle(Weapons gun, Vector3 fallback)
+    {
+        foreach (var fx in gun._MuzzleFleshFXs)
+            if (fx.IsAlive()) return fx.transform.position;
+        return fallback;
+    }
+
     public static void Flash(Weapons gun)
     {
         foreach (var fx in gun._MuzzleFleshFXs) fx.Alive()?.Play();
@@ -265,14 +273,17 @@ public sealed class WeaponManager : Behaviour
 
     void Hitscan(Weapons gun)
     {
-        if (!CastAim(out var ray, out var hit)) return;
+        bool struck = CastAim(out var ray, out var hit);
+        // A miss still fires: the flash and the streak go out along the aim.
+        Flash(gun);
+        ShotTracer.Show(Muzzle(gun, ray.origin), struck ? hit.point : AimRay.FarPoint(ray, MissDistance), 0.04f);
+        if (!struck) return;
         var c = hit.collider!;
         var body = c.attachedRigidbody;
         if (body.IsAlive() && !body.isKinematic) body.AddForceAtPosition(ray.direction * ShotImpulse, hit.point, ForceMode.Impulse);
 
         var target = Resolve(c, gun._HealthHit);
         if (target != ShotTarget.Aim) Impact(gun, target, hit, ray.direction);
-        Flash(gun);
         // The squad fires with him, each clone landing the same hit once more.
         var clones = PlayerCloneManager.Clones;
         for (int i = 0; i < clones.Count; i++)

@@ -44,6 +44,10 @@ public sealed class MachineGun
     public ShotTarget Shoot(Camera? camera, Transform shooter, int mask, float damage, out bool struck)
     {
         struck = Cast(camera, shooter, mask, float.PositiveInfinity, out var ray, out var hit);
+        // The rounds leave the two barrels in turn, each with its streak to where the aim meets.
+        _left = !_left;
+        var muzzle = Muzzle(_left ? _MuzzleFleshFX_Left : _MuzzleFleshFX_Right, ray.origin);
+        ShotTracer.Show(muzzle, struck ? hit.point : AimRay.FarPoint(ray, MissDistance), TracerWidth);
         var target = ShotTarget.Other;
         if (struck)
         {
@@ -67,6 +71,17 @@ public sealed class MachineGun
         }
         Flash();
         return target;
+    }
+
+    /// <summary>How wide a machine's streak is, in metres: thicker than a hand gun's.</summary>
+    public const float TracerWidth = 0.12f;
+    bool _left;
+
+    static Vector3 Muzzle(ParticleSystem[] flashes, Vector3 fallback)
+    {
+        foreach (var fx in flashes)
+            if (fx.IsAlive()) return fx.transform.position;
+        return fallback;
     }
 
     public void Flash()

@@ -43,6 +43,7 @@ public static class HudTemplate
         HudTopButtons.Build(ui, h);
         HudVehicleButtons.Build(ui, h);
         HudMachinePanels.Build(ui, h, touch);
+        HudHitMarker.Build(h);
         // The panels below are layers: each one shown goes on top and takes the keys.
         HudInventory.Build(ui, root);
         HudSettings.Build(ui, sound, root);
