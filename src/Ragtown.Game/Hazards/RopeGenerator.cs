@@ -94,6 +94,7 @@ public sealed class RopeGenerator : Behaviour
             _rope = rope;
             rope.hooks[0] = hookObject;
             rope.hooks[1] = _handPivot.IsAlive() ? _handPivot.gameObject : null;
+            Log.Info("hook: " + c.gameObject.name + " on the hero's rope");
             // A character on the end of the hero's rope hangs limp from his hand and swings with him.
             Hang(rope, hookObject);
             rope.Measure();
@@ -102,6 +103,9 @@ public sealed class RopeGenerator : Behaviour
         {
             var rope = _rope!;
             rope.hooks[1] = hookObject;
+            var start = rope.hooks[0];
+            var first = start.IsAlive() ? start!.transform.parent : null;
+            Log.Info("hook: " + (first.IsAlive() ? first!.gameObject.name : "?") + " tied to " + c.gameObject.name);
             Tie(rope, rope.hooks[0], rope.hooks[1]);
             Tie(rope, rope.hooks[1], rope.hooks[0]);
             rope.Measure();

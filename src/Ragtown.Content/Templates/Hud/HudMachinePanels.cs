@@ -84,8 +84,7 @@ static class HudMachinePanels
 
     static void Keys(Transform panel, string line)
     {
-        // About half the font size per glyph, and room at the ends.
-        HudParts.HintLine("KeysHint", panel, line, 26f, Anchors.BottomCenter, new Vector2(0, 20), MathF.Min(1500f, line.Length * 13.5f + 60f), 48f);
+        HudParts.HintLine("KeysHint", panel, line, 26f, Anchors.BottomCenter, new Vector2(0, 20), 48f);
     }
 
     static void Held(Transform panel, string name, string caption, Vector2 pos, float size)

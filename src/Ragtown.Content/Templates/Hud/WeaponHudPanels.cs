@@ -97,7 +97,7 @@ public static class WeaponHudPanels
         reload.rectTransform.At(TopRight, new Vector2(0, -274), new Vector2(220, 70));
         reload.GetComponentInChildren<Text>()!.fontSize = 28f;
 
-        HudParts.HintLine("GunHint", g, "Left click fires · right click aims · wheel picks", 20f, TopRight, new Vector2(0, -354), 300f, 60f);
+        HudParts.HintLine("GunHint", g, "Left click fires · right click aims · wheel picks", 20f, TopRight, new Vector2(0, -354), 40f);
     }
 
     static void Step(int by)
@@ -140,7 +140,7 @@ public static class WeaponHudPanels
         next.rectTransform.At(TopRight, new Vector2(0, -324), new Vector2(106, 80));
         next.onClick.AddListener(static () => StepMelee(1));
 
-        HudParts.HintLine("MeleeHint", g, "Left click strikes · wheel picks", 20f, TopRight, new Vector2(0, -416), 300f, 40f);
+        HudParts.HintLine("MeleeHint", g, "Left click strikes · wheel picks", 20f, TopRight, new Vector2(0, -416), 40f);
     }
 
     /// <summary>Hands the hero's gun and melee managers the widgets of a built HUD.</summary>
