@@ -40,8 +40,12 @@ public sealed class RopeGenerator : Behaviour
         if (!_camera.IsAlive()) return false;
         var ray = AimRay.ScreenCentre(_camera);
         var self = _playerController.IsAlive() ? _playerController.transform : null;
-        return HitRays.First(ray.origin, ray.direction, Range, _layerMask, self, out _);
+        // What a hook cannot bite on (the ground, the map's edge) is as good as nothing.
+        return HitRays.First(ray.origin, ray.direction, Range, _layerMask, self, out var hit) && Bites(hit.collider!);
     }
+
+    /// <summary>A hook holds on anything but bodiless ground ("Terrain": the ground, the map's invisible edge).</summary>
+    static bool Bites(Collider c) => c.attachedRigidbody.IsAlive() || !c.CompareTag("Terrain");
 
     public void Hook()
     {
@@ -52,11 +56,11 @@ public sealed class RopeGenerator : Behaviour
         var self = _playerController.IsAlive() ? _playerController.transform : null;
         if (!HitRays.First(ray.origin, ray.direction, Range, _layerMask, self, out var hit)) return;
         var c = hit.collider!;
+        if (!Bites(c)) return;
 
         var body = c.attachedRigidbody;
         if (!body.IsAlive())
         {
-            if (c.CompareTag("Terrain")) return;
             body = c.gameObject.AddComponent<Rigidbody>();
             body.isKinematic = true;
         }

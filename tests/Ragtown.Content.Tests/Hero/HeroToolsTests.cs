@@ -87,3 +87,45 @@ public sealed class HeroToolsTests : IDisposable
         Assert.Empty(_run.Errors);
     }
 }
+
+/// <summary>The build and hook tools' crosshairs in the shipped City: in reach on the ground ahead, out of it at the sky.</summary>
+public sealed class ReachCrosshairTests : IDisposable
+{
+    readonly GameRun _run = new();
+
+    public ReachCrosshairTests()
+    {
+        _run.Start("City");
+        _run.Ticks(5);
+    }
+
+    public void Dispose() => _run.Dispose();
+
+    // The build tool places on the ground a few metres ahead; the hook bites on a post there (not
+    // on the bare ground).
+    [Theory]
+    [InlineData(KeyCode.Alpha1, "SandboxButtons", 25f)]
+    [InlineData(KeyCode.Alpha2, "HookButtons", 25f)]
+    public void TheToolsCrosshair_SaysWhetherTheAimIsInReach(KeyCode key, string group, float pitch)
+    {
+        _run.Press(key);
+        var cross = UI_Manager.Instance!.transform.FindDeep(group)!.GetComponentInChildren<Ragtown.Game.Hud.ReachCrosshair>()!;
+        var look = EngineObject.FindObjectOfType<CameraController>()!;
+        look._TargetPitch = pitch;
+        _run.Ticks(2);
+        var cam = Camera.main!.transform;
+        var post = new GameObject("Post");
+        post.transform.position = cam.position + cam.forward * 8f;
+        post.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(1.5f);
+        _run.Ticks(3);
+        Assert.True(cross.InReach, "what lies ahead is out of reach");
+        Assert.False(cross._outOfReach!.activeSelf);
+
+        EngineObject.Destroy(post);
+        look._TargetPitch = -30f;
+        look.transform.parent!.rotation = Quat.Euler(-30f, look._TargetYaw, 0f);
+        _run.Ticks(3);
+        Assert.False(cross.InReach, "the open sky is in reach");
+        Assert.True(cross._outOfReach.activeSelf);
+    }
+}

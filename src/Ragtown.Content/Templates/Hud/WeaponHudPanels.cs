@@ -36,10 +36,10 @@ public static class WeaponHudPanels
 
     /// <summary>The crosshair of a tool with a reach: it turns red, with a line saying so, while
     /// <paramref name="inReach"/> says the aim runs past the tool's reach.</summary>
-    public static void ReachCrosshair(Transform group, Func<bool> inReach)
+    public static void ReachCrosshair(Transform group, Func<bool> inReach, string outOfReach)
     {
         var cross = Crosshair(group);
-        var note = UiFactory.Label("OutOfReach", cross.transform, "out of reach", 24f, TextAnchor.MiddleCenter);
+        var note = UiFactory.Label("OutOfReach", cross.transform, outOfReach, 24f, TextAnchor.MiddleCenter);
         note.color = Game.Hud.ReachCrosshair.OutOfReachColor;
         note.bold = true;
         note.rectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -44), new Vector2(240, 34));
