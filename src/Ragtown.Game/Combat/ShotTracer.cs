@@ -17,7 +17,7 @@ public sealed class ShotTracer : Behaviour
     /// <summary>How far from the muzzle a streak reaches at most, so a miss does not paint the sky.</summary>
     public const float MaxLength = 120f;
 
-    static readonly Vector4 Hot = new(1f, 0.95f, 0.6f, 0.95f), Tail = new(1f, 0.7f, 0.25f, 0f);
+    static readonly Vector4 Hot = new(1f, 0.97f, 0.7f, 1f), Tail = new(1f, 0.75f, 0.3f, 0f);
     static readonly RuntimeLocal<List<ShotTracer>> Shown = new(static () => new());
 
     LineRenderer? _line;
@@ -84,7 +84,7 @@ public sealed class ShotTracer : Behaviour
         float k = Math.Clamp(_left / Life, 0f, 1f);
         _line.startWidth = _width;
         _line.endWidth = _width * 0.6f;
-        _line.startColor = Tail with { W = 0.5f * k };
+        _line.startColor = Tail with { W = 0.7f * k };
         _line.endColor = Hot with { W = Hot.W * k };
     }
 

@@ -276,7 +276,7 @@ public sealed class WeaponManager : Behaviour
         bool struck = CastAim(out var ray, out var hit);
         // A miss still fires: the flash and the streak go out along the aim.
         Flash(gun);
-        ShotTracer.Show(Muzzle(gun, ray.origin), struck ? hit.point : AimRay.FarPoint(ray, MissDistance), 0.04f);
+        ShotTracer.Show(Muzzle(gun, ray.origin), struck ? hit.point : AimRay.FarPoint(ray, MissDistance), 0.07f);
         if (!struck) return;
         var c = hit.collider!;
         var body = c.attachedRigidbody;

@@ -74,7 +74,7 @@ public sealed class MachineGun
     }
 
     /// <summary>How wide a machine's streak is, in metres: thicker than a hand gun's.</summary>
-    public const float TracerWidth = 0.12f;
+    public const float TracerWidth = 0.18f;
     bool _left;
 
     static Vector3 Muzzle(ParticleSystem[] flashes, Vector3 fallback)

@@ -19,9 +19,13 @@ static class HudHitMarker
             // Two offset squares per corner read as a short slanted stroke.
             for (int k = 0; k < 2; k++)
             {
-                float d = 16f + 7f * k;
+                float d = 17f + 8f * k;
+                // A dark edge, so the ticks read on the bright plaza as on the sky.
+                var edge = UiFactory.Panel("Edge", marks.transform, new Vector4(0, 0, 0, 0.55f), 2f);
+                edge.rectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(x * d, y * d), new Vector2(12, 12));
+                edge.raycastTarget = false;
                 var tick = UiFactory.Panel("Tick", marks.transform, Colors.White, 1.5f);
-                tick.rectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(x * d, y * d), new Vector2(7, 7));
+                tick.rectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(x * d, y * d), new Vector2(8, 8));
                 tick.raycastTarget = false;
                 ticks.Add(tick);
             }
