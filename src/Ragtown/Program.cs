@@ -128,8 +128,8 @@ public static class Program
         }
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
         // --quality is the player's setting made from the command line: the settings panel starts from it too.
-        if (o.Quality is { } q) Prefs.SetInt("_CurrentQualityID", q);
-        int quality = Math.Clamp(Prefs.HasKey("_CurrentQualityID") ? Prefs.GetInt("_CurrentQualityID") : 2, 0, 3);
+        if (o.Quality is { } q) Prefs.SetInt(StoreKeys.Quality, q);
+        int quality = StoreKeys.StoredQuality();
         QualitySettings.SetQualityLevel(quality);
 
         MapSession.Touch = o.Touch;

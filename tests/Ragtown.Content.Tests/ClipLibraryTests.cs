@@ -21,7 +21,7 @@ public class ClipLibraryTests
     [Fact]
     public void EveryClipSamplesToAFinitePoseThatKeepsBoneLengths()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var (_, rig, anim) = Figure();
         var rest = Humanoid.BoneNames.ToDictionary(b => b, b => rig.Bone(b).localPosition);
         foreach (var (name, clip) in ClipLibrary.All)
@@ -65,7 +65,7 @@ public class ClipLibraryTests
     [InlineData("StrafeLeft", 0.03f)]
     public void GaitsPlantOneFootAndLiftTheOther(string clipName, float lift)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var (_, rig, anim) = Figure();
         var clip = ClipLibrary.Get(clipName);
         float maxLeft = 0f, maxRight = 0f, minHips = float.MaxValue, maxHips = float.MinValue;
@@ -87,7 +87,7 @@ public class ClipLibraryTests
     [Fact]
     public void PosesReadAtAGlance()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var (_, rig, anim) = Figure();
         float Lean(string clip)
         {
@@ -139,7 +139,8 @@ public class ClipLibraryTests
     [Fact]
     public void HumanoidControllerDrivesLocomotionAndTheUpperBodyLayer()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var (_, rig, anim) = Figure();
         anim.controller = ClipLibrary.CreateHumanoidController();
         anim.SetFloat("Speed", 5.5f);

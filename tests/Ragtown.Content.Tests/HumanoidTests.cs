@@ -19,7 +19,7 @@ public class HumanoidTests
     [MemberData(nameof(Styles))]
     public void EveryStyleBuildsANamedSkeletonWithPartsOnItsBones(string styleName)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var style = Style(styleName);
         var root = Humanoid.Build(style);
         var rig = root.GetComponent<HumanoidRig>()!;
@@ -53,7 +53,7 @@ public class HumanoidTests
     [Fact]
     public void TitanIsTwiceAsTallAsTheHeroAndObjectHeadsGlow()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var man = Humanoid.Build(HumanoidStyles.CameraMan);
         var titan = Humanoid.Build(HumanoidStyles.Titan);
         float manHead = man.GetComponent<HumanoidRig>()!.head.position.Y;
@@ -70,7 +70,7 @@ public class HumanoidTests
     [Fact]
     public void DressedAndUndressedBodiesSwap()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var root = Humanoid.Build(HumanoidStyles.CameraWoman);
         var rig = root.GetComponent<HumanoidRig>()!;
         Assert.True(rig.hasUndressed);

@@ -48,15 +48,6 @@ public static class CharacterLooks
         Part(rig.Bone(Humanoid.Hips), "Tail", mesh, Mat(color), new Vector3(0, 0f, -0.2f), Quat.Euler(-tilt, 0, 0));
     }
 
-    static Drill Spinner(GameObject go, Drill.Axis axis, float degreesPerSecond, Vector3 offset = default)
-    {
-        var d = go.AddComponent<Drill>();
-        d.axis = axis;
-        d._speedRotate = degreesPerSecond;
-        d._offset = offset;
-        return d;
-    }
-
     /// <summary>A drill bit on a hand: a cone pointing down the forearm that spins and slides out.</summary>
     static void DrillBit(HumanoidRig rig, string hand, Vector4 color)
     {
@@ -67,7 +58,7 @@ public static class CharacterLooks
         var bit = Part(holder.transform, "Drill", Cone(0.11f, 0.45f), Mat(color), Vector3.Zero);
         Part(bit.transform, "Flute", Box(0.02f, 0.3f, 0.23f), Mat(Dark), new Vector3(0, 0.12f, 0));
         Part(bit.transform, "Flute2", Box(0.23f, 0.3f, 0.02f), Mat(Dark), new Vector3(0, 0.12f, 0));
-        Spinner(bit, Drill.Axis.y, 900f, new Vector3(0, 0.3f, 0));
+        PartKit.Spin(bit, Drill.Axis.y, 900f, new Vector3(0, 0.3f, 0));
     }
 
     static HumanoidStyle S(string name) => new() { Name = name };
@@ -226,8 +217,8 @@ public static class CharacterLooks
             var blade = Part(mount.transform, "SawBlade", Cylinder(0.22f, 0.02f), Mat(Steel), Vector3.Zero, Quat.Euler(0, 0, 90));
             for (int i = 0; i < 6; i++)
                 Part(blade.transform, "Tooth", Box(0.05f, 0.025f, 0.05f), Mat(Dark), new Vector3(MathF.Cos(i * MathF.Tau / 6) * 0.22f, 0, MathF.Sin(i * MathF.Tau / 6) * 0.22f));
-            Spinner(blade, Drill.Axis.y, 1080f, new Vector3(0, 0, 0));
-            Spinner(mount, Drill.Axis.x, 0f, new Vector3(0, -0.2f, 0));
+            PartKit.Spin(blade, Drill.Axis.y, 1080f, new Vector3(0, 0, 0));
+            PartKit.Spin(mount, Drill.Axis.x, 0f, new Vector3(0, -0.2f, 0));
         }),
         // A white monkey friend: round ears, pink face, long arms.
         CharacterType.MonitoBlanco => new(S("WhiteMonkey") with
@@ -248,7 +239,7 @@ public static class CharacterLooks
             var rotor = Part(rig.head, "Rotor", Cylinder(0.05f, 0.04f), Mat(Dark), new Vector3(0, 0.54f, 0));
             Part(rotor.transform, "BladeA", Box(1.1f, 0.02f, 0.09f), Mat(Colors.Rgb(90, 160, 230)), Vector3.Zero);
             Part(rotor.transform, "BladeB", Box(0.09f, 0.02f, 1.1f), Mat(Colors.Rgb(90, 160, 230)), Vector3.Zero);
-            Spinner(rotor, Drill.Axis.y, 1440f);
+            PartKit.Spin(rotor, Drill.Axis.y, 1440f);
         }),
         // A big friend with a loudspeaker cabinet for a head and a red suit.
         CharacterType.BigSpeakerman => new(HumanoidStyles.SpeakerMan with
@@ -303,7 +294,7 @@ public static class CharacterLooks
             var fan = Part(rig.head, "Fan", Cylinder(0.04f, 0.05f), Mat(Dark), new Vector3(0, 0.2f, 0.04f), FaceForward);
             for (int i = 0; i < 3; i++)
                 Part(fan.transform, "Blade", Box(0.08f, 0.01f, 0.2f), Mat(Colors.Rgb(80, 160, 230)), new Vector3(MathF.Sin(i * MathF.Tau / 3) * 0.11f, 0, MathF.Cos(i * MathF.Tau / 3) * 0.11f), Quat.Euler(0, i * 120f, 20f));
-            Spinner(fan, Drill.Axis.y, 1200f);
+            PartKit.Spin(fan, Drill.Axis.y, 1200f);
             foreach (float x in new[] { -1f, 1f })
                 Part(rig.Bone(Humanoid.Chest), "Pod", Box(0.16f, 0.14f, 0.26f), Mat(Colors.Rgb(80, 160, 230)), new Vector3(x * 0.3f, 0.36f, -0.02f));
         }),

@@ -8,6 +8,17 @@ namespace Ragtown.Content.Models;
 /// and materials, which keeps building cheap and lets the renderer batch them.</summary>
 internal static class PartKit
 {
+    /// <summary>Turns <paramref name="go"/> about its own <paramref name="axis"/> (a drill bit, a rotor, a
+    /// turntable); a drill bit also slides out by <paramref name="offset"/> while it works.</summary>
+    public static Drill Spin(GameObject go, Drill.Axis axis, float degreesPerSecond, Vector3 offset = default)
+    {
+        var d = go.AddComponent<Drill>();
+        d.axis = axis;
+        d._speedRotate = degreesPerSecond;
+        d._offset = offset;
+        return d;
+    }
+
     static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     static readonly Dictionary<(Vector4, Vector4), Material> Materials = new();
 

@@ -9,7 +9,7 @@ namespace Ragtown.Content.Scenes;
 /// <summary>The map-selection screen: its little 3-D world with the skin turntable, the interface, the daily bonus and the picture baker.</summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu";
+    public const string Name = SceneNames.MainMenu;
 
     public static IEnumerable<float> Build(Scene scene, IReadOnlyList<MapDefinition> maps)
     {

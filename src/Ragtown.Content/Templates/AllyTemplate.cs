@@ -133,9 +133,6 @@ public static class AllyTemplate
         new("Tank", () => VehicleCopy(tank: true)),
     ];
 
-    /// <summary>What a copy swerves from: the world and characters, not vehicles (its own hull among them), people or triggers.</summary>
-    public const int CopyObstacles = ~(1 << GameLayers.Vehicle | Masks.Hero | 1 << GameLayers.IgnoreRaycast | 1 << GameLayers.Projectile);
-
     static GameObject VehicleCopy(bool tank)
     {
         var go = VehicleTemplate.Fresh(tank);
@@ -145,7 +142,7 @@ public static class AllyTemplate
         copy._controller = v;
         copy._angle = 5f;
         copy._RayLenght = 7f;
-        copy._layerMask = CopyObstacles;
+        copy._layerMask = Masks.CopyObstacles;
         var gunner = v._vehicleCamera.IsAlive() ? v._vehicleCamera._Turret : null;
         if (gunner.IsAlive()) copy._Turret = gunner.transform;
         return go;

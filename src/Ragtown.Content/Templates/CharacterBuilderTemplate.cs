@@ -32,7 +32,7 @@ public static class CharacterBuilderTemplate
         plinth.transform.localPosition = new Vector3(0, -0.12f, 0);
         var turn = new GameObject("Turntable");
         turn.transform.SetParent(stage.transform, false);
-        turn.AddComponent<Spinner>().DegreesPerSecond = 25f;
+        PartKit.Spin(turn, Drill.Axis.y, 25f);
         var figure = Humanoid.Build(HumanoidStyles.CameraMan, "PreviewFigure");
         figure.transform.SetParent(turn.transform, false);
         var rig = figure.GetComponent<HumanoidRig>()!;

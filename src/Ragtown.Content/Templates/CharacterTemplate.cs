@@ -27,11 +27,11 @@ public static class CharacterTemplate
 
     public static GameObject Build(CharacterKind kind)
     {
-        if (!Physics.GetIgnoreLayerCollision(CharacterLayers.Ragdoll, CharacterLayers.Character)) CharacterLayers.Setup();
+        if (!GameLayers.IsSetUp) GameLayers.Setup();
         float s = kind.Look.Scale;
         float bulk = kind.Look.Style.Bulk;
 
-        var root = new GameObject(kind.EntryName) { tag = "Character", layer = CharacterLayers.Character };
+        var root = new GameObject(kind.EntryName) { tag = "Character", layer = GameLayers.Character };
         var rb = root.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         rb.mass = 60f * s * s * s;
@@ -88,7 +88,7 @@ public static class CharacterTemplate
         model.transform.SetParent(root.transform, false);
         var animator = model.AddComponent<Animator>();
         animator.controller = CharacterAnimation.For(kind.Style);
-        RagdollRig.Add(model, s, CharacterLayers.Ragdoll);
+        RagdollRig.Add(model, s, GameLayers.Ragdoll);
         var ragdoll = model.AddComponent<Ragdoll>();
         ragdoll._faceDownStandUpStateName = CharacterAnimation.StandUpFromBack;
         ragdoll._faceUpStandUpStateName = CharacterAnimation.StandUpFromFront;

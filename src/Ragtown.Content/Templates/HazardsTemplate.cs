@@ -59,7 +59,7 @@ public static class HazardsTemplate
         holder.transform.localRotation = tilt;
         var ring = new GameObject(name);
         ring.transform.SetParent(holder.transform, false);
-        ring.AddComponent<Spinner>().DegreesPerSecond = degreesPerSecond;
+        PartKit.Spin(ring, Drill.Axis.y, degreesPerSecond);
         // A ring of flat slabs: gaps between them show the turn.
         for (int i = 0; i < 10; i++)
         {
@@ -102,7 +102,7 @@ public static class HazardsTemplate
             var ring = new GameObject("Ring" + i);
             ring.transform.SetParent(go.transform, false);
             ring.transform.localPosition = new Vector3(MathF.Sin(i * 1.3f) * 0.35f, y, MathF.Cos(i * 1.1f) * 0.35f);
-            ring.AddComponent<Spinner>().DegreesPerSecond = 220f - i * 14f;
+            PartKit.Spin(ring, Drill.Axis.y, 220f - i * 14f);
             var part = PartKit.Part(ring.transform, "Funnel", PartKit.Frustum(bottom, top, 2.5f), i % 3 == 0 ? dust : funnel, Vector3.Zero);
             part.GetComponent<MeshRenderer>()!.castShadows = false;
             // Streaks on the wall make the turning visible.
@@ -111,7 +111,7 @@ public static class HazardsTemplate
         }
         var skirt = PartKit.Part(go.transform, "Skirt", PartKit.Frustum(4.5f, 1.2f, 0.8f), dust, new Vector3(0f, 0.4f, 0f));
         skirt.GetComponent<MeshRenderer>()!.castShadows = false;
-        skirt.AddComponent<Spinner>().DegreesPerSecond = 90f;
+        PartKit.Spin(skirt, Drill.Axis.y, 90f);
         return go;
     }
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Ragtown.Content.Audio;
 using Ragtown.Content.Models;
 using Ragtown.Engine;
-using Ragtown.Game;
-using static Ragtown.Content.Templates.MachineParts;
 
 namespace Ragtown.Content.Templates;
 
@@ -11,7 +9,7 @@ namespace Ragtown.Content.Templates;
 /// The helicopter: a round-nosed sky-blue cabin on skids with a tail boom, a two-blade main rotor
 /// and a tail rotor that spin while flown, and a gun under each side of the nose.
 /// </summary>
-public static class HelecopterTemplate
+public sealed class HelecopterTemplate : MachineParts
 {
     public static readonly Vector4 Paint = Colors.Rgb(70, 150, 235);
     public static readonly Vector4 Belly = Colors.Rgb(250, 246, 236);
@@ -22,7 +20,7 @@ public static class HelecopterTemplate
 
     static GameObject Build()
     {
-        var root = Root("Helecopter", 1200f, GetTypes.HelecopterController);
+        var h = Machine<HelecopterController>("Helecopter", 1200f, out var root);
         var cabin = root.AddComponent<BoxCollider>();
         cabin.size = new Vector3(1.9f, 1.7f, 4.2f);
         cabin.center = new Vector3(0f, 1.25f, 0.2f);
@@ -32,15 +30,8 @@ public static class HelecopterTemplate
         var tail = root.AddComponent<BoxCollider>();
         tail.size = new Vector3(0.5f, 0.6f, 3.6f);
         tail.center = new Vector3(0f, 1.55f, -3.6f);
-        var h = root.AddComponent<HelecopterController>();
         h._HealthHit = 15f;
-        h._currentRate = 0.1f;
-        h._reloadingTime = 2f;
-        h._AmmoCount = 150;
-        Impacts(h._gun);
-        h._shootClip = MachineSounds.Gun;
-        h._nonAmmoClip = MachineSounds.Empty;
-        h._shootSource = Sound(root, MachineSounds.Gun, false, 0.5f);
+        h._shootSource = Gun(h, h._gun, rounds: 150, interval: 0.1f, out h._shootClip, out h._nonAmmoClip);
         h._audioSource = Sound(root, MachineSounds.Rotor, true, 0.55f);
 
         var painted = new List<MeshRenderer>
@@ -75,12 +66,10 @@ public static class HelecopterTemplate
         h._BackWint = back;
 
         h._Renderers = painted.ToArray();
-        h._sittingPoint = Node(root.transform, "Seat", new Vector3(0f, 0.75f, 0.7f), GameLayers.Default).transform;
-        h._outPoint = Node(root.transform, "Out", new Vector3(2.2f, 0f, 0.5f), GameLayers.Default).transform;
-        h._explorionFX = WreckFire(root.transform, new Vector3(0f, 2.2f, -0.4f), 1.3f);
-        h._vehiclePlayerDetect = Volume(root.transform, VehicleType.Helecopter, new Vector3(6f, 4f, 7f), new Vector3(0f, 2f, 0f));
-        h._camera = ChaseCamera(root.transform, new Vector3(0f, 1.8f, 0f), 12f, 3.2f, 10f, out var pivot, shoulder: 2.6f);
-        h._CameraRoot = pivot;
+        Seat(h, new Fit(root.transform, Seat: new Vector3(0f, 0.75f, 0.7f), WayOut: new Vector3(2.2f, 0f, 0.5f),
+            Fire: new Vector3(0f, 2.2f, -0.4f), FireSize: 1.3f,
+            VolumeSize: new Vector3(6f, 4f, 7f), VolumeCentre: new Vector3(0f, 2f, 0f),
+            Pivot: new Vector3(0f, 1.8f, 0f), Distance: 12f, Height: 3.2f, Pitch: 10f, Shoulder: 2.6f));
         return root;
     }
 }

@@ -2,8 +2,6 @@ using System.Numerics;
 using Ragtown.Content.Audio;
 using Ragtown.Content.Models;
 using Ragtown.Engine;
-using Ragtown.Game;
-using static Ragtown.Content.Templates.MachineParts;
 
 namespace Ragtown.Content.Templates;
 
@@ -12,7 +10,7 @@ namespace Ragtown.Content.Templates;
 /// gun pods on its shoulders and a jump jet on each hip. Its hull collider sits on the root; its
 /// skeleton (hips, torso, legs) hangs under a model node that kneels while parked.
 /// </summary>
-public static class MechTemplate
+public sealed class MechTemplate : MachineParts
 {
     public static readonly Vector4 Paint = Colors.Rgb(246, 190, 40);
     public static readonly Vector4 Plate = Colors.Rgb(62, 66, 76);
@@ -24,23 +22,16 @@ public static class MechTemplate
 
     static GameObject Build()
     {
-        var root = Root("Mech", 900f, GetTypes.MechController);
+        var m = Machine<MechController>("Mech", 900f, out var root);
         root.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeRotation;
         var hull = root.AddComponent<BoxCollider>();
         hull.size = new Vector3(2.2f, 3.9f, 1.8f);
         hull.center = new Vector3(0f, 1.95f, 0f);
-        var m = root.AddComponent<MechController>();
         m._moveSpeed = 8f;
         m._moveFlySpeed = 12f;
         m._force = 11500f;
         m._HealthHit = 15f;
-        m._currentRate = 0.12f;
-        m._reloadingTime = 2f;
-        m._AmmoCount = 120;
-        Impacts(m._gun);
-        m._audioClip = MachineSounds.Gun;
-        m._nonAmmoClip = MachineSounds.Empty;
-        m._audioSource = Sound(root, MachineSounds.Gun, false, 0.5f);
+        m._audioSource = Gun(m, m._gun, rounds: 120, interval: 0.12f, out m._audioClip, out m._nonAmmoClip);
         m._audioSourceJet = Sound(root, MachineSounds.Jet, true, 0.45f);
 
         var model = Node(root.transform, "Model", Vector3.Zero, GameLayers.Default);
@@ -88,14 +79,12 @@ public static class MechTemplate
         m.debugAim = aimTarget;
 
         m._renderer = painted.ToArray();
-        m._sittingPoint = Node(torso, "Seat", new Vector3(0f, 0.35f, 0.1f), GameLayers.Default).transform;
-        m._outPoint = Node(root.transform, "Out", new Vector3(2.4f, 0f, 0.4f), GameLayers.Default).transform;
-        m._explorionFX = WreckFire(root.transform, new Vector3(0f, 2.6f, 0f), 1.4f);
-        m._playerDetect = Volume(root.transform, VehicleType.Mech, new Vector3(6f, 4f, 6f), new Vector3(0f, 2f, 0f));
-
-        var cam = ChaseCamera(root.transform, new Vector3(0f, 3.2f, 0f), 9f, 2.2f, 8f, out var pivot, ShoulderOffset);
+        var pivot = Seat(m, new Fit(torso, Seat: new Vector3(0f, 0.35f, 0.1f), WayOut: new Vector3(2.4f, 0f, 0.4f),
+            Fire: new Vector3(0f, 2.6f, 0f), FireSize: 1.4f,
+            VolumeSize: new Vector3(6f, 4f, 6f), VolumeCentre: new Vector3(0f, 2f, 0f),
+            Pivot: new Vector3(0f, 3.2f, 0f), Distance: 9f, Height: 2.2f, Pitch: 8f, Shoulder: ShoulderOffset));
         var target = Node(root.transform, "CameraTarget", new Vector3(0f, 3.2f, 0f), GameLayers.Default);
-        var vc = cam.gameObject.AddComponent<VehicleCamera>();
+        var vc = m._camera!.gameObject.AddComponent<VehicleCamera>();
         vc._root = pivot.transform;
         vc._carTarget = target.transform;
         vc._targetParent = root.transform;
@@ -104,7 +93,6 @@ public static class MechTemplate
         vc.zoomRatio = 0f;
         vc.TopClamp = 50f;
         vc.BottomClamp = -35f;
-        m._camera = cam;
         return root;
     }
 }

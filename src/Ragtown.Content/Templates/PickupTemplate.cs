@@ -55,7 +55,7 @@ public static class PickupTemplate
         var item = new GameObject("Item");
         item.transform.SetParent(model.transform, false);
         item.transform.localPosition = new Vector3(0f, 1f, 0f);
-        item.AddComponent<Spinner>().DegreesPerSecond = 70f;
+        PartKit.Spin(item, Drill.Axis.y, 70f);
         PickupModels.Build(type, item.transform);
 
         var tint = Tint(type);

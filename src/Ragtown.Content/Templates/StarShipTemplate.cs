@@ -2,8 +2,6 @@ using System.Numerics;
 using Ragtown.Content.Audio;
 using Ragtown.Content.Models;
 using Ragtown.Engine;
-using Ragtown.Game;
-using static Ragtown.Content.Templates.MachineParts;
 
 namespace Ragtown.Content.Templates;
 
@@ -12,7 +10,7 @@ namespace Ragtown.Content.Templates;
 /// and flame under thrust, and a cannon on each wing tip. The visible hull hangs under one node that
 /// banks with the roll keys; the colliders stay level on the root.
 /// </summary>
-public static class StarShipTemplate
+public sealed class StarShipTemplate : MachineParts
 {
     public static readonly Vector4 Paint = Colors.Rgb(240, 242, 246);
     public static readonly Vector4 Trim = Colors.Rgb(220, 56, 48);
@@ -81,7 +79,7 @@ public static class StarShipTemplate
 
     static GameObject Build()
     {
-        var root = Root("StarShip", ShipMass, GetTypes.StarShipController);
+        var s = Machine<StarShip>("StarShip", ShipMass, out var root);
         var rb = root.GetComponent<Rigidbody>()!;
         rb.useGravity = false;
         rb.drag = 0f;
@@ -91,7 +89,6 @@ public static class StarShipTemplate
         var wings = root.AddComponent<BoxCollider>();
         wings.size = new Vector3(6.4f, 0.3f, 2.2f);
         wings.center = new Vector3(0f, 0.55f, -0.9f);
-        var s = root.AddComponent<StarShip>();
         s._currentRate = 0.25f;
         s._holeCount = 3;
         s._projectile = Bolt;
@@ -135,13 +132,12 @@ public static class StarShipTemplate
         s._renderer = ringRenderer;
         s._Renderers = painted.ToArray();
         s._forceFX = flames.ToArray();
-        s._sittingPoint = Node(h, "Seat", new Vector3(0f, 0.0f, 1.0f), GameLayers.Default).transform;
-        s._outPoint = Node(root.transform, "Out", new Vector3(3.6f, 0f, 1.6f), GameLayers.Default).transform;
-        s._explorionFX = WreckFire(root.transform, new Vector3(0f, 1.2f, -1.5f), 1.2f);
-        s._playerDetect = Volume(root.transform, VehicleType.Spaceship, new Vector3(8f, 4f, 8f), new Vector3(0f, 1.5f, 0f));
-        // High enough that the middle of the view, where the hole shot goes, clears the canopy and fin.
-        s._camera = ChaseCamera(root.transform, new Vector3(0f, 1.2f, 0f), 14f, 5.5f, 9f, out var pivot);
-        s._CameraRoot = pivot;
+        // The seat banks with the hull. The camera sits high enough that the middle of the view,
+        // where the hole shot goes, clears the canopy and fin.
+        Seat(s, new Fit(h, Seat: new Vector3(0f, 0.0f, 1.0f), WayOut: new Vector3(3.6f, 0f, 1.6f),
+            Fire: new Vector3(0f, 1.2f, -1.5f), FireSize: 1.2f,
+            VolumeSize: new Vector3(8f, 4f, 8f), VolumeCentre: new Vector3(0f, 1.5f, 0f),
+            Pivot: new Vector3(0f, 1.2f, 0f), Distance: 14f, Height: 5.5f, Pitch: 9f));
         return root;
     }
 }

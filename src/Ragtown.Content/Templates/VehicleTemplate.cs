@@ -27,6 +27,9 @@ public static class VehicleTemplate
     public static readonly Prefab Car = new("Car", () => Build(CarSpec));
     public static readonly Prefab Tank = new("Tank", () => Build(TankSpec));
 
+    /// <summary>The wheeled template of a parked vehicle: the tank for an eight-wheeler, else the car.</summary>
+    public static Prefab Parked(VehicleType type) => type == VehicleType.Tank8Wheel ? Tank : Car;
+
     /// <summary>A fresh car or tank tree, for templates that add to it (the clones' copies).</summary>
     internal static GameObject Fresh(bool tank) => Build(tank ? TankSpec : CarSpec);
 
@@ -188,7 +191,7 @@ public static class VehicleTemplate
                 wc.radius = r;
                 wc.suspensionDistance = 0.3f;
                 wc.mass = 30f;
-                wc.layerMask = ~(1 << GameLayers.Vehicle | 1 << GameLayers.IgnoreRaycast | Masks.Hero | 1 << GameLayers.Projectile);
+                wc.layerMask = Masks.WheelGround;
                 var spring = wc.suspensionSpring;
                 spring.spring = s.Mass * 60f;
                 spring.damper = s.Mass * 6f;

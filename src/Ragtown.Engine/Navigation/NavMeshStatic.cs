@@ -40,21 +40,3 @@ public static class NavMeshSourceCollector
             if (r.mesh is not null) results.Add(NavMeshBuildSource.FromMesh(r.mesh, r.transform.localToWorldMatrix, walkable));
     }
 }
-
-/// <summary>Bakes the scene's static scenery when the scene starts, and on request.</summary>
-public sealed class NavMeshSurface : Behaviour
-{
-    public NavMeshBuildSettings settings { get; set; } = new();
-    /// <summary>Extra sources added to what the renderers give (colliders, hand-made floors).</summary>
-    public List<NavMeshBuildSource> extraSources { get; } = new();
-    public NavMeshData? data { get; private set; }
-
-    public override void Awake() => BuildNavMesh();
-
-    public void BuildNavMesh()
-    {
-        var sources = new List<NavMeshBuildSource>(extraSources);
-        NavMeshSourceCollector.CollectFromRenderers(sources);
-        data = NavMesh.Bake(sources, settings);
-    }
-}

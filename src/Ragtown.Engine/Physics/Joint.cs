@@ -157,7 +157,7 @@ public abstract class Joint : Component
     /// <summary>Makes the solver constraints between the two bodies at their current poses.</summary>
     private protected abstract void Create(PhysicsWorld w, RigidBody b1, RigidBody b2);
 
-    /// <summary>Before a step: joints that act by forces (springs, hinge springs) apply them here.</summary>
+    /// <summary>Before a step: joints that act by forces (springs) apply them here.</summary>
     internal virtual void PrepareStep(float dt) { }
 
     /// <summary>After a step: reads the force the joint took and breaks it past its limits.</summary>

@@ -1,22 +1,6 @@
 namespace Ragtown.Engine;
 
-/// <summary>Angle limits of a hinge, in degrees.</summary>
-public struct JointLimits
-{
-    public float min;
-    public float max;
-    public float bounciness;
-}
-
-/// <summary>A hinge motor: it drives the hinge at <see cref="targetVelocity"/> degrees per second with at most <see cref="force"/>.</summary>
-public struct JointMotor
-{
-    public float targetVelocity;
-    public float force;
-    public bool freeSpin;
-}
-
-/// <summary>A hinge spring towards <see cref="targetPosition"/> degrees.</summary>
+/// <summary>A wheel's suspension spring: stiffness, damping and the rest point as a share of its travel.</summary>
 public struct JointSpring
 {
     public float spring;

@@ -66,12 +66,18 @@ public struct LayerMask : IEquatable<LayerMask>
         foreach (var n in layerNames)
         {
             int l = Layers.IndexOf(n);
-            if (l >= 0) m |= 1 << l;
+            if (l >= 0) m |= Of(l);
         }
         return m;
     }
 
-    public readonly bool Contains(int layer) => (uint)layer < 32 && (value & (1 << layer)) != 0;
+    public readonly bool Contains(int layer) => (uint)layer < 32 && Has(value, layer);
+
+    /// <summary>The mask of one layer.</summary>
+    public static int Of(int layer) => 1 << layer;
+
+    /// <summary>Whether <paramref name="mask"/> takes <paramref name="layer"/>.</summary>
+    public static bool Has(int mask, int layer) => (mask & Of(layer)) != 0;
 
     public readonly bool Equals(LayerMask other) => value == other.value;
     public override readonly bool Equals(object? obj) => obj is LayerMask m && m.value == value;

@@ -128,8 +128,8 @@ internal sealed partial class PhysicsWorld
                     if (t._owner is null && o._owner is null) continue;
                     if (t._owner is not null && ReferenceEquals(t._owner, o._owner)) continue;
                     if ((CollisionMatrix[t._info!.Layer] & (1u << cs.Info.Layer)) == 0) continue;
-                    if ((t.triggerLayers & (1 << cs.Info.Layer)) == 0) continue;
-                    if (cs.Info.IsTrigger && (o.triggerLayers & (1 << t._info.Layer)) == 0) continue;
+                    if (!LayerMask.Has(t.triggerLayers, cs.Info.Layer)) continue;
+                    if (cs.Info.IsTrigger && !LayerMask.Has(o.triggerLayers, t._info.Layer)) continue;
                     var other = (RigidBodyShape)_candidates[k];
                     ref var da = ref s.RigidBody.Data;
                     ref var db = ref other.RigidBody.Data;

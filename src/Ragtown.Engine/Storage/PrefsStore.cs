@@ -45,6 +45,8 @@ public sealed partial class PrefsStore
     public string? BackupPath => Path is null ? null : Path + ".bak";
     public bool IsDirty { get; private set; }
     public int Count => _entries.Count;
+    /// <summary>The keys stored, in no particular order.</summary>
+    public IEnumerable<string> Keys => _entries.Keys;
 
     /// <summary>True when reading the file lost something or needed the backup: the player should hear of it.</summary>
     public bool Recovered

@@ -26,10 +26,10 @@ public sealed class PlayerCloneManager : Behaviour
     public Prefab? _CloneReference;
     public readonly List<PlayerClone> playerClones = new();
 
-    [ThreadStatic] static List<PlayerClone>? _noClones;
+    static readonly RuntimeLocal<List<PlayerClone>> NoClones = new(() => new());
 
     /// <summary>The living clones, or an empty list in a scene without a squad; allocates nothing per call.</summary>
-    public static List<PlayerClone> Clones => Instance.IsAlive() ? Instance.playerClones : _noClones ??= new();
+    public static List<PlayerClone> Clones => Instance.IsAlive() ? Instance.playerClones : NoClones.Value;
 
     /// <summary>
     /// Refuses point sets that cannot work: the driving set must match the on-foot set entry for

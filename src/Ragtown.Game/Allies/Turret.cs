@@ -29,9 +29,7 @@ public sealed class Turret : Behaviour
     public float _startRate;
 
     // PERF: one overlap buffer for every turret; each idle turret searches every frame.
-    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
-    [ThreadStatic] static Collider[]? _hits;
-    static Collider[] Hits => _hits ??= new Collider[64];
+    static Collider[] Hits => Scratch.Turret;
 
     public override void Start()
     {

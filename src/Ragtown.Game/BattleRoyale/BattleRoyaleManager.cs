@@ -358,6 +358,6 @@ public sealed class BattleRoyaleManager : Behaviour
         yield return Wait.Seconds(1f);
         if (_restart) SceneManager.LoadScene(SceneManager.ActiveScene.Name);
         else if (UI_Manager.Instance.IsAlive()) UI_Manager.Instance.GoToMainMenu();
-        else SceneManager.LoadScene("MainMenu");
+        else SceneManager.LoadScene(SceneNames.MainMenu);
     }
 }

@@ -102,18 +102,10 @@ public sealed class CharacterRecord
         return r;
     }
 
-    static int Int(string[] fields, int i) =>
-        i < fields.Length && int.TryParse(fields[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+    static int Int(string[] fields, int i) => i < fields.Length ? StoredNumber.ReadInt(fields[i], 0) : 0;
 
-    /// <summary>A stored bone number with either decimal mark; NaN when it cannot be read.</summary>
-    public static float Number(string text)
-    {
-        if (text.Length == 0 || text.Length > 64) return float.NaN;
-        Span<char> buf = stackalloc char[text.Length];
-        for (int i = 0; i < text.Length; i++)
-            buf[i] = text[i] switch { ',' => '.', '\u2212' => '-', var c => c };
-        return float.TryParse(buf, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : float.NaN;
-    }
+    /// <summary>A stored bone number; NaN when it cannot be read, so <see cref="Or"/> keeps the default.</summary>
+    static float Number(string text) => StoredNumber.Read(text, float.NaN);
 
     /// <summary><paramref name="stored"/> where it was read, else <paramref name="fallback"/>.</summary>
     public static Vector3 Or(Vector3 stored, Vector3 fallback) => new(

@@ -21,9 +21,7 @@ public sealed class BigMonsterAnimationEvents : Behaviour
     public int Strikes { get; private set; }
 
     // PERF: overlap results reused by every swing.
-    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
-    [ThreadStatic] static Collider[]? _hits;
-    static Collider[] Hits => _hits ??= new Collider[64];
+    static Collider[] Hits => Scratch.MonsterStrike;
 
     public override void Awake() => _bigMonster = GetComponentInParent<BigMonster>();
 

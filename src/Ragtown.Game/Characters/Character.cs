@@ -30,7 +30,7 @@ public sealed class Character : Behaviour
     public float _frirendDistance = 7f;
     public float _attackRate = 2f;
     public float _Health = 100f;
-    public int _detectMask = CharacterLayers.Detect;
+    public int _detectMask = Masks.CharacterDetect;
     public GameObject? _moveTarget;
     public Animator? _animator;
     public NavMeshAgent? _agent;
@@ -48,7 +48,7 @@ public sealed class Character : Behaviour
     public bool Grounded = true;
     public float GroundedOffset = -0.14f;
     public float GroundedRadius = 0.28f;
-    public int GroundLayers = CharacterLayers.Ground;
+    public int GroundLayers = Masks.CharacterGround;
     public AudioClip? _audioClip;
     public AudioSource? _audioSource;
 
@@ -319,13 +319,7 @@ public sealed class Character : Behaviour
         _Freeze = false;
     }
 
-    public void RemoveData()
-    {
-        _propData = GetComponent<PropData>();
-        var save = SaveLoadManager.instance;
-        if (!_propData.IsAlive() || !save.IsAlive()) return;
-        save.Remove(_propData._Name, _propData._Key, transform.position, transform.eulerAngles, _propData);
-    }
+    public void RemoveData() => _propData = SaveLoadManager.Forget(this);
 
     /// <summary>Takes the character out of the world at once, with everything it owns; with
     /// <paramref name="_dataRemove"/> false its save record goes first.</summary>

@@ -20,7 +20,7 @@ public sealed class CharacterAnimationEvent : Behaviour
     public Prefab? _AttackFx;
     public GameObject? _ActiveAttackFx;
     public Drill[] _Drills = [];
-    public int _shootLayer = CharacterLayers.Shoot;
+    public int _shootLayer = Masks.CharacterShoot;
     public Transform? _hotPoint;
     public Prefab? _BloodFX;
     public Prefab? _MetalFX;
@@ -30,7 +30,7 @@ public sealed class CharacterAnimationEvent : Behaviour
     public GameObject? _spawnPoint;
     public Prefab? _projectile;
     public GameObject[] _doublePoints = [];
-    public int _LaserLayer = CharacterLayers.Shoot;
+    public int _LaserLayer = Masks.CharacterShoot;
     public float _lineOffset = 1f;
     public Transform? _laserPoint;
     public GameObject? _laserLine;
@@ -44,11 +44,7 @@ public sealed class CharacterAnimationEvent : Behaviour
     /// <summary>Whether a held attack (repeated strikes or the laser) is running now.</summary>
     public bool Holding { get; private set; }
 
-    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
-
-    [ThreadStatic] static Collider[]? _hits;
-
-    static Collider[] Hits => _hits ??= new Collider[64];
+    static Collider[] Hits => Scratch.CharacterStrike;
     WaitSeconds? _rocketWait;
     // PERF: the held attack and the flame tick here rather than in routines, so a long fight starts
     // no routine (and allocates nothing) per attack.

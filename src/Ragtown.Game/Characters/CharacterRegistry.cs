@@ -33,7 +33,7 @@ public static class CharacterRegistry
     public static bool InReach(Collider? body, Vector3 from, float radius, int mask)
     {
         if (!body.IsAlive() || !body.enabled || !body.gameObject.activeInHierarchy) return false;
-        if ((mask & (1 << body.gameObject.layer)) == 0) return false;
+        if (!Masks.Has(mask, body.gameObject.layer)) return false;
         var t = body.transform;
         var scale = Vector3.Abs(t.lossyScale);
         switch (body)

@@ -24,9 +24,7 @@ public sealed class FreezeTime : Behaviour
     public int Pulses { get; private set; }
 
     Coroutine? _loop;
-    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
-    [ThreadStatic] static Collider[]? _hits;
-    static Collider[] Hits => _hits ??= new Collider[64];
+    static Collider[] Hits => Scratch.Freeze;
 
     public override void Start() => _character = GetComponent<Character>();
 

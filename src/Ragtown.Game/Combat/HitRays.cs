@@ -9,10 +9,8 @@ namespace Ragtown.Game.Combat;
 /// </summary>
 public static class HitRays
 {
-    // PERF: shared result buffer; queries run on the main thread only.
-    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
-    [ThreadStatic] static RaycastHit[]? _buffer;
-    static RaycastHit[] Buffer => _buffer ??= new RaycastHit[32];
+    // PERF: one result buffer for every ray (see Scratch).
+    static RaycastHit[] Buffer => Scratch.HitRay;
 
     /// <summary>The nearest hit along the ray that is not a trigger and not under <paramref name="ignore"/>.</summary>
     public static bool First(Vector3 origin, Vector3 direction, float maxDistance, int mask, Transform? ignore, out RaycastHit hit)

@@ -23,11 +23,7 @@ public sealed class PlayerAnimationEvent : Behaviour
     /// <summary>Blows that landed on something; for effects and tests.</summary>
     public int Landed { get; private set; }
 
-    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
-
-    [ThreadStatic] static Collider[]? _hits;
-
-    static Collider[] Hits => _hits ??= new Collider[64];
+    static Collider[] Hits => Scratch.HeroStrike;
 
     void TakeWeapon()
     {

@@ -51,13 +51,9 @@ public sealed class Projectile : Behaviour
 
     public ProjectileSide Side => BlastSides.Of(_Enemy, _Player);
 
-    // PERF: one buffer set for every projectile; tests run on the main thread, one at a time.
-    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
-    [ThreadStatic] static Collider[]? _hits;
-    static Collider[] Hits => _hits ??= new Collider[128];
-    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
-    [ThreadStatic] static RaycastHit[]? _path;
-    static RaycastHit[] Path => _path ??= new RaycastHit[32];
+    // PERF: one buffer set for every projectile (see Scratch).
+    static Collider[] Hits => Scratch.Fuse;
+    static RaycastHit[] Path => Scratch.Flight;
 
     Vector3 _lastPosition;
     WaitSeconds? _fuseWait;

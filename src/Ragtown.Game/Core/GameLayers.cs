@@ -43,6 +43,17 @@ public static class GameLayers
     {
         foreach (var (layer, name) in Named) Layers.SetName(layer, name);
     }
+
+    /// <summary>Names the layers and, in the running world, keeps a character's own bone colliders
+    /// (which follow its animation inside its capsule) from shoving its root about.</summary>
+    public static void Setup()
+    {
+        NameAll();
+        Physics.IgnoreLayerCollision(Ragdoll, Character);
+    }
+
+    /// <summary>Whether <see cref="Setup"/> has run in the current world.</summary>
+    public static bool IsSetUp => Physics.GetIgnoreLayerCollision(Ragdoll, Character);
 }
 
 /// <summary>
@@ -58,6 +69,8 @@ public static class Masks
 
     const int Passed = 1 << GameLayers.IgnoreRaycast;
     const int Flying = 1 << GameLayers.Projectile;
+    const int Figures = 1 << GameLayers.Character;
+    const int Vehicles = 1 << GameLayers.Vehicle;
 
     /// <summary>What the hero stands on: anything but himself and what rays pass.</summary>
     public const int Ground = ~(Hero | Passed);
@@ -69,7 +82,7 @@ public static class Masks
     /// What pulls the follow camera in toward the hero: the world and vehicles, not the hero, nor the
     /// characters and shots that cross between him and the camera all the time.
     /// </summary>
-    public const int CameraObstacles = ~(Hero | Passed | 1 << GameLayers.Character | Flying);
+    public const int CameraObstacles = ~(Hero | Passed | Figures | Flying);
 
     /// <summary>What a shot of the shooter on <paramref name="shooterLayers"/> can hit: anything but the shooter, other shots and what rays pass.</summary>
     public static int AimFrom(int shooterLayers) => ~(shooterLayers | Passed | Flying);
@@ -78,10 +91,10 @@ public static class Masks
     public const int HeroAim = ~(Hero | Passed | Flying);
 
     /// <summary>The aim of a vehicle the hero drives or flies: past the vehicle and the hero in it.</summary>
-    public const int VehicleAim = ~(Hero | 1 << GameLayers.Vehicle | Passed | Flying);
+    public const int VehicleAim = ~(Hero | Vehicles | Passed | Flying);
 
     /// <summary>A character's aim: past characters (its own limbs and its allies), at the hero and the world.</summary>
-    public const int CharacterAim = ~(1 << GameLayers.Character | Passed | Flying);
+    public const int CharacterAim = ~(Figures | Passed | Flying);
 
     /// <summary>What a blast reaches: everyone, the shooter too (his own shot passes him by rule), but
     /// not other shots in flight nor what rays pass.</summary>
@@ -94,6 +107,30 @@ public static class Masks
     /// </summary>
     public const int HookAim = ~(1 << GameLayers.Player | Passed | Flying);
 
+    /// <summary>What the mech's feet stand on: the hero's ground, but not vehicles (its own hull among them).</summary>
+    public const int MechGround = Ground & ~Vehicles;
+
+    /// <summary>What a car's or tank's wheels roll on: anything but vehicles (the hull itself), people,
+    /// what rays pass and shots in flight.</summary>
+    public const int WheelGround = ~(Vehicles | Hero | Passed | Flying);
+
+    /// <summary>What a clone's car swerves from: the world and characters, not vehicles (its own hull
+    /// among them), people, triggers or shots.</summary>
+    public const int CopyObstacles = ~(Vehicles | Hero | Passed | Flying);
+
+    /// <summary>What counts as ground under a character: anything but figures and what rays pass.</summary>
+    public const int CharacterGround = ~(Hero | Figures | Passed);
+
+    /// <summary>Where a character looks for opponents: other characters, the hero and his clones.</summary>
+    public const int CharacterDetect = Figures | 1 << GameLayers.Player;
+
+    /// <summary>A character's gun and laser rays: roots of figures and the world, never the bone
+    /// colliders of a body still driven by its animator.</summary>
+    public const int CharacterShoot = ~(Passed | 1 << GameLayers.Ragdoll);
+
     /// <summary>The mask of one layer.</summary>
-    public static int Of(int layer) => 1 << layer;
+    public static int Of(int layer) => LayerMask.Of(layer);
+
+    /// <summary>Whether <paramref name="mask"/> takes <paramref name="layer"/>.</summary>
+    public static bool Has(int mask, int layer) => LayerMask.Has(mask, layer);
 }

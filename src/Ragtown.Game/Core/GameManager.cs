@@ -28,14 +28,13 @@ public sealed class GameManager : Behaviour
         _startGame = true;
         _day = Clock.Now.Day;
         var scene = SceneManager.ActiveScene.Name;
-        var countKey = scene + "StartCount";
+        var countKey = StoreKeys.StartCount(scene);
         // A counter at its ceiling stays there: wrapping would report a negative count of starts.
         int before = Prefs.HasKey(countKey) ? Prefs.GetInt(countKey) : _StartCount;
         _StartCount = before == int.MaxValue ? before : before + 1;
         Prefs.SetInt(countKey, _StartCount);
 
-        var propsKey = scene + "_Props";
-        var loaded = Prefs.HasKey(propsKey) && Prefs.GetString(propsKey).Length > 0 ? "load_game" : "new_game";
+        var loaded = StoreKeys.HasProps(scene) ? "load_game" : "new_game";
 
         // The services live for the whole run; a scene opened on its own (tests, --scene) may lack them.
         if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.GameStart(scene, loaded, _StartCount, _day);

@@ -45,25 +45,7 @@ public sealed class Asteroid : Behaviour
         Destroy(gameObject, 0.1f);
     }
 
-    public void DestroyRope()
-    {
-        var generator = RopeGenerator.instance;
-        foreach (var rope in _ropes)
-        {
-            if (rope.IsAlive()) rope.Clear();
-            if (generator.IsAlive()) generator._ropes.Remove(rope);
-        }
-        _ropes.Clear();
-    }
+    public void DestroyRope() => Rope.ReleaseAll(_ropes);
 
-    public void DestroyBalloons()
-    {
-        foreach (var balloon in _balloons)
-        {
-            if (!balloon.IsAlive()) continue;
-            if (SandboxTool.Instance.IsAlive()) SandboxTool.Instance._balloons.Remove(balloon);
-            balloon.Clear();
-        }
-        _balloons.Clear();
-    }
+    public void DestroyBalloons() => Balloon.ReleaseAll(_balloons);
 }

@@ -57,6 +57,21 @@ public sealed class Balloon : Behaviour
         Clear();
     }
 
+    /// <summary>Pops every balloon in <paramref name="balloons"/> (those tied to an owner that goes) and
+    /// empties the list.</summary>
+    public static void ReleaseAll(List<Balloon> balloons)
+    {
+        if (balloons.Count == 0) return;
+        var tool = SandboxTool.Instance;
+        foreach (var b in balloons)
+        {
+            if (!b.IsAlive()) continue;
+            if (tool.IsAlive()) tool._balloons.Remove(b);
+            b.Clear();
+        }
+        balloons.Clear();
+    }
+
     public void Clear()
     {
         if (_rbTarget.IsAlive())

@@ -33,9 +33,7 @@ public sealed class Boom : Behaviour
     public AudioClip? _audioClip;
 
     // Overlap results are reused so a chain of blasts allocates nothing.
-    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
-    [ThreadStatic] static Collider[]? _hits;
-    static Collider[] Hits => _hits ??= new Collider[256];
+    static Collider[] Hits => Scratch.Blast;
 
     bool _fxReserved;
 
@@ -127,30 +125,10 @@ public sealed class Boom : Behaviour
     public void RemoveData()
     {
         if (_type == BoomType.GazStation) return;
-        _propData = GetComponent<PropData>();
-        if (!_propData.IsAlive() || !SaveLoadManager.instance.IsAlive()) return;
-        SaveLoadManager.instance.Remove(_propData._Name, _propData._Key, transform.position, transform.eulerAngles, _propData);
+        _propData = SaveLoadManager.Forget(this);
     }
 
-    public void DestroyRope()
-    {
-        var generator = RopeGenerator.instance;
-        foreach (var rope in _ropes)
-        {
-            if (generator.IsAlive()) generator._ropes.Remove(rope);
-            if (rope.IsAlive()) rope.Clear();
-        }
-        _ropes.Clear();
-    }
+    public void DestroyRope() => Rope.ReleaseAll(_ropes);
 
-    public void DestroyBalloons()
-    {
-        foreach (var balloon in _balloons)
-        {
-            if (!balloon.IsAlive()) continue;
-            if (SandboxTool.Instance.IsAlive()) SandboxTool.Instance._balloons.Remove(balloon);
-            balloon.Clear();
-        }
-        _balloons.Clear();
-    }
+    public void DestroyBalloons() => Balloon.ReleaseAll(_balloons);
 }

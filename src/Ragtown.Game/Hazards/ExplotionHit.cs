@@ -20,12 +20,9 @@ public sealed class ExplotionHit : Behaviour
     public const float VehicleDamage = 40f;
 
     bool _blasted;
-    // One query buffer per thread: runtimes side by side (tests) each step on a thread of their own.
-    [ThreadStatic] static Collider[]? _hits;
-    static Collider[] Hits => _hits ??= new Collider[256];
+    static Collider[] Hits => Scratch.BlastHit;
     // A figure has a collider on every limb; the blast throws each figure once, not once per limb.
-    [ThreadStatic] static HashSet<Ragdoll>? _thrown;
-    static HashSet<Ragdoll> Thrown => _thrown ??= new();
+    static HashSet<Ragdoll> Thrown => Scratch.Thrown;
 
     // PERF: the top-level object of a map's collider is the whole map, and a blast looked for a figure
     // in all of its children once per collider in reach: a chain of forty barrels spent over ten
@@ -79,9 +76,7 @@ public sealed class ExplotionHit : Behaviour
             // Once per collider in reach, so a rock of several parts takes a blast on each.
             c.GetComponent<Asteroid>().Alive()?.Hit(AsteroidHit);
             c.GetComponent<VehicleController>().Alive()?.Hit(VehicleDamage);
-            c.GetComponent<MechController>().Alive()?.GetHit(VehicleDamage);
-            c.GetComponent<StarShip>().Alive()?.GetHit(VehicleDamage);
-            c.GetComponent<HelecopterController>().Alive()?.GetHit(VehicleDamage);
+            c.GetComponent<Machine>().Alive()?.GetHit(VehicleDamage);
         }
         Thrown.Clear();
         Destroy(gameObject);

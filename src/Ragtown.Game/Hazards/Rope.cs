@@ -165,6 +165,20 @@ public sealed class Rope : Behaviour
     }
 
     /// <summary>Destroys both ends and the rope. The hero's hand point is never one of them to destroy.</summary>
+    /// <summary>Lets go of every rope in <paramref name="ropes"/> (what an owner that goes, or a body
+    /// that gets up, keeps tied to it) and empties the list.</summary>
+    public static void ReleaseAll(List<Rope> ropes)
+    {
+        if (ropes.Count == 0) return;
+        var generator = RopeGenerator.instance;
+        foreach (var rope in ropes)
+        {
+            if (generator.IsAlive()) generator._ropes.Remove(rope);
+            if (rope.IsAlive()) rope.Clear();
+        }
+        ropes.Clear();
+    }
+
     public void Clear()
     {
         var hand = ropeGenerator.IsAlive() && ropeGenerator._handPivot.IsAlive() ? ropeGenerator._handPivot.gameObject : null;

@@ -18,10 +18,8 @@ public sealed partial class UI_Manager : Behaviour
     public PlayerMode _playerMode;
     public PlayerTools _playerTools;
     public bool _OpenInvetory;
-    public bool _inCar, _inMech, _inStarShip, _helecopter;
     public bool _activeSetting;
     public float _SensitivityValue;
-    public VehicleController? _vehicleController;
 
     public Image? _jetpackBar;
     public GameObject? _noFueldTxt;
@@ -110,48 +108,6 @@ public sealed partial class UI_Manager : Behaviour
     {
         Show(_TimerPanel, false);
         StopAllCoroutines();
-    }
-
-    /// <summary>The enter button and the car panel's exit button: in when offered, out when seated.
-    /// Getting out works whatever became of the offer while seated.</summary>
-    public void GetCar()
-    {
-        var player = PlayerController.instance;
-        if (!_inCar && (!_vehicleController.IsAlive() || _vehicleController._Destroy)) return;
-        _inCar = !_inCar;
-        if (_inCar)
-        {
-            if (player.IsAlive()) player.InCar(_vehicleController);
-            if (!player.IsAlive() || !player._inCar)
-            {
-                _inCar = false;
-                return;
-            }
-            _playerMode = player._playerMode;
-            Show(_PlayerControllersPanel, false);
-            Show(_ShootBtn, _vehicleController!._vehicleType == VehicleType.Tank8Wheel);
-            Show(_tankAmmoBar.IsAlive() ? _tankAmmoBar.gameObject : null, _vehicleController._vehicleType == VehicleType.Tank8Wheel);
-            Show(_VehicleControllersPanel, true);
-            Show(_MechControllersPanel, false);
-            Show(_StarShipControllersPanel, false);
-            // The seated hero has no tools: the enter button and the tool groups go with them, so
-            // their keys cannot remove or clear the vehicle he sits in.
-            Show(_inCarButton, false);
-            SandboxKeys(false);
-            var cam = _vehicleController._vehicleCamera;
-            if (cam.IsAlive()) cam._cameraSensity = _SensitivityValue;
-            return;
-        }
-        if (player.IsAlive() && player._inCar) player.OutCar();
-        if (player.IsAlive()) _playerMode = player._playerMode;
-        Show(_PlayerControllersPanel, true);
-        Show(_VehicleControllersPanel, false);
-        Show(_ShootBtn, false);
-        Show(_MechControllersPanel, false);
-        Show(_StarShipControllersPanel, false);
-        SandboxKeys(true);
-        _vehicleController = null;
-        Show(_inCarButton, false);
     }
 
     void SandboxKeys(bool on)
@@ -273,8 +229,7 @@ public sealed partial class UI_Manager : Behaviour
         {
             if (_SensitivityCamera.IsAlive()) _SensitivityValue = _SensitivityCamera.value;
             if (_cameraController.IsAlive()) _cameraController._cameraSensity = _SensitivityValue;
-            var cam = _vehicleController.IsAlive() ? _vehicleController._vehicleCamera : null;
-            if (cam.IsAlive()) cam._cameraSensity = _SensitivityValue;
+            SeatSensitivity();
         }
         else
         {
@@ -296,7 +251,7 @@ public sealed partial class UI_Manager : Behaviour
         var gm = GameManager.Instance;
         if (AnalyticsManager.instance.IsAlive())
             AnalyticsManager.instance.GameEnd(SceneManager.ActiveScene.Name, gm.IsAlive() ? gm.gameTime : 0, gm.IsAlive() ? gm._day : Clock.Now.Day);
-        SceneManager.LoadScene("MainMenu");
+        SceneManager.LoadScene(SceneNames.MainMenu);
     }
 
     public void Hide()

@@ -57,7 +57,7 @@ public sealed class LoadingScene : Behaviour
         foreach (var m in _Maps)
             if (m is not null && m._buttonsPanel.IsAlive()) m._buttonsPanel.SetActive(false);
         var map = _Maps[_sceneID];
-        if (Prefs.HasKey(map._sceneName + "_Props") && Prefs.GetString(map._sceneName + "_Props") != "")
+        if (StoreKeys.HasProps(map._sceneName))
         {
             // A save that came back (restored) makes continue work again.
             if (map._loadButton.IsAlive()) map._loadButton.interactable = true;
@@ -95,7 +95,7 @@ public sealed class LoadingScene : Behaviour
     public void GetOpenMap()
     {
         if (!Valid(_OpenMapID)) return;
-        Prefs.SetInt(_Maps[_OpenMapID]._sceneName, 1);
+        Prefs.SetInt(StoreKeys.MapOpen(_Maps[_OpenMapID]._sceneName), 1);
         if (TimerOf(_OpenMapID) is { } t) t._isOpen = true;
         CheckOpenned();
     }
@@ -108,7 +108,7 @@ public sealed class LoadingScene : Behaviour
             var m = _Maps[i];
             if (m is null) continue;
             var t = TimerOf(i);
-            if (Prefs.HasKey(m._sceneName))
+            if (Prefs.HasKey(StoreKeys.MapOpen(m._sceneName)))
             {
                 m._Open = true;
                 if (m._OpenButton.IsAlive()) m._OpenButton.SetActive(false);
@@ -139,7 +139,7 @@ public sealed class LoadingScene : Behaviour
         _loadSceneID = _sceneID;
         var scene = _Maps[_sceneID]._sceneName;
         // Through the save manager's store, so the props it drops stay restorable as the backup.
-        if (Prefs.HasKey(SaveLoadManager.PropsKey(scene))) SaveLoadManager.StoreProps(scene, "");
+        if (Prefs.HasKey(StoreKeys.Props(scene))) SaveLoadManager.StoreProps(scene, "");
         _loading = StartCoroutine(LoadSceneAsync(_sceneID));
     }
 

@@ -50,7 +50,7 @@ public sealed class MenuNavigator : Behaviour
     }
 
     /// <summary>Map 0 is always open; the others once their key is stored.</summary>
-    public bool IsOpen(int i) => i == 0 || (Menu.IsAlive() && i < Count && Prefs.HasKey(Menu._Maps[i]._sceneName));
+    public bool IsOpen(int i) => i == 0 || (Menu.IsAlive() && i < Count && Prefs.HasKey(StoreKeys.MapOpen(Menu._Maps[i]._sceneName)));
 
     public void Step(int by)
     {

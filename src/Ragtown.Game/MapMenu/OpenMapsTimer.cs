@@ -62,7 +62,7 @@ public sealed class OpenMapsTimer : Behaviour
             t._isOpen = true;
             if (LoadingScene.Instance.IsAlive()) LoadingScene.Instance.OpenTimer(index);
             // No selection screen to tell: the next one finds the key and shows the map open.
-            else Prefs.SetInt(t._Name, index);
+            else Prefs.SetInt(StoreKeys.MapOpen(t._Name), index);
             return true;
         }
         t._Minuts--;

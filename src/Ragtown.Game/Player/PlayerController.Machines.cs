@@ -2,70 +2,113 @@ using Ragtown.Engine;
 
 namespace Ragtown.Game.Player;
 
-/// <summary>The hero's seats in the mech, the starship and the helicopter: the same seat as in a car,
-/// with the machine's own piloting toggle in place of the car's hand-over.</summary>
+/// <summary>
+/// The hero's seat. Every kind of seat (car, tank, mech, helicopter, starship) is boarded and left
+/// along one path: he hangs still on its seat point with his legs and capsule off, the seat takes the
+/// controls, the HUD puts up the seat's panel and the battle-royale compass follows the seat's camera;
+/// on the way out all of that is undone and he is put down at its way out (or on ground beside a
+/// machine). The named entries are the HUD's and the scenes' ways onto that path.
+/// </summary>
 public sealed partial class PlayerController
 {
-    public MechController? _mechController;
-    public StarShip? _starShip;
-    public HelecopterController? _helecopter;
+    ISeat? _seat;
 
-    /// <summary>Seated in any vehicle or machine.</summary>
+    /// <summary>What the hero sits in, if anything.</summary>
+    public ISeat? Seat => _seat;
+    /// <summary>Seated in any vehicle or machine: until he leaves it, even one destroyed under him,
+    /// so that leaving still puts him down.</summary>
+    public bool _inCar => _seat != null;
     public bool Seated => _inCar;
 
-    public void InMech(MechController? _mech)
+    public VehicleController? _vehicleController => _seat as VehicleController;
+    public MechController? _mechController => _seat as MechController;
+    public StarShip? _starShip => _seat as StarShip;
+    public HelecopterController? _helecopter => _seat as HelecopterController;
+
+    public void InCar(VehicleController? _vehicle) => Board(_vehicle);
+    public void OutCar() => Leave(SeatRows.Car);
+    public void InMech(MechController? _mech) => Board(_mech);
+    public void OutMech() => Leave(SeatRows.Mech);
+    public void InStarShip(StarShip? _ship) => Board(_ship);
+    public void OutStarShip() => Leave(SeatRows.StarShip);
+    public void InHelecopter(HelecopterController? _helecop) => Board(_helecop);
+    public void OutHelecopter() => Leave(SeatRows.Helecopter);
+
+    static bool Alive(ISeat? seat) => seat is EngineObject o && o.IsAlive();
+
+    /// <summary>Sits the hero in <paramref name="seat"/>, unless he is dead, already seated, or it is a wreck.</summary>
+    public void Board(ISeat? seat)
     {
-        if (!_mech.IsAlive() || _mech._Destroy || !CanSit) return;
-        if (!_mechController.IsAlive()) _mechController = _mech;
-        var mech = _mechController;
-        Sit(PlayerMode.MechControl, mech._sittingPoint);
-        mech.ActiveMech();
+        if (!Alive(seat) || seat!.Wrecked || _inCar || _Death) return;
+        _seat = seat;
+        var row = seat.Row;
+        _playerMode = row.Mode;
+        SwichTools(PlayerTools.Vehicle);
+        SeatIn(seat.SeatPoint);
+        seat.TakeControls(this);
+        if (row.SeatsClones) SeatClones(seat.CloneSeats);
+        _UI_manager.Alive()?.Seated(seat);
+        Compass(seat.SeatCamera);
+        _UI_manager.Alive()?.ShowTimer(true);
     }
 
-    public void OutMech()
+    /// <summary>Out of <paramref name="row"/>'s kind of seat, if that is what he sits in.</summary>
+    void Leave(SeatRow row)
     {
-        var mech = _mechController;
-        Stand(mech, mech.IsAlive() ? mech._outPoint : null);
-        if (mech.IsAlive() && mech._Control) mech.ActiveMech();
-        _mechController = null;
+        if (_seat != null && _seat.Row == row) Leave();
     }
 
-    public void InStarShip(StarShip? _ship)
+    /// <summary>Out of whatever he sits in, on his feet beside it.</summary>
+    public void Leave()
     {
-        if (!_ship.IsAlive() || _ship._Destroy || !CanSit) return;
-        if (!_starShip.IsAlive()) _starShip = _ship;
-        var ship = _starShip;
-        Sit(PlayerMode.StarShip, ship._sittingPoint);
-        ship.ActiveStarShip();
-        SeatClones(ship._sittingClones);
+        var seat = _seat;
+        if (seat == null) return;
+        _seat = null;
+        _playerMode = PlayerMode.PlayerControl;
+        bool there = Alive(seat);
+        if (there) seat.GiveControls();
+        _UI_manager.Alive()?.SandboxActive();
+        // Without a HUD to pick it, the hero still comes out holding the placement tool.
+        if (_playerTools == PlayerTools.Vehicle) SwichTools(PlayerTools.SandboxTool);
+        var wayOut = there ? seat.WayOut : null;
+        // A machine can be set down anywhere, a roof's edge included, and a car parked with a bench at
+        // its door: out onto ground next to it with room for his capsule, where there is some, rather
+        // than blindly at its way out.
+        bool onGround = there;
+        var spot = onGround
+            ? MachineExit.Spot(((Component)seat).transform, wayOut,
+                _capsuleCollider.IsAlive() ? _capsuleCollider.radius : 0.3f,
+                _capsuleCollider.IsAlive() ? _capsuleCollider.height : 1.8f)
+            : default;
+        TakeOut(wayOut);
+        if (onGround) transform.position = spot;
+        if (seat.Row.SeatsClones) UnseatClones();
+        if (_handR.IsAlive()) _handR.weight = 0f;
+        if (_handL.IsAlive()) _handL.weight = 0f;
+        _UI_manager.Alive()?.Stood(seat);
+        Compass(_camera);
     }
 
-    public void OutStarShip()
+    /// <summary>Both hands on the wheel's grips, where the skin has arms to reach them.</summary>
+    public void HoldWheel(Transform? leftGrip, Transform? rightGrip)
     {
-        var ship = _starShip;
-        Stand(ship, ship.IsAlive() ? ship._outPoint : null);
-        if (ship.IsAlive() && ship._isControl) ship.ActiveStarShip();
-        _starShip = null;
-        UnseatClones();
+        if (_handR.IsAlive() && _handRPoint.IsAlive() && rightGrip.IsAlive())
+        {
+            _handR.weight = 1f;
+            _handRPoint.SetPositionAndRotation(rightGrip.position, rightGrip.rotation);
+        }
+        if (_handL.IsAlive() && _handLPoint.IsAlive() && leftGrip.IsAlive())
+        {
+            _handL.weight = 1f;
+            _handLPoint.SetPositionAndRotation(leftGrip.position, leftGrip.rotation);
+        }
     }
 
-    public void InHelecopter(HelecopterController? _helecop)
+    /// <summary>In battle royale the compass reads the camera the world is seen through.</summary>
+    void Compass(Camera? view)
     {
-        if (!_helecop.IsAlive() || _helecop._Destroy || !CanSit) return;
-        if (!_helecopter.IsAlive()) _helecopter = _helecop;
-        var heli = _helecopter;
-        Sit(PlayerMode.Helecopter, heli._sittingPoint);
-        heli.ActiveHelecopter();
-        SeatClones(heli._sittingClones);
-    }
-
-    public void OutHelecopter()
-    {
-        var heli = _helecopter;
-        Stand(heli, heli.IsAlive() ? heli._outPoint : null);
-        if (heli.IsAlive() && heli._isControl) heli.ActiveHelecopter();
-        _helecopter = null;
-        UnseatClones();
+        var br = BattleRoyaleManager.Instance;
+        if (BattleRoyale && br.IsAlive() && view.IsAlive()) br._Camera = view;
     }
 
     /// <summary>Clone i takes clone seat i of what the hero boarded; a clone past the last seat sits
@@ -83,75 +126,22 @@ public sealed partial class PlayerController
         for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.ExitVehicle();
     }
 
-    bool CanSit => !_inCar && !_Death;
-
-    void Sit(PlayerMode mode, Transform? seat)
+    /// <summary>In when on foot (the first seat the HUD offers), out when seated.</summary>
+    public void EnterExitVehicle()
     {
-        _inCar = true;
-        _playerMode = mode;
-        SwichTools(PlayerTools.Vehicle);
-        SeatIn(seat);
-        _UI_manager.Alive()?.ShowTimer(true);
-    }
-
-    /// <summary>Out on his feet beside <paramref name="machine"/>: on ground next to it, where there
-    /// is some, rather than blindly at its way out (off a roof's edge, say).</summary>
-    void Stand(Component? machine, Transform? outPoint)
-    {
-        _playerMode = PlayerMode.PlayerControl;
-        _inCar = false;
-        _UI_manager.Alive()?.SandboxActive();
-        if (_playerTools == PlayerTools.Vehicle) SwichTools(PlayerTools.SandboxTool);
-        StepOut(machine, outPoint);
-    }
-
-    /// <summary>Takes the hero out beside <paramref name="vehicle"/> at the first spot round it with
-    /// room for his capsule (a car parked by a bench must not put him inside its backrest).</summary>
-    void StepOut(Component? vehicle, Transform? outPoint)
-    {
-        bool placed = vehicle.IsAlive();
-        var spot = placed
-            ? MachineExit.Spot(vehicle!.transform, outPoint,
-                _capsuleCollider.IsAlive() ? _capsuleCollider.radius : 0.3f,
-                _capsuleCollider.IsAlive() ? _capsuleCollider.height : 1.8f)
-            : default;
-        TakeOut(outPoint);
-        if (placed) transform.position = spot;
-    }
-
-    /// <summary>Out of whatever the hero sits in, through the HUD's toggle where there is one, so its
-    /// panels follow him out.</summary>
-    void LeaveSeat()
-    {
-        var ui = _UI_manager;
-        switch (_playerMode)
+        if (_inCar)
         {
-            case PlayerMode.MechControl:
-                if (ui.IsAlive() && ui._inMech) ui.GetMech();
-                else OutMech();
-                break;
-            case PlayerMode.StarShip:
-                if (ui.IsAlive() && ui._inStarShip) ui.GetStarShip();
-                else OutStarShip();
-                break;
-            case PlayerMode.Helecopter:
-                if (ui.IsAlive() && ui._helecopter) ui.GetHelecopter();
-                else OutHelecopter();
-                break;
-            default:
-                if (ui.IsAlive() && ui._inCar) ui.GetCar();
-                else OutCar();
-                break;
+            Leave();
+            return;
         }
-    }
-
-    /// <summary>On foot, the machine the HUD offers, when no car is offered.</summary>
-    void EnterOfferedMachine()
-    {
         var ui = _UI_manager;
         if (!ui.IsAlive()) return;
-        if (ui._mechController.IsAlive()) ui.GetMech();
-        else if (ui._helecopterController.IsAlive()) ui.GetHelecopter();
-        else if (ui._starShip.IsAlive()) ui.GetStarShip();
+        foreach (var row in SeatRows.All)
+        {
+            var offered = ui.Offered(row);
+            if (!Alive(offered)) continue;
+            Board(offered);
+            return;
+        }
     }
 }

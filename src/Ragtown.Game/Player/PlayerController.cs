@@ -14,7 +14,6 @@ public sealed partial class PlayerController : Behaviour
 
     public PlayerMode _playerMode = PlayerMode.PlayerControl;
     public PlayerTools _playerTools = PlayerTools.SandboxTool;
-    public bool _inCar;
     public bool _Death;
     public bool _JumpPlatform;
     public bool _IsClothing;
@@ -27,7 +26,6 @@ public sealed partial class PlayerController : Behaviour
     public InputManager? _input;
     public Rigidbody? _rigidbody;
     public Camera? _camera;
-    public VehicleController? _vehicleController;
     public CapsuleCollider? _capsuleCollider;
     public UI_Manager? _UI_manager;
     public SkinManager? _skinManager;
@@ -190,6 +188,9 @@ public sealed partial class PlayerController : Behaviour
         if (_Health > 0f) return;
 
         _Death = true;
+        // A dead hero sits in nothing: out of any seat first, so he falls where he was and gets up
+        // on his feet, not on the seat.
+        Leave();
         if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.Death();
         if (_capsuleCollider.IsAlive()) _capsuleCollider.enabled = false;
         if (_rigidbody.IsAlive()) _rigidbody.isKinematic = true;
@@ -248,64 +249,6 @@ public sealed partial class PlayerController : Behaviour
         if (_animator.IsAlive()) PlayerAnimatorParams.Halt(_animator);
         if (_rigidbody.IsAlive() && !_rigidbody.isKinematic) _rigidbody.velocity = Vector3.Zero;
         if (AdTimer.Instance.IsAlive()) AdTimer.Instance.ShowInterstital();
-    }
-
-    // ---- vehicles -----------------------------------------------------------------------------
-    // Every vehicle kind seats the hero the same way: he hangs still on its seat, his legs and
-    // capsule off, and is put down at its way out. Each kind adds only its own hand-over.
-
-    /// <summary>In when on foot (the vehicle the HUD offers, unless one is already held), out when seated.</summary>
-    public void EnterExitVehicle()
-    {
-        if (_inCar)
-        {
-            LeaveSeat();
-            return;
-        }
-        var offered = _vehicleController.IsAlive() ? _vehicleController : _UI_manager.IsAlive() ? _UI_manager._vehicleController : null;
-        if (offered.IsAlive()) InCar(offered);
-        else EnterOfferedMachine();
-    }
-
-    public void InCar(VehicleController? _vehicle)
-    {
-        if (!_vehicle.IsAlive() || _vehicle._Destroy || _inCar || _Death) return;
-        if (!_vehicleController.IsAlive()) _vehicleController = _vehicle;
-        _inCar = true;
-        _playerMode = PlayerMode.VehicleControl;
-        SwichTools(PlayerTools.Vehicle);
-        // The car takes the wheel even from a hero without hands to hold it by: driving must not
-        // hang on the skin having both hand targets.
-        _vehicle.Active(_handLPoint, _handRPoint);
-        SeatIn(_vehicle._sittingPoint);
-        if (_handR.IsAlive() && _handRPoint.IsAlive() && _vehicle._RightHand.IsAlive())
-        {
-            _handR.weight = 1f;
-            _handRPoint.SetPositionAndRotation(_vehicle._RightHand.position, _vehicle._RightHand.rotation);
-        }
-        if (_handL.IsAlive() && _handLPoint.IsAlive() && _vehicle._LeftHand.IsAlive())
-        {
-            _handL.weight = 1f;
-            _handLPoint.SetPositionAndRotation(_vehicle._LeftHand.position, _vehicle._LeftHand.rotation);
-        }
-        _UI_manager.Alive()?.ShowTimer(true);
-        SeatClones(_vehicle._sittingClones);
-    }
-
-    public void OutCar()
-    {
-        var vehicle = _vehicleController;
-        _playerMode = PlayerMode.PlayerControl;
-        _inCar = false;
-        if (vehicle.IsAlive() && vehicle._Control) vehicle.Active(null, null);
-        _UI_manager.Alive()?.SandboxActive();
-        // Without a HUD to pick it, the hero still comes out holding the placement tool.
-        if (_playerTools == PlayerTools.Vehicle) SwichTools(PlayerTools.SandboxTool);
-        StepOut(vehicle, vehicle.IsAlive() ? vehicle._outPoint : null);
-        _vehicleController = null;
-        UnseatClones();
-        if (_handR.IsAlive()) _handR.weight = 0f;
-        if (_handL.IsAlive()) _handL.weight = 0f;
     }
 
     /// <summary>Hangs the hero on <paramref name="seat"/>, still and out of the physics.</summary>

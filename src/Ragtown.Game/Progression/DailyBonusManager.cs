@@ -13,7 +13,7 @@ namespace Ragtown.Game.Progression;
 /// </summary>
 public sealed class DailyBonusManager : Behaviour
 {
-    public const string Key = "DailyBonus";
+    public const string Key = StoreKeys.DailyBonus;
     public const int Days = 7;
     public const string NoAdvertNotice = "No advert is ready yet. Try again in a moment.";
 

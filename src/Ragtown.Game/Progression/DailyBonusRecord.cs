@@ -37,8 +37,7 @@ public readonly record struct DailyBonusRecord(int CurrentDay, bool Claimed, int
     public static DailyBonusRecord Read(string text) => TryParse(text, out var r, out _) ? r : FreshRecord;
 
     /// <summary>A piece that does not parse reads as 0.</summary>
-    static int Number(string s) =>
-        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 0;
+    static int Number(string s) => StoredNumber.ReadInt(s, 0);
 
     /// <summary>A later whole date than the last visit; a clock set back never counts as a new day.</summary>
     public bool IsNewDay(DateTime today) => Date is { } last ? today.Date > last : SaveDay != today.Day;

@@ -8,8 +8,8 @@ namespace Ragtown.Game.Progression;
 /// </summary>
 public static class RoyaleBests
 {
-    public const string KnockOutsKey = "BattleRoyale_BestKnockOuts";
-    public const string SurvivedKey = "BattleRoyale_BestSurvived";
+    public const string KnockOutsKey = StoreKeys.RoyaleBestKnockOuts;
+    public const string SurvivedKey = StoreKeys.RoyaleBestSurvived;
 
     public static int KnockOuts => Math.Max(0, Prefs.GetInt(KnockOutsKey));
     public static int Survived => Math.Max(0, Prefs.GetInt(SurvivedKey));

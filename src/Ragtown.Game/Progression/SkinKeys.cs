@@ -12,8 +12,8 @@ public static class SkinKeys
 {
     public const int Count = 3;
 
-    public static readonly string[] Open = ["CameraMan_Open", "CameraGirl_Open", "Titan_Open"];
-    public static readonly string[] Select = ["CameraMan_Select", "CameraGirl_Select", "Titan_Select"];
+    public static string[] Open => StoreKeys.SkinOpen;
+    public static string[] Select => StoreKeys.SkinSelect;
 
     /// <summary>The camera man is unlocked unless his key says otherwise; the others only once their key is 1.</summary>
     public static bool IsOpen(int id)

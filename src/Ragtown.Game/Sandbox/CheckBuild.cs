@@ -51,12 +51,7 @@ public sealed class CheckBuild : Behaviour
         Destroy(gameObject);
     }
 
-    public void RemoveData()
-    {
-        _propData = GetComponent<PropData>();
-        if (!_propData.IsAlive() || !SaveLoadManager.instance.IsAlive()) return;
-        SaveLoadManager.instance.Remove(_propData._Name, _propData._Key, transform.position, transform.eulerAngles, _propData);
-    }
+    public void RemoveData() => _propData = SaveLoadManager.Forget(this);
 
     public override void OnTriggerEnter(Collider other)
     {

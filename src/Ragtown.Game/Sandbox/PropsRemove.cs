@@ -14,12 +14,7 @@ public sealed class PropsRemove : Behaviour
         Destroy(gameObject);
     }
 
-    public void RemoveData()
-    {
-        var data = GetComponent<PropData>();
-        if (!data.IsAlive() || !SaveLoadManager.instance.IsAlive()) return;
-        SaveLoadManager.instance.Remove(data._Name, data._Key, transform.position, transform.eulerAngles, data);
-    }
+    public void RemoveData() => SaveLoadManager.Forget(this);
 
     /// <summary>Crushed or wrecked: the prop goes with its effect but keeps its save record, so it is
     /// back the next time the map loads.</summary>

@@ -314,9 +314,7 @@ public sealed class SandboxTool : Behaviour
         var character = c.GetComponentInParent<Character>();
         character.Alive()?.Remove(false);
         c.GetComponentInParent<VehicleController>().Alive()?.Remove(false);
-        c.GetComponentInParent<HelecopterController>().Alive()?.Remove(false);
-        c.GetComponentInParent<MechController>().Alive()?.Remove(false);
-        c.GetComponentInParent<StarShip>().Alive()?.Remove(false);
+        c.GetComponentInParent<Machine>().Alive()?.Remove(false);
         var boom = c.GetComponent<Boom>();
         if (boom.IsAlive()) boom.Remove(false);
         var balloon = c.GetComponent<Balloon>();

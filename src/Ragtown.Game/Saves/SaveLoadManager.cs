@@ -25,7 +25,7 @@ public sealed class SaveLoadManager : Behaviour
 {
     public static SaveLoadManager? instance { get => Singleton<SaveLoadManager>.Instance; set => Singleton<SaveLoadManager>.Instance = value; }
 
-    /// <summary>The map's scene name: the stored key is this plus "_Props".</summary>
+    /// <summary>The map's scene name, which names its stored key (<see cref="StoreKeys.Props"/>).</summary>
     public string _SceneName = "";
     public Props_SO[] props = [];
     public List<PropData> propDatas = new();
@@ -40,10 +40,7 @@ public sealed class SaveLoadManager : Behaviour
     /// must not write the emptied list over the saved map.</summary>
     bool _cleared;
 
-    string Key => PropsKey(_SceneName);
-
-    public static string PropsKey(string scene) => scene + "_Props";
-    public static string BackupKey(string scene) => scene + "_PropsBackup";
+    string Key => StoreKeys.Props(_SceneName);
 
     public override void Awake() => Load();
 
@@ -63,20 +60,8 @@ public sealed class SaveLoadManager : Behaviour
         return sb.ToString();
     }
 
-    /// <summary>A stored number, with a point or a comma as its decimal mark; anything unreadable or
-    /// not finite is 0.</summary>
-    public static float Number(string text)
-    {
-        Span<char> buf = stackalloc char[Math.Min(text.Length, 64)];
-        if (text.Length > buf.Length) return 0f;
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            // Some languages write a true minus sign; a comma is the decimal mark of half the world.
-            buf[i] = c switch { ',' => '.', '\u2212' => '-', _ => c };
-        }
-        return float.TryParse(buf, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : 0f;
-    }
+    /// <summary>A record's number; one that cannot be read is 0.</summary>
+    static float Number(string text) => StoredNumber.Read(text, 0f);
 
     /// <summary>A key no prop on this map uses yet, so removing one prop never takes another's record.</summary>
     public string NewKey()
@@ -122,30 +107,30 @@ public sealed class SaveLoadManager : Behaviour
     /// one (or drops text that could not be read), the old value becomes the map's backup first.</summary>
     public static void StoreProps(string scene, string value)
     {
-        var key = PropsKey(scene);
+        var key = StoreKeys.Props(scene);
         if (Prefs.HasKey(key))
         {
             var old = Prefs.GetString(key);
             if (old == value) return;
             if (old.Length > 0 && (Records(value) < Records(old) || !value.StartsWith(Unread(old), StringComparison.Ordinal)))
-                Prefs.SetString(BackupKey(scene), old);
+                Prefs.SetString(StoreKeys.PropsBackup(scene), old);
         }
         Prefs.SetString(key, value);
     }
 
     /// <summary>True when the map has a backup of an earlier save to restore.</summary>
-    public static bool HasBackup(string scene) => Prefs.GetString(BackupKey(scene)).Length > 0;
+    public static bool HasBackup(string scene) => Prefs.GetString(StoreKeys.PropsBackup(scene)).Length > 0;
 
     /// <summary>Puts the backup back as the map's save; the save it replaces becomes the backup, so
     /// a restore can itself be undone.</summary>
     public static bool RestoreBackup(string scene)
     {
         if (!HasBackup(scene)) return false;
-        var backup = Prefs.GetString(BackupKey(scene));
-        var current = Prefs.GetString(PropsKey(scene));
-        Prefs.SetString(PropsKey(scene), backup);
-        if (current.Length > 0) Prefs.SetString(BackupKey(scene), current);
-        else Prefs.DeleteKey(BackupKey(scene));
+        var backup = Prefs.GetString(StoreKeys.PropsBackup(scene));
+        var current = Prefs.GetString(StoreKeys.Props(scene));
+        Prefs.SetString(StoreKeys.Props(scene), backup);
+        if (current.Length > 0) Prefs.SetString(StoreKeys.PropsBackup(scene), current);
+        else Prefs.DeleteKey(StoreKeys.PropsBackup(scene));
         Log.Info($"Restored the last save of {scene}");
         return true;
     }
@@ -174,6 +159,18 @@ public sealed class SaveLoadManager : Behaviour
         // Once the player has paid for a save, every loss is written at once; not after a clear,
         // which the player has not saved.
         if (!_cleared && Prefs.HasKey(Key) && Prefs.GetString(Key).Length > 0) Save();
+    }
+
+    /// <summary>Takes the record of <paramref name="owner"/>'s prop out of the map save, if it has one
+    /// and a save is running; gives the prop's data either way, for the owner to keep.</summary>
+    public static PropData? Forget(Component owner)
+    {
+        var data = owner.GetComponent<PropData>();
+        var save = instance;
+        if (!data.IsAlive() || !save.IsAlive()) return data;
+        var t = owner.transform;
+        save.Remove(data._Name, data._Key, t.position, t.eulerAngles, data);
+        return data;
     }
 
     public void ClickSave()
@@ -211,12 +208,8 @@ public sealed class SaveLoadManager : Behaviour
             if (character.IsAlive()) { character.Remove(true); removed = true; }
             var vehicle = go.GetComponent<VehicleController>();
             if (vehicle.IsAlive()) { vehicle.Remove(true); removed = true; }
-            var heli = go.GetComponent<HelecopterController>();
-            if (heli.IsAlive()) { heli.Remove(true); removed = true; }
-            var mech = go.GetComponent<MechController>();
-            if (mech.IsAlive()) { mech.Remove(true); removed = true; }
-            var ship = go.GetComponent<StarShip>();
-            if (ship.IsAlive()) { ship.Remove(true); removed = true; }
+            var machine = go.GetComponent<Machine>();
+            if (machine.IsAlive()) { machine.Remove(true); removed = true; }
             var boom = go.GetComponent<Boom>();
             if (boom.IsAlive()) { boom.Remove(true); removed = true; }
             // Plain props go without touching the records either.

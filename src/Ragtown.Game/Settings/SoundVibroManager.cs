@@ -39,7 +39,7 @@ public sealed class SoundVibroManager : Behaviour
         {
             var live = Instance;
             if (live.IsAlive()) return live._Sound;
-            return !Prefs.HasKey("Sound") || Prefs.GetInt("Sound") == 1;
+            return StoreKeys.OnUnlessOff(StoreKeys.Sound);
         }
     }
 
@@ -47,10 +47,10 @@ public sealed class SoundVibroManager : Behaviour
 
     public void Setup()
     {
-        _Vibro = !Prefs.HasKey("Vibro") || Prefs.GetInt("Vibro") == 1;
-        _Sound = !Prefs.HasKey("Sound") || Prefs.GetInt("Sound") == 1;
-        _InvertLook = Prefs.GetInt("InvertLook") == 1;
-        QualitySettup(Prefs.HasKey("_CurrentQualityID") ? Prefs.GetInt("_CurrentQualityID") : 2);
+        _Vibro = StoreKeys.OnUnlessOff(StoreKeys.Vibro);
+        _Sound = StoreKeys.OnUnlessOff(StoreKeys.Sound);
+        _InvertLook = Prefs.GetInt(StoreKeys.InvertLook) == 1;
+        QualitySettup(StoreKeys.StoredQuality());
         ShowIcons();
     }
 
@@ -73,7 +73,7 @@ public sealed class SoundVibroManager : Behaviour
         if (_ID != QualitySettings.GetQualityLevel())
         {
             QualitySettings.SetQualityLevel(_ID);
-            Prefs.SetInt("_CurrentQualityID", _ID);
+            Prefs.SetInt(StoreKeys.Quality, _ID);
         }
     }
 
@@ -88,7 +88,7 @@ public sealed class SoundVibroManager : Behaviour
             if (_Sound) s.Play();
             else s.Pause();
         }
-        Prefs.SetInt("Sound", _Sound ? 1 : 0);
+        Prefs.SetInt(StoreKeys.Sound, _Sound ? 1 : 0);
     }
 
     public void Vibro()
@@ -96,7 +96,7 @@ public sealed class SoundVibroManager : Behaviour
         _Vibro = !_Vibro;
         Click2();
         ShowIcons();
-        Prefs.SetInt("Vibro", _Vibro ? 1 : 0);
+        Prefs.SetInt(StoreKeys.Vibro, _Vibro ? 1 : 0);
     }
 
     public void InvertLook()
@@ -104,7 +104,7 @@ public sealed class SoundVibroManager : Behaviour
         _InvertLook = !_InvertLook;
         Click2();
         ShowIcons();
-        Prefs.SetInt("InvertLook", _InvertLook ? 1 : 0);
+        Prefs.SetInt(StoreKeys.InvertLook, _InvertLook ? 1 : 0);
     }
 
     public void Click() => OneShot(_clickSound, 0.7f, 0.9f, true);

@@ -4,47 +4,25 @@ using Ragtown.Engine;
 namespace Ragtown.Game.Vehicles;
 
 /// <summary>
-/// What the mech, the helicopter and the starship do alike: putting their pilot out through the
-/// HUD's toggle (so its panels follow), taking hits on the HUD's machine health bar, filling their
-/// magazine bars, steering by the look input, keeping the piloting clock, burning their materials
+/// The small pieces seats share: putting their pilot out, taking hits on the HUD's machine health bar,
+/// filling magazine bars, steering by the look input, keeping the piloting clock, burning materials
 /// black, and leaving the map save.
 /// </summary>
 public static class MachineSeat
 {
     static readonly Vector4 Burnt = new(0f, 0f, 0f, 1f);
 
-    /// <summary>The hero leaves through the HUD's toggle for this machine; without a HUD he is taken
-    /// out directly, and without a hero the machine lets go of its controls by itself.</summary>
-    public static void PutPilotOut(Behaviour machine)
+    /// <summary>The hero, if he sits in <paramref name="seat"/>, leaves it along his one way out (the
+    /// HUD's panels follow him); a seat he is not in lets go of its controls by itself.</summary>
+    public static void PutPilotOut(ISeat seat)
     {
-        var ui = UI_Manager.Instance;
         var hero = PlayerController.instance;
-        switch (machine)
-        {
-            case MechController mech:
-                if (ui.IsAlive() && ui._inMech && ui._mechController == mech) ui.GetMech();
-                else if (hero.IsAlive() && hero._mechController == mech) hero.OutMech();
-                if (mech._Control) mech.ActiveMech();
-                break;
-            case HelecopterController heli:
-                if (ui.IsAlive() && ui._helecopter && ui._helecopterController == heli) ui.GetHelecopter();
-                else if (hero.IsAlive() && hero._helecopter == heli) hero.OutHelecopter();
-                if (heli._isControl) heli.ActiveHelecopter();
-                break;
-            case StarShip ship:
-                if (ui.IsAlive() && ui._inStarShip && ui._starShip == ship) ui.GetStarShip();
-                else if (hero.IsAlive() && hero._starShip == ship) hero.OutStarShip();
-                if (ship._isControl) ship.ActiveStarShip();
-                break;
-        }
+        if (hero.IsAlive() && hero.Seat == seat) hero.Leave();
+        seat.GiveControls();
     }
 
     /// <summary>The HUD's machine health bar shows <paramref name="health"/> of <paramref name="start"/>.</summary>
-    public static void ShowHealth(float health, float start)
-    {
-        var ui = UI_Manager.Instance;
-        if (ui.IsAlive() && ui._MechHeathBar.IsAlive()) ui._MechHeathBar.fillAmount = Mathf.Clamp01(health / start);
-    }
+    public static void ShowHealth(float health, float start) => UI_Manager.Instance.Alive()?.MechHealth(start, health);
 
     /// <summary>A hit off the machine's health, shown on the HUD's bar while it is piloted. True when
     /// the hit left nothing: the machine is a wreck from here on.</summary>
@@ -57,7 +35,7 @@ public static class MachineSeat
     }
 
     /// <summary>The first steps of every wreck: the pilot is put out and the machine leaves the save.</summary>
-    public static void Wreck(Behaviour machine, bool piloted, ref PropData? data)
+    public static void Wreck(Machine machine, bool piloted, ref PropData? data)
     {
         if (piloted) PutPilotOut(machine);
         // A wreck is no longer part of the map: it leaves the save like every destroyed vehicle.
@@ -116,12 +94,5 @@ public static class MachineSeat
 
     /// <summary>Takes the machine's record out of the map save, if it has one. Cars and tanks leave
     /// the save the same way.</summary>
-    public static void RemoveData(Component machine, ref PropData? data)
-    {
-        data = machine.GetComponent<PropData>();
-        var save = SaveLoadManager.instance;
-        if (!data.IsAlive() || !save.IsAlive()) return;
-        var t = machine.transform;
-        save.Remove(data._Name, data._Key, t.position, t.eulerAngles, data);
-    }
+    public static void RemoveData(Component machine, ref PropData? data) => data = SaveLoadManager.Forget(machine);
 }

@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Ragtown.Engine;
-using Ragtown.Game.Sdk;
 
 namespace Ragtown.Game.Vehicles;
 
@@ -10,34 +8,16 @@ namespace Ragtown.Game.Vehicles;
 /// point under the screen centre, fires its two-muzzle gun from a magazine and jump-jets on fuel that
 /// refills on the ground. At zero health it blackens, burns and goes five seconds later.
 /// </summary>
-public sealed class MechController : Behaviour, IHitReceiver, IPiloted
+public sealed class MechController : Machine
 {
-    /// <summary>The magazine a reload fills, whatever the mech started with.</summary>
-    public const int ReloadedAmmo = 90;
-    public const float WreckDelay = 5f;
-    public const string ReloadPlacement = "Mech_Reload";
 
-    public bool _Control;
-    public bool _Destroy;
-    public float _Health = 500f;
     public float _moveSpeed = 2f;
     public float _moveFlySpeed = 3f;
-    public Camera? _camera;
-    public Transform? _sittingPoint, _outPoint;
     public Transform? debugAim;
-    public bool _Fire, _Fly;
-    public bool _isReloading;
-    public int layerFire = Masks.AimFrom(Masks.Hero);
+    public bool _Fly;
     public float _HealthHit = 10f;
-    public float _currentRate = 0.1f;
-    public float _reloadingTime = 2f;
-    public int _AmmoCount = 90;
-    public Image? _ammobar;
     public MultiAimConstraint? _aimConstraint;
     public readonly MachineGun _gun = new() { _impulse = 10f };
-    public GameObject? _explorionFX;
-    public MeshRenderer[] _renderer = [];
-    public VehiclePlayerDetect? _playerDetect;
     public float _force = 500f;
     public float _fuel = 4f;
     public ParticleSystem? _leftFire, _rightFire;
@@ -45,48 +25,28 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
     public bool Grounded = true;
     public float GroundedOffset = -0.14f;
     public float GroundedRadius = 0.28f;
-    public int GroundLayers = Masks.Ground & ~(1 << GameLayers.Vehicle);
+    public int GroundLayers = Masks.MechGround;
     public AudioClip? _audioClip, _nonAmmoClip;
     public AudioSource? _audioSource, _audioSourceJet;
-    public float _startRate;
     public float _targetRotation;
     public float _currentSpeed;
-    public InputManager? _input;
-    public UI_Manager? _UI_manager;
     public Animator? _animator;
-    public Rigidbody? _rigidbody;
-    public PropData? _propData;
-    public float _startHealth;
-    public int _startAmmo;
-    public bool _startTimer;
-    public int gameTime;
-    public float tt;
+
+    public bool _Control { get => _isControl; set => _isControl = value; }
+    public MeshRenderer[] _renderer { get => _Renderers; set => _Renderers = value; }
 
     /// <summary>Where the gun pointed at the last step: the struck point, or far along the ray.</summary>
     public Vector3 AimPoint { get; private set; }
 
-    public GetTypes Kind => GetTypes.MechController;
-    public bool UnderControl => _Control;
+    public MechController() : base(SeatRows.Mech, GetTypes.MechController) { }
 
-    bool _started;
     bool _dry;
 
-    public override void Start() => Setup();
-
-    void Setup()
+    protected override void OnSetup()
     {
-        if (_started) return;
-        _started = true;
         _animator = GetComponentInChildren<Animator>();
-        _rigidbody = GetComponent<Rigidbody>();
-        _UI_manager = UI_Manager.Instance;
-        if (!_playerDetect.IsAlive()) _playerDetect = GetComponentInChildren<VehiclePlayerDetect>(true);
-        _explorionFX.Alive()?.SetActive(false);
-        if (_camera.IsAlive()) _camera.gameObject.SetActive(_Control);
-        _startHealth = _Health;
         _currentSpeed = _moveSpeed;
         _startFuel = _fuel;
-        _startAmmo = _AmmoCount;
     }
 
     public override void FixedUpdate()
@@ -174,131 +134,36 @@ public sealed class MechController : Behaviour, IHitReceiver, IPiloted
         if (_rightFire.IsAlive() && _rightFire.isEmitting) _rightFire.Stop();
     }
 
-    void FuelBar()
-    {
-        var ui = _UI_manager;
-        if (ui.IsAlive() && ui._jetpackMechBar.IsAlive()) ui._jetpackMechBar.fillAmount = Mathf.Clamp01(_startFuel > 0f ? _fuel / _startFuel : 0f);
-    }
+    void FuelBar() => _UI_manager.Alive()?.JetpackMechBar(_startFuel, _fuel);
 
     /// <summary>One trigger pull of the current step: a round once the interval has passed.</summary>
-    public void Fire()
-    {
-        if (_AmmoCount <= 0)
-        {
-            ReloadButton(true);
-            SoundVibroManager.Instance.Alive()?.Shoot(_audioSource, _nonAmmoClip);
-            return;
-        }
-        if (_startRate < _currentRate) _startRate += Time.fixedDeltaTime;
-        if (_startRate < _currentRate) return;
-        _startRate = 0f;
-        _AmmoCount -= 1;
-        AmmoBar();
-        SoundVibroManager.Instance.Alive()?.Shoot(_audioSource, _audioClip);
-        _gun.Shoot(_camera, transform, layerFire, _HealthHit, out _);
-    }
+    public void Fire() => FireRound(_gun, _HealthHit, _audioSource, _audioClip, _nonAmmoClip, Time.fixedDeltaTime);
 
-    void AmmoBar()
+    public override void ActiveBars()
     {
-        MachineSeat.Fill(_ammobar, _AmmoCount, _startAmmo);
-    }
-
-    /// <summary>Fills the ammunition and fuel bars handed over by the HUD and shows the reload button
-    /// exactly when the magazine is empty.</summary>
-    public void ActiveBars()
-    {
-        AmmoBar();
-        ReloadButton(_AmmoCount <= 0);
+        base.ActiveBars();
         FuelBar();
-    }
-
-    void ReloadButton(bool on)
-    {
-        var ui = UI_Manager.Instance;
-        if (ui.IsAlive()) ui.ReloadMechButton(on);
     }
 
     /// <summary>Takes the controls (the hero climbs in) or gives them back (he climbs out).</summary>
-    public void ActiveMech()
+    public void ActiveMech() => ActiveControls();
+
+    protected override void OnTaken()
     {
-        Setup();
-        _Control = !_Control;
-        if (!_Control)
-        {
-            _input = null;
-            AnalyticsManager.instance.Alive()?.GetMech(gameTime);
-            _startTimer = false;
-            gameTime = 0;
-            tt = 0f;
-            if (_camera.IsAlive()) _camera.gameObject.SetActive(false);
-            _animator.Alive()?.SetBool(MechAnimatorParams.Enter, false);
-            if (_aimConstraint.IsAlive()) _aimConstraint.weight = 0f;
-            // Standing still once the pilot is gone: the last stride does not carry on by itself.
-            if (_rigidbody.IsAlive()) _rigidbody.velocity = new Vector3(0f, _rigidbody.velocity.Y, 0f);
-            NotFly(0f);
-            _playerDetect.Alive()?.Offer();
-            return;
-        }
-        _input = FindObjectOfType<InputManager>();
+        // The mech's gun spins up: its first round leaves a full interval after the trigger.
+        _startRate = 0f;
         _animator.Alive()?.SetBool(MechAnimatorParams.Enter, true);
-        if (_camera.IsAlive()) _camera.gameObject.SetActive(true);
         if (_aimConstraint.IsAlive()) _aimConstraint.weight = 1f;
-        MachineSeat.ShowHealth(_Health, _startHealth);
-        AmmoBar();
-        ReloadButton(_AmmoCount <= 0);
-        FuelBar();
-        _startTimer = true;
     }
 
-    /// <summary>The HUD's reload button: a rewarded advert, and the reload once it was watched.</summary>
-    public void Reload()
+    protected override void OnGiven()
     {
-        if (_isReloading) return;
-        AdManager.Instance.Alive()?.ShowRewardedVideo(ReloadPlacement, GetReload, null);
+        _animator.Alive()?.SetBool(MechAnimatorParams.Enter, false);
+        if (_aimConstraint.IsAlive()) _aimConstraint.weight = 0f;
+        // Standing still once the pilot is gone: the last stride does not carry on by itself.
+        if (_rigidbody.IsAlive()) _rigidbody.velocity = new Vector3(0f, _rigidbody.velocity.Y, 0f);
+        NotFly(0f);
     }
 
-    public void GetReload() => StartCoroutine(Reloading());
-
-    IEnumerator Reloading()
-    {
-        _isReloading = true;
-        ReloadButton(false);
-        yield return Wait.Seconds(_reloadingTime);
-        _AmmoCount = ReloadedAmmo;
-        _startAmmo = ReloadedAmmo;
-        if (_ammobar.IsAlive()) _ammobar.fillAmount = 1f;
-        _isReloading = false;
-    }
-
-    public void TakeHit(float damage) => GetHit(damage);
-
-    public void GetHit(float hit)
-    {
-        if (_Destroy) return;
-        Setup();
-        if (!MachineSeat.Hurt(ref _Health, _startHealth, hit, _Control)) return;
-        _Destroy = true;
-        MachineSeat.Wreck(this, _Control, ref _propData);
-        _explorionFX.Alive()?.SetActive(true);
-        MachineSeat.Blacken(_renderer);
-        if (_playerDetect.IsAlive())
-        {
-            _playerDetect.Withdraw();
-            Destroy(_playerDetect);
-        }
-        _audioSourceJet.Alive()?.Stop();
-        Destroy(gameObject, WreckDelay);
-    }
-
-    public void RemoveData() => MachineSeat.RemoveData(this, ref _propData);
-
-    /// <summary>Takes the mech away at once; with <paramref name="_dataRemove"/> false its save record
-    /// goes first. A pilot is put out before it goes.</summary>
-    public void Remove(bool _dataRemove)
-    {
-        if (!_dataRemove) RemoveData();
-        if (_Control) MachineSeat.PutPilotOut(this);
-        _playerDetect.Alive()?.Withdraw();
-        Destroy(gameObject);
-    }
+    protected override void Burst() => _audioSourceJet.Alive()?.Stop();
 }

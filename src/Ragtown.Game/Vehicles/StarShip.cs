@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Ragtown.Engine;
-using Ragtown.Game.Sdk;
 
 namespace Ragtown.Game.Vehicles;
 
@@ -12,122 +10,72 @@ namespace Ragtown.Game.Vehicles;
 /// widens, the engine glow brightens and the flames burn. Twin cannons fire shells without limit; the
 /// hole shot has a small magazine refilled after a rewarded advert.
 /// </summary>
-public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
+public sealed class StarShip : FlyingMachine
 {
     public const int ReloadedHoles = 5;
-    public const float WreckDelay = 5f;
     public const float PitchLimit = 80f;
     public const float RollLimit = 75f;
     public const float ThrustFov = 70f;
     public const float CoastFov = 45f;
-    public const string ReloadPlacement = "Spaceship_Reload";
     /// <summary>The hole shot's round: no slower than this, and never longer on its way than the
     /// hole waits before it grows.</summary>
     public const float HoleShotSpeed = 100f;
     public const float HoleShotFlight = 0.3f;
 
-    public bool _isControl;
-    public bool _Destroy;
-    public float _Health = 500f;
     public float _ForwardSpeed = 30f;
-    public float _UpDownSpeed = 20f;
-    public float _CameraSensity = 10f;
     public float _RollSensity = 10f;
-    public bool _Fire;
-    public bool _isReloadingHole;
-    public int layerFire = Masks.AimFrom(Masks.Hero);
     public Transform? _l_ShootPoint, _R_ShootPoint;
-    public float _currentRate = 0.3f;
     public Prefab? _projectile;
     /// <summary>The shells' speed as they leave the cannons, on top of the ship's own.</summary>
     public float _muzzleSpeed = 60f;
-    public int _holeCount = 3;
+    public int _holeCount { get => _AmmoCount; set => _AmmoCount = value; }
+    public int _startHoleCount { get => _startAmmo; set => _startAmmo = value; }
     public Prefab? _blackHole;
     /// <summary>The glowing round a hole shot is seen as on its way; it carries nothing itself.</summary>
     public Prefab? _holeShotFX;
-    public Transform? _sittingPoint, _outPoint;
-    public Transform[] _sittingClones = [];
-    public Image? _ammobar;
-    public Camera? _camera;
-    public GameObject? _CameraRoot;
     public GameObject? _bodyObj;
     public MeshRenderer? _renderer;
-    /// <summary>The rest of the hull, burnt black with the glow when the ship is destroyed.</summary>
-    public MeshRenderer[] _Renderers = [];
     /// <summary>The engine glow at full thrust; coasting it burns at half, parked it is dark. Kept
     /// within the colour range, so the hull glows rather than turning white.</summary>
     public Vector4 _glowColor = new(1f, 0.55f, 0.15f, 1f);
-    public GameObject? _explorionFX;
     public ParticleSystem[] _forceFX = [];
-    public AudioClip? _shootClip, _shootHoleClip;
-    public AudioSource? _shootSource;
-    public AudioSource? _audioSource;
-    public Rigidbody? _rigidbody;
-    public VehiclePlayerDetect? _playerDetect;
-    public PropData? _propData;
-    public Vector2 _moveDirection;
-    public Vector3 _turnDirection;
+    public AudioClip? _shootHoleClip;
     public float _turnRoll;
     public Vector3 _force;
-    public UI_Manager? _UI_manager;
-    public float _TargetYaw, _TargetPitch, _TargetRoll;
-    public InputManager? _input;
-    public float _startHealth;
-    public float _startRate;
-    public int _startHoleCount;
-    public bool _startTimer;
-    public int gameTime;
-    public float tt;
+    public float _TargetRoll;
 
-    public GetTypes Kind => GetTypes.StarShipController;
-    public bool UnderControl => _isControl;
+    public bool _isReloadingHole { get => _isReloading; set => _isReloading = value; }
 
-    static readonly Vector4 Dark = new(0f, 0f, 0f, 1f);
-    bool _started;
 
-    // Parked from the very first physics step: a body left free until its first frame would sag.
-    public override void Awake()
+    /// <summary>The hole shot's small magazine, reloaded in a second.</summary>
+    public StarShip() : base(SeatRows.StarShip, GetTypes.StarShipController, PitchLimit, cameraLag: 5f)
     {
-        _rigidbody = GetComponent<Rigidbody>();
-        if (_rigidbody.IsAlive() && !_isControl) _rigidbody.isKinematic = true;
+        _currentRate = 0.3f;
+        _AmmoCount = 3;
+        _reloadingTime = 1f;
+        _UpDownSpeed = 20f;
     }
 
-    public override void Start() => Setup();
+    static readonly Vector4 Dark = new(0f, 0f, 0f, 1f);
 
-    void Setup()
+    protected override void OnSetup()
     {
-        if (_started) return;
-        _started = true;
-        _rigidbody = GetComponent<Rigidbody>();
-        if (_rigidbody.IsAlive() && !_isControl) _rigidbody.isKinematic = true;
-        if (!_playerDetect.IsAlive()) _playerDetect = GetComponentInChildren<VehiclePlayerDetect>(true);
-        _startHealth = _Health;
-        _startHoleCount = _holeCount;
-        _UI_manager = UI_Manager.Instance;
-        _explorionFX.Alive()?.SetActive(false);
+        base.OnSetup();
         // The glow is this ship's own: the template's material is shared by every ship.
         if (_renderer.IsAlive() && _renderer.material is { } m) _renderer.material = new Material(m);
-        _TargetYaw = VehicleCamera.Signed(transform.eulerAngles.Y);
     }
 
     Material? Glow => _renderer.IsAlive() ? _renderer.material : null;
 
     public override void Update()
     {
-        if (!_isControl || _Destroy)
+        if (!Piloting())
         {
-            if (!_Destroy) Glow?.SetColor("_EmissionColor", Dark);
-            if (_camera.IsAlive() && _camera.gameObject.activeSelf) _camera.gameObject.SetActive(false);
+            if (!_isControl && !_Destroy) Glow?.SetColor("_EmissionColor", Dark);
             return;
         }
-        if (_camera.IsAlive() && !_camera.gameObject.activeSelf) _camera.gameObject.SetActive(true);
-        if (!_input.IsAlive()) return;
-        _Fire = _input._Fire;
+        _Fire = _input!._Fire;
         if (_Fire) Cannons();
-        _moveDirection = _input._MoveInput;
-        // The look input is this frame's drag: gathered here and spent by the next physics step,
-        // so a frame's drag turns the machine once however many steps the frame holds.
-        _turnDirection += new Vector3(_input._CameraInput.X, _input._CameraInput.Y, 0f);
         _turnRoll = _input._TurnInput;
     }
 
@@ -157,19 +105,6 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         if (body.IsAlive()) body.velocity = muzzle.forward * _muzzleSpeed + (_rigidbody.IsAlive() ? _rigidbody.velocity : Vector3.Zero);
     }
 
-    public override void LateUpdate()
-    {
-        if (!_isControl || !_CameraRoot.IsAlive()) return;
-        var root = _CameraRoot.transform;
-        bool moving = _rigidbody.IsAlive() && !_rigidbody.isKinematic;
-        root.position = moving ? _rigidbody!.interpolatedPosition : transform.position;
-        var rotation = moving ? _rigidbody!.interpolatedRotation : transform.rotation;
-        root.rotation = Quat.Lerp(root.rotation, rotation, 5f * Time.deltaTime);
-        if (_camera.IsAlive()) _pullIn.Follow(_camera.transform, root, Masks.CameraObstacles, transform, null, Time.deltaTime);
-    }
-
-    readonly CameraPullIn _pullIn = new();
-
     public override void FixedUpdate()
     {
         if (!_isControl || _Destroy) return;
@@ -197,7 +132,7 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         }
         Flames(thrusting);
 
-        MachineSeat.Steer(transform, _rigidbody, ref _TargetYaw, ref _TargetPitch, ref _turnDirection, _CameraSensity, PitchLimit);
+        Steer();
         _TargetRoll = VehicleCamera.ClampAngle(_TargetRoll - _turnRoll / _RollSensity, -RollLimit, RollLimit);
         if (_bodyObj.IsAlive()) _bodyObj.transform.localRotation = Quat.Euler(0f, 0f, _TargetRoll);
 
@@ -270,103 +205,31 @@ public sealed class StarShip : Behaviour, IHitReceiver, IPiloted
         Destroy(shot, time);
     }
 
-    static void ReloadButton(bool on)
-    {
-        var ui = UI_Manager.Instance;
-        if (ui.IsAlive()) ui.ReloadStarShipButton(on);
-    }
-
-    public void Reload()
-    {
-        if (_isReloadingHole) return;
-        AdManager.Instance.Alive()?.ShowRewardedVideo(ReloadPlacement, GetReload, null);
-    }
-
-    public void GetReload() => StartCoroutine(Reloading());
-
-    IEnumerator Reloading()
-    {
-        _isReloadingHole = true;
-        ReloadButton(false);
-        yield return Wait.Seconds(1f);
-        _holeCount = ReloadedHoles;
-        _startHoleCount = ReloadedHoles;
-        if (_ammobar.IsAlive()) _ammobar.fillAmount = 1f;
-        _isReloadingHole = false;
-    }
-
     /// <summary>Takes the controls or gives them back; every exit freezes the ship where it is.</summary>
-    public void ActiveStarShip()
+    public void ActiveStarShip() => ActiveControls();
+
+    protected override void OnTaken()
     {
-        Setup();
-        _isControl = !_isControl;
-        _startRate = _currentRate;
-        if (!_isControl)
-        {
-            _input = null;
-            AnalyticsManager.instance.Alive()?.GetSpaceship(gameTime);
-            _startTimer = false;
-            gameTime = 0;
-            tt = 0f;
-            if (_camera.IsAlive()) _camera.gameObject.SetActive(false);
-            if (_CameraRoot.IsAlive()) _CameraRoot.transform.SetParent(transform, true);
-            if (_rigidbody.IsAlive()) _rigidbody.isKinematic = true;
-            _force = Vector3.Zero;
-            _moveDirection = Vector2.Zero;
-            _turnDirection = Vector3.Zero;
-            _turnRoll = 0f;
-            // A parked ship is silent and its flames are out.
-            _audioSource.Alive()?.Stop();
-            Flames(false);
-            _playerDetect.Alive()?.Offer();
-            return;
-        }
-        _input = FindObjectOfType<InputManager>();
-        if (_camera.IsAlive()) _camera.gameObject.SetActive(true);
-        if (_rigidbody.IsAlive())
-        {
-            _rigidbody.isKinematic = false;
-            _rigidbody.useGravity = false;
-            _rigidbody.velocity = Vector3.Zero;
-        }
-        if (_CameraRoot.IsAlive()) _CameraRoot.transform.SetParent(null, true);
+        base.OnTaken();
+        if (_rigidbody.IsAlive()) _rigidbody.velocity = Vector3.Zero;
+        // Each flight's magazine bar is full for what the ship holds as it takes off.
         _startHoleCount = _holeCount;
-        MachineSeat.ShowHealth(_Health, _startHealth);
-        if (_ammobar.IsAlive()) _ammobar.fillAmount = _holeCount > 0 ? 1f : 0f;
-        ReloadButton(_holeCount <= 0);
-        _startTimer = true;
     }
 
-    public void TakeHit(float damage) => GetHit(damage);
-
-    public void GetHit(float hit)
+    protected override void OnGiven()
     {
-        if (_Destroy) return;
-        Setup();
-        if (!MachineSeat.Hurt(ref _Health, _startHealth, hit, _isControl)) return;
-        _Destroy = true;
-        MachineSeat.Wreck(this, _isControl, ref _propData);
-        if (_rigidbody.IsAlive())
-        {
-            _rigidbody.isKinematic = false;
-            _rigidbody.useGravity = true;
-        }
-        _explorionFX.Alive()?.SetActive(true);
-        if (_renderer.IsAlive()) MachineSeat.Blacken([_renderer]);
-        MachineSeat.Blacken(_Renderers);
-        _audioSource.Alive()?.Stop();
+        base.OnGiven();
+        if (_rigidbody.IsAlive()) _rigidbody.isKinematic = true;
+        _force = Vector3.Zero;
+        _turnRoll = 0f;
+        // A parked ship's flames are out.
         Flames(false);
-        _playerDetect.Alive()?.Withdraw();
-        Destroy(gameObject, WreckDelay);
     }
 
-    public void RemoveData() => MachineSeat.RemoveData(this, ref _propData);
-
-    public void Remove(bool _dataRemove)
+    protected override void Burst()
     {
-        if (!_dataRemove) RemoveData();
-        if (_isControl) MachineSeat.PutPilotOut(this);
-        _playerDetect.Alive()?.Withdraw();
-        Destroy(gameObject);
+        base.Burst();
+        if (_renderer.IsAlive()) MachineSeat.Blacken([_renderer]);
+        Flames(false);
     }
 }

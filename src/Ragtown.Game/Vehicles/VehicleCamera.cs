@@ -66,15 +66,22 @@ public sealed class VehicleCamera : Behaviour
         // From now on the pivot follows by itself rather than hanging on the vehicle.
         if (_root.IsAlive()) _root.SetParent(null, true);
         // The first time round, Start does this once the camera has found its vehicle.
-        if (_started) BehindVehicle();
+        if (_started) Resume();
     }
 
-    /// <summary>A driver who just sat down looks along the vehicle, from behind it, whichever way the
-    /// vehicle stands: a camera left looking north would show a car parked east-west side on.</summary>
+    /// <summary>The first driver looks along the vehicle, from behind it, whichever way the vehicle
+    /// stands: a camera starting out looking north would show a car parked east-west side on.</summary>
     void BehindVehicle()
     {
         _TargetYaw = Signed(Quat.ToEuler(VehicleRotation()).Y);
         _TargetPitch = 0f;
+        Resume();
+    }
+
+    /// <summary>Back in the seat, the view takes up the yaw and pitch it was left at, from the point
+    /// it follows; the swing-back behind the vehicle counts its two seconds afresh.</summary>
+    void Resume()
+    {
         _startRate = 0f;
         _startAutoRotate = false;
         if (!_root.IsAlive()) return;
@@ -184,11 +191,12 @@ public sealed class VehicleCamera : Behaviour
             _root.rotation = Quat.Euler(_TargetPitch, _TargetYaw, 0f);
         }
 
-        // Wider the faster the vehicle goes: 60° at rest, 70° at 20 m/s with the default gain.
+        // A touch wider the faster the vehicle goes: the gain is per physics step, so at 20 m/s the
+        // default view opens by a third of a degree, never enough to bend the street.
         if (_camera.IsAlive())
         {
             float speed = _carRb.IsAlive() ? _carRb.velocity.Length() : 0f;
-            _camera.fieldOfView = defaultFOV + speed * zoomRatio;
+            _camera.fieldOfView = defaultFOV + speed * zoomRatio * Time.fixedDeltaTime;
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Ragtown.Game.Vehicles;
 /// follow the colliders every frame; the engine hum rises with speed; the tank fires shells. Damage
 /// lowers the health: below half it smokes, at zero it bursts into a wreck and the driver is put out.
 /// </summary>
-public sealed class VehicleController : Behaviour, IHitReceiver, IPiloted, IRopeHolder
+public sealed class VehicleController : Behaviour, IHitReceiver, ISeat, IRopeHolder
 {
     /// <summary>Torque, brake and swing factors, per second of physics.</summary>
     public const float MotorFactor = 600f;
@@ -85,6 +85,30 @@ public sealed class VehicleController : Behaviour, IHitReceiver, IPiloted, IRope
 
     /// <summary>Driven by the hero or by a clone.</summary>
     public bool Driven => _Control || _Clone;
+
+    public SeatRow Row => SeatRows.Car;
+    public bool Wrecked => _Destroy;
+    public Transform? SeatPoint => _sittingPoint;
+    public Transform? WayOut => _outPoint;
+    public Transform[] CloneSeats => _sittingClones;
+    public Camera? SeatCamera => _vehicleCamera.IsAlive() ? _vehicleCamera.GetComponent<Camera>() : null;
+    public VehiclePlayerDetect? Volume => _playerDetect;
+
+    // The car takes the wheel even from a hero without hands to hold it by: driving must not hang
+    // on the skin having both hand targets.
+    public void TakeControls(PlayerController hero)
+    {
+        if (_Control) return;
+        Active(hero._handLPoint, hero._handRPoint);
+        hero.HoldWheel(_LeftHand, _RightHand);
+    }
+
+    public void GiveControls()
+    {
+        if (_Control) Active(null, null);
+    }
+
+    public void PanelShown(UI_Manager ui) => ui.TankGun(_vehicleType == VehicleType.Tank8Wheel);
 
     public override void Start()
     {
@@ -248,7 +272,7 @@ public sealed class VehicleController : Behaviour, IHitReceiver, IPiloted, IRope
     {
         _Destroy = true;
         SoundVibroManager.Instance.Alive()?.Explotion(_audioExplotion);
-        if (_Control) PutDriverOut();
+        if (_Control) MachineSeat.PutPilotOut(this);
         _audioSource.Alive()?.Stop();
         DestroyRope();
         _vehicleDestroy.Alive()?.Active();
@@ -258,45 +282,10 @@ public sealed class VehicleController : Behaviour, IHitReceiver, IPiloted, IRope
         Destroy(gameObject, 1f);
     }
 
-    /// <summary>The hero leaves through the HUD's toggle, so its panels follow; without a HUD he is
-    /// taken out directly.</summary>
-    void PutDriverOut()
-    {
-        var ui = UI_Manager.Instance;
-        if (ui.IsAlive() && ui._inCar)
-        {
-            ui.GetCar();
-            return;
-        }
-        var hero = PlayerController.instance;
-        if (hero.IsAlive() && hero._inCar) hero.OutCar();
-        else if (_Control) Active(null, null);
-    }
-
     /// <summary>Lets go of every rope tied to the vehicle, as an explosive does when it goes.</summary>
-    public void DestroyRope()
-    {
-        var generator = RopeGenerator.instance;
-        foreach (var rope in _ropes)
-        {
-            if (generator.IsAlive()) generator._ropes.Remove(rope);
-            if (rope.IsAlive()) rope.Clear();
-        }
-        _ropes.Clear();
-    }
+    public void DestroyRope() => Rope.ReleaseAll(_ropes);
 
-    public void DestroyBalloons()
-    {
-        if (_balloons.Count == 0) return;
-        var tool = SandboxTool.Instance;
-        foreach (var b in _balloons)
-        {
-            if (!b.IsAlive()) continue;
-            if (tool.IsAlive()) tool._balloons.Remove(b);
-            b.Clear();
-        }
-        _balloons.Clear();
-    }
+    public void DestroyBalloons() => Balloon.ReleaseAll(_balloons);
 
     public void RemoveData() => MachineSeat.RemoveData(this, ref _propData);
 
@@ -305,7 +294,7 @@ public sealed class VehicleController : Behaviour, IHitReceiver, IPiloted, IRope
     public void Remove(bool _dataRemove)
     {
         if (!_dataRemove) RemoveData();
-        if (_Control) PutDriverOut();
+        if (_Control) MachineSeat.PutPilotOut(this);
         DestroyBalloons();
         Destroy(gameObject);
     }

@@ -97,12 +97,12 @@ public sealed class CharacterKindsTests : IDisposable
         NavMesh.SetActive(NavMesh.Bake([NavMeshBuildSource.Box(new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80))]));
         var managers = new GameObject("Managers");
         managers.AddComponent<CharacterManager>();
-        CharacterLayers.Setup();
+        GameLayers.Setup();
     }
 
     static PlayerController Hero()
     {
-        var go = new GameObject("Player") { tag = "Player", layer = CharacterLayers.Player };
+        var go = new GameObject("Player") { tag = "Player", layer = GameLayers.Player };
         go.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeAll;
         var capsule = go.AddComponent<CapsuleCollider>();
         capsule.height = 1.8f;

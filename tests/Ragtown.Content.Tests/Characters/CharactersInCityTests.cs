@@ -17,7 +17,8 @@ public class CharactersInCityTests
     [InlineData(CharacterType.TitanSonar)]
     public void AnAwakeEnemy_CrossesThePlaza_AndHurtsTheHero(CharacterType type)
     {
-        using var rt = TestCity.Open();
+        using var city = TestCity.Open();
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 10);
         var hero = PlayerController.instance!;
         var start = hero.transform.position;
@@ -33,5 +34,6 @@ public class CharactersInCityTests
                 trace += $" [{i / 30}s {Vector3.Distance(enemy.transform.position, hero.transform.position):0.0}m g={enemy.Grounded} agent={enemy._agent!.enabled} nav={enemy._agent.isOnNavMesh} v={enemy._agent.velocity.Length():0.0}]";
         }
         Assert.True(hero._Health < health, $"{type} never hurt the hero:{trace}");
+        Assert.Empty(city.Errors);
     }
 }

@@ -11,7 +11,7 @@ public class HeroArmsTests
     [Fact]
     public void EverySkin_HasTenGunsAndThreeMeleeWeapons_InTheirTypesOrder_SizedToTheSkin()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var hero = EngineObject.Instantiate(PlayerTemplate.Prefab, Vector3.Zero, Quaternion.Identity);
         var skins = hero.GetComponentInChildren<SkinManager>(true)!._Skins;
         foreach (var skin in skins)
@@ -41,11 +41,12 @@ public class HeroArmsTests
     public void InTheCity_TheGunIsDrawnWithItsHud_AndARocketGoesOffAtAWallNotInTheMuzzle(string skin, WeaponType launcher)
     {
         // A skin is worn only once it is open as well as selected.
-        using var rt = TestCity.Open(stored: () =>
+        using var city = TestCity.Open(stored: () =>
         {
             Prefs.SetInt(skin + "_Open", 1);
             Prefs.SetInt(skin + "_Select", 1);
         });
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 30);
         // Aim level, at the wall ahead rather than the paving the camera starts looking at.
         EngineObject.FindObjectOfType<CameraController>()!._TargetPitch = 0f;
@@ -77,5 +78,6 @@ public class HeroArmsTests
         float along = Vector3.Dot(blast!.transform.position - hero.position, hero.forward);
         Assert.InRange(along, 10f, 14.5f);
         Assert.Equal(player._startHealth, player._Health);
+        Assert.Empty(city.Errors);
     }
 }

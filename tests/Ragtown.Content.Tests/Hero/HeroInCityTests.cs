@@ -11,33 +11,35 @@ static class TestCity
 {
     /// <param name="deterministic">Step physics on one thread, for walks scripted by frames.</param>
     /// <param name="stored">Settings to store before the City starts (a skin, a save).</param>
-    public static EngineRuntime Open(bool deterministic = false, Action? stored = null)
+    public static TestRun Open(bool deterministic = false, Action? stored = null)
     {
-        // Disposing the runtime is all the clean-up a test run needs.
-        var rt = new TestRun().Rt;
+        // Disposing the run is all the clean-up a test needs; its errors are the test's to check.
+        var run = new TestRun();
+        var rt = run.Rt;
         PhysicsSettings.Deterministic = deterministic;
         stored?.Invoke();
         SceneCatalog.RegisterAll(rt.Scenes);
-        rt.Scenes.LoadImmediately("City");
-        return rt;
+        rt.Scenes.LoadImmediately(MapNames.City);
+        return run;
     }
 }
 
 /// <summary>The hero in the real City: stands, walks where the camera looks, and the camera follows.</summary>
 public class HeroInCityTests
 {
-    static EngineRuntime Start(out PlayerController player, out Vector3 start)
+    static TestRun Start(out PlayerController player, out Vector3 start)
     {
-        var rt = TestCity.Open();
+        var city = TestCity.Open();
         start = EngineObject.FindObjectOfType<MapInfo>()!.Find("HeroStart")!.Position;
         player = PlayerController.instance!;
-        return rt;
+        return city;
     }
 
     [Fact]
     public void TheHeroStandsAtTheStart_WithTheCameraBehindHim()
     {
-        using var rt = Start(out var player, out var start);
+        using var city = Start(out var player, out var start);
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 60);
         var p = player.transform.position;
         Assert.False(player._Death);
@@ -48,6 +50,7 @@ public class HeroInCityTests
         var toHero = p + new Vector3(0, 1.5f, 0) - cam.transform.position;
         Assert.InRange(toHero.Length(), 3f, 6f);
         Assert.True(Vector3.Dot(Vector3.Normalize(toHero), cam.transform.forward) > 0.9f, "the camera does not look at the hero");
+        Assert.Empty(city.Errors);
     }
 }
 
@@ -56,13 +59,15 @@ public class HeroDrawPoseProbe
     [Fact]
     public void DrawnCameraPose_MatchesItsTransform_WhenTheHeroStandsStill()
     {
-        using var rt = TestCity.Open();
+        using var city = TestCity.Open();
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 60);
         var cam = Camera.main!;
         var drawn = InterpolatedPose.For(cam.transform);
         Matrix4x4.Decompose(drawn, out _, out var rot, out var pos);
         Assert.True(Vector3.Distance(pos, cam.transform.position) < 0.05f, $"drawn at {pos}, is at {cam.transform.position}");
         Assert.True(Quat.Angle(rot, cam.transform.rotation) < 1f, $"drawn turned {Quat.Angle(rot, cam.transform.rotation)}°");
+        Assert.Empty(city.Errors);
     }
 }
 
@@ -100,7 +105,8 @@ public class HeroDeathTests
     {
         {
             // The walks are scripted by frames: step physics on one thread so every run takes the same path.
-            using var rt = TestCity.Open(deterministic: true);
+            using var city = TestCity.Open(deterministic: true);
+            var rt = city.Rt;
             HeadlessHost.Run(rt, 10);
             var player = PlayerController.instance!;
             var start = player.transform.position;
@@ -119,6 +125,7 @@ public class HeroDeathTests
                 Assert.True(fastestTurn < 100f, $"death {death}: a limb turned at {fastestTurn:F0} rad/s");
                 AssertStandingWholeAtTheStart(rt, player, start, $"death {death}");
             }
+            Assert.Empty(city.Errors);
         }
     }
 
@@ -127,7 +134,8 @@ public class HeroDeathTests
     {
         {
             var lines = new List<string>();
-            using var rt = TestCity.Open(deterministic: true);
+            using var city = TestCity.Open(deterministic: true);
+            var rt = city.Rt;
             using var sub = Log.Listen((_, m) => { lock (lines) lines.Add(m); });
             HeadlessHost.Run(rt, 10);
             var player = PlayerController.instance!;
@@ -172,6 +180,7 @@ public class HeroDeathTests
             player.GetHit(1000f);
             UntilBack(rt, player);
             AssertStandingWholeAtTheStart(rt, player, start, "the death after the pit");
+            Assert.Empty(city.Errors);
         }
     }
 }
@@ -181,7 +190,8 @@ public class HeroWalksWhereTheCameraLooks
     [Fact]
     public void AfterTurningTheCamera_ForwardWalksAlongTheCamerasView()
     {
-        using var rt = TestCity.Open();
+        using var city = TestCity.Open();
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 10);
         var keys = rt.Input.Scripted!;
         keys.MoveMouse(new Vector2(180, 0)); // a quarter turn to the right at the default sensitivity
@@ -196,6 +206,7 @@ public class HeroWalksWhereTheCameraLooks
         look.Y = 0;
         Assert.True(moved.Length() > 1f, "the hero did not walk");
         Assert.True(Vector3.Dot(Vector3.Normalize(moved), Vector3.Normalize(look)) > 0.9f, $"walked {moved}, camera looks {look}");
+        Assert.Empty(city.Errors);
     }
 }
 
@@ -203,13 +214,15 @@ public class HeroFlyKeyTests
 {
     static float GroundSpeed(bool holdFly)
     {
-        using var rt = TestCity.Open();
+        using var city = TestCity.Open();
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 10);
         var keys = rt.Input.Scripted!;
         keys.KeyDown(KeyCode.W);
         if (holdFly) keys.KeyDown(KeyCode.LeftControl);
         HeadlessHost.Run(rt, 30);
         var v = PlayerController.instance!.GetComponent<Rigidbody>()!.velocity;
+        Assert.Empty(city.Errors);
         return new Vector2(v.X, v.Z).Length();
     }
 
@@ -227,7 +240,8 @@ public class MouseLookTests
     [Fact]
     public void MouseUp_LooksUp()
     {
-        using var rt = TestCity.Open();
+        using var city = TestCity.Open();
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 10);
         Assert.False(SoundVibroManager.Instance!._InvertLook); // off by default
         float before = Camera.main!.transform.forward.Y;
@@ -235,6 +249,7 @@ public class MouseLookTests
         HeadlessHost.Run(rt, 2);
         float after = Camera.main!.transform.forward.Y;
         Assert.True(after - before > 0.1f, $"the view went from {before:F2} to {after:F2}");
+        Assert.Empty(city.Errors);
     }
 }
 
@@ -243,7 +258,8 @@ public class MouseBuildingTests
     [Fact]
     public void WithABarrelChosen_ALeftClickPlacesIt_AndARightClickRemovesTheGhost()
     {
-        using var rt = TestCity.Open();
+        using var city = TestCity.Open();
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 10);
         var keys = rt.Input.Scripted!;
         keys.MoveMouse(new Vector2(0, 40)); // mouse down: look down at the paving in front
@@ -261,6 +277,7 @@ public class MouseBuildingTests
         keys.Click(1);
         HeadlessHost.Run(rt, 2);
         Assert.False(tool._Select);
+        Assert.Empty(city.Errors);
     }
 }
 
@@ -269,7 +286,8 @@ public class HudKeysTests
     [Fact]
     public void Escape_PausesAndResumes_AndTheInventoryKeyTogglesIt()
     {
-        using var rt = TestCity.Open();
+        using var city = TestCity.Open();
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 5);
         var keys = rt.Input.Scripted!;
         var ui = UI_Manager.Instance!;
@@ -288,6 +306,7 @@ public class HudKeysTests
         keys.Tap(KeyCode.Tab);
         HeadlessHost.Run(rt, 1);
         Assert.False(ui._OpenInvetory);
+        Assert.Empty(city.Errors);
     }
 }
 
@@ -296,7 +315,8 @@ public class InventoryKeysTests
     [Fact]
     public void WithTheInventoryOpen_NumberKeysPickSlots_NotTools()
     {
-        using var rt = TestCity.Open();
+        using var city = TestCity.Open();
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 5);
         var keys = rt.Input.Scripted!;
         keys.Tap(KeyCode.Tab);
@@ -307,5 +327,6 @@ public class InventoryKeysTests
         Assert.Equal(PlayerTools.SandboxTool, player._playerTools);
         Assert.True(SandboxTool.Instance!._Select);
         Assert.Equal("Crate", SandboxTool.Instance._selectProps!.name);
+        Assert.Empty(city.Errors);
     }
 }

@@ -10,7 +10,8 @@ public class SquadTests
     [Fact]
     public void InTheCity_ClonesStandOnTheGroundAtTheirPoints_InTheHerosSkin()
     {
-        using var rt = TestCity.Open();
+        using var city = TestCity.Open();
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 30);
         var squad = PlayerCloneManager.Instance!;
         var hero = PlayerController.instance!.transform;
@@ -24,12 +25,14 @@ public class SquadTests
             Assert.Equal(hero.position.Y, c.transform.position.Y, 0.3f);
             Assert.True(Vector3.Distance(c.transform.position, c._MovePoint!.position) < 0.5f, "stands at its point");
         }
+        Assert.Empty(city.Errors);
     }
 
     [Fact]
     public void InTheCity_ASquadFiringTogether_ShowsItsImpactsFromCopiesMadeWhenItJoined_AndLetsThemGoWhenItFalls()
     {
-        using var rt = TestCity.Open();
+        using var city = TestCity.Open();
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 30);
         EngineObject.FindObjectOfType<CameraController>()!._TargetPitch = 0f;
         var player = PlayerController.instance!;
@@ -67,14 +70,16 @@ public class SquadTests
         for (int i = 0; i < 3; i++) squad.AddClone();
         HeadlessHost.Run(rt, 5);
         Assert.Equal(made, EngineObject.FindObjectsOfType<PooledEffect>().Length);
+        Assert.Empty(city.Errors);
     }
 
     /// <summary>The City with <paramref name="pairs"/> pairs of clones and the hero seated in a
     /// <paramref name="vehicle"/> set down <paramref name="ahead"/> metres in front of him.</summary>
-    internal static EngineRuntime SeatedSquad(Prefab vehicle, int pairs, float ahead,
+    internal static TestRun SeatedSquad(Prefab vehicle, int pairs, float ahead,
         out PlayerCloneManager squad, out PlayerController player, out VehicleController seat)
     {
-        var rt = TestCity.Open();
+        var city = TestCity.Open();
+        var rt = city.Rt;
         HeadlessHost.Run(rt, 30);
         squad = PlayerCloneManager.Instance!;
         player = PlayerController.instance!;
@@ -85,13 +90,14 @@ public class SquadTests
         HeadlessHost.Run(rt, 30);
         player.InCar(seat);
         HeadlessHost.Run(rt, 5);
-        return rt;
+        return city;
     }
 
     [Fact]
     public void InTheCity_ClonesOfADrivingHero_DriveTheirOwnCopiesBehindHim_AndLeaveThemWithHim()
     {
-        using var rt = SeatedSquad(Ragtown.Content.Templates.VehicleTemplate.Car, 1, 4f, out var squad, out var player, out _);
+        using var city = SeatedSquad(Ragtown.Content.Templates.VehicleTemplate.Car, 1, 4f, out var squad, out var player, out _);
+        var rt = city.Rt;
         foreach (var c in squad.playerClones)
         {
             var copy = c._vehClone!;
@@ -111,6 +117,7 @@ public class SquadTests
         first._vehicleController!.DestroyVehicle();
         Assert.Single(squad.playerClones);
         Assert.DoesNotContain(first, squad.playerClones);
+        Assert.Empty(city.Errors);
     }
 }
 
@@ -120,7 +127,8 @@ public class SquadTankTests
     [Fact]
     public void ClonesInTankCopies_AimWithTheHerosCamera_AndFireWhileHeFires()
     {
-        using var rt = SquadTests.SeatedSquad(Ragtown.Content.Templates.VehicleTemplate.Tank, 2, 6f, out var squad, out _, out var tank);
+        using var city = SquadTests.SeatedSquad(Ragtown.Content.Templates.VehicleTemplate.Tank, 2, 6f, out var squad, out _, out var tank);
+        var rt = city.Rt;
         var cam = tank._vehicleCamera!;
         var copies = squad.playerClones.ConvertAll(c => c._vehClone!);
         Assert.Equal(4, copies.Count);
@@ -161,5 +169,6 @@ public class SquadTankTests
         HeadlessHost.Run(rt, 2);
         Assert.DoesNotContain(copies[0]._Turret!, cam._cloneTurrets);
         Assert.Contains(copies[1]._Turret!, cam._cloneTurrets);
+        Assert.Empty(city.Errors);
     }
 }

@@ -13,7 +13,8 @@ public class MapPlayTests
     public void ABodyDroppedAtTheStart_LandsOnTheGround_AndTheStartIsOnTheNavigationGrid(string map)
     {
         Log.ToConsole = false;
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         SceneCatalog.RegisterAll(rt.Scenes);
         rt.Scenes.LoadImmediately(map);
         var start = EngineObject.FindObjectOfType<MapInfo>()!.Find("HeroStart")!.Position;
@@ -41,7 +42,8 @@ public class MapPlayTests
     public void SomethingFallingOffTheMap_EntersTheKillVolume()
     {
         Log.ToConsole = false;
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         SceneCatalog.RegisterAll(rt.Scenes);
         rt.Scenes.LoadImmediately("City");
         var kill = EngineObject.FindObjectOfType<MapColliders>()!.KillVolumeObject!;

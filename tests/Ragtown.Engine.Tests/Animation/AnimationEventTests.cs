@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using Ragtown.Engine;
 
 namespace Ragtown.Engine.Tests.Animation;
@@ -33,7 +34,8 @@ public class AnimationEventTests
     [InlineData(-1f, 1f / 30f, 90, 3)]
     public void LoopEventFiresOncePerPass(float speed, float frame, int frames, int expected)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var clip = Rig.Hold("loop", 0, 1f, loop: true).AddEvent(0.5f, "Attack");
         var (anim, recv) = Fixture(clip);
         anim.speed = speed;
@@ -44,7 +46,8 @@ public class AnimationEventTests
     [Fact]
     public void OneShotEventsFireOnceIncludingOnTheLastFrame()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var clip = Rig.Hold("strike", 0, 0.5f, loop: false).AddEvent(0f, "Attack").AddEvent(0.5f, "EndAttack");
         var (anim, recv) = Fixture(clip);
         for (int i = 0; i < 60; i++) rt.Tick(1f / 30f);

@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -23,7 +24,8 @@ public class AnimatorLayerAndClipTests
     [Fact]
     public void UpperBodyLayerOverridesOnlyItsMaskByItsWeight()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var (rig, anim) = UpperBodyFixture(rt);
 
         rt.Tick(Dt);
@@ -50,7 +52,7 @@ public class AnimatorLayerAndClipTests
     [Fact]
     public void SampleClipAtTimeZeroReproducesTheFirstKeys()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var rig = new Rig();
         var first = Quat.Euler(-35, 10, 5);
         var clip = new AnimationClip("swing", 0.8f)

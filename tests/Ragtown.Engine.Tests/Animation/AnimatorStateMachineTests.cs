@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -10,7 +11,8 @@ public class AnimatorStateMachineTests
     [Fact]
     public void TriggerIsConsumedByTheFirstTransitionThatUsesIt()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rig = new Rig();
         var ctl = new AnimatorController("c");
         ctl.AddParameter("Go", AnimatorControllerParameterType.Trigger);
@@ -45,7 +47,8 @@ public class AnimatorStateMachineTests
     [Fact]
     public void CrossFadeBlendsBetweenStatesOverItsDuration()
     {
-        using var rt = new EngineRuntime();
+        using var test = new TestRun();
+        var rt = test.Rt;
         var rig = new Rig();
         var ctl = new AnimatorController("c");
         ctl.AddParameter("Speed", AnimatorControllerParameterType.Float);
@@ -90,7 +93,8 @@ public class AnimatorStateMachineTests
     [Fact]
     public void ExitTimeAndAnyStateTransitionsDriveAOneShot()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rig = new Rig();
         var ctl = new AnimatorController("c");
         ctl.AddParameter("Punch", AnimatorControllerParameterType.Trigger);
@@ -128,7 +132,8 @@ public class AnimatorStateMachineTests
     [Fact]
     public void PlayJumpsToAStateAtANormalisedTimeAndSpeedZeroFreezes()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rig = new Rig();
         var turn = new AnimationClip("turn", 1f, loop: false)
             .AddEulerKey("Spine", 0f, Vector3.Zero)
@@ -164,7 +169,8 @@ public class AnimatorStateMachineTests
     public void OneDimensionalBlendMixesNeighbours(float x, float unused, float expectedYaw)
     {
         _ = unused;
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rig = new Rig();
         var ctl = new AnimatorController("c");
         ctl.AddParameter("Speed", AnimatorControllerParameterType.Float);
@@ -181,7 +187,8 @@ public class AnimatorStateMachineTests
     [Fact]
     public void TwoDimensionalBlendLandsOnEachChildAtItsPoint()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rig = new Rig();
         var ctl = new AnimatorController("c");
         ctl.AddParameter("X", AnimatorControllerParameterType.Float);

@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -26,7 +27,8 @@ public class RigConstraintTests
     [InlineData(0.2f, 1.2f, -0.3f)]
     public void HandReachesAReachableTargetWithinOneCentimetre(float x, float y, float z)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var (rig, _, target, _) = ArmFixture();
         target.position = new Vector3(x, y, z);
         var shoulder = rig.UpperArm.position;
@@ -42,7 +44,8 @@ public class RigConstraintTests
     [Fact]
     public void UnreachableTargetStraightensTheArmTowardIt()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var (rig, _, target, _) = ArmFixture();
         target.position = rig.UpperArm.position + Vector3.Normalize(new Vector3(0.3f, 0.2f, 1f)) * 2f;
         rt.Tick(Dt);
@@ -54,7 +57,8 @@ public class RigConstraintTests
     [Fact]
     public void WeightAndHintShapeTheSolve()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var (rig, ik, target, hint) = ArmFixture();
         var rest = rig.Hand.position;
         target.position = new Vector3(0.45f, 1.1f, 0.35f);
@@ -81,7 +85,8 @@ public class RigConstraintTests
     [Fact]
     public void MultiAimTurnsTheChainToLookAtTheTargetWithinItsLimit()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rig = new Rig();
         var target = new GameObject("Look").transform;
         var aim = rig.Root.AddComponent<MultiAimConstraint>();

@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using Ragtown.Engine;
 
 namespace Ragtown.Engine.Tests.InputDevices;
@@ -18,7 +19,8 @@ public class ReplayTests
             "4 type hello world",
             "5 quit",
         ]);
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var clicks = new List<string>();
         var player = new ReplayPlayer(script, rt.Input.Scripted!) { OnClick = clicks.Add, OnQuit = rt.RequestQuit };
         var held = new List<bool>();

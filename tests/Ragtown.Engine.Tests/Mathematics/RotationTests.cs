@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -13,7 +14,7 @@ public class RotationTests
     [Fact]
     public void YawThenLocalPitch_ReadsBackAsPitchYawRoll()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var t = new GameObject("t").transform;
         t.Rotate(new Vector3(0, 90, 0));
         t.Rotate(new Vector3(30, 0, 0));
@@ -100,7 +101,7 @@ public class RotationTests
     [Fact]
     public void ChildTransforms_ComposeWithTheirParent()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var parent = new GameObject("p").transform;
         var child = new GameObject("c").transform;
         child.SetParent(parent);

@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -21,7 +22,8 @@ public class NavMeshAgentTests
     [Fact]
     public void AgentWalksRoundTheWallToItsDestination()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         NavMesh.Bake([NavFixtures.Floor(), NavFixtures.Wall()]);
         var agent = Agent(new Vector3(1, 0, -5));
         agent.stoppingDistance = 0.2f;
@@ -50,7 +52,8 @@ public class NavMeshAgentTests
     [Fact]
     public void AgentReplansOnlyWhenTheDestinationMovesMeaningfully()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         NavMesh.Bake([NavFixtures.Floor(), NavFixtures.Wall()]);
         var agent = Agent(new Vector3(1, 0, -5));
         agent.SetDestination(new Vector3(-1, 0, 5));
@@ -80,7 +83,8 @@ public class NavMeshAgentTests
     [Fact]
     public void AgentsHeadingForOnePointKeepApart()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         NavMesh.Bake([NavFixtures.Floor()]);
         var agents = new List<NavMeshAgent>();
         for (int i = 0; i < 4; i++)

@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -8,7 +9,7 @@ public class NavMeshQueryTests
     [Fact]
     public void PathGoesAroundAWallAndReachesTheOtherSide()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var data = NavMesh.Bake([NavFixtures.Floor(), NavFixtures.Wall()]);
         Assert.Equal(1, data.areaCount);
         var path = new NavMeshPath();
@@ -36,7 +37,7 @@ public class NavMeshQueryTests
     [Fact]
     public void SamplePositionFindsTheNearestWalkablePointWithinItsDistance()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         NavMesh.Bake([NavFixtures.Floor()], new NavMeshBuildSettings { agentRadius = 0.4f });
 
         Assert.True(NavMesh.SamplePosition(new Vector3(2.3f, 1f, -4.1f), out var above, 2f));
@@ -58,7 +59,7 @@ public class NavMeshQueryTests
     [Fact]
     public void StepAndSlopeLimitsSplitAreasUntilARampJoinsThem()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         // A 1 m high platform: too tall a step from the floor.
         var platform = NavMeshBuildSource.Box(new Vector3(0, 0.5f, 6), new Vector3(6, 1, 4));
         var settings = new NavMeshBuildSettings { agentClimb = 0.4f, agentSlope = 40f };

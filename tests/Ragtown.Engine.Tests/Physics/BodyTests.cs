@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -8,7 +9,8 @@ public class BodyTests
     [Fact]
     public void Time_scale_zero_runs_no_physics_step()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rb = Fx.Ball(new Vector3(0, 10, 0));
         Fx.Steps(rt, 5);
         var y = rb.transform.position.Y;
@@ -23,7 +25,8 @@ public class BodyTests
     [Fact]
     public void Child_colliders_form_one_compound_with_its_centre_of_mass()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var root = new GameObject("dumbbell");
         root.transform.position = new Vector3(0, 10, 0);
         var rb = root.AddComponent<Rigidbody>();
@@ -51,7 +54,8 @@ public class BodyTests
     [Fact]
     public void Static_collider_follows_its_transform_and_scale_sizes_shapes()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var wall = Fx.StaticBox(new Vector3(0, 0, 5), Vector3.One, name: "wall");
         wall.transform.localScale = new Vector3(2, 4, 1);
         rt.Tick(Fx.Dt);
@@ -72,7 +76,8 @@ public class BodyTests
     [Fact]
     public void Kinematic_body_follows_its_transform_and_pushes_with_momentum()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground();
         var box = Fx.Box(new Vector3(2, 0.5f, 0), Vector3.One, mass: 1f, name: "crate");
         var paddle = Fx.Box(new Vector3(0, 0.5f, 0), new Vector3(1, 1, 2), name: "paddle");
@@ -104,7 +109,8 @@ public class BodyTests
     [Fact]
     public void Kinematic_move_position_drives_the_body_there_in_one_step()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var k = Fx.Box(Vector3.Zero, Vector3.One);
         k.isKinematic = true;
         rt.Tick(Fx.Dt);
@@ -118,7 +124,8 @@ public class BodyTests
     [Fact]
     public void Freezes_hold_axes()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rb = Fx.Ball(new Vector3(0, 10, 0));
         rb.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
         rb.AddForce(new Vector3(1, 5, 0), ForceMode.VelocityChange);
@@ -132,7 +139,8 @@ public class BodyTests
     [Fact]
     public void Resting_bodies_sleep_and_wake_on_request_or_force()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground();
         var rb = Fx.Box(new Vector3(0, 0.5f, 0), Vector3.One);
         Fx.Steps(rt, 150);
@@ -153,7 +161,8 @@ public class BodyTests
     [Fact]
     public void Drawing_pose_lies_between_the_last_two_steps()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rb = Fx.Ball(new Vector3(0, 10, 0));
         rb.useGravity = false;
         rb.velocity = new Vector3(1, 0, 0);
@@ -169,7 +178,8 @@ public class BodyTests
     [Fact]
     public void Mesh_colliders_are_solid_from_the_front_and_convex_ones_fall()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         // A floor quad facing up, by the renderer's winding.
         var mesh = new Mesh("floor");
         mesh.Set(
@@ -204,7 +214,8 @@ public class BodyTests
     [InlineData(CollisionDetectionMode.Discrete)]
     public void Fast_small_sphere_does_not_pass_through_a_thin_wall(CollisionDetectionMode mode)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.StaticBox(new Vector3(10, 0, 0), new Vector3(0.2f, 10, 10), name: "wall");
         var rb = Fx.Ball(Vector3.Zero, radius: 0.05f, mass: 0.05f);
         rb.useGravity = false;

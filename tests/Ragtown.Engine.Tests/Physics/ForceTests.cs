@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -13,7 +14,8 @@ public class ForceTests
     [InlineData(ForceMode.Acceleration, 2f, 100f, 100f * 0.02f)]
     public void Force_modes_change_velocity_in_the_next_step(ForceMode mode, float mass, float amount, float expectedDv)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rb = Fx.Ball(new Vector3(0, 10, 0), mass: mass);
         rb.useGravity = false;
         Fx.Steps(rt, 1);
@@ -28,7 +30,8 @@ public class ForceTests
     [Fact]
     public void Impulse_of_six_on_one_kilogram_under_gravity_changes_vertical_speed_by_six_plus_one_step_of_gravity()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rb = Fx.Ball(new Vector3(0, 50, 0));
         Fx.Steps(rt, 5);
         float before = rb.velocity.Y;
@@ -40,7 +43,8 @@ public class ForceTests
     [Fact]
     public void Forces_added_in_one_frame_sum_and_apply_once()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rb = Fx.Ball(new Vector3(0, 10, 0));
         rb.useGravity = false;
         rt.Tick(Fx.Dt);
@@ -53,7 +57,8 @@ public class ForceTests
     [Fact]
     public void Drag_is_per_second()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rb = Fx.Ball(new Vector3(0, 10, 0));
         rb.useGravity = false;
         rb.drag = 1f;
@@ -65,7 +70,8 @@ public class ForceTests
     [Fact]
     public void Torque_impulse_turns_through_the_inertia_and_force_at_position_adds_torque()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rb = Fx.Ball(new Vector3(0, 10, 0), radius: 0.5f, mass: 2f);
         rb.useGravity = false;
         rb.angularDrag = 0f;
@@ -91,7 +97,8 @@ public class ForceTests
     [InlineData(8.0f, 0f)]     // beyond: nothing
     public void Explosion_falls_off_linearly_to_zero_at_the_radius(float gap, float expectedFraction)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         // A 1 m box whose near face is `gap` metres from the blast.
         var rb = Fx.Box(new Vector3(gap + 0.5f, 10, 0), Vector3.One);
         rb.useGravity = false;
@@ -105,7 +112,8 @@ public class ForceTests
     [Fact]
     public void Explosion_upwards_modifier_lifts()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rb = Fx.Box(new Vector3(2.5f, 10, 0), Vector3.One);
         rb.useGravity = false;
         rt.Tick(Fx.Dt);
@@ -118,7 +126,8 @@ public class ForceTests
     [Fact]
     public void Kinematic_bodies_ignore_forces_and_constant_force_acts_every_step()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var k = Fx.Ball(new Vector3(0, 10, 0));
         k.isKinematic = true;
         k.AddForce(Vector3.UnitX * 100, ForceMode.VelocityChange);

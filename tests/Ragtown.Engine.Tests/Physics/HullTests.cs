@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -34,7 +35,8 @@ public class HullTests
     [Fact]
     public void Bodies_on_one_mesh_share_its_hull_and_weigh_what_their_own_hull_would()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         // Off-centre, so the centre of mass and the shift of the inertia are exercised too.
         var mesh = MeshBuilder.Merge("lifted", (MeshBuilder.Cylinder(0.45f, 1.2f, 10), Matrix4x4.CreateTranslation(0.2f, 0.6f, 0)));
         var big = new Vector3(2f, 1f, 2f);
@@ -62,7 +64,7 @@ public class HullTests
     [Fact]
     public void A_mesh_changed_after_use_gets_a_new_hull()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var mesh = MeshBuilder.Box(Vector3.One);
         var first = ConvexHull.Of(mesh, Vector3.One);
         Assert.Same(first, ConvexHull.Of(mesh, Vector3.One));

@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -8,7 +9,8 @@ public class JointTests
     [Fact]
     public void Fixed_joint_to_the_world_holds_a_body_against_gravity_until_it_breaks()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var rb = Fx.Box(new Vector3(0, 5, 0), Vector3.One, mass: 2f);
         var j = rb.gameObject.AddComponent<FixedJoint>();
         Fx.Steps(rt, 100);
@@ -24,45 +26,10 @@ public class JointTests
     }
 
     [Fact]
-    public void Hinge_swings_about_its_axis_within_limits_and_its_motor_turns_it()
-    {
-        using var rt = new EngineRuntime();
-        // A door: hinge on its left edge, vertical axis, pushed sideways.
-        var door = Fx.Box(new Vector3(0.5f, 1, 0), new Vector3(1, 2, 0.1f), mass: 5f);
-        door.useGravity = false;
-        var h = door.gameObject.AddComponent<HingeJoint>();
-        h.anchor = new Vector3(-0.5f, 0, 0);
-        h.axis = Vector3.UnitY;
-        h.useLimits = true;
-        h.limits = new JointLimits { min = -45f, max = 45f };
-        Fx.Steps(rt, 2);
-        door.AddForceAtPosition(new Vector3(0, 0, 20), new Vector3(1, 1, 0), ForceMode.Impulse);
-        float widest = 0f;
-        for (int i = 0; i < 100; i++)
-        {
-            rt.Tick(Fx.Dt);
-            widest = MathF.Max(widest, MathF.Abs(h.angle));
-        }
-        // It swings fast (about 12 rad/s) into the 45° stop and is held near it.
-        Assert.InRange(widest, 40f, 55f);
-        var hingePoint = door.transform.TransformPoint(new Vector3(-0.5f, 0, 0));
-        Assert.True(Vector3.Distance(hingePoint, new Vector3(0, 1, 0)) < 0.02f, $"{hingePoint}");
-        Assert.Equal(1f, door.transform.position.Y, 2);
-
-        var wheel = Fx.Box(new Vector3(5, 1, 0), new Vector3(1, 1, 0.2f), mass: 1f);
-        wheel.useGravity = false;
-        var m = wheel.gameObject.AddComponent<HingeJoint>();
-        m.axis = Vector3.UnitZ;
-        m.useMotor = true;
-        m.motor = new JointMotor { targetVelocity = 90f, force = 100f };
-        Fx.Steps(rt, 50);
-        Assert.InRange(MathF.Abs(m.velocity), 80f, 100f);
-    }
-
-    [Fact]
     public void Spring_joint_is_slack_within_its_range_and_pulls_beyond_it()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var anchorGo = new GameObject("hook");
         anchorGo.transform.position = new Vector3(0, 10, 0);
         var hook = anchorGo.AddComponent<Rigidbody>();
@@ -84,7 +51,8 @@ public class JointTests
     [Fact]
     public void Character_joint_keeps_a_limb_within_its_swing_and_joined_bodies_do_not_collide()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var torso = Fx.Box(new Vector3(0, 5, 0), new Vector3(0.6f, 0.8f, 0.3f), mass: 20f, name: "torso");
         torso.isKinematic = true;
         // An arm hanging out sideways, overlapping the torso at the shoulder.

@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -30,7 +31,8 @@ public class NonFiniteTests
     [MemberData(nameof(Paths))]
     public void A_non_finite_value_is_refused_with_one_line_naming_the_object_and_the_world_steps_on(string path)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var lines = new List<(LogLevel, string)>();
         using var _ = Log.Listen((l, m) => lines.Add((l, m)));
         Fx.Ground();

@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -18,7 +19,7 @@ public class QueryTests
     [Fact]
     public void Raycast_finds_the_nearest_hit_with_point_normal_and_distance()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var (near, _, _) = Row();
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
         Assert.Same(near, hit.collider);
@@ -39,7 +40,7 @@ public class QueryTests
     [InlineData(1 << 0, QueryTriggerInteraction.UseGlobal, "near,far")]
     public void Ray_and_sphere_queries_honour_masks_and_the_trigger_rule(int mask, QueryTriggerInteraction qti, string expected)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         Row();
         var all = Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 100f, mask, qti);
         Assert.Equal(expected, string.Join(",", all.Select(h => h.collider!.name)));
@@ -62,7 +63,7 @@ public class QueryTests
     [Fact]
     public void Global_trigger_switch_and_default_mask_skip_ignore_raycast_layer()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var (near, mid, _) = Row();
         near.gameObject.layer = Layers.IgnoreRaycast;
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
@@ -77,7 +78,7 @@ public class QueryTests
     [Fact]
     public void A_ray_or_sweep_starting_inside_a_collider_does_not_hit_it()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var inside = Fx.StaticBox(Vector3.Zero, new Vector3(2, 2, 2), name: "inside");
         var wall = Fx.StaticBox(new Vector3(5, 0, 0), Vector3.One, name: "wall");
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
@@ -93,7 +94,7 @@ public class QueryTests
     [Fact]
     public void Overlaps_come_in_creation_order_and_the_non_allocating_one_allocates_nothing()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         var made = new List<Collider>();
         for (int i = 0; i < 20; i++)
             made.Add(Fx.StaticBox(new Vector3((i * 7) % 20 - 10, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), name: "b" + i));
@@ -124,7 +125,8 @@ public class QueryTests
     [Fact]
     public void Queries_see_moved_and_new_colliders_and_the_rigid_body_of_a_hit()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var box = Fx.StaticBox(new Vector3(5, 0, 0), Vector3.One, name: "door");
         rt.Tick(Fx.Dt);
         box.transform.position = new Vector3(0, 0, 5);

@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -21,7 +22,8 @@ public class SleepTests
     [Fact]
     public void A_settled_stack_and_a_rolled_ball_fall_asleep_within_three_seconds()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var (stack, ball) = SettledScene(rt);
         foreach (var rb in stack) Assert.True(rb.IsSleeping(), rb.name);
         Assert.True(ball.IsSleeping(), $"ball still rolling at {ball.velocity}");
@@ -31,7 +33,8 @@ public class SleepTests
     [Fact]
     public void A_ball_kicked_along_the_ground_still_rolls_a_fair_way()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground();
         var ball = Fx.Ball(new Vector3(0, 0.5f, 0));
         Fx.Steps(rt, 10);
@@ -44,7 +47,8 @@ public class SleepTests
     [Fact]
     public void A_body_asleep_on_a_kinematic_platform_rides_along_when_it_starts_moving()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var platform = Fx.Box(new Vector3(0, 0.25f, 0), new Vector3(4, 0.5f, 4), name: "platform");
         platform.isKinematic = true;
         var rider = Fx.Box(new Vector3(0, 1f, 0), Vector3.One, name: "rider");
@@ -61,7 +65,8 @@ public class SleepTests
     [Fact]
     public void Setting_the_velocity_a_resting_body_already_has_leaves_it_asleep_and_a_new_one_wakes_it()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground();
         var rb = Fx.Box(new Vector3(0, 0.5f, 0), Vector3.One);
         for (int i = 0; i < 150; i++)
@@ -81,7 +86,8 @@ public class SleepTests
     [MemberData(nameof(Disturbances))]
     public void A_sleeping_stack_wakes_when_disturbed(string how)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var (stack, _) = SettledScene(rt);
         float topY = stack[2].transform.position.Y;
         switch (how)

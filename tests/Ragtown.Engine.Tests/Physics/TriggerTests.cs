@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -14,7 +15,8 @@ public class TriggerTests
     [Fact]
     public void Stay_fires_once_per_physics_step_while_inside()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var counter = new GameObject("clock").AddComponent<StepCounter>();
         rt.Tick(1f / 30f);
         var zone = Fx.StaticBox(Vector3.Zero, new Vector3(4, 4, 4), trigger: true, name: "zone");
@@ -39,7 +41,8 @@ public class TriggerTests
     [MemberData(nameof(QuietChanges))]
     public void A_sleeping_box_in_a_still_trigger_stays_every_step_and_leaves_on_any_change(string change)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground();
         var zone = Fx.StaticBox(new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true, name: "zone");
         zone.gameObject.layer = 5;
@@ -71,7 +74,8 @@ public class TriggerTests
     [Fact]
     public void A_static_wall_moved_into_a_sleeping_body_s_trigger_enters_it()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground();
         var box = Fx.Box(new Vector3(0, 0.5f, 0), Vector3.One, name: "box");
         var sensor = new GameObject("sensor");
@@ -94,7 +98,8 @@ public class TriggerTests
     [Fact]
     public void No_events_between_two_static_colliders()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var zone = Fx.StaticBox(Vector3.Zero, new Vector3(4, 4, 4), trigger: true, name: "zone");
         var other = Fx.StaticBox(Vector3.Zero, Vector3.One, name: "wall");
         var otherTrigger = Fx.StaticBox(Vector3.Zero, Vector3.One, trigger: true, name: "zone2");
@@ -111,7 +116,8 @@ public class TriggerTests
     [Fact]
     public void Kinematic_body_moved_into_and_out_of_a_static_trigger_enters_and_exits()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var zone = Fx.StaticBox(Vector3.Zero, new Vector3(2, 2, 2), trigger: true, name: "zone");
         var zr = zone.gameObject.AddComponent<Recorder>();
         var k = Fx.Box(new Vector3(10, 0, 0), Vector3.One, name: "mover");
@@ -135,7 +141,8 @@ public class TriggerTests
     [Fact]
     public void Falling_ball_passes_through_a_trigger_with_enter_then_exit_and_the_rigid_body_object_hears_child_triggers()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var zone = Fx.StaticBox(new Vector3(0, 5, 0), new Vector3(4, 1, 4), trigger: true, name: "zone");
         var zr = zone.gameObject.AddComponent<Recorder>();
         var root = new GameObject("car");
@@ -157,7 +164,8 @@ public class TriggerTests
     [Fact]
     public void Destroying_or_disabling_a_collider_inside_gives_the_other_side_an_exit()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var zone = Fx.StaticBox(Vector3.Zero, new Vector3(4, 4, 4), trigger: true, name: "zone");
         var zr = zone.gameObject.AddComponent<Recorder>();
         var a = Fx.Ball(Vector3.Zero, name: "a");
@@ -181,7 +189,8 @@ public class TriggerTests
     [Fact]
     public void Flipping_a_collider_to_a_trigger_at_run_time_lets_things_fall_through()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var floor = Fx.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), name: "floor");
         var fr = floor.gameObject.AddComponent<Recorder>();
         var ball = Fx.Ball(new Vector3(0, 1, 0));
@@ -202,7 +211,8 @@ public class TriggerTests
     [Fact]
     public void Triggers_meeting_triggers_report_once_and_ignored_layers_report_nothing()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var zone = Fx.StaticBox(Vector3.Zero, new Vector3(4, 4, 4), trigger: true, name: "zone");
         var zr = zone.gameObject.AddComponent<Recorder>();
         var sensor = Fx.Ball(Vector3.Zero, name: "sensor");
@@ -223,7 +233,8 @@ public class TriggerTests
     [Fact]
     public void Collision_enter_reports_once_with_the_impact_velocity()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var ground = Fx.Ground();
         var gr = ground.AddComponent<Recorder>();
         var ball = Fx.Ball(new Vector3(0, 5.5f, 0), name: "ball");
@@ -240,7 +251,8 @@ public class TriggerTests
     [Fact]
     public void Trigger_layers_pick_what_a_trigger_reports()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var zone = Fx.StaticBox(Vector3.Zero, new Vector3(6, 6, 6), trigger: true, name: "zone");
         zone.triggerLayers = 1 << 8;
         var rec = zone.gameObject.AddComponent<Recorder>();

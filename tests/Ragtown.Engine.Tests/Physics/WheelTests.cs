@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Numerics;
 using Ragtown.Engine;
 
@@ -38,7 +39,8 @@ public class WheelTests
     [Fact]
     public void The_mass_share_follows_the_wheels_the_body_still_has()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground();
         var (rb, wheels) = Car(new Vector3(0, 0.6f, 0));
         Fx.Steps(rt, 2);
@@ -62,7 +64,8 @@ public class WheelTests
     [Fact]
     public void A_sleeping_car_wakes_when_a_heavy_body_lands_on_it()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground();
         var (rb, _) = Car(new Vector3(0, 0.6f, 0));
         Fx.Steps(rt, 150);
@@ -75,7 +78,8 @@ public class WheelTests
     [Fact]
     public void Car_accelerates_to_15_metres_per_second_within_8_seconds_then_brakes_within_25_metres()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground();
         var (rb, wheels) = Car(new Vector3(0, 0.6f, 0));
         Fx.Steps(rt, 50);
@@ -111,7 +115,8 @@ public class WheelTests
     [Fact]
     public void Car_with_30_degree_steer_turns_a_full_circle()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground(size: 400f);
         var (rb, wheels) = Car(new Vector3(0, 0.6f, 0));
         Fx.Steps(rt, 30);
@@ -134,7 +139,8 @@ public class WheelTests
     [Fact]
     public void Side_impulse_rolls_the_car_onto_its_roof()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground();
         var (rb, _) = Car(new Vector3(0, 0.6f, 0));
         Fx.Steps(rt, 30);
@@ -147,7 +153,8 @@ public class WheelTests
     [Fact]
     public void Parked_car_falls_asleep_on_its_wheels_and_a_throttle_wakes_it()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground();
         var (rb, wheels) = Car(new Vector3(0, 0.6f, 0));
         for (int i = 0; i < 250 && !rb.IsSleeping(); i++) rt.Tick(Fx.Dt);
@@ -168,7 +175,8 @@ public class WheelTests
     [Fact]
     public void Sleeping_car_drops_when_its_ground_is_taken_away()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Fx.Ground(y: -5f);
         var slab = Fx.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(6, 1, 8), name: "slab");
         var (rb, _) = Car(new Vector3(0, 0.6f, 0));

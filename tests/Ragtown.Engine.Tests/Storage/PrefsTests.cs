@@ -1,3 +1,4 @@
+using Ragtown.Testing;
 using System.Diagnostics;
 using System.Text.Json;
 using Ragtown.Engine;
@@ -122,7 +123,8 @@ public sealed class PrefsTests : IDisposable
     {
         File.WriteAllText(PrefsPath, "{ damaged");
         // The store belongs to the runtime, so the runtime's end is all the clean-up there is.
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Prefs.Store = new PrefsStore(PrefsPath);
         var lines = new List<string>();
         using var _ = Log.Listen((_, m) => lines.Add(m));
@@ -173,7 +175,8 @@ public sealed class PrefsTests : IDisposable
     [Fact]
     public void ChangesAreWrittenAtTheEndOfTheFrame()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         Prefs.Store = new PrefsStore(PrefsPath);
         Prefs.SetInt("a", 1);
         Assert.False(File.Exists(PrefsPath));

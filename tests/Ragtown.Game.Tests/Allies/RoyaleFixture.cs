@@ -75,7 +75,7 @@ sealed class RoyaleFixture : IDisposable
 
     public static Prefab Kind(int k) => new("Kind" + k, () =>
     {
-        var go = new GameObject("Kind" + k) { tag = "Character", layer = CharacterLayers.Character };
+        var go = new GameObject("Kind" + k) { tag = "Character", layer = GameLayers.Character };
         var rb = go.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         rb.constraints = RigidbodyConstraints.FreezeRotation;

@@ -28,7 +28,7 @@ sealed class CharacterFixture : IDisposable
         // The run's store, draws and managers belong to the fixture's runtime: nothing to reset.
         Sdk = new SdkFixture();
         Rng.Seed(1234);
-        CharacterLayers.Setup();
+        GameLayers.Setup();
 
         var ground = new GameObject("Ground");
         var box = ground.AddComponent<BoxCollider>();
@@ -52,7 +52,7 @@ sealed class CharacterFixture : IDisposable
 
     static PlayerController MakeHero()
     {
-        var go = Figures.Upright("Player", CharacterLayers.Player, tag: "Player");
+        var go = Figures.Upright("Player", GameLayers.Player, tag: "Player");
         return go.AddComponent<PlayerController>();
     }
 
@@ -91,7 +91,7 @@ sealed class CharacterFixture : IDisposable
 
     static GameObject Build(bool enemy, Action<Character>? setup)
     {
-        var root = new GameObject("TestCharacter") { tag = "Character", layer = CharacterLayers.Character };
+        var root = new GameObject("TestCharacter") { tag = "Character", layer = GameLayers.Character };
         var rb = root.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         rb.constraints = RigidbodyConstraints.FreezeRotation;
@@ -112,7 +112,7 @@ sealed class CharacterFixture : IDisposable
 
         var model = new GameObject("Model");
         model.transform.SetParent(root.transform, false);
-        var hips = new GameObject("Hips") { layer = CharacterLayers.Ragdoll };
+        var hips = new GameObject("Hips") { layer = GameLayers.Ragdoll };
         hips.transform.SetParent(model.transform, false);
         hips.transform.localPosition = new Vector3(0, 1f, 0);
         hips.AddComponent<BoxCollider>().size = new Vector3(0.4f, 0.8f, 0.3f);

@@ -47,13 +47,19 @@ public class MasksTests
         { "blast", Masks.Blast, "limb" },
         { "default", Physics.DefaultRaycastLayers, "limb" },
         { "hook", Masks.HookAim, "limb" },
+        { "mech ground", Masks.MechGround, "shot" },
+        { "wheel ground", Masks.WheelGround, "enemy" },
+        { "copy obstacles", Masks.CopyObstacles, "enemy" },
+        { "character ground", Masks.CharacterGround, "shot" },
+        { "character detect", Masks.CharacterDetect, "enemy" },
+        { "character shot", Masks.CharacterShoot, "shot" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void ARayThroughTheRow_StopsAtTheFirstLayerTheMaskSees(string use, int mask, string expected)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
         Build();
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, mask, QueryTriggerInteraction.Ignore), use);
         Assert.Equal(expected, hit.collider!.name);

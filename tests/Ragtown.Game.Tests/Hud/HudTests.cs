@@ -24,6 +24,24 @@ public class HudTests
         Assert.False(ui._TimerPanel.activeSelf);
     }
 
+    [Theory]
+    [InlineData(40f, 80f, 0.5f)]
+    [InlineData(120f, 80f, 1f)]
+    [InlineData(-5f, 80f, 0f)]
+    [InlineData(10f, 0f, 0f)]   // a machine or pack made with nothing to fill: an empty bar, not a broken one
+    public void TheMachineBars_ShowTheirShare_AndStayEmptyWithNoFullValue(float value, float full, float fill)
+    {
+        using var run = new TestRun();
+        var ui = HudFixture.Build();
+        ui._MechHeathBar = ui.gameObject.AddComponent<Image>();
+        var fuel = new GameObject("MechFuel").AddComponent<Image>();
+        ui._jetpackMechBar = fuel;
+        MachineSeat.ShowHealth(value, full);
+        ui.JetpackMechBar(full, value);
+        Assert.Equal(fill, ui._MechHeathBar.fillAmount);
+        Assert.Equal(fill, fuel.fillAmount);
+    }
+
     [Fact]
     public void HideToggles_OnlyBetweenExactlyZeroAndOne()
     {

@@ -70,7 +70,8 @@ public class CameraTests
     [InlineData(0.1f, true)]
     public void SmallLookIntents_DoNotTurn(float length, bool turns)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var (cam, input, _) = Rig(rt);
         rt.Tick(1 / 30f);
         input._CameraInput = new Vector2(length, 0);
@@ -82,7 +83,8 @@ public class CameraTests
     [Fact]
     public void Pitch_StaysBetweenItsLimits_AndYawWrapsOnce()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var (cam, input, pivot) = Rig(rt);
         rt.Tick(1 / 30f);
         input._CameraInput = new Vector2(0, -100);

@@ -42,7 +42,8 @@ public class RagdollTests
     [InlineData(90f, false, "FaceUpClip")]
     public void RecoveryPicksTheClipByWhichWayTheHipsFace(float pitch, bool facingUp, string clip)
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var (r, hips, _) = Figure(rt, 0.5f);
         rt.Tick(1 / 30f);
         r.TriggerRagdoll(Vector3.Zero, Vector3.Zero);
@@ -59,7 +60,8 @@ public class RagdollTests
     [Fact]
     public void AZeroResetTime_EndsTheBlendInOneFrame_AndPlaysTheStandUpState()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var (r, _, animator) = Figure(rt, 0f);
         rt.Tick(1 / 30f);
         r.TriggerRagdoll(Vector3.Zero, Vector3.Zero);
@@ -75,7 +77,8 @@ public class RagdollTests
     [Fact]
     public void WhileHeld_TheRagdollNeverWakes()
     {
-        using var rt = new EngineRuntime();
+        using var run = new TestRun();
+        var rt = run.Rt;
         var (r, _, _) = Figure(rt, 0.5f);
         rt.Tick(1 / 30f);
         r.ChangeKinematic();

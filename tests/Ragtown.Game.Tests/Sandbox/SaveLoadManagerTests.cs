@@ -243,7 +243,7 @@ public class SaveLoadManagerTests
         f.WatchRewarded(f.Save.ClearClick);
         f.WatchRewarded(f.Save.ClickSave);
         Assert.Equal("", f.Stored);
-        Assert.Equal(unreadable, Prefs.GetString(SaveLoadManager.BackupKey(SandboxFixture.Map)));
+        Assert.Equal(unreadable, Prefs.GetString(StoreKeys.PropsBackup(SandboxFixture.Map)));
     }
 
     [Fact]
@@ -297,12 +297,12 @@ public class SaveLoadManagerTests
         Assert.False(SaveLoadManager.HasBackup(map));    // more props than before: nothing to keep
 
         a.GetComponent<PropsRemove>()!.Remove();
-        Assert.Equal(two, Prefs.GetString(SaveLoadManager.BackupKey(map)));
+        Assert.Equal(two, Prefs.GetString(StoreKeys.PropsBackup(map)));
         var one = f.Stored;
 
         Assert.True(SaveLoadManager.RestoreBackup(map));
         Assert.Equal(two, f.Stored);
-        Assert.Equal(one, Prefs.GetString(SaveLoadManager.BackupKey(map)));   // the restore can be undone
+        Assert.Equal(one, Prefs.GetString(StoreKeys.PropsBackup(map)));   // the restore can be undone
         f.Enter();
         Assert.Equal(2, Named(f, "Crate").Count);
     }

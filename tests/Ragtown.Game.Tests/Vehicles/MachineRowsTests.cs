@@ -77,15 +77,30 @@ public sealed class MachineRowsTests
         Assert.Empty(f.Save.propDatas);
     }
 
+    static void Blast(Vector3 at)
+    {
+        var blast = new GameObject("Blast");
+        blast.transform.position = at;
+        blast.AddComponent<ExplotionHit>().BigBang();
+    }
+
     [Theory, MemberData(nameof(Machines))]
-    public void A_blast_beside_a_machine_takes_forty(string name)
+    public void A_blast_beside_a_machine_hurts_it_and_its_pilot_sees_it_on_his_bar_while_one_far_off_does_nothing(string name)
     {
         using var f = new MachineFixture();
         var machine = f.Place(EntryOf(f, name), new Vector3(0f, 0f, 10f));
-        var blast = new GameObject("Blast");
-        blast.transform.position = machine.transform.position + new Vector3(0f, 1f, 2f);
-        blast.AddComponent<ExplotionHit>().BigBang();
-        Assert.Equal(500f - ExplotionHit.VehicleDamage, Health(machine));
+        Blast(machine.transform.position + new Vector3(0f, 1f, 40f));
+        Assert.Equal(500f, Health(machine));
+
+        f.WalkUpTo(machine.transform);
+        Toggle(f, name);
+        f.Tick(2);
+        Assert.True(f.Hero._inCar);
+        Blast(machine.transform.position + new Vector3(0f, 1f, 2f));
+        float left = Health(machine);
+        Assert.InRange(left, 1f, 499f);
+        Assert.Equal(left / 500f, f.Ui._MechHeathBar!.fillAmount, 3);
+        Assert.True(f.Hero._inCar, "a blast that leaves the machine standing leaves its pilot in it");
     }
 
     static void Toggle(MachineFixture f, string name)

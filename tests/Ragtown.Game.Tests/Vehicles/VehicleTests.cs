@@ -237,13 +237,14 @@ public class DrivingTests
         car.transform.rotation = Quaternion.Identity;
         car._rb.velocity = new Vector3(0, 0, 20);
         f.Tick();
-        Assert.True(cam._camera.fieldOfView > 65f, $"fov {cam._camera.fieldOfView}");
+        // Wider, but by a step's worth of the gain: a third of a degree, not ten.
+        Assert.InRange(cam._camera.fieldOfView, 60.1f, 61f);
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Seated_TheCameraStartsBehindTheVehicle_EveryTime(bool tank)
+    public void Seated_TheCameraStartsBehindTheVehicle_AndNextTimeLooksWhereItWasLeft(bool tank)
     {
         using var f = new VehicleFixture();
         var v = f.Spawn(new Vector3(0, 0.2f, 10), tank, yaw: 90f);
@@ -252,15 +253,17 @@ public class DrivingTests
         var cam = v._vehicleCamera!;
         Assert.True(cam.transform.forward.X > 0.9f, $"looking along {cam.transform.forward}, the vehicle faces +x");
 
-        // Looked round to the side and out; the next time in, the view is behind the vehicle again.
+        // Looked round to the side and out; the next time in, the view takes up where it was left.
         f.Sdk.Keys.MoveMouse(new Vector2(1800, 0));
         f.Tick(15);
         Assert.True(cam.transform.forward.X < 0.5f, $"still looking along {cam.transform.forward}");
+        var (yaw, pitch) = (cam._TargetYaw, cam._TargetPitch);
         f.Hud.GetCar();
         f.Tick(5);
         Assert.False(f.Hero._inCar);
         f.Seat(v);
-        Assert.True(cam.transform.forward.X > 0.9f, $"looking along {cam.transform.forward} after getting in again");
+        Assert.Equal((yaw, pitch), (cam._TargetYaw, cam._TargetPitch));
+        Assert.True(cam.transform.forward.X < 0.5f, $"looking along {cam.transform.forward} after getting in again");
         Assert.Empty(f.Sdk.Errors);
     }
 
@@ -420,7 +423,7 @@ public class SavedVehicleTests
         var entry = new Props_SO("TestCar") { _PropsClass = PropsClass.Vehicle, _Object = VehicleFixture.CarPrefab() };
         run.Rt.Scenes.Register(Map, _ => BuildLot(entry));
         var at = new Vector3(4f, 0.2f, -6f);
-        run.Prefs.SetString(SaveLoadManager.PropsKey(Map),
+        run.Prefs.SetString(StoreKeys.Props(Map),
             SaveLoadManager.Record("TestCar", "12345", at, new Vector3(0, 90, 0)) + SaveLoadManager.Record("TestCar", "54321", at + new Vector3(6, 0, 0), Vector3.Zero));
 
         run.Rt.Scenes.LoadImmediately(Map);

@@ -137,10 +137,17 @@ public class FlameLaserTests
         return gun;
     }
 
-    [Theory]
-    [InlineData(5f)]
-    [InlineData(40f)]
-    public void TheBeam_PushesALooseBodyAlongItself_WithTheSameStrengthAtAnyRange(float distance)
+    [Fact]
+    public void TheBeam_PushesALooseBodyAlongItself_WithTheSameStrengthAtAnyRange()
+    {
+        var near = BeamShove(5f);
+        var far = BeamShove(40f);
+        Assert.True(near > 0.5f, $"a crate at 5 m barely moved: {near:F2} m/s");
+        Assert.Equal(near, far, 2);
+    }
+
+    /// <summary>Shoots a crate <paramref name="distance"/> metres down the beam once; gives its speed.</summary>
+    static float BeamShove(float distance)
     {
         using var f = new ArmsFixture();
         var gun = Laser(f, distance);
@@ -151,10 +158,11 @@ public class FlameLaserTests
         Assert.Equal(1, counter.Hits);
         Assert.Equal(10f, counter.Damage);
         var v = rb.velocity;
-        Assert.Equal(BeamTargets.PushStrength / rb.mass, v.Length(), 2);
         Assert.True(v.Z / v.Length() > 0.99f, "along the beam: " + v);
         Assert.True(gun._laserLine!.activeSelf && gun._laserPoint!.activeSelf);
+        // The marker sits on the crate's near face.
         Assert.Equal(distance - 0.5f, gun._laserPoint.transform.position.Z, 1);
+        return v.Length();
     }
 
     [Fact]

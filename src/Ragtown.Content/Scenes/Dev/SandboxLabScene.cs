@@ -30,7 +30,7 @@ public static class SandboxLabScene
         managers.AddComponent<BuildManager>();
         // Placed characters register here; the lab has no hero for them to chase.
         managers.AddComponent<CharacterManager>();
-        CharacterLayers.Setup();
+        GameLayers.Setup();
         // The HUD brings the scene's sound manager with its clips and settings buttons.
         var hud = EngineObject.Instantiate(HudTemplate.Prefab);
         yield return 0.6f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragtown.Content.Audio;
 using Ragtown.Content.Templates;
+using Ragtown.Content.Models;
 using Ragtown.Engine;
 using Ragtown.Game;
 
@@ -79,7 +80,7 @@ public static class ShowcaseScene
         for (int i = 0; i < shapes.Length; i++)
         {
             var r = Prop($"Prop{i}", shapes[i], palette[i], new Vector3(-6.25f + i * 2.5f, 0.8f + (i == 5 ? -0.35f : 0f), 2.5f));
-            r.gameObject.AddComponent<Spinner>().DegreesPerSecond = 18f + i * 6f;
+            PartKit.Spin(r.gameObject, Drill.Axis.y, 18f + i * 6f);
         }
         // A glowing lamp and a translucent water block.
         var lamp = Prop("Lamp", MeshBuilder.Sphere(0.45f), Colors.Rgb(255, 230, 160), new Vector3(4.5f, 0.45f, -1.5f));

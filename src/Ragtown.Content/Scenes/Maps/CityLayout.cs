@@ -417,6 +417,9 @@ public static class CityLayout
         (float x, float z, float yaw)[] spots = [(-70, -25.2f, 90), (-52, -25.2f, 90), (52, 25.2f, -90), (70, 34.8f, 90), (-25.2f, 50, 0), (34.8f, -70, 180), (-34.8f, 10, 180), (10, -85.2f, 90)];
         for (int i = 0; i < spots.Length; i++)
             // The spot on the plaza's west street holds the tank, a short walk from the start.
-            map.Add(new Marker(i == 6 ? $"Tank.Street{i}" : $"Car.Street{i}", MarkerKind.ParkedVehicle, new Vector3(spots[i].x, 0, spots[i].z), spots[i].yaw));
+            map.Add(new Marker(i == 6 ? $"Tank.Street{i}" : $"Car.Street{i}", MarkerKind.ParkedVehicle, new Vector3(spots[i].x, 0, spots[i].z), spots[i].yaw)
+            {
+                Vehicle = i == 6 ? VehicleType.Tank8Wheel : VehicleType.Car,
+            });
     }
 }

@@ -109,12 +109,14 @@ public enum MarkerKind
 
 /// <summary>
 /// A named spot where something is placed later: facing <see cref="Yaw"/> degrees. Portals name the
-/// scene they lead to in <see cref="Target"/>; moving platforms and the train run to <see cref="End"/>.
+/// scene they lead to in <see cref="Target"/>; moving platforms and the train run to <see cref="End"/>;
+/// a parked vehicle is a <see cref="Vehicle"/>.
 /// </summary>
 public sealed record Marker(string Name, MarkerKind Kind, Vector3 Position, float Yaw = 0f)
 {
     public string? Target { get; init; }
     public Vector3? End { get; init; }
+    public VehicleType Vehicle { get; init; } = VehicleType.Car;
 }
 
 /// <summary>

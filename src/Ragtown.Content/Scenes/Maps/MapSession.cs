@@ -23,7 +23,7 @@ public static class MapSession
         manager.AddComponent<AdTimer>();
         manager.AddComponent<BuildManager>();
         manager.AddComponent<CharacterManager>();
-        CharacterLayers.Setup();
+        GameLayers.Setup();
 
         var hud = EngineObject.Instantiate(Touch ? HudTemplate.TouchPrefab : HudTemplate.Prefab);
 
@@ -53,7 +53,7 @@ public static class MapSession
         MapFixtures.Place(layout, hero.GetComponent<PlayerController>());
         // Parked vehicles belong to the map, not to the player's save: they come back every visit.
         foreach (var m in layout.FindAll(MarkerKind.ParkedVehicle))
-            EngineObject.Instantiate(m.Name.Contains("Tank", StringComparison.Ordinal) ? VehicleTemplate.Tank : VehicleTemplate.Car, m.Position, Quat.Euler(0, m.Yaw, 0));
+            EngineObject.Instantiate(VehicleTemplate.Parked(m.Vehicle), m.Position, Quat.Euler(0, m.Yaw, 0));
         PickupPlacement.Place(layout);
         BigMonsterTemplate.Place(layout);
         AllyTemplate.PlaceGates(layout);

@@ -8,15 +8,16 @@ namespace Ragtown.Content.Templates;
 /// The battle-royale pieces of the HUD: the countdown, the compass strip with its target, north and
 /// south markers, the red edge while the hero is outside the zone, the end-of-match layer and the two
 /// full-screen fades. All start hidden; the battle-royale map shows them and hands them to its manager
-/// (<see cref="Connect"/>).
+/// (<see cref="Connect"/>) through the HUD's <see cref="BattleRoyaleWidgets"/>.
 /// </summary>
 static class HudBattleRoyale
 {
     public const float CompassWidth = 600f;
 
-    public static void Build(Transform root)
+    public static void Build(Transform root, BattleRoyaleWidgets w)
     {
         var group = UiFactory.Node("BattleRoyaleHud", root).Stretch();
+        w.Group = group.gameObject;
         group.gameObject.SetActive(false);
 
         var warn = UiFactory.Panel("RedIndicator", group.transform, Palette.Danger.WithAlpha(0.22f), 0f);
@@ -27,15 +28,17 @@ static class HudBattleRoyale
         warnText.color = Colors.Rgb(255, 220, 214);
         warnText.rectTransform.At(Anchors.Center, new Vector2(0, 220), new Vector2(1300, 80));
         warn.gameObject.SetActive(false);
+        w.RedIndicator = warn.gameObject;
 
         var bar = UiFactory.Panel("CompassBar", group.transform, Palette.Panel, 12f);
         bar.rectTransform.At(Anchors.TopCenter, new Vector2(0, HudParts.Top - 10f), new Vector2(CompassWidth, 54));
         bar.raycastTarget = false;
         var mid = UiFactory.Panel("Middle", bar.transform, Colors.White.WithAlpha(0.6f), 2f);
         mid.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(4, 40));
-        Marker("TargetMarker", bar.transform, null, Palette.Reward, 0f);
-        Marker("NorthMarker", bar.transform, "N", Colors.White, 36f);
-        Marker("SouthMarker", bar.transform, "S", Colors.Rgb(180, 196, 220), 36f);
+        w.CompassBar = bar.rectTransform;
+        w.TargetMarker = Marker("TargetMarker", bar.transform, null, Palette.Reward, 0f);
+        w.NorthMarker = Marker("NorthMarker", bar.transform, "N", Colors.White, 36f);
+        w.SouthMarker = Marker("SouthMarker", bar.transform, "S", Colors.Rgb(180, 196, 220), 36f);
 
         var timer = UiFactory.Panel("RoyaleTimerPanel", group.transform, Palette.Panel, 16f);
         timer.rectTransform.At(Anchors.TopCenter, new Vector2(0, HudParts.Top - 76f), new Vector2(220, 72));
@@ -43,6 +46,7 @@ static class HudBattleRoyale
         var digits = UiFactory.Label("RoyaleTimer", timer.transform, "5:00", 52f, TextAnchor.MiddleCenter);
         digits.bold = true;
         digits.rectTransform.Stretch();
+        (w.TimerPanel, w.Timer) = (timer.gameObject, digits);
 
         var end = UiFactory.Panel("EndPanel", root, Palette.Shade, 0f);
         end.rectTransform.Stretch();
@@ -65,12 +69,13 @@ static class HudBattleRoyale
         menu.rectTransform.At(Anchors.TopCenter, new Vector2(0, -465), new Vector2(460, 90));
         end.gameObject.AddComponent<UiLayer>();
         end.gameObject.SetActive(false);
+        (w.EndPanel, w.PlayAgain, w.Menu, w.KnockOuts, w.Survived) = (end.gameObject, again, menu, knockOuts, survived);
 
-        Fade("FadeInImg", root);
-        Fade("FadeImg", root);
+        w.FadeIn = Fade("FadeInImg", root);
+        w.Fade = Fade("FadeImg", root);
     }
 
-    static void Marker(string name, Transform bar, string? glyph, Vector4 color, float size)
+    static RectTransform Marker(string name, Transform bar, string? glyph, Vector4 color, float size)
     {
         var node = UiFactory.Node(name, bar);
         node.At(Anchors.Center, Vector2.Zero, new Vector2(48, 48));
@@ -83,45 +88,35 @@ static class HudBattleRoyale
             var dot = UiFactory.Panel("Dot", plate.transform, new Vector4(0.1f, 0.1f, 0.1f, 0.9f), 4f);
             dot.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(10, 10));
             dot.raycastTarget = false;
-            return;
+            return node;
         }
         var label = UiFactory.Label("Glyph", node.transform, glyph, size, TextAnchor.MiddleCenter);
         label.bold = true;
         label.color = color;
         label.rectTransform.Stretch();
+        return node;
     }
 
-    static void Fade(string name, Transform root)
+    static Image Fade(string name, Transform root)
     {
         var img = UiFactory.Panel(name, root, new Vector4(0, 0, 0, 1), 0f);
         img.rectTransform.Stretch();
         img.raycastTarget = false;
         img.gameObject.SetActive(false);
+        return img;
     }
 
     /// <summary>Shows the battle-royale pieces of <paramref name="hud"/> and hands them to <paramref name="manager"/>.</summary>
     public static void Connect(BattleRoyaleManager manager, GameObject hud)
     {
-        var t = hud.transform;
-        var group = t.FindDeep("BattleRoyaleHud");
-        group.Alive()?.gameObject.SetActive(true);
-        manager._RedIndicator = t.FindDeep("RedIndicator").Alive()?.gameObject;
-        manager._CompassBar = t.FindDeep("CompassBar").Alive()?.GetComponent<RectTransform>();
-        manager._TargetMarker = t.FindDeep("TargetMarker").Alive()?.GetComponent<RectTransform>();
-        manager._NorthMarker = t.FindDeep("NorthMarker").Alive()?.GetComponent<RectTransform>();
-        manager._SouthMarker = t.FindDeep("SouthMarker").Alive()?.GetComponent<RectTransform>();
-        manager._TimerPanel = t.FindDeep("RoyaleTimerPanel").Alive()?.gameObject;
-        manager._Timer = t.FindDeep("RoyaleTimer").Alive()?.GetComponent<Text>();
-        manager._EndPanel = t.FindDeep("EndPanel").Alive()?.gameObject;
-        manager._KnockOutsText = t.FindDeep("KnockOutsText").Alive()?.GetComponent<Text>();
-        manager._SurvivedText = t.FindDeep("SurvivedText").Alive()?.GetComponent<Text>();
-        manager._FadeImg = t.FindDeep("FadeImg").Alive()?.GetComponent<Image>();
-        var fadeIn = t.FindDeep("FadeInImg").Alive()?.GetComponent<Image>();
-        if (fadeIn.IsAlive()) fadeIn.gameObject.SetActive(true);
-        manager._FadeInImg = fadeIn;
-        var again = t.FindDeep("PlayAgainButton").Alive()?.GetComponent<Button>();
-        again.Alive()?.onClick.AddListener(manager.PlayAgain);
-        var menu = t.FindDeep("EndMenuButton").Alive()?.GetComponent<Button>();
-        menu.Alive()?.onClick.AddListener(manager.GoToMainMenu);
+        var w = HudWidgets.Of(hud).BattleRoyale;
+        w.Group!.SetActive(true);
+        w.FadeIn!.gameObject.SetActive(true);
+        (manager._RedIndicator, manager._TimerPanel, manager._EndPanel) = (w.RedIndicator, w.TimerPanel, w.EndPanel);
+        (manager._CompassBar, manager._TargetMarker, manager._NorthMarker, manager._SouthMarker) = (w.CompassBar, w.TargetMarker, w.NorthMarker, w.SouthMarker);
+        (manager._Timer, manager._FadeImg, manager._FadeInImg) = (w.Timer, w.Fade, w.FadeIn);
+        (manager._KnockOutsText, manager._SurvivedText) = (w.KnockOuts, w.Survived);
+        w.PlayAgain!.onClick.AddListener(manager.PlayAgain);
+        w.Menu!.onClick.AddListener(manager.GoToMainMenu);
     }
 }

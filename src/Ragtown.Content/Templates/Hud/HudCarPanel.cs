@@ -18,7 +18,7 @@ static class HudCarPanel
         {
             var n = UiFactory.Node("VehicleJoystick", panel);
             n.At(Anchors.BottomLeft, new Vector2(80, 80), new Vector2(300, 300));
-            var stick = n.gameObject.AddComponent<Joystick>();
+            var stick = n.gameObject.AddComponent<SteeringJoystick>();
             stick.runningColor = Palette.Accent;
             ui._VehicleJoystick = stick;
         }

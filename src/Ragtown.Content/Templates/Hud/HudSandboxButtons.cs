@@ -10,7 +10,7 @@ static class HudSandboxButtons
 {
     // Keys chosen clear of walking, jumping, flying, the tool numbers, the inventory, pause, hide and
     // settings keys; F stays free for getting into vehicles.
-    public static void Build(Transform g)
+    public static void Build(Transform g, ToolWidgets widgets)
     {
         var spawn = UiFactory.Button("SpawnButton", g, "", KeyCode.G, Palette.Accent);
         spawn.rectTransform.At(Anchors.TopRight, Vector2.Zero, new Vector2(220, 170));
@@ -29,6 +29,7 @@ static class HudSandboxButtons
         count.bold = true;
         count.rectTransform.Stretch(12f);
         count.gameObject.SetActive(false);
+        (widgets.SpawnIcon, widgets.SpawnCount) = (icon, count);
 
         var remove = UiFactory.Button("RemoveButton", g, "Remove", KeyCode.X, Palette.Danger);
         remove.rectTransform.At(Anchors.TopRight, new Vector2(0, -182), new Vector2(220, 80));
@@ -40,6 +41,7 @@ static class HudSandboxButtons
         var right = UiFactory.Button("RotateRightButton", g, ">", KeyCode.E);
         right.rectTransform.At(Anchors.TopRight, new Vector2(0, -274), new Vector2(106, 80));
         right.onClick.AddListener(() => SandboxTool.Instance.Alive()?.RotateRight());
+        (widgets.RotateLeft, widgets.RotateRight) = (left.gameObject, right.gameObject);
 
         var save = UiFactory.Button("SaveButton", g, "Save", KeyCode.F5, Palette.Reward);
         save.rectTransform.At(Anchors.TopRight, new Vector2(0, -366), new Vector2(220, 70));

@@ -20,6 +20,7 @@ public static class HudTemplate
         var canvas = Canvas.Create("HUD", sortingOrder: 10);
         var root = canvas.transform;
         var ui = canvas.gameObject.AddComponent<UI_Manager>();
+        var widgets = canvas.gameObject.AddComponent<HudWidgets>();
         canvas.gameObject.AddComponent<CursorLock>()._ui = ui;
         var sound = canvas.gameObject.AddComponent<SoundVibroManager>();
         sound._clickSound = SoundLibrary.Click;
@@ -36,7 +37,7 @@ public static class HudTemplate
         var h = hideable.transform;
 
         HudBars.Build(ui, h);
-        HudToolBar.Build(ui, h);
+        HudToolBar.Build(ui, h, widgets);
         HudModePanels.Build(ui, h, touch);
         HudCarPanel.Build(ui, touch);
         HudTankPanel.Build(ui);
@@ -50,18 +51,15 @@ public static class HudTemplate
         HudPause.Build(ui, root);
         HudDeath.Build(ui, root);
         HudTimer.Build(ui, root);
-        HudBattleRoyale.Build(root);
+        HudBattleRoyale.Build(root, widgets.BattleRoyale);
         return canvas.gameObject;
     }
 
     /// <summary>Hands the placement tool the widgets of a built HUD it shows its state on.</summary>
     public static void ConnectSandboxTool(SandboxTool tool, GameObject hud)
     {
-        var t = hud.transform;
-        tool._leftRotBtn = t.FindDeep("RotateLeftButton").Alive()?.gameObject;
-        tool._rightRotBtn = t.FindDeep("RotateRightButton").Alive()?.gameObject;
-        var spawn = t.FindDeep("SpawnButton");
-        tool._SpawnIcon = spawn.Alive()?.Find("SpawnIcon").Alive()?.GetComponent<Image>();
-        tool._SpawnCountTxt = spawn.Alive()?.Find("SpawnCount").Alive()?.GetComponent<Text>();
+        var w = HudWidgets.Of(hud).Tool;
+        (tool._leftRotBtn, tool._rightRotBtn) = (w.RotateLeft, w.RotateRight);
+        (tool._SpawnIcon, tool._SpawnCountTxt) = (w.SpawnIcon, w.SpawnCount);
     }
 }

@@ -7,7 +7,7 @@ namespace Ragtown.Content.Templates;
 /// <summary>The four tool buttons at the bottom centre and the (empty) action group of each tool.</summary>
 static class HudToolBar
 {
-    public static void Build(UI_Manager ui, Transform h)
+    public static void Build(UI_Manager ui, Transform h, HudWidgets widgets)
     {
         var bar = UiFactory.Panel("ToolPanel", h);
         bar.rectTransform.At(Anchors.BottomCenter, new Vector2(0, 24), new Vector2(300, 60));
@@ -41,7 +41,7 @@ static class HudToolBar
 
         // Each tool's action buttons sit in a column on the right; the tools fill their groups.
         ui._sandboxButtons = ActionGroup("SandboxButtons", h);
-        HudSandboxButtons.Build(ui._sandboxButtons.transform);
+HudSandboxButtons.Build(ui._sandboxButtons.transform, widgets.Tool);
         WeaponHudPanels.ReachCrosshair(ui._sandboxButtons.transform, static () => SandboxTool.Instance.IsAlive() && SandboxTool.Instance.AimInReach(), "out of reach");
         ui._hookButtons = ActionGroup("HookButtons", h);
         HudHookButtons.Build(ui._hookButtons.transform);
@@ -52,7 +52,7 @@ static class HudToolBar
         }, "nothing to hook");
         ui._weaponButtons = ActionGroup("WeaponButtons", h);
         ui._maleeButtons = ActionGroup("MaleeButtons", h);
-        WeaponHudPanels.Build(ui._weaponButtons, ui._maleeButtons);
+        WeaponHudPanels.Build(ui._weaponButtons, ui._maleeButtons, widgets);
     }
 
     static GameObject ActionGroup(string name, Transform h)

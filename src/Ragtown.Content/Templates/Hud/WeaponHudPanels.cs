@@ -17,10 +17,10 @@ public static class WeaponHudPanels
     static readonly Lazy<Sprite> Infinity = new(MakeInfinity);
 
     /// <summary>Fills the two action groups of a HUD being built.</summary>
-    public static void Build(GameObject weaponGroup, GameObject meleeGroup)
+    public static void Build(GameObject weaponGroup, GameObject meleeGroup, HudWidgets widgets)
     {
-        BuildGuns(weaponGroup.transform);
-        BuildMelee(meleeGroup.transform);
+        BuildGuns(weaponGroup.transform, widgets.Guns);
+        BuildMelee(meleeGroup.transform, widgets.Melee);
         Crosshair(weaponGroup.transform);
         Crosshair(meleeGroup.transform);
     }
@@ -69,7 +69,7 @@ public static class WeaponHudPanels
         return cross;
     }
 
-    static void BuildGuns(Transform g)
+    static void BuildGuns(Transform g, GunWidgets widgets)
     {
         var card = UiFactory.Panel("GunCard", g);
         card.rectTransform.At(TopRight, Vector2.Zero, new Vector2(220, 170));
@@ -96,6 +96,7 @@ public static class WeaponHudPanels
         var reload = UiFactory.Button("ReloadButton", g, "Reload", KeyCode.R, Palette.Reward);
         reload.rectTransform.At(TopRight, new Vector2(0, -274), new Vector2(220, 70));
         reload.GetComponentInChildren<Text>()!.fontSize = 28f;
+        (widgets.Icon, widgets.Infinity, widgets.Ammo, widgets.Reload) = (icon, inf, ammo, reload.gameObject);
 
         HudParts.HintLine("GunHint", g, "Left click fires · right click aims · wheel picks", 20f, TopRight, new Vector2(0, -354), 40f);
     }
@@ -112,7 +113,7 @@ public static class WeaponHudPanels
         if (melee.IsAlive()) WeaponMouseControls.Cycle(melee, by);
     }
 
-    static void BuildMelee(Transform g)
+    static void BuildMelee(Transform g, MeleeWidgets widgets)
     {
         var card = UiFactory.Panel("MeleeCard", g);
         card.rectTransform.At(TopRight, Vector2.Zero, new Vector2(220, 150));
@@ -132,6 +133,7 @@ public static class WeaponHudPanels
         var caption = UiFactory.Label("Caption2", strike.transform, "Strike", 30f, TextAnchor.LowerCenter);
         caption.bold = true;
         caption.rectTransform.Stretch(10f);
+        (widgets.Icon, widgets.StrikeIcon) = (icon, btnIcon);
 
         var prev = UiFactory.Button("PrevMeleeButton", g, "<", KeyCode.Q);
         prev.rectTransform.At(TopRight, new Vector2(-114, -324), new Vector2(106, 80));
@@ -146,21 +148,12 @@ public static class WeaponHudPanels
     /// <summary>Hands the hero's gun and melee managers the widgets of a built HUD.</summary>
     public static void Connect(GameObject hero, GameObject hud)
     {
-        var t = hud.transform;
+        var w = HudWidgets.Of(hud);
         var guns = hero.GetComponent<WeaponManager>();
         if (guns.IsAlive())
-        {
-            guns._icon = t.FindDeep("GunIcon").Alive()?.GetComponent<Image>();
-            guns._infIcon = t.FindDeep("InfinityIcon").Alive()?.GetComponent<Image>();
-            guns._ammoTxt = t.FindDeep("AmmoText").Alive()?.GetComponent<Text>();
-            guns._reloadBtn = t.FindDeep("ReloadButton").Alive()?.gameObject;
-        }
+            (guns._icon, guns._infIcon, guns._ammoTxt, guns._reloadBtn) = (w.Guns.Icon, w.Guns.Infinity, w.Guns.Ammo, w.Guns.Reload);
         var melee = hero.GetComponent<MaleeManager>();
-        if (melee.IsAlive())
-        {
-            melee._icon = t.FindDeep("MeleeIcon").Alive()?.GetComponent<Image>();
-            melee._BtnIcon = t.FindDeep("AttackIcon").Alive()?.GetComponent<Image>();
-        }
+        if (melee.IsAlive()) (melee._icon, melee._BtnIcon) = (w.Melee.Icon, w.Melee.StrikeIcon);
     }
 
     /// <summary>A white figure eight on its side, drawn once.</summary>

@@ -1,7 +1,7 @@
 using Ragtown.Engine;
-using Ragtown.Game;
+using Ragtown.Game.Saves;
 
-namespace Ragtown.Content.Scenes.Menu;
+namespace Ragtown.Game.MapMenu;
 
 /// <summary>
 /// Start anew on a map with saved props asks first: one key press must not throw away an evening's
@@ -25,7 +25,7 @@ public sealed class StartAnewConfirm : Behaviour
     {
         if (!Menu.IsAlive() || map < 0 || map >= Menu._Maps.Length || Menu.IsLoading) return;
         var scene = Menu._Maps[map]._sceneName;
-        if (Prefs.GetString(SaveLoadManager.PropsKey(scene)).Length == 0)
+        if (!StoreKeys.HasProps(scene))
         {
             Menu.LoadNewScene(map);
             return;
