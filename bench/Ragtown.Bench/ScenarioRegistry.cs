@@ -21,6 +21,7 @@ public static class ScenarioRegistry
         ["firefight"] = Scenarios_.Firefight.Run,
         ["vehicles"] = Scenarios_.Vehicles.Run,
         ["royale"] = Scenarios_.Royale.Run,
+        ["royale-soak"] = Scenarios_.RoyaleSoak.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

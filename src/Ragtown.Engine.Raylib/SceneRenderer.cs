@@ -166,7 +166,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     void Collect(RenderWorld world, Vector3 camPos, Vector3 camFwd, in Frustum frustum, bool shadows, in Frustum lightFrustum)
     {
         _drawn.Clear();
+        // Last frame's entries name their renderers: left there, they would keep a left scene alive.
+        Array.Clear(_transparent, 0, _transparentCount);
         _transparentCount = 0;
+        DropUnusedBatches();
         float drawDist = QualitySettings.drawDistance;
         var list = world.MeshRenderers;
         var pose = PoseProvider;
@@ -205,6 +208,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         LastBatchCount = _drawn.Count;
         LastDrawnObjects = drawn;
+    }
+
+    /// <summary>Batches not drawn for this many frames go: their meshes may belong to a scene that is gone.</summary>
+    internal const int BatchKeptFrames = 600;
+    readonly List<long> _unusedBatches = new();
+
+    void DropUnusedBatches()
+    {
+        if (_frame % BatchKeptFrames != 0) return;
+        _unusedBatches.Clear();
+        foreach (var (key, b) in _batches)
+            if (_frame - b.Frame > BatchKeptFrames) _unusedBatches.Add(key);
+        foreach (var key in _unusedBatches) _batches.Remove(key);
+        _unusedBatches.Clear();
     }
 
     /// <summary>Longest shadow worth drawing: the tallest buildings' height along a low sun.</summary>

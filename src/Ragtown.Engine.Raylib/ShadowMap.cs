@@ -58,6 +58,17 @@ internal sealed unsafe class ShadowMap : IDisposable
     Matrix4x4 _keptVP;
     int _layer, _layerFrame;
 
+    readonly List<int> _unused = new();
+
+    void DropUnused(Dictionary<int, Batch> batches)
+    {
+        _unused.Clear();
+        foreach (var (key, b) in batches)
+            if (_frame - b.Frame > SceneRenderer.BatchKeptFrames) _unused.Add(key);
+        foreach (var key in _unused) batches.Remove(key);
+        _unused.Clear();
+    }
+
     public int Resolution => _res;
     public Texture2D Texture => _tex;
     public Matrix4x4 LightView { get; private set; } = Matrix4x4.Identity;
@@ -96,6 +107,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         _resting.Clear();
         _staticCount = _joiningCount = 0;
         _staticSum = 0;
+        if (_frame % SceneRenderer.BatchKeptFrames == 0)
+        {
+            // Batches of meshes no longer drawn (a scene that is gone, among them) let go of them.
+            DropUnused(_staticBatches);
+            DropUnused(_movingBatches);
+            DropUnused(_joiningBatches);
+        }
         var sunRot = sun.transform.rotation;
         var focus = camPos + Vector3.Transform(Vector3.UnitZ, camRot) * (distance * 0.45f);
         // Snap the focus in light space to a step of whole texels, so shadow edges do not crawl and

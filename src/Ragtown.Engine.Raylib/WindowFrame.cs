@@ -12,7 +12,15 @@ public sealed unsafe class WindowFrame : IDisposable
 {
     readonly EngineRuntime _rt;
     readonly UiPainter _painter;
-    readonly Dictionary<RenderImage, RenderTexture2D> _targets = new();
+    sealed class TargetEntry
+    {
+        public RenderTexture2D Texture;
+        public int LastUsed;
+    }
+
+    readonly Dictionary<RenderImage, TargetEntry> _targets = new();
+    readonly List<RenderImage> _unusedTargets = new();
+    int _frame;
     string? _pendingShot;
 
     public WindowFrame(EngineRuntime rt)
@@ -35,6 +43,8 @@ public sealed unsafe class WindowFrame : IDisposable
 
     void Draw()
     {
+        _frame++;
+        DropUnusedTargets();
         BeginDrawing();
         try
         {
@@ -60,15 +70,38 @@ public sealed unsafe class WindowFrame : IDisposable
         }
     }
 
-    Texture2D? Target(RenderImage img) => _targets.TryGetValue(img, out var t) ? t.Texture : null;
+    Texture2D? Target(RenderImage img)
+    {
+        if (!_targets.TryGetValue(img, out var t)) return null;
+        t.LastUsed = _frame;
+        return t.Texture.Texture;
+    }
+
+    /// <summary>Images neither drawn into nor shown for a while (a left scene's preview cameras among
+    /// them) give their GPU targets back, and the images themselves are no longer held.</summary>
+    void DropUnusedTargets()
+    {
+        if (_frame % SceneRenderer.BatchKeptFrames != 0) return;
+        _unusedTargets.Clear();
+        foreach (var (img, t) in _targets)
+            if (_frame - t.LastUsed > SceneRenderer.BatchKeptFrames) _unusedTargets.Add(img);
+        foreach (var img in _unusedTargets)
+        {
+            UnloadRenderTexture(_targets[img].Texture);
+            _targets.Remove(img);
+        }
+        _unusedTargets.Clear();
+    }
 
     void RenderToImage(Camera cam, RenderImage img)
     {
-        if (!_targets.TryGetValue(img, out var target))
+        if (!_targets.TryGetValue(img, out var entry))
         {
-            target = LoadRenderTexture(img.width, img.height);
-            _targets[img] = target;
+            entry = new TargetEntry { Texture = LoadRenderTexture(img.width, img.height) };
+            _targets[img] = entry;
         }
+        entry.LastUsed = _frame;
+        var target = entry.Texture;
         Renderer.Render(cam, img.width, img.height, target);
         var pic = LoadImageFromTexture(target.Texture);
         ImageFlipVertical(&pic);
@@ -101,7 +134,7 @@ public sealed unsafe class WindowFrame : IDisposable
     public void Dispose()
     {
         _rt.RemoveFrameHook(FramePhase.Render, Draw);
-        foreach (var t in _targets.Values) UnloadRenderTexture(t);
+        foreach (var t in _targets.Values) UnloadRenderTexture(t.Texture);
         _targets.Clear();
         Renderer.Dispose();
     }

@@ -11,6 +11,9 @@ public static class DataDirectory
     public static string Resolve(string? option, Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;
+        // An empty --data-dir is a mistake in a script, not a wish for the default folder.
+        if (option is not null && string.IsNullOrWhiteSpace(option))
+            throw new DataDirectoryException("", "--data-dir was given an empty path");
         if (!string.IsNullOrWhiteSpace(option)) return Full(option, "--data-dir");
         var fromEnv = env("RAGTOWN_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(fromEnv)) return Full(fromEnv, "RAGTOWN_DATA_DIR");

@@ -48,7 +48,18 @@ public static class Program
             Console.Error.WriteLine($"ragtown: {noDisplay}; {DisplayProbe.Advice}");
             return 1;
         }
-        using var dataLock = DataDirectoryLock.TryAcquire(data, out var holder);
+        DataDirectoryLock? dataLock;
+        string holder;
+        try
+        {
+            dataLock = DataDirectoryLock.TryAcquire(data, out holder);
+        }
+        catch (DataDirectoryException ex)
+        {
+            Console.Error.WriteLine(ex.Line);
+            return 2;
+        }
+        using var _lock = dataLock;
         if (dataLock is null)
         {
             Console.Error.WriteLine($"ragtown: the data folder {data} is in use by another game ({holder}); close that one, or {DataDirectory.HowToChange}");
@@ -93,11 +104,16 @@ public static class Program
             {
                 script = ReplayScript.Load(o.Replay);
             }
-            catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException or ArgumentException)
             {
-                Console.Error.WriteLine($"ragtown: cannot use replay {o.Replay}: {ex.Message}");
+                Console.Error.WriteLine($"ragtown: cannot use replay '{o.Replay}': {ex.Message}");
                 return 2;
             }
+        }
+        if (o.FrameLog is not null && FrameLog.Problem(o.FrameLog) is { } frameLogProblem)
+        {
+            Console.Error.WriteLine($"ragtown: cannot use --frame-log '{o.FrameLog}': {frameLogProblem}");
+            return 2;
         }
 
         // The run's settings, store, random source and services live on the runtime, so it comes first.

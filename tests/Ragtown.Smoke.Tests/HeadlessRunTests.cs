@@ -19,7 +19,7 @@ public sealed class HeadlessRunTests : IDisposable
         return dll;
     }
 
-    static (int code, string output) Run(params string[] args)
+    internal static (int code, string output) Run(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(GameDll());

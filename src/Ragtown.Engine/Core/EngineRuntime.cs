@@ -105,6 +105,21 @@ public sealed partial class EngineRuntime : IDisposable
         return made;
     }
 
+    readonly List<ISceneUnloadListener> _unloadListeners = new();
+
+    internal void TellSceneUnloaded(Scene scene)
+    {
+        // A manager's instance left from the old scene already reads as none; dropping it lets the
+        // scene go even when the next scene has no manager of that kind.
+        for (int i = 0; i < _locals.Length; i++)
+            if (_locals[i] is EngineObject o && o._destroyed) _locals[i] = null;
+        _unloadListeners.Clear();
+        foreach (var s in _services.Values)
+            if (s is ISceneUnloadListener l) _unloadListeners.Add(l);
+        foreach (var l in _unloadListeners) l.SceneUnloaded(scene);
+        _unloadListeners.Clear();
+    }
+
     public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 

@@ -115,6 +115,7 @@ public sealed class SceneDirector
         var old = Active;
         foreach (var root in old.RootObjects.ToArray()) _rt.DestroyNow(root);
         old.IsLoaded = false;
+        _rt.TellSceneUnloaded(old);
         Active = scene;
         scene.IsLoaded = true;
         _rt.AwakenConstructed(ctx);

@@ -21,7 +21,31 @@ public sealed class FrameLog : IDisposable
         if (dir is not null) Directory.CreateDirectory(dir);
         _out = new StreamWriter(path, append: false) { AutoFlush = false, NewLine = "\n" };
         _out.WriteLine(Header);
+        _out.Flush();
     }
+
+    /// <summary>Why <paramref name="path"/> cannot take a frame log, in one sentence; none when it can.
+    /// The file is made (with its header) to find out.</summary>
+    public static string? Problem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "no file name was given";
+        if (Directory.Exists(path)) return "it is a folder, not a file";
+        try
+        {
+            using var probe = new FrameLog(path);
+            return null;
+        }
+        catch (IOException ex) when ((ex.HResult & 0xFFFF) is 28 or 39 or 112 || ex.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase))
+        {
+            return "the disk is full";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex is UnauthorizedAccessException ? "no permission to write it" : ex.Message;
+        }
+    }
+
+    bool _failed;
 
     public void Write(FrameStats s)
     {
@@ -36,7 +60,17 @@ public sealed class FrameLog : IDisposable
         Append(span, ref n, s.Particles);
         Append(span, ref n, s.DrawCalls);
         Append(span, ref n, s.AllocatedBytes, last: true);
-        _out.Write(span[..n]);
+        if (_failed) return;
+        try
+        {
+            _out.Write(span[..n]);
+        }
+        catch (IOException ex)
+        {
+            // The disk filled up mid-run: the game goes on without the log.
+            _failed = true;
+            Log.Warning("Frame log: stopped writing (" + ex.Message + ")");
+        }
     }
 
     static void Append(Span<char> buf, ref int n, long v, bool last = false)
@@ -57,7 +91,21 @@ public sealed class FrameLog : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _out.Flush();
-        _out.Dispose();
+        try
+        {
+            if (!_failed) _out.Flush();
+        }
+        catch (IOException ex)
+        {
+            Log.Warning("Frame log: the last lines could not be written (" + ex.Message + ")");
+        }
+        try
+        {
+            _out.Dispose();
+        }
+        catch (IOException)
+        {
+            // Its buffer could not be written either; already said.
+        }
     }
 }

@@ -87,10 +87,30 @@ public static class Log
 
     static string Flatten(string? s) => s == null ? "" : s.Replace('\n', ' ').Replace("\r", "");
 
+    /// <summary>Control characters (from stored text, a name typed in) are written as \uXXXX: raw, they
+    /// could move the terminal's cursor, ring its bell or fake a line of the log.</summary>
+    public static string EscapeControls(string message)
+    {
+        int i = 0;
+        while (i < message.Length && !char.IsControl(message[i])) i++;
+        if (i == message.Length) return message;
+        var sb = new System.Text.StringBuilder(message.Length + 16);
+        sb.Append(message, 0, i);
+        for (; i < message.Length; i++)
+        {
+            char c = message[i];
+            if (c == '\t') sb.Append(' ');
+            else if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
     public static void Write(LogLevel level, string message)
     {
         // One line per message, always: a stray newline would split a line that tests and tools match.
         if (message.Contains('\n')) message = message.Replace("\r", "").Replace('\n', ' ');
+        message = EscapeControls(message);
         Action<LogLevel, string>[] listeners;
         lock (Gate)
         {

@@ -17,7 +17,27 @@ public sealed class ReplayScript
 
     ReplayScript(List<ReplayEvent> events) => Events = events;
 
-    public static ReplayScript Load(string path) => Parse(File.ReadAllLines(path));
+    /// <summary>Largest replay read; a script of key presses is kilobytes, so anything past this is
+    /// not a replay (a device, a disk image, a mistyped path).</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
+    /// <summary>Reads a replay file: only a regular file of at most <see cref="MaxBytes"/>. Every
+    /// refusal is an <see cref="IOException"/> or <see cref="FormatException"/> whose message is one sentence.</summary>
+    public static ReplayScript Load(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new IOException("no file name was given");
+        if (Directory.Exists(path)) throw new IOException("it is a folder, not a replay file");
+        if (!File.Exists(path)) throw new IOException("there is no such file");
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (!fs.CanSeek) throw new IOException("it is not a regular file");
+        if (fs.Length > MaxBytes) throw new IOException($"it is over {MaxBytes / (1024 * 1024)} MB, too large for a replay");
+        // Read no further than the limit whatever the length says: a device says 0 and never ends.
+        var buffer = new byte[(int)fs.Length + 1];
+        int n = 0, read;
+        while (n < buffer.Length && (read = fs.Read(buffer, n, buffer.Length - n)) > 0) n += read;
+        if (n > fs.Length) throw new IOException("it is not a regular file");
+        return Parse(System.Text.Encoding.UTF8.GetString(buffer, 0, n).Split('\n'));
+    }
 
     /// <summary>Parses a script; a malformed line is an error naming the line, so a bad replay never half-runs.</summary>
     public static ReplayScript Parse(IEnumerable<string> lines)
@@ -48,7 +68,8 @@ public sealed class ReplayScript
     {
         bool ok = verb switch
         {
-            "key" => a.Length == 2 && (a[0] is "down" or "up") && Enum.TryParse<KeyCode>(a[1], true, out _),
+            // Names only: the enum also reads "128" or "-1" as a key, which no keyboard has.
+            "key" => a.Length == 2 && (a[0] is "down" or "up") && char.IsLetter(a[1][0]) && Enum.TryParse<KeyCode>(a[1], true, out var k) && Enum.IsDefined(k),
             "mouse" => a.Length == 3 && a[0] == "move" && float.TryParse(a[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _) && float.TryParse(a[2], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
                        || a.Length == 2 && (a[0] is "down" or "up") && (a[1] is "left" or "right" or "middle"),
             "click" or "type" or "screenshot" => a.Length == 1,

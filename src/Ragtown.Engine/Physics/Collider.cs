@@ -43,7 +43,9 @@ public abstract partial class Collider : Behaviour
     internal int _queryStamp;
     /// <summary>A small id, unique in the world, that keys collider pairs.</summary>
     internal int _physicsId;
-    internal int _contactPairs;
+    /// <summary>The keys of the collider pairs this collider is counted in, so its entries can be
+    /// dropped exactly when its shapes leave the solver (a handful at most).</summary>
+    internal readonly List<long> _contactKeys = new(0);
 
     /// <summary>
     /// The layers a trigger reports overlaps with, within what the layer matrix allows; all of them to
@@ -161,6 +163,13 @@ public abstract partial class Collider : Behaviour
     }
 
     protected internal override void OnBecameDormant() => _world?.UnregisterCollider(this);
+
+    protected internal override void OnRemoved()
+    {
+        _info?.Release();
+        _info = null;
+        base.OnRemoved();
+    }
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }

@@ -10,7 +10,17 @@ namespace Ragtown.Engine;
 /// </summary>
 internal sealed class ShapeInfo(Collider collider)
 {
-    public readonly Collider Collider = collider;
+    Collider? _collider = collider;
+
+    /// <summary>The collider the shape belongs to. Only shapes in the solver are asked, and those
+    /// always have one.</summary>
+    public Collider Collider => _collider!;
+
+    /// <summary>The collider is destroyed. The solver may keep a removed shape in a buffer slot it
+    /// never clears; through this link it would keep the collider's whole scene.</summary>
+    public void Release() => _collider = null;
+
+    public bool Released => _collider is null;
     public int Layer;
     public bool IsTrigger;
 }

@@ -44,6 +44,15 @@ public sealed partial class Collision
     /// <summary>A copy of the contact points (allocates; prefer <see cref="GetContact"/>).</summary>
     public ContactPoint[] contacts => _contacts.AsSpan(0, contactCount).ToArray();
 
+    /// <summary>Lets go of the colliders it last described.</summary>
+    internal void Forget()
+    {
+        collider = thisCollider = null;
+        rigidbody = null;
+        contactCount = 0;
+        Array.Clear(_contacts);
+    }
+
     internal void SetContacts(int count, Vector3 normal, Collider self, Collider other,
         Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float s0, float s1, float s2, float s3)
     {

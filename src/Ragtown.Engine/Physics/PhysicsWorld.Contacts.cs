@@ -43,7 +43,7 @@ internal sealed partial class PhysicsWorld
         var i2 = InfoOf(cd.Key.Key2);
         c1 = null!;
         c2 = null!;
-        if (i1 is null || i2 is null) return false;
+        if (i1 is null || i2 is null || i1.Released || i2.Released) return false;
         c1 = i1.Collider;
         c2 = i2.Collider;
         if (!ReferenceEquals(BodyOf(c1), arb.Body1)) (c1, c2) = (c2, c1);
@@ -66,8 +66,8 @@ internal sealed partial class PhysicsWorld
             return;
         }
         _contactCounts[key] = new ContactEntry { A = c1, B = c2, Count = 1 };
-        c1._contactPairs++;
-        c2._contactPairs++;
+        c1._contactKeys.Add(key);
+        c2._contactKeys.Add(key);
 
         ref var cd = ref arb.Handle.Data;
         var p = new PendingCollision
@@ -124,8 +124,53 @@ internal sealed partial class PhysicsWorld
             return;
         }
         _contactCounts.Remove(key);
-        if (c1._contactPairs > 0) c1._contactPairs--;
-        if (c2._contactPairs > 0) c2._contactPairs--;
+        e.A._contactKeys.Remove(key);
+        e.B._contactKeys.Remove(key);
+    }
+
+    /// <summary>Drops the collision-enter bookkeeping of a collider whose shapes left the solver,
+    /// which sends no end for them. Every entry goes: one left behind would hold the collider, and
+    /// through it its whole scene, for the rest of the run.</summary>
+    void ForgetContacts(Collider c)
+    {
+        var keys = c._contactKeys;
+        for (int i = keys.Count - 1; i >= 0; i--)
+        {
+            long key = keys[i];
+            if (!_contactCounts.Remove(key, out var e)) continue;
+            var other = ReferenceEquals(e.A, c) ? e.B : e.A;
+            other._contactKeys.Remove(key);
+        }
+        keys.Clear();
+    }
+
+    /// <summary>After a scene is unloaded: no entry may name a collider that is out of the world.</summary>
+    void ForgetUnregisteredContacts()
+    {
+        _staleKeys.Clear();
+        foreach (var (key, e) in _contactCounts)
+            if (!e.A._registered || !e.B._registered) _staleKeys.Add(key);
+        foreach (var key in _staleKeys)
+            if (_contactCounts.Remove(key, out var e))
+            {
+                e.A._contactKeys.Remove(key);
+                e.B._contactKeys.Remove(key);
+            }
+        _staleKeys.Clear();
+    }
+
+    readonly List<long> _staleKeys = new();
+
+    /// <summary>Collider pairs counted as touching (for tests and the overlay).</summary>
+    internal int TouchingPairs => _contactCounts.Count;
+
+    /// <summary>Touching pairs that name <paramref name="c"/>.</summary>
+    internal int TouchingPairsOf(Collider c)
+    {
+        int n = 0;
+        foreach (var e in _contactCounts.Values)
+            if (ReferenceEquals(e.A, c) || ReferenceEquals(e.B, c)) n++;
+        return n;
     }
 
     static readonly Comparison<PendingCollision> ByPair = static (x, y) =>
@@ -158,6 +203,8 @@ internal sealed partial class PhysicsWorld
             SendCollision(second, c2);
         }
         list.Clear();
+        // Callbacks read these only while they run; kept filled they would hold the colliders.
+        for (int i = 0; i < used; i++) _collisionPool[i].Forget();
     }
 
     Collision Rent(ref int used)

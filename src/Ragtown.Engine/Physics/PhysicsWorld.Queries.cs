@@ -43,7 +43,7 @@ internal sealed partial class PhysicsWorld
     {
         if (proxy is not IColliderShape cs) return false;
         var info = cs.Info;
-        if (info.IsTrigger && !_qTriggers) return false;
+        if (info.Released || info.IsTrigger && !_qTriggers) return false;
         if (!LayerMask.Has(_qMask, info.Collider.gameObject.layer)) return false;
         if (_qIgnore is not null && ReferenceEquals(((RigidBodyShape)proxy).RigidBody, _qIgnore)) return false;
         return true;

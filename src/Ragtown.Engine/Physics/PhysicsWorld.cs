@@ -13,7 +13,7 @@ namespace Ragtown.Engine;
 /// by <see cref="Flush"/>, which every step and every query runs first; so building an object with
 /// several colliders rebuilds its compound once.
 /// </summary>
-internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
+internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable, ISceneUnloadListener
 {
     public static PhysicsWorld For(EngineRuntime rt) => rt.GetService(static r =>
     {
@@ -112,6 +112,20 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         if (!Jitter.IsDisposed) Jitter.Dispose();
     }
 
+    /// <summary>Buffers kept between steps still name the last colliders they held: let go of them,
+    /// and of any bookkeeping that outlived its colliders.</summary>
+    public void SceneUnloaded(Scene scene)
+    {
+        _hitScratch.Clear();
+        _overlapScratch.Clear();
+        _colliderScratch.Clear();
+        _shapeScratch.Clear();
+        _candidates.Clear();
+        _parts.Clear();
+        ForgetUnregisteredContacts();
+        _refusedNonFinite.RemoveWhere(static o => !o.IsAlive());
+    }
+
     // ---- registration -------------------------------------------------------------------------
 
     internal void RegisterCollider(Collider c)
@@ -203,6 +217,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             rb.CaptureState();
             UnregisterShapes(body);
             Jitter.Remove(body);
+            // A removed body can linger in the solver's buffers; it must not lead back to ours.
+            body.Tag = null;
             rb._body = null;
         }
         foreach (var c in rb._colliders)
@@ -237,6 +253,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         {
             if (owner._colliders.Remove(c) && c is WheelCollider) owner._wheelCount--;
             c._owner = null;
+            // The compound's rebuild only forgets the colliders it still holds.
+            ForgetContacts(c);
             MarkBodyDirty(owner);
         }
         RemoveStaticBody(c);
@@ -248,6 +266,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         {
             UnregisterShapes(sb);
             Jitter.Remove(sb);
+            sb.Tag = null;
             c._staticBody = null;
             c._shapes.Clear();
             ForgetContacts(c);
@@ -606,20 +625,6 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         }
         // Parents write their pose before their children, so a child's world pose is not moved after it is written.
         Bodies.Sort(static (a, b) => a._depth != b._depth ? a._depth.CompareTo(b._depth) : a._sequence.CompareTo(b._sequence));
-    }
-
-    /// <summary>Drops collision-enter bookkeeping of a collider whose shapes left the solver without an end event.</summary>
-    void ForgetContacts(Collider c)
-    {
-        if (c._contactPairs == 0) return;
-        c._contactPairs = 0;
-        foreach (var (key, entry) in _contactCounts)
-        {
-            if (!ReferenceEquals(entry.A, c) && !ReferenceEquals(entry.B, c)) continue;
-            var other = ReferenceEquals(entry.A, c) ? entry.B : entry.A;
-            if (other._contactPairs > 0) other._contactPairs--;
-            _contactCounts.Remove(key);
-        }
     }
 
     /// <summary>The broad-phase filter. It runs on worker threads and reads only shape and body infos,

@@ -6,17 +6,20 @@ namespace Ragtown.Engine;
 
 /// <summary>
 /// A typed key-value store kept in one JSON file. Writes are atomic: the new content goes to a
-/// temporary file that is flushed to disk and then renamed over the old one, so a crash or a kill
-/// leaves either the old file or the new one. Before each replacement the last good file is kept as
-/// <c>prefs.json.bak</c>.
+/// temporary file, created new (never through a link or a leftover), that is flushed to disk and
+/// then renamed over the old one, so a crash or a kill leaves either the old file or the new one.
+/// Before each replacement the last good file is kept as <c>prefs.json.bak</c>.
 /// </summary>
 /// <remarks>
-/// Reading salvages what it can: a bad entry (unknown type, wrong value, missing field, a number
-/// that is not finite) is skipped with one log line and costs no other entry; a byte-order mark is
-/// accepted; a file that cannot be read at all is moved aside and the backup is read instead, and
-/// whatever the main file still held before the damage is laid over it. <see cref="Recovered"/> then
-/// says so, for the host to tell the player. A failed write never throws: it is logged and shown to
-/// the player once, and retried at the next change or after a pause.
+/// Reading salvages what it can: a bad entry (unknown type, wrong value, text that is not valid, a
+/// number that is not finite) is skipped with one log line, costs no other entry and is taken from
+/// the backup when the backup has it; a key written twice keeps its longer value; a byte-order mark
+/// is accepted. A file that cannot be read as a whole is moved aside (the newest few such copies are
+/// kept), the backup is read instead, and every entry of the damaged file that still reads is laid
+/// over it. <see cref="Recovered"/> then says so, and the notice says what was lost. A run that read
+/// damaged settings leaves the backup as it is. A failed write never throws: it is logged and shown
+/// to the player once (and again for every write the player paid for), and retried at the next
+/// change or after a pause.
 /// </remarks>
 public sealed partial class PrefsStore
 {
@@ -30,6 +33,11 @@ public sealed partial class PrefsStore
     readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     bool _mainIsGood;
     string? _lastFailure;
+    bool _tellNextFailure;
+    /// <summary>This run read damaged settings: the backup is the one whole copy, so it stays.</summary>
+    bool _keepBackup;
+    bool _toldBackupKept;
+    string? _backupFailure;
     int _retryCountdown;
 
     /// <summary>A store that lives only in memory.</summary>
@@ -57,6 +65,8 @@ public sealed partial class PrefsStore
 
     public const string RecoveredNotice = "some settings could not be read and were recovered";
     bool _recovered, _recoveryUntold;
+    /// <summary>What the player is told when reading lost something for good.</summary>
+    string? _notice;
 
     /// <summary>Why the last write failed (for example "disk full"); none once a write succeeds.</summary>
     public string? LastWriteFailure => _lastFailure;
@@ -121,7 +131,7 @@ public sealed partial class PrefsStore
         {
             // Told from here because this runs inside a frame, where the player can see it.
             _recoveryUntold = false;
-            Notices.Post(RecoveredNotice);
+            Notices.Post(_notice ?? RecoveredNotice);
         }
         if (!IsDirty) return;
         if (_retryCountdown > 0)
@@ -143,16 +153,21 @@ public sealed partial class PrefsStore
         }
         try
         {
-            var bytes = Serialize();
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
             Directory.CreateDirectory(dir);
             var tmp = Path + ".tmp";
-            WriteDurably(tmp, bytes);
-            if (_mainIsGood && File.Exists(Path)) KeepBackup();
+            BeforeWrite?.Invoke(tmp);
+            using (var fs = CreateExclusive(tmp))
+            {
+                Serialize(fs);
+                fs.Flush(flushToDisk: true);
+            }
+            if (_mainIsGood && File.Exists(Path)) TryKeepBackup();
             File.Move(tmp, Path, overwrite: true);
             _mainIsGood = true;
             IsDirty = false;
             _lastFailure = null;
+            _tellNextFailure = false;
         }
         catch (Exception ex)
         {
@@ -160,28 +175,101 @@ public sealed partial class PrefsStore
         }
     }
 
-    static void WriteDurably(string path, byte[] bytes)
+    /// <summary>For tests: runs before each write with the temporary file's path, and may throw as a
+    /// failing disk would.</summary>
+    internal Action<string>? BeforeWrite { get; set; }
+
+    /// <summary>A new file that nothing else is at: whatever is at the path (a leftover from a cut
+    /// write, or a link planted there) is removed, never written through.</summary>
+    static FileStream CreateExclusive(string path)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes);
-        fs.Flush(flushToDisk: true);
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (attempt == 0 && (File.Exists(path) || IsLink(path)))
+            {
+                // Deleting a link removes the link itself, not what it points at.
+                File.Delete(path);
+            }
+        }
     }
 
-    /// <summary>Copies the good main file to the backup, itself atomically, so a kill in the middle
-    /// leaves the old backup whole.</summary>
-    void KeepBackup()
+    static bool IsLink(string path)
     {
-        var bak = BackupPath!;
-        var bakTmp = bak + ".tmp";
-        WriteDurably(bakTmp, File.ReadAllBytes(Path!));
-        File.Move(bakTmp, bak, overwrite: true);
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Keeps the good main file as the backup, unless this run read damaged settings (bad
+    /// entries, a key written twice): then the backup may hold what the main file lost, and stays as
+    /// it is. A backup that cannot be written never stops the main write.</summary>
+    void TryKeepBackup()
+    {
+        if (_keepBackup)
+        {
+            if (!_toldBackupKept)
+            {
+                _toldBackupKept = true;
+                Log.Warning($"Prefs: kept the backup {BackupPath} as it is: it holds settings the settings file lost");
+            }
+            return;
+        }
+        try
+        {
+            var bak = BackupPath!;
+            var bakTmp = bak + ".tmp";
+            // Copied atomically too, so a kill in the middle leaves the old backup whole.
+            using (var src = new FileStream(Path!, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var dst = CreateExclusive(bakTmp))
+            {
+                src.CopyTo(dst);
+                dst.Flush(flushToDisk: true);
+            }
+            File.Move(bakTmp, bak, overwrite: true);
+            _backupFailure = null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            var why = Directory.Exists(BackupPath!) ? "a folder is in its place" : ex.Message;
+            if (why == _backupFailure) return;
+            _backupFailure = why;
+            Log.Warning($"Prefs: could not keep the backup {BackupPath} ({why}); the settings are still written");
+        }
+    }
+
+    /// <summary>The player paid for the write that follows (a save bought with an advert): if it
+    /// fails, say so even when an earlier write failed the same way.</summary>
+    public void TellPlayerIfNextWriteFails()
+    {
+        _tellNextFailure = true;
+        if (_lastFailure is not null)
+        {
+            // Not waiting out the retry pause: the player is looking for an answer now.
+            IsDirty = true;
+            _retryCountdown = 0;
+        }
     }
 
     void ReportWriteFailure(Exception ex)
     {
         _retryCountdown = RetryAfterChecks;
         var why = WriteFailureReason(ex);
-        if (why == _lastFailure) return;
+        bool told = _tellNextFailure;
+        _tellNextFailure = false;
+        if (why == _lastFailure)
+        {
+            if (told) Notices.Post("could not save: " + why);
+            return;
+        }
         _lastFailure = why;
         Log.Error($"Prefs: could not write {Path}: {why} ({ex.GetType().Name}: {ex.Message})");
         Notices.Post("could not save: " + why);
@@ -208,11 +296,27 @@ public sealed partial class PrefsStore
     void Load()
     {
         if (Path is null) return;
-        var main = ReadFile(Path, out var mainProblem);
+        try
+        {
+            LoadFiles();
+        }
+        catch (Exception ex)
+        {
+            // Whatever the files hold, the game starts: with what was read, else fresh.
+            Log.Warning($"Prefs: {Path} could not be read ({ex.GetType().Name}: {ex.Message}); starting with what could be read");
+            Recovered = true;
+            _keepBackup = true;
+        }
+        PruneDamagedCopies();
+    }
+
+    void LoadFiles()
+    {
+        var main = ReadFile(Path!, out var mainProblem);
         if (main is null && mainProblem is null)
         {
             // No main file. A backup alone means a write was cut short between the two renames.
-            if (File.Exists(BackupPath!)) LoadBackup("the settings file is missing");
+            if (File.Exists(BackupPath!)) LoadBackup("the settings file is missing", _entries);
             return;
         }
         if (main is not null)
@@ -221,25 +325,55 @@ public sealed partial class PrefsStore
             if (result.Whole)
             {
                 _mainIsGood = true;
-                if (result.Skipped > 0) Recovered = true;
+                if (result.Duplicates > 0) _keepBackup = true;
+                if (result.Skipped > 0)
+                {
+                    // The backup may still hold what the damaged entries were.
+                    _keepBackup = true;
+                    var fromBackup = new Dictionary<string, Entry>(StringComparer.Ordinal);
+                    if (File.Exists(BackupPath!)) LoadBackup("some settings in it are damaged", fromBackup);
+                    var lost = new List<string>();
+                    foreach (var name in result.SkippedNames!)
+                    {
+                        if (fromBackup.TryGetValue(name, out var e)) _entries[name] = e;
+                        else lost.Add(name);
+                    }
+                    Lost(lost, result.Skipped - result.SkippedNames.Count);
+                    if (lost.Count < result.Skipped) IsDirty = true;
+                }
                 return;
             }
             mainProblem = result.Problem;
         }
 
         // The main file cannot be read as a whole: keep it for the player, read the backup, and lay
-        // over it whatever the main file held before the damage (it is newer).
-        var salvaged = new Dictionary<string, Entry>(_entries, StringComparer.Ordinal);
+        // over it every entry of the main file that still reads (it is newer).
         _entries.Clear();
+        var salvaged = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var lostNames = new List<string>();
+        if (main is not null) Salvage(main, salvaged, lostNames);
         MoveAside(mainProblem!);
-        LoadBackup(mainProblem!);
+        LoadBackup(mainProblem!, _entries);
         foreach (var (k, v) in salvaged) _entries[k] = v;
+        lostNames.RemoveAll(n => _entries.ContainsKey(n));
+        Lost(lostNames, 0);
         Recovered = true;
+        _keepBackup = true;
         // The next write replaces the damaged file with what was recovered.
         if (salvaged.Count > 0 || _entries.Count > 0) IsDirty = true;
     }
 
-    void LoadBackup(string why)
+    /// <summary>What reading could not bring back, in the log by name and to the player as a count.</summary>
+    void Lost(List<string> names, int unnamed)
+    {
+        Recovered = true;
+        int n = names.Count + unnamed;
+        if (n == 0) return;
+        Log.Warning($"Prefs: {n} setting(s) could not be recovered: {string.Join(", ", names.Select(x => "'" + x + "'"))}{(unnamed > 0 ? $" and {unnamed} without a readable name" : "")}");
+        _notice = n == 1 ? "one setting could not be read and is lost; the rest were recovered" : $"{n} settings could not be read and are lost; the rest were recovered";
+    }
+
+    void LoadBackup(string why, Dictionary<string, Entry> into)
     {
         Recovered = true;
         var bak = ReadFile(BackupPath!, out var problem);
@@ -248,9 +382,35 @@ public sealed partial class PrefsStore
             Log.Warning($"Prefs: {Path} could not be read ({why}) and there is no usable backup{(problem is null ? "" : $" ({problem})")}");
             return;
         }
-        var result = Parse(bak, _entries);
-        Log.Warning($"Prefs: {Path} could not be read ({why}); recovered {_entries.Count} settings from {BackupPath}");
-        if (!result.Whole) Log.Warning($"Prefs: the backup {BackupPath} is damaged too ({result.Problem}); kept what it held before that");
+        var result = Parse(bak, into);
+        if (!result.Whole)
+        {
+            into.Clear();
+            Salvage(bak, into, new List<string>());
+            Log.Warning($"Prefs: the backup {BackupPath} is damaged too ({result.Problem}); kept every entry of it that reads");
+        }
+        Log.Warning($"Prefs: {Path} could not be read ({why}); recovered {into.Count} settings from {BackupPath}");
+    }
+
+    /// <summary>Damaged copies kept for the player: the newest few, not one per bad start for ever.</summary>
+    public const int DamagedCopiesKept = 3;
+
+    void PruneDamagedCopies()
+    {
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path!))!;
+            var name = System.IO.Path.GetFileName(Path!) + ".damaged-";
+            if (!Directory.Exists(dir)) return;
+            var copies = new DirectoryInfo(dir).GetFiles(name + "*");
+            if (copies.Length <= DamagedCopiesKept) return;
+            Array.Sort(copies, static (a, b) => string.CompareOrdinal(b.Name, a.Name));
+            for (int i = DamagedCopiesKept; i < copies.Length; i++) copies[i].Delete();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Prefs: could not remove old damaged copies ({ex.Message})");
+        }
     }
 
     static byte[]? ReadFile(string path, out string? problem)
@@ -270,7 +430,7 @@ public sealed partial class PrefsStore
     void MoveAside(string why)
     {
         if (!File.Exists(Path!)) return;
-        var aside = $"{Path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var aside = $"{Path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
         try
         {
             File.Move(Path!, aside, overwrite: true);

@@ -81,6 +81,7 @@ public sealed partial class UiSystem
     public void Layout()
     {
         _layoutSerial++;
+        int before = _count;
         _count = 0;
         _sorted.Clear();
         foreach (var c in Canvases)
@@ -98,6 +99,8 @@ public sealed partial class UiSystem
             var local = new UiRect(0, 0, sw / s, sh / s);
             Place(rt, local, local, Vector2.Zero, new Vector2(s), sh, 1f, true, true, UiRect.Everything, null);
         }
+        // Entries past the end would still name last frame's elements, and keep a left scene alive.
+        if (_count < before) Array.Clear(_entries, _count, before - _count);
     }
 
     void Place(RectTransform rt, UiRect local, UiRect parentLocal, Vector2 offset, Vector2 scale, float sh,

@@ -8,7 +8,7 @@ namespace Ragtown.Game.Core;
 /// kept when they finish and shown again at the next hit instead of being built anew, so a long
 /// fight allocates nothing once every effect in play has been made once. One pool per running engine.
 /// </summary>
-public sealed class EffectPool
+public sealed class EffectPool : ISceneUnloadListener
 {
     /// <summary>At most this many copies of one effect; past it the one nearest its end shows again.</summary>
     public const int MaxCopies = 64;
@@ -38,6 +38,19 @@ public sealed class EffectPool
 
     /// <summary>What reserved a copy of <paramref name="effect"/> is gone; its copy stays in the pool.</summary>
     public static void Release(Prefab effect) => Current.Prepare(effect, -1);
+
+    /// <summary>The copies were objects of the scene that went: none of them is shown again.</summary>
+    public void SceneUnloaded(Scene scene)
+    {
+        foreach (var copies in _copies.Values)
+        {
+            copies.All.RemoveAll(static c => !c.IsAlive());
+            var keep = copies.Free.ToArray();
+            copies.Free.Clear();
+            for (int i = keep.Length - 1; i >= 0; i--)
+                if (keep[i].IsAlive()) copies.Free.Push(keep[i]);
+        }
+    }
 
     Copies CopiesOf(Prefab effect)
     {

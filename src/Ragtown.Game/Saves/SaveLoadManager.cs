@@ -40,6 +40,10 @@ public sealed class SaveLoadManager : Behaviour
     /// must not write the emptied list over the saved map.</summary>
     bool _cleared;
 
+    /// <summary>The map's save as the player last made it on purpose (with the advert, or as it was
+    /// when the map started): automatic writes after removals never become the backup themselves.</summary>
+    string? _onPurpose;
+
     string Key => StoreKeys.Props(_SceneName);
 
     public override void Awake() => Load();
@@ -105,15 +109,20 @@ public sealed class SaveLoadManager : Behaviour
 
     /// <summary>Replaces a map's stored props; when the new value holds fewer records than the old
     /// one (or drops text that could not be read), the old value becomes the map's backup first.</summary>
-    public static void StoreProps(string scene, string value)
+    public static void StoreProps(string scene, string value) => StoreProps(scene, value, null);
+
+    /// <summary>As <see cref="StoreProps(string, string)"/>, with the save the backup is taken from:
+    /// the last one the player made on purpose, not the automatic write just before this one.</summary>
+    static void StoreProps(string scene, string value, string? onPurpose)
     {
         var key = StoreKeys.Props(scene);
         if (Prefs.HasKey(key))
         {
             var old = Prefs.GetString(key);
             if (old == value) return;
-            if (old.Length > 0 && (Records(value) < Records(old) || !value.StartsWith(Unread(old), StringComparison.Ordinal)))
-                Prefs.SetString(StoreKeys.PropsBackup(scene), old);
+            var kept = onPurpose ?? old;
+            if (kept.Length > 0 && (Records(value) < Records(kept) || !value.StartsWith(Unread(kept), StringComparison.Ordinal)))
+                Prefs.SetString(StoreKeys.PropsBackup(scene), kept);
         }
         Prefs.SetString(key, value);
     }
@@ -176,7 +185,16 @@ public sealed class SaveLoadManager : Behaviour
     public void ClickSave()
     {
         Log.Info("Save Map: " + _SceneName);
-        if (AdManager.Instance.IsAlive()) AdManager.Instance.ShowRewardedVideo("Save Map: " + _SceneName, Save, null);
+        if (AdManager.Instance.IsAlive()) AdManager.Instance.ShowRewardedVideo("Save Map: " + _SceneName, PaidSave, null);
+    }
+
+    /// <summary>The save the player watched an advert for: it becomes the save a later loss falls
+    /// back to, and if the write fails the player hears of it, every time.</summary>
+    public void PaidSave()
+    {
+        Save();
+        _onPurpose = Prefs.HasKey(Key) ? Prefs.GetString(Key) : null;
+        Prefs.Store.TellPlayerIfNextWriteFails();
     }
 
     /// <summary>Writes the records; with none, an existing key becomes empty and a missing one stays missing.</summary>
@@ -184,7 +202,7 @@ public sealed class SaveLoadManager : Behaviour
     {
         _cleared = false;
         if (_SaveList.Count == 0 && _unread.Length == 0 && !Prefs.HasKey(Key)) return;
-        StoreProps(_SceneName, _unread + string.Concat(_SaveList));
+        StoreProps(_SceneName, _unread + string.Concat(_SaveList), _onPurpose);
     }
 
     public const string ClearedNotice = "Cleared for this visit: save (F5) to keep it empty";
@@ -229,13 +247,15 @@ public sealed class SaveLoadManager : Behaviour
     {
         if (!instance.IsAlive()) instance = this;
         if (!Prefs.HasKey(Key)) return;
-        var pieces = Prefs.GetString(Key).Split('&');
+        _onPurpose = Prefs.GetString(Key);
+        var pieces = _onPurpose.Split('&');
         if (pieces[0].Trim().Length > 0)
         {
             _unread = pieces[0];
             Log.Warning($"Part of the saved props of {_SceneName} could not be read; it is kept as it is: {Clip(pieces[0])}");
         }
         if (pieces.Length < 2) return;
+        var spreader = new LoadSpreader();
         for (int i = 1; i < pieces.Length; i++)
         {
             var piece = pieces[i];
@@ -256,6 +276,7 @@ public sealed class SaveLoadManager : Behaviour
                 Log.Debug("PROP NAME: " + entry.name + "     NAME: " + name);
                 if (entry.name != name || entry._Object is null) continue;
                 var prop = Instantiate(entry._Object, position, rotation);
+                spreader.Place(prop);
                 var data = prop.AddComponent<PropData>();
                 data._Name = name;
                 data._Key = key;
@@ -265,6 +286,8 @@ public sealed class SaveLoadManager : Behaviour
                 propDatas.Add(data);
             }
         }
+        if (spreader.Moved > 0)
+            Log.Info($"{spreader.Moved} saved props of {_SceneName} lay inside others and were set beside them");
     }
 
     static string Clip(string s) => s.Length <= 80 ? s : s[..80] + "…";

@@ -148,7 +148,8 @@ public sealed class PrefsTests : IDisposable
             var s = new PrefsStore(PrefsPath);
             Prefs.Store = s;
             s.SetInt("kept", 5);
-            if (failure == "disk full") File.CreateSymbolicLink(PrefsPath + ".tmp", "/dev/full");
+            bool full = failure == "disk full";
+            if (full) s.BeforeWrite = _ => { if (full) throw new IOException("No space left on device", 28); };
             else s.SetString("huge", new string('x', 170_000_000));
             var lines = new List<string>();
             using var _ = Log.Listen((_, m) => lines.Add(m));
@@ -162,7 +163,7 @@ public sealed class PrefsTests : IDisposable
             Assert.Single(lines, l => l == "notice: could not save: " + reason);
             Assert.Single(lines, l => l.StartsWith("Prefs: could not write", StringComparison.Ordinal));
 
-            if (failure == "disk full") File.Delete(PrefsPath + ".tmp");
+            if (failure == "disk full") full = false;
             else s.DeleteKey("huge");
             rt.Tick(1 / 30f);
             s.Save();
@@ -239,5 +240,169 @@ public sealed class PrefsTests : IDisposable
         var dll = Path.Combine(root, "bench", "Ragtown.Bench", "bin", config, "net10.0", "Ragtown.Bench.dll");
         Assert.True(File.Exists(dll), $"bench not built at {dll}");
         return dll;
+    }
+
+    /// <summary>Two good entries written by the store, then one of them damaged in place.</summary>
+    string WriteAndDamage(bool keepBackup, Func<string, int, string> damage)
+    {
+        var s = new PrefsStore(PrefsPath);
+        s.SetString("City_Props", "&_Crate_12345_1_2_3_0_0_0");
+        s.SetString("KidsRoom_Props", "&_Barrel_54321_4_5_6_0_90_0");
+        s.SetInt("Sound", 1);
+        s.Save();
+        s.SetInt("Sound", 0);
+        s.Save();
+        if (!keepBackup) File.Delete(PrefsPath + ".bak");
+        var text = File.ReadAllText(PrefsPath);
+        var damaged = damage(text, text.IndexOf("_Crate", StringComparison.Ordinal));
+        Assert.NotEqual(text, damaged);
+        return damaged;
+    }
+
+    /// <summary>Ways one bad byte or token reaches the file: each costs at most the entry it is in.</summary>
+    public static TheoryData<string, bool> Damages => new()
+    {
+        { "invalid UTF-8 inside a value", true },
+        { "an escaped lone surrogate", true },
+        { "a bad token in the first entry", false },
+        { "a bad token in the first entry", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void OneBadByte_CostsAtMostItsEntry_AndNeverStopsTheGame(string damage, bool backup)
+    {
+        var text = WriteAndDamage(backup, (t, crate) => damage switch
+        {
+            "an escaped lone surrogate" => t.Insert(crate, "\\ud800"),
+            "a bad token in the first entry" => t.Insert(t.LastIndexOf("\"value\": ", crate, StringComparison.Ordinal) + 9, "tru"),
+            _ => t.Insert(crate, "!"),
+        });
+        if (damage == "invalid UTF-8 inside a value")
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+            int at = text.IndexOf("!_Crate", StringComparison.Ordinal);
+            bytes[at] = 0xC3; // the start of a two-byte sequence, followed by a plain letter
+            File.WriteAllBytes(PrefsPath, bytes);
+        }
+        else File.WriteAllText(PrefsPath, text);
+
+        using var rt = new EngineRuntime();
+        var lines = new List<string>();
+        using var _ = Log.Listen((_, m) => lines.Add(m));
+        var r = new PrefsStore(PrefsPath);
+        Prefs.Store = r;
+        Assert.True(r.Recovered);
+        // The entries after the damaged one are whole, the saved props among them.
+        Assert.Equal("&_Barrel_54321_4_5_6_0_90_0", r.GetString("KidsRoom_Props"));
+        Assert.Equal(0, r.GetInt("Sound"));
+        if (backup) Assert.Equal("&_Crate_12345_1_2_3_0_0_0", r.GetString("City_Props"));
+        else Assert.False(r.HasKey("City_Props"));
+        rt.Tick(1 / 30f);
+        if (backup) Assert.Single(lines, l => l.Contains(PrefsStore.RecoveredNotice));
+        else Assert.Single(lines, l => l.StartsWith("notice: one setting could not be read and is lost", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADuplicatedKey_KeepsTheLongerValue_AndShortLaunchesNeverOverwriteTheBackup()
+    {
+        var text = WriteAndDamage(true, (t, _) => t.Replace("\"Sound\": {", "\"City_Props\": { \"type\": \"string\", \"value\": \"\" },\n    \"Sound\": {"));
+        File.WriteAllText(PrefsPath, text);
+        var backup = File.ReadAllText(PrefsPath + ".bak");
+        var lines = new List<string>();
+        using var listen = Log.Listen((_, m) => lines.Add(m));
+        for (int launch = 0; launch < 3; launch++)
+        {
+            var r = new PrefsStore(PrefsPath);
+            Assert.Equal("&_Crate_12345_1_2_3_0_0_0", r.GetString("City_Props"));
+            r.SetInt("Sound", launch);
+            r.Save();
+            // The launch that read the duplicate keeps the backup as it was; later ones back up a
+            // whole file. Either way the backup holds the records.
+            if (launch == 0) Assert.Equal(backup, File.ReadAllText(PrefsPath + ".bak"));
+            Assert.Contains("_Crate_12345_1_2_3_0_0_0", File.ReadAllText(PrefsPath + ".bak"));
+        }
+        Assert.Contains(lines, l => l.Contains("'City_Props' is written twice"));
+    }
+
+    [Fact]
+    public void AFolderAtTheBackup_DoesNotStopTheWrite_AndALinkAtTheTemporaryFileIsNotFollowed()
+    {
+        var s = new PrefsStore(PrefsPath);
+        s.SetInt("n", 1);
+        s.Save();
+        Directory.CreateDirectory(PrefsPath + ".bak");
+        var outside = Path.Combine(_dir, "outside.txt");
+        File.WriteAllText(outside, "not the settings");
+        File.CreateSymbolicLink(PrefsPath + ".tmp", outside);
+
+        s.SetInt("n", 2);
+        s.Save();
+        Assert.Null(s.LastWriteFailure);
+        Assert.Equal(2, new PrefsStore(PrefsPath).GetInt("n"));
+        Assert.Equal("not the settings", File.ReadAllText(outside));
+    }
+
+    [Fact]
+    public void EveryFailedPaidSave_IsToldToThePlayer()
+    {
+        using var rt = new EngineRuntime();
+        var s = new PrefsStore(PrefsPath);
+        Prefs.Store = s;
+        s.BeforeWrite = _ => throw new IOException("No space left on device", 28);
+        var lines = new List<string>();
+        using var _ = Log.Listen((_, m) => lines.Add(m));
+        for (int paid = 0; paid < 3; paid++)
+        {
+            s.SetString("City_Props", "&_Crate_1234" + paid + "_1_2_3_0_0_0");
+            s.TellPlayerIfNextWriteFails();
+            rt.Tick(1 / 30f);
+            // Past the notice's time on screen, so each answer is a notice of its own.
+            for (int i = 0; i < (Notices.DefaultSeconds + 1f) * 30; i++) rt.Tick(1 / 30f);
+        }
+        // The same value again: nothing new to write, but the player paid and hears the answer.
+        s.TellPlayerIfNextWriteFails();
+        rt.Tick(1 / 30f);
+        Assert.Equal(4, lines.Count(l => l == "notice: could not save: disk full"));
+    }
+
+    [Fact]
+    public void DamagedCopies_KeepOnlyTheNewestFew()
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            File.WriteAllText(PrefsPath, "{ damaged " + i);
+            Thread.Sleep(2);
+            _ = new PrefsStore(PrefsPath);
+        }
+        Assert.Equal(PrefsStore.DamagedCopiesKept, Directory.GetFiles(_dir, "prefs.json.damaged-*").Length);
+    }
+
+    [Fact]
+    public void ControlCharactersInStoredText_AreEscapedInTheLog()
+    {
+        File.WriteAllText(PrefsPath, "{\"version\":1,\"entries\":{\"bad\\u001b[2Jname\":{\"type\":\"nope\",\"value\":1}}}");
+        var lines = new List<string>();
+        using var listen = Log.Listen((_, m) => lines.Add(m));
+        _ = new PrefsStore(PrefsPath);
+        var line = Assert.Single(lines, l => l.Contains("skipped the setting"));
+        Assert.Contains("bad\\u001b[2Jname", line);
+        Assert.DoesNotContain('\u001b', line);
+    }
+
+    [Fact]
+    public void ALargeStore_IsWrittenWithoutCopiesOfItInMemory()
+    {
+        var s = new PrefsStore(PrefsPath);
+        const int size = 40_000_000;
+        s.SetString("City_Props", new string('x', size));
+        s.Save();
+        s.SetInt("n", 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Save();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The writer's own buffer for the one long value is the most a write may hold.
+        Assert.True(allocated < 3L * size, $"a write of {size / 1_000_000} MB allocated {allocated / 1_000_000} MB");
+        Assert.Equal(size, new PrefsStore(PrefsPath).GetString("City_Props").Length);
     }
 }

@@ -235,15 +235,17 @@ public class SaveLoadManagerTests
 
         var crate = f.Place(f.Crate, new Vector3(3, 0, 0))!;
         f.WatchRewarded(f.Save.ClickSave);
-        Assert.Equal(unreadable + string.Concat(f.Save._SaveList), f.Stored);
+        var paid = unreadable + string.Concat(f.Save._SaveList);
+        Assert.Equal(paid, f.Stored);
         crate.GetComponent<PropsRemove>()!.Remove();
         Assert.Equal(unreadable, f.Stored);
 
-        // Asked for by the player: clear and save leaves the map empty, the old text as its backup.
+        // Asked for by the player: clear and save leaves the map empty, with the last save the
+        // player made (the old text and the crate) as its backup.
         f.WatchRewarded(f.Save.ClearClick);
         f.WatchRewarded(f.Save.ClickSave);
         Assert.Equal("", f.Stored);
-        Assert.Equal(unreadable, Prefs.GetString(StoreKeys.PropsBackup(SandboxFixture.Map)));
+        Assert.Equal(paid, Prefs.GetString(StoreKeys.PropsBackup(SandboxFixture.Map)));
     }
 
     [Fact]
@@ -305,5 +307,52 @@ public class SaveLoadManagerTests
         Assert.Equal(one, Prefs.GetString(StoreKeys.PropsBackup(map)));   // the restore can be undone
         f.Enter();
         Assert.Equal(2, Named(f, "Crate").Count);
+    }
+
+    [Fact]
+    public void AChainOfRemovals_LeavesThePlayersLastSaveAsTheBackup_AsDoesTheMapsStartingState()
+    {
+        using var f = new SandboxFixture();
+        var map = SandboxFixture.Map;
+        var crates = Enumerable.Range(0, 5).Select(i => f.Place(f.Crate, new Vector3(-8 + 4 * i, 0, 0))!).ToList();
+        f.WatchRewarded(f.Save.ClickSave);
+        var saved = f.Stored;
+        // One after another, as a chain of blasts takes them: each loss is written at once.
+        foreach (var c in crates) c.GetComponent<PropsRemove>()!.Remove();
+        Assert.Equal("", f.Stored);
+        Assert.Equal(saved, Prefs.GetString(StoreKeys.PropsBackup(map)));
+
+        // On the next visit the map starts from the restored save, and that state is kept as well.
+        Assert.True(SaveLoadManager.RestoreBackup(map));
+        f.Enter();
+        var back = Named(f, "Crate");
+        Assert.Equal(5, back.Count);
+        foreach (var c in back.Take(4)) c.GetComponent<PropsRemove>()!.Remove();
+        Assert.Equal(saved, Prefs.GetString(StoreKeys.PropsBackup(map)));
+    }
+
+    [Fact]
+    public void EveryFailedPaidSave_TellsThePlayer_NotOnlyTheFirst()
+    {
+        using var f = new SandboxFixture();
+        var dir = Directory.CreateTempSubdirectory("ragtown-paid").FullName;
+        try
+        {
+            // A folder where the settings file should be: every write fails the same way.
+            var path = Path.Combine(dir, "prefs.json");
+            Directory.CreateDirectory(path);
+            Prefs.Store = new PrefsStore(path);
+            f.Place(f.Crate, Vector3.Zero);
+            for (int paid = 0; paid < 3; paid++)
+            {
+                f.WatchRewarded(f.Save.ClickSave);
+                f.Advance(Notices.DefaultSeconds + 1f);
+            }
+            Assert.Equal(3, f.Sdk.Logs.Count(l => l.StartsWith("notice: could not save", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }
