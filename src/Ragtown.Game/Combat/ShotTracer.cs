@@ -18,7 +18,8 @@ public sealed class ShotTracer : Behaviour
     public const float MaxLength = 120f;
 
     static readonly Vector4 Hot = new(1f, 0.97f, 0.7f, 1f), Tail = new(1f, 0.75f, 0.3f, 0f);
-    static readonly RuntimeLocal<List<ShotTracer>> Shown = new(static () => new());
+    // Weak, so the streaks of a scene left behind never keep it reachable from the run.
+    static readonly RuntimeLocal<List<WeakReference<ShotTracer>>> Shown = new(static () => new());
 
     LineRenderer? _line;
     float _left, _width;
@@ -29,8 +30,8 @@ public sealed class ShotTracer : Behaviour
         get
         {
             int n = 0;
-            foreach (var t in Shown.Value)
-                if (t.IsAlive() && t._left > 0f) n++;
+            foreach (var w in Shown.Value)
+                if (w.TryGetTarget(out var t) && t.IsAlive() && t._left > 0f) n++;
             return n;
         }
     }
@@ -46,18 +47,19 @@ public sealed class ShotTracer : Behaviour
         ShotTracer? pick = null;
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (!list[i].IsAlive()) { list.RemoveAt(i); continue; }
-            if (list[i]._left <= 0f) pick = list[i];
+            if (!list[i].TryGetTarget(out var t) || !t.IsAlive()) { list.RemoveAt(i); continue; }
+            if (t._left <= 0f) pick = t;
         }
         if (!pick.IsAlive())
         {
-            if (list.Count >= MaxShown)
+            if (list.Count >= MaxShown && list[0].TryGetTarget(out var oldest))
             {
-                pick = list[0];
+                // The oldest streak moves to the new shot.
+                pick = oldest;
                 list.RemoveAt(0);
             }
             else pick = new GameObject("ShotTracer").AddComponent<ShotTracer>();
-            list.Add(pick);
+            list.Add(new WeakReference<ShotTracer>(pick));
         }
         pick!.Begin(from, to, width);
     }
