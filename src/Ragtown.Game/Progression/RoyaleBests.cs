@@ -8,18 +8,15 @@ namespace Ragtown.Game.Progression;
 /// </summary>
 public static class RoyaleBests
 {
-    public const string KnockOutsKey = StoreKeys.RoyaleBestKnockOuts;
-    public const string SurvivedKey = StoreKeys.RoyaleBestSurvived;
-
-    public static int KnockOuts => Math.Max(0, Prefs.GetInt(KnockOutsKey));
-    public static int Survived => Math.Max(0, Prefs.GetInt(SurvivedKey));
+    public static int KnockOuts => Math.Max(0, Prefs.GetInt(StoreKeys.RoyaleBestKnockOuts));
+    public static int Survived => Math.Max(0, Prefs.GetInt(StoreKeys.RoyaleBestSurvived));
 
     /// <summary>Keeps a match's figures where they beat the stored ones; says which did.</summary>
     public static (bool knockOuts, bool survived) Record(int knockOuts, int survivedSeconds)
     {
         bool k = knockOuts > KnockOuts, s = survivedSeconds > Survived;
-        if (k) Prefs.SetInt(KnockOutsKey, knockOuts);
-        if (s) Prefs.SetInt(SurvivedKey, survivedSeconds);
+        if (k) Prefs.SetInt(StoreKeys.RoyaleBestKnockOuts, knockOuts);
+        if (s) Prefs.SetInt(StoreKeys.RoyaleBestSurvived, survivedSeconds);
         return (k, s);
     }
 }

@@ -196,8 +196,8 @@ public class BattleRoyaleTests
         f.Manager._KnockOutsText = knockOuts;
         f.Manager._SurvivedText = survived;
         f.Manager._min = 1;
-        Prefs.SetInt(RoyaleBests.KnockOutsKey, 1);
-        Prefs.SetInt(RoyaleBests.SurvivedKey, 100);
+        Prefs.SetInt(StoreKeys.RoyaleBestKnockOuts, 1);
+        Prefs.SetInt(StoreKeys.RoyaleBestSurvived, 100);
         f.Begin();
         for (int i = 0; i < 4; i++) f.Manager.TrySpawn();
         f.World.Tick();
@@ -215,11 +215,11 @@ public class BattleRoyaleTests
 
         Assert.Equal(2, f.Manager._knockOuts);
         Assert.Equal("Knock-outs: 2  (new best!)", knockOuts.text);
-        Assert.Equal(2, Prefs.GetInt(RoyaleBests.KnockOutsKey));
+        Assert.Equal(2, Prefs.GetInt(StoreKeys.RoyaleBestKnockOuts));
         // About 20 s on his feet before the knock-down: short of the stored best of 1:40.
         Assert.StartsWith("Longest on your feet: 0:2", survived.text);
         Assert.EndsWith("(best 1:40)", survived.text);
-        Assert.Equal(100, Prefs.GetInt(RoyaleBests.SurvivedKey));
+        Assert.Equal(100, Prefs.GetInt(StoreKeys.RoyaleBestSurvived));
         Assert.True(f.EndPanel.activeSelf);
     }
 
