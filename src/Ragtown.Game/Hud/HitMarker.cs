@@ -9,7 +9,7 @@ namespace Ragtown.Game.Hud;
 /// </summary>
 public sealed class HitMarker : Behaviour
 {
-    public const float Seconds = 0.18f;
+    public const float Seconds = 0.25f;
     public static readonly System.Numerics.Vector4 HitColor = new(1f, 1f, 1f, 1f), KnockOutColor = new(1f, 0.3f, 0.25f, 1f);
 
     public static HitMarker? Instance { get => Singleton<HitMarker>.Instance; set => Singleton<HitMarker>.Instance = value; }
