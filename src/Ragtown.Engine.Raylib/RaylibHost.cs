@@ -96,6 +96,7 @@ public static class RaylibHost
             float dt = options.Replay is not null ? ReplayFrameTime : GetFrameTime();
             // The first frames carry start-up work; leave them out of the figures.
             if (next > 30) times.Add(dt * 1000f);
+            rt.SetFocused(IsWindowFocused());
             rt.Tick(dt);
             WindowKeys(rt, options, frame);
             frameLog?.Write(rt.Stats);

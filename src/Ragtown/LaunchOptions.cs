@@ -28,6 +28,7 @@ sealed record LaunchOptions
     public string? Date { get; init; }
     public string? FrameLog { get; init; }
     public bool Multisample { get; init; }
+    public string? Import { get; init; }
 
     public const int MinWidth = 320, MaxWidth = 7680, MinHeight = 240, MaxHeight = 4320;
 
@@ -56,11 +57,12 @@ sealed record LaunchOptions
         var msaa = new Option<bool>("--msaa") { Description = "Keep multisampling at quality 3 even on a software renderer" };
         var frameLog = new Option<string?>("--frame-log") { Description = "Write one CSV line per frame (frame, total/simulation/render ms, awake bodies, particles, draw calls) to FILE" };
         var date = new Option<string?>("--date") { Description = "Play as if today were YYYY-MM-DD (the daily bonus counts days by it)" };
+        var import = new Option<string?>("--import") { Description = "Offer this shared map file (.ragtown-map) to the map screen's Import" };
         var verbose = new Option<bool>("--verbose") { Description = "Also log per-item detail (each saved prop read at a map's start)" };
 
         var root = new RootCommand("Ragtown: a physics sandbox")
         {
-            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped, verbose, date, frameLog, msaa,
+            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped, verbose, date, frameLog, msaa, import,
         };
         root.SetAction(parse => launch(new LaunchOptions
         {
@@ -83,6 +85,7 @@ sealed record LaunchOptions
             Date = parse.GetValue(date),
             FrameLog = parse.GetValue(frameLog),
             Multisample = parse.GetValue(msaa),
+            Import = parse.GetValue(import),
         }));
         return root;
     }

@@ -124,6 +124,9 @@ public static class Program
             return 2;
         }
         SdkServices.UseDataDirectory(data);
+        Ragtown.Game.Saves.MapExchange.DataDirectory = data;
+        Ragtown.Game.PhotoMode.PhotoCamera.Folder = data;
+        if (o.Import is { } import) Ragtown.Game.Saves.MapExchange.CommandLineFile = Path.GetFullPath(import);
 
         if (o.Date is not null)
         {

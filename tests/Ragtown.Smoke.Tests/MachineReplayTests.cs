@@ -17,6 +17,10 @@ public sealed class MachineReplayTests : IDisposable
         // From src/Ragtown/bin/<Config>/net10.0/ up to the checkout.
         var built = Path.GetDirectoryName(HeadlessRunTests.GameDll())!;
         var script = Path.GetFullPath(Path.Combine(built, "..", "..", "..", "..", "..", "docs", "replays", replay));
+        // The helicopter and the mech open on the calendar's days 2 and 4: this player is past both
+        // (the start on a new day takes the counter on to 7).
+        File.WriteAllText(Path.Combine(_data, "prefs.json"),
+            "{\"version\":1,\"entries\":{\"DailyBonus\":{\"type\":\"string\",\"value\":\"_6_0_0\"}}}");
         var output = GameProcess.Replay(_data, File.ReadAllLines(script), frames: 1000, seed: 3);
         Assert.DoesNotContain("[error]", output);
         Assert.Contains(GameProcess.Events(_data), e => e.GetProperty("event").GetString() == leaving);

@@ -88,7 +88,11 @@ public static class CharacterTemplate
         model.transform.SetParent(root.transform, false);
         var animator = model.AddComponent<Animator>();
         animator.controller = CharacterAnimation.For(kind.Style);
-        RagdollRig.Add(model, s, GameLayers.Ragdoll);
+        // The limbs share the root's layer, so the hero's aim (which passes his own limbs' layer) hits a
+        // figure lying limp; they only collide while it lies, with its capsule off.
+        RagdollRig.Add(model, s, GameLayers.Character);
+        // Tagged as the root is, so what a shot or a blow does to a character it does to a limb.
+        foreach (var limb in model.GetComponentsInChildren<Rigidbody>(true)) limb.gameObject.tag = "Character";
         var ragdoll = model.AddComponent<Ragdoll>();
         ragdoll._faceDownStandUpStateName = CharacterAnimation.StandUpFromBack;
         ragdoll._faceUpStandUpStateName = CharacterAnimation.StandUpFromFront;

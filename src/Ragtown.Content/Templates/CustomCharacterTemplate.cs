@@ -41,6 +41,9 @@ public static class CustomCharacterTemplate
         var events = root.GetComponentInChildren<CharacterAnimationEvent>(true);
         var aim = events.Alive()?._spawnPoint;
         setup._spawnPoints = [aim, aim];
+        // The two rocket hands (parts 0 and 5) fire the enemies' rocket; without one they would close
+        // in to strike from their rocket range and reach nothing.
+        setup._projectiles = [ProjectileTemplates.EnemyRocket, ProjectileTemplates.EnemyRocket];
         setup._audioClips = [.. CharacterPartSets.Bodies.Select(b => { var k = CharacterKinds.Get(b.Kind); return CharacterVoices.Clip(k.Name, k.Voice); })];
         return root;
     }

@@ -71,6 +71,7 @@ public static class HeroArms
             var r = geo.AddComponent<MeshRenderer>();
             r.mesh = GunMeshes.For(type);
             r.material = Painted;
+            DailyLooks.Gun(type, geo, r);
             var muzzle = new GameObject("Muzzle");
             muzzle.transform.SetParent(geo.transform, false);
             muzzle.transform.localPosition = GunMeshes.Muzzle(type);
@@ -86,6 +87,7 @@ public static class HeroArms
                 _shootSound = WeaponSounds.Shot(type), _source = source,
                 _hitFX = ImpactEffects.Dust, _hitFXMetal = ImpactEffects.Sparks, _hitFXBlood = ImpactEffects.HitPuff,
             };
+            if (type == WeaponType.BlackholeGun) w._blackHole = HazardsTemplate.LittleBlackHole;
             var flash = ImpactEffects.MuzzleFlash(muzzle.transform);
             w._MuzzleFleshFXs = Game.Combat.Weapons.IsHitscan(type) ? [flash, Casings(geo.transform)] : [flash];
             if (Game.Combat.Weapons.IsLauncher(type))
@@ -142,10 +144,11 @@ public static class HeroArms
         {
             var geo = new GameObject(name);
             geo.transform.SetParent(rig.meleeHold, false);
-            if (type != MaleeType.Punch)
+            if (type == MaleeType.Plunger) DailyLooks.Plunger(geo, Painted);
+            else if (type != MaleeType.Punch)
             {
                 var r = geo.AddComponent<MeshRenderer>();
-                r.mesh = type == MaleeType.Plunger ? GunMeshes.Plunger : GunMeshes.Katana;
+                r.mesh = GunMeshes.Katana;
                 r.material = Painted;
             }
             var source = geo.AddComponent<AudioSource>();

@@ -55,6 +55,7 @@ public static class MenuTemplates
         confirm.Menu = menu;
         confirm.Behind = nav.Content;
 
+        var share = MapShareTemplate.Add(canvas.transform, nav);
         var entries = new SceneMenu[maps.Count];
         nav.Restores = new Button?[maps.Count];
         nav.Pictures = new Image?[maps.Count];
@@ -67,6 +68,7 @@ public static class MenuTemplates
             entries[i] = new SceneMenu { _sceneName = maps[i].SceneName, _loadImage = MapPictures.Get(maps[i].SceneName) };
             Tile(row.transform, i, maps.Count, maps[i], entries[i], nav);
             ButtonsPanel(c, i, maps[i], entries[i], menu, nav, confirm);
+            if (maps[i].Mode != GameMode.BattleRoyale) MapShareTemplate.Buttons(entries[i]._buttonsPanel!.transform, share, nav);
         }
         Arrow(c, "PrevMapButton", "«", KeyCode.LeftArrow, -1, maps.Count, nav);
         Arrow(c, "NextMapButton", "»", KeyCode.RightArrow, +1, maps.Count, nav);
@@ -76,7 +78,8 @@ public static class MenuTemplates
 
         menu._Maps = entries;
         ConfirmPanel(root, confirm);
-        QuitQuestion(root, quit);
+QuitQuestion(root, quit);
+        MapShareTemplate.Question(root, share);
         LoadingScreen(root, menu, maps);
         return menu;
     }

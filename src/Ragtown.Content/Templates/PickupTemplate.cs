@@ -80,6 +80,25 @@ public static class PickupTemplate
         ps.blend = ParticleBlend.Additive;
 
         var icon = Badge("Icon", model.transform, 2.3f, Title(type), tint);
+        // The guns the calendar gilds show it on their badge from that day on.
+        // Until then the badge says on which day.
+        if (type is PickupType.LaserGun or PickupType.Plunger or PickupType.Minigun)
+        {
+            var look = icon.AddComponent<DailyIcon>();
+            look._Name = type.ToString();
+            look._IconImage = icon.GetComponent<SpriteRenderer>();
+            look._BasicIcon = look._IconImage!.sprite;
+            look._DailyIcon = Disc(Colors.Gold);
+            int day = DailyIcon.Threshold(look._Name);
+            var note = new GameObject("DailyNote");
+            note.transform.SetParent(icon.transform, false);
+            note.transform.localPosition = new Vector3(0f, -0.35f, 0f);
+            var text = note.AddComponent<TextMesh>();
+            text.text = "New look: day " + day;
+            text.characterSize = 0.08f;
+            text.color = Colors.Gold;
+            icon.AddComponent<DailyLocks>()._locks = [new DailyInv { _Name = look._Name, _dayID = day, _Panel = note }];
+        }
         var ad = Badge("AdIcon", model.transform, 2.9f, "AD", Colors.Gold);
 
         var p = root.AddComponent<Pickup>();

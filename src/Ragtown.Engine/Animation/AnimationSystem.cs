@@ -3,7 +3,8 @@ namespace Ragtown.Engine;
 /// <summary>Samples every live animator in the animation phase of the frame, in creation order.</summary>
 internal sealed class AnimationSystem : FrameSystem<Animator>
 {
-    float _dt;
+    float _dt, _worldDt;
+    bool _slowed;
 
     AnimationSystem(EngineRuntime rt) : base(rt, FramePhase.Animation) { }
 
@@ -12,10 +13,13 @@ internal sealed class AnimationSystem : FrameSystem<Animator>
     protected override void Tick()
     {
         _dt = Time.deltaTime;
+        _worldDt = Time.worldDeltaTime;
+        _slowed = _worldDt < _dt;
         RunEach();
     }
 
-    protected override void Run(Animator a, int index) => a.Evaluate(_dt);
+    // In a slowed or frozen world the world's figures move at its pace; the hero keeps his own.
+    protected override void Run(Animator a, int index) => a.Evaluate(_slowed && !EngineRuntime.RealTime(a) ? _worldDt : _dt);
 
     protected override string What(Animator a) => "Animator";
 }

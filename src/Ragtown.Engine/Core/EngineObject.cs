@@ -29,7 +29,9 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? o) => o is not null && !o._destroyed;
 
-    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && _destroyed;
+    /// <remarks>Reference equality, unlike <c>==</c>: lists and dictionaries must tell two destroyed
+    /// objects apart, or removing one takes out another that went first.</remarks>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
     public override string ToString() => name;
 

@@ -237,6 +237,8 @@ public sealed partial class EngineRuntime
         {
             var b = list[i];
             if (!b.enabled || b._destroyed || !b.gameObject.activeInHierarchy) continue;
+            // A held world runs only what belongs to a real-time body.
+            if (kind == UpdateKind.FixedUpdate && TimeState.WorldHeld && !RealTime(b)) continue;
             try
             {
                 switch (kind)
@@ -252,6 +254,21 @@ public sealed partial class EngineRuntime
             }
         }
     }
+
+    static bool CarriedByRealTime(EngineObject obj)
+    {
+        var go = obj as GameObject ?? (obj as Component)?.gameObject;
+        for (var t = go?.transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is not null && !rb._destroyed) return rb.realTime;
+        }
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="b"/> keeps real time while the world is slowed: it sits on a
+    /// real-time body, or under one (the nearest body above it decides).</summary>
+    internal static bool RealTime(Behaviour b) => CarriedByRealTime(b);
 
     internal static void CallHook(Behaviour b, Action<Behaviour> hook, string hookName)
     {
@@ -277,12 +294,13 @@ public sealed partial class EngineRuntime
         _destroyQueue.Add(obj);
     }
 
-    void TickDelayedDestroys(float dt)
+    /// <summary>Counts down delayed destroys: on the world's clock, but for what a real-time body carries.</summary>
+    void TickDelayedDestroys(float dt, float worldDt)
     {
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (obj, remaining) = _delayedDestroys[i];
-            remaining -= dt;
+            remaining -= worldDt < dt && !CarriedByRealTime(obj) ? worldDt : dt;
             if (obj._destroyed)
             {
                 _delayedDestroys.RemoveAt(i);

@@ -138,14 +138,16 @@ public sealed partial class EngineRuntime : IDisposable
         Input.Poll(ts.UnscaledDeltaTime);
         RunHooks(FramePhase.FrameStart);
 
-        int steps = RunPhysicsSteps(ts);
+        int steps = RunPhysicsSteps(ts, out int worldSteps);
+        ts.WorldDeltaTime = ts.WorldScale > 0f ? ts.DeltaTime * ts.WorldScale : worldSteps * ts.FixedDeltaTime;
+        ts.WorldTime += ts.WorldDeltaTime;
 
         ts.Time += ts.DeltaTime;
         RunStarts();
         RunUpdates(_updates, UpdateKind.Update);
         Coroutines.Tick();
         Invokes.Tick();
-        TickDelayedDestroys(ts.DeltaTime);
+        TickDelayedDestroys(ts.DeltaTime, ts.WorldDeltaTime);
         RunHooks(FramePhase.Animation);
         RunUpdates(_lateUpdates, UpdateKind.LateUpdate);
         RunHooks(FramePhase.RigConstraints);
@@ -158,10 +160,11 @@ public sealed partial class EngineRuntime : IDisposable
         Stats.EndFrame(Physics?.AwakeBodyCount ?? 0, particles?.LiveParticles ?? 0, steps);
     }
 
-    int RunPhysicsSteps(TimeState ts)
+    int RunPhysicsSteps(TimeState ts, out int worldSteps)
     {
         ts.FixedAccumulator += ts.DeltaTime;
         int steps = 0;
+        worldSteps = 0;
         double dt = ts.FixedDeltaTime;
         // A tiny tolerance keeps 1/30 s frames at a steady 1-2-1-2 step rhythm despite rounding.
         while (ts.FixedAccumulator >= dt - 1e-7 && steps < MaxStepsPerFrame)
@@ -169,6 +172,9 @@ public sealed partial class EngineRuntime : IDisposable
             ts.FixedAccumulator -= dt;
             ts.FixedTime += dt;
             ts.InFixedStep = true;
+            bool world = WorldSteps(ts);
+            ts.WorldHeld = !world;
+            if (world) worldSteps++;
             try
             {
                 RunUpdates(_fixedUpdates, UpdateKind.FixedUpdate);
@@ -184,12 +190,32 @@ public sealed partial class EngineRuntime : IDisposable
             finally
             {
                 ts.InFixedStep = false;
+                ts.WorldHeld = false;
+                ts.WorldStepScale = 1f;
             }
             steps++;
         }
         if (steps == MaxStepsPerFrame && ts.FixedAccumulator >= dt) ts.FixedAccumulator = 0;
         ts.FixedInterpolation = (float)Math.Clamp(ts.FixedAccumulator / dt, 0, 1);
         return steps;
+    }
+
+    /// <summary>
+    /// Whether the world takes this physics step. A slowed world takes every step, each a shorter one
+    /// (<see cref="TimeState.WorldStepScale"/>); a frozen one only the steps asked for.
+    /// </summary>
+    static bool WorldSteps(TimeState ts)
+    {
+        ts.WorldStepScale = 1f;
+        if (ts.WorldScale > 0f)
+        {
+            ts.WorldStepsAsked = 0;
+            ts.WorldStepScale = ts.WorldScale;
+            return true;
+        }
+        if (ts.WorldStepsAsked == 0) return false;
+        ts.WorldStepsAsked--;
+        return true;
     }
 
     void RunHooks(FramePhase phase)
@@ -234,6 +260,20 @@ public sealed partial class EngineRuntime : IDisposable
             }
         }
         Prefs.Save();
+    }
+
+    bool _focused = true;
+
+    /// <summary>
+    /// The window's focus as the host reads it each frame. Losing it pauses the app and regaining it
+    /// resumes it (<see cref="Behaviour.OnApplicationPause"/> with true, then false), once per change:
+    /// a desktop window going to the background is what a phone's app going to the background was.
+    /// </summary>
+    public void SetFocused(bool focused)
+    {
+        if (focused == _focused) return;
+        _focused = focused;
+        Pause(!focused);
     }
 
     public void Pause(bool paused)

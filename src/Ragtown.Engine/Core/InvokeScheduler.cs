@@ -9,6 +9,8 @@ internal sealed class InvokeScheduler(EngineRuntime rt)
         public required string Name;
         public required Action<Behaviour> Method;
         public double Due;
+        /// <summary>Due on the world's clock (the target is not on a real-time body).</summary>
+        public bool World;
         public float Repeat;
         public bool Cancelled;
     }
@@ -24,7 +26,9 @@ internal sealed class InvokeScheduler(EngineRuntime rt)
             Log.Warning($"Trying to Invoke method: {target.GetType().Name}.{name} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry { Target = target, Name = name, Method = m, Due = rt.TimeState.Time + Math.Max(0f, delay), Repeat = repeat });
+        bool world = !EngineRuntime.RealTime(target);
+        var clock = world ? rt.TimeState.WorldTime : rt.TimeState.Time;
+        _entries.Add(new Entry { Target = target, Name = name, Method = m, Due = clock + Math.Max(0f, delay), Repeat = repeat, World = world });
         target._invokeCount++;
     }
 
@@ -50,7 +54,7 @@ internal sealed class InvokeScheduler(EngineRuntime rt)
 
     public void Tick()
     {
-        double now = rt.TimeState.Time;
+        double now = rt.TimeState.Time, worldNow = rt.TimeState.WorldTime;
         int n = _entries.Count;
         for (int i = 0; i < n; i++)
         {
@@ -61,7 +65,7 @@ internal sealed class InvokeScheduler(EngineRuntime rt)
                 Drop(e);
                 continue;
             }
-            if (now < e.Due) continue;
+            if ((e.World ? worldNow : now) < e.Due) continue;
             if (e.Repeat > 0f) e.Due += e.Repeat;
             else Drop(e);
             try

@@ -20,6 +20,28 @@ public static class Time
         set => S.TimeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// How fast the world's bodies move against real time: 1, a fraction for slow motion, 0 frozen.
+    /// Unlike <see cref="timeScale"/> (which pause and adverts set) it leaves frames, the camera and
+    /// the interface alone: physics keeps stepping at the real rate. A slowed world's steps are
+    /// shorter, while the <see cref="Rigidbody.realTime"/> bodies move through each as through a
+    /// whole one; a frozen world holds every other body still and runs only the real-time objects'
+    /// own <c>FixedUpdate</c>s.
+    /// </summary>
+    public static float worldScale
+    {
+        get => S.WorldScale;
+        set => S.WorldScale = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Lets the frozen world take one whole physics step (at the next step).</summary>
+    public static void StepWorld() => S.WorldStepsAsked++;
+
+    /// <summary>The world's share of this frame: <see cref="deltaTime"/> times the world scale, and
+    /// while frozen the steps it was let take. Timed calls, delayed destroys, effects and animators of
+    /// the world run on it, so a chain of blasts ripples at the world's pace.</summary>
+    public static float worldDeltaTime => S.WorldDeltaTime;
+
     /// <summary>Scaled seconds since the run started (the fixed-step time inside a physics step).</summary>
     public static float time => (float)(S.InFixedStep ? S.FixedTime : S.Time);
     public static double timeAsDouble => S.InFixedStep ? S.FixedTime : S.Time;
@@ -54,6 +76,13 @@ public sealed class TimeState
     public float FixedDeltaTime = 0.02f;
     public float MaximumDeltaTime = 1f / 3f;
     public float TimeScale = 1f;
+    public float WorldScale = 1f;
+    public bool WorldHeld;
+    public float WorldDeltaTime;
+    /// <summary>How much of this physics step the world lives through: the slowed world's scale, else 1.</summary>
+    public float WorldStepScale = 1f;
+    public double WorldTime;
+    internal int WorldStepsAsked;
     public double Time;
     public double UnscaledTime;
     public double FixedTime;

@@ -71,7 +71,8 @@ public sealed class ReplayScript
             // Names only: the enum also reads "128" or "-1" as a key, which no keyboard has.
             "key" => a.Length == 2 && (a[0] is "down" or "up") && char.IsLetter(a[1][0]) && Enum.TryParse<KeyCode>(a[1], true, out var k) && Enum.IsDefined(k),
             "mouse" => a.Length == 3 && a[0] == "move" && float.TryParse(a[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _) && float.TryParse(a[2], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
-                       || a.Length == 2 && (a[0] is "down" or "up") && (a[1] is "left" or "right" or "middle"),
+                       || a.Length == 2 && (a[0] is "down" or "up") && (a[1] is "left" or "right" or "middle")
+                       || a.Length == 2 && a[0] == "scroll" && float.TryParse(a[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _),
             "click" or "type" or "screenshot" => a.Length == 1,
             "quit" => a.Length == 0,
             _ => false,
@@ -110,6 +111,9 @@ public sealed class ReplayPlayer(ReplayScript script, ScriptedInputDevice device
                     break;
                 case "mouse" when a[0] == "move":
                     device.MoveMouse(new Vector2(float.Parse(a[1], CultureInfo.InvariantCulture), float.Parse(a[2], CultureInfo.InvariantCulture)));
+                    break;
+                case "mouse" when a[0] == "scroll":
+                    device.Scroll(float.Parse(a[1], CultureInfo.InvariantCulture));
                     break;
                 case "mouse":
                     int button = a[1] switch { "left" => 0, "right" => 1, _ => 2 };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Ragtown.Engine;
 
@@ -17,10 +18,14 @@ internal sealed partial class PhysicsWorld
     public void Step(float dt)
     {
         if (Jitter.IsDisposed || dt <= 0f) return;
+        // A slowed world lives through part of the step; real-time bodies through all of it.
+        float slow = EngineRuntime.Current.TimeState.WorldStepScale;
+        dt *= slow;
         ConfigureSolver();
         Flush();
         SyncTransforms();
         SortBodies();
+        HoldWorld(EngineRuntime.Current.TimeState.WorldHeld);
 
         for (int i = 0; i < ConstantForces.Count; i++) ConstantForces[i].ApplyForStep();
         var bodies = Bodies;
@@ -38,8 +43,10 @@ internal sealed partial class PhysicsWorld
         _lastBegin = null;
         _lastEnd = null;
         RefuseNonFiniteBodies();
+        if (slow < 1f) Dilate(1f / slow);
         if (PhysicsSettings.Deterministic || !WorthWorkers()) Jitter.Step(dt, multiThread: false);
         else lock (JitterWorkers) Jitter.Step(dt, multiThread: true);
+        if (slow < 1f) Dilate(slow, Jitter.Gravity * (dt / slow * (1f - slow * slow)));
         StepCount++;
         RefuseNonFiniteBodies();
 
@@ -103,8 +110,68 @@ internal sealed partial class PhysicsWorld
     void ApplyQueuedForces()
     {
         var q = ForceQueue;
-        for (int i = 0; i < q.Count; i++) q[i].ApplyQueuedForces();
-        q.Clear();
+        int kept = 0;
+        // A held body keeps its forces queued for the step that lets it go.
+        for (int i = 0; i < q.Count; i++)
+            if (!q[i].ApplyQueuedForces()) q[kept++] = q[i];
+        q.RemoveRange(kept, q.Count - kept);
+    }
+
+    /// <summary>
+    /// Scales the real-time bodies' velocities round a slowed step: sped up by 1/scale before it, so
+    /// they cover a whole step's way in the shorter one, and slowed back after, with the gravity a
+    /// whole step would have given them.
+    /// </summary>
+    void Dilate(float by, JVector gravity = default)
+    {
+        var bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.realTime || rb._body is not { } b || b.MotionType != MotionType.Dynamic || !b.IsActive) continue;
+            ref var d = ref b.Data;
+            d.Velocity *= by;
+            d.AngularVelocity *= by;
+            if (b.AffectedByGravity) d.Velocity += gravity;
+        }
+    }
+
+    readonly List<Rigidbody> _held = new();
+
+    /// <summary>Bodies held still while the world is slowed or frozen; see <see cref="Time.worldScale"/>.</summary>
+    internal int HeldCount => _held.Count;
+
+    /// <summary>
+    /// A step of the world holds every dynamic body that is not <see cref="Rigidbody.realTime"/>; a
+    /// step of the world lets them all go with what they had. Bodies made, or no longer real-time,
+    /// while the world is held are held from the next step; bodies that became real-time go free.
+    /// </summary>
+    void HoldWorld(bool held)
+    {
+        if (!held)
+        {
+            if (_held.Count == 0) return;
+            foreach (var rb in _held) rb.Release();
+            _held.Clear();
+            return;
+        }
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            var rb = _held[i];
+            if (rb._body is null || rb.realTime || !rb._held)
+            {
+                rb.Release();
+                _held.RemoveAt(i);
+            }
+        }
+        var bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.CanHold) continue;
+            rb.Hold();
+            _held.Add(rb);
+        }
     }
 
     void WriteBack(float dt)

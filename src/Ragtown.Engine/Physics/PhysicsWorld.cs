@@ -67,6 +67,14 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable, IScen
     int _nextColliderId;
 
     internal float StepDt => _rt.TimeState.FixedDeltaTime;
+
+    /// <summary>The time a continuous force on <paramref name="rb"/> acts over in a step: shorter in
+    /// a slowed world, whole for a real-time body.</summary>
+    internal float ForceDt(Rigidbody rb)
+    {
+        float scale = _rt.TimeState.WorldScale;
+        return rb.realTime || scale <= 0f || scale >= 1f ? StepDt : StepDt * scale;
+    }
     internal long StepCount { get; private set; }
 
     PhysicsWorld(EngineRuntime rt)

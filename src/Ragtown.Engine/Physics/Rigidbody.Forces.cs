@@ -10,7 +10,7 @@ public sealed partial class Rigidbody
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!_registered || _isKinematic || !IsFinite(force)) return;
-        float dt = _world!.StepDt;
+        float dt = _world!.ForceDt(this);
         switch (mode)
         {
             case ForceMode.Force: _linImpulse += force * dt; break;
@@ -28,7 +28,7 @@ public sealed partial class Rigidbody
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!_registered || _isKinematic || !IsFinite(torque)) return;
-        float dt = _world!.StepDt;
+        float dt = _world!.ForceDt(this);
         switch (mode)
         {
             case ForceMode.Force: _angImpulse += torque * dt; break;
@@ -58,7 +58,7 @@ public sealed partial class Rigidbody
     internal void AddQuietForceAtPosition(Vector3 force, Vector3 position)
     {
         if (!_registered || _isKinematic || !IsFinite(force) || !IsFinite(position)) return;
-        float dt = _world!.StepDt;
+        float dt = _world!.ForceDt(this);
         _linImpulse += force * dt;
         _angImpulse += Vector3.Cross(position - worldCenterOfMass, force) * dt;
         QueueQuiet();

@@ -133,10 +133,11 @@ public sealed partial class Rigidbody
 
     public Vector3 velocity
     {
-        get => Body() is { } b ? b.Velocity.N() : _velocity;
+        get => _held ? _heldVelocity.N() : Body() is { } b ? b.Velocity.N() : _velocity;
         set
         {
             _velocity = value;
+            if (_held) return;
             if (Body() is { } b && !_isKinematic)
             {
                 var v = Restrict(value, _constraints, linear: true).J();
@@ -152,10 +153,11 @@ public sealed partial class Rigidbody
     /// <summary>Angular velocity in radians per second, world axes.</summary>
     public Vector3 angularVelocity
     {
-        get => Body() is { } b ? b.AngularVelocity.N() : _angularVelocity;
+        get => _held ? _heldSpin.N() : Body() is { } b ? b.AngularVelocity.N() : _angularVelocity;
         set
         {
             _angularVelocity = value;
+            if (_held) return;
             if (Body() is { } b && !_isKinematic)
             {
                 var w = Restrict(value, _constraints, linear: false).J();

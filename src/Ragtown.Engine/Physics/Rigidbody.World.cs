@@ -92,30 +92,33 @@ public sealed partial class Rigidbody
         }
     }
 
-    internal void ApplyQueuedForces()
+    /// <summary>Applies what was queued; false when the body is held and its forces wait.</summary>
+    internal bool ApplyQueuedForces()
     {
+        if (_held) return false;
         _forceQueued = false;
         bool wake = _wakeQueued;
         _wakeQueued = false;
         var li = _linImpulse; var ld = _linDeltaV; var ai = _angImpulse; var ad = _angDeltaV;
         _linImpulse = _linDeltaV = _angImpulse = _angDeltaV = Vector3.Zero;
-        if (_body is not { } b || _isKinematic) return;
+        if (_body is not { } b || _isKinematic) return true;
         var dv = Restrict(li / _mass + ld, _constraints, linear: true);
         var dw = Restrict(JVector.Transform(ai.J(), b.Data.InverseInertiaWorld).N() + ad, _constraints, linear: false);
-        if (dv == Vector3.Zero && dw == Vector3.Zero) return;
+        if (dv == Vector3.Zero && dw == Vector3.Zero) return true;
         if (!wake)
         {
             // Quiet forces only: written through the body's data, since the setters would wake it.
-            if (!b.IsActive) return;
+            if (!b.IsActive) return true;
             ref var d = ref b.Data;
             d.Velocity += dv.J();
             d.AngularVelocity += dw.J();
-            return;
+            return true;
         }
         b.Velocity += dv.J();
         b.AngularVelocity += dw.J();
         b.SetActivationState(true);
         _wasActive = true;
+        return true;
     }
 
     /// <summary>Writes the simulated pose to the transform and makes it the newest interpolation pose.</summary>

@@ -135,6 +135,8 @@ public sealed class WheelCollider : Collider
             _grounded = false;
             return;
         }
+        // A vehicle held by the slowed world keeps its wheels as they were.
+        if (rb._held) return;
         // A parked vehicle sleeps like any resting body: its wheels keep their last contact and cost
         // nothing, save a look now and then that the ground is still where it was. A throttle or lost
         // ground wakes it.
@@ -251,6 +253,7 @@ public sealed class WheelCollider : Collider
 
     internal void AfterStep(float dt)
     {
+        if (_owner is { _held: true }) return;
         _spin %= 2f * MathF.PI;
     }
 }

@@ -163,7 +163,19 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    public override void Update() => Simulate(Time.deltaTime);
+    /// <summary>Effects run on the world's clock, slowing and freezing with it, except those carried
+    /// by a real-time body (the hero's jetpack flame).</summary>
+    public override void Update() => Simulate(Time.worldDeltaTime < Time.deltaTime && !OnRealTimeBody() ? Time.worldDeltaTime : Time.deltaTime);
+
+    bool OnRealTimeBody()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is not null && !rb._destroyed) return rb.realTime;
+        }
+        return false;
+    }
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: emission, motion and ageing.</summary>
     public void Simulate(float dt)

@@ -10,6 +10,10 @@ public sealed partial class UiSystem
     /// pressed a button (F3 turning the inventory's page) is not also a window or host binding.</summary>
     public bool KeyTaken(KeyCode key) => _keysTaken[(int)key];
 
+    /// <summary>Takes <paramref name="key"/> for this frame from the window's own bindings, for a
+    /// component that answers the key itself (photo mode's F12 instead of the window's screenshot).</summary>
+    public void TakeKey(KeyCode key) => _keysTaken[(int)key] = true;
+
     /// <summary>The shown layer on top of the stack, or null when no layer is shown.</summary>
     public UiLayer? TopLayer => _layers.Count > 0 ? _layers[^1] : null;
 

@@ -6,7 +6,7 @@ namespace Ragtown.Game.Allies;
 /// <summary>
 /// A placed gun post that defends the hero: once the fight is on it takes the first enemy within
 /// reach, turns its head to it and fires a ray shot at a fixed rate. Its bullet count shows on a small
-/// panel facing the hero when he is near; the last bullet takes the turret away for good.
+/// panel facing the hero when he is near; the last bullet takes the turret away (a saved map brings it back).
 /// </summary>
 public sealed class Turret : Behaviour
 {
@@ -15,6 +15,9 @@ public sealed class Turret : Behaviour
     public float _HealthHit = 15f;
     public float _detectRadius = 20f;
     public int _detectMask = Masks.Of(GameLayers.Character);
+    /// <summary>What the shot ray stops at: the world as well as the characters, so a wall between
+    /// the turret and its target takes the bullet. It passes the hero, whose side the turret is on.</summary>
+    public int _shotMask = Masks.AimFrom(Masks.Hero);
     public float _attackRate = 2f;
     public int _bulletCount = 30;
     public Character? _target;
@@ -116,7 +119,7 @@ public sealed class Turret : Behaviour
     {
         if (!_TurretHead.IsAlive()) return;
         var from = _TurretHead.position;
-        if (!Physics.Raycast(from, _TurretHead.forward, out var hit, ShotRange, _detectMask, QueryTriggerInteraction.Ignore)) return;
+        if (!HitRays.First(from, _TurretHead.forward, ShotRange, _shotMask, transform, out var hit)) return;
         var character = hit.collider.Alive()?.GetComponent<Character>();
         if (!character.IsAlive()) return;
 
@@ -143,19 +146,12 @@ public sealed class Turret : Behaviour
         Destroy(go, 1f);
     }
 
-    /// <summary>Out of bullets: the turret goes and takes its save record with it, so an empty one
-    /// never comes back full on the next load.</summary>
+    /// <summary>Out of bullets: the turret goes as a wreck does, keeping its save record, so a saved
+    /// map brings it back loaded the next time.</summary>
     public void DestroyTurret()
     {
         var remove = GetComponent<PropsRemove>();
-        if (remove.IsAlive())
-        {
-            remove.RemoveData();
-            remove.ActiveDestroy();
-        }
-        else
-        {
-            Destroy(gameObject);
-        }
+        if (remove.IsAlive()) remove.ActiveDestroy();
+        else Destroy(gameObject);
     }
 }

@@ -57,6 +57,12 @@ public sealed class Character : Behaviour
     /// <summary>The collider opponents find the character by: the one on its root (looked up once it is there).</summary>
     public Collider? Body => _body.IsAlive() ? _body : _body = GetComponent<Collider>();
 
+    /// <summary>The character <paramref name="part"/> belongs to: above it, or, for a limb of a body
+    /// lying free of its root, the one its ragdoll serves.</summary>
+    public static Character? Of(Component part) =>
+        part.GetComponentInParent<Character>().Alive()
+        ?? part.GetComponentInParent<Ragdoll>().Alive()?._character.Alive();
+
     public override void Awake()
     {
         CharacterRegistry.Add(this);
@@ -122,18 +128,43 @@ public sealed class Character : Behaviour
         var own = transform.position;
         var from = vehicle.transform.position;
         var n = Vec3.Normalized(new Vector3(own.X - from.X, 1f, own.Z - from.Z));
-        _ragdoll.TriggerRagdoll(2f * n, _ragdoll._hipsBone.IsAlive() ? _ragdoll._hipsBone.position : _ragdoll.transform.position);
+        _ragdoll.TriggerRagdoll(2f * n, _ragdoll.BodyPoint);
     }
 
     public override void Update()
     {
         if (_Death || _Freeze) return;
+        if (Lying)
+        {
+            StayWithBody();
+            return;
+        }
+        if (Body.IsAlive() && !Body.enabled) Body.enabled = true;
         GroundedCheck();
         if (_rigidbody.IsAlive() && _rigidbody.isKinematic != Grounded) _rigidbody.isKinematic = Grounded;
         if (!_Active) return;
         if (_agent.IsAlive() && _agent.enabled != Grounded) _agent.enabled = Grounded;
         if (Grounded) Movement();
         if (!_target.IsAlive()) EnemyDetect();
+    }
+
+    /// <summary>The body lies limp (struck, held, or lining up to get up): the model is off the root.</summary>
+    bool Lying => _ragdoll.IsAlive() && _ragdoll._currentState is Ragdoll.CharacterState.Ragdoll or Ragdoll.CharacterState.ResettingBones;
+
+    /// <summary>
+    /// While the body lies the root waits under it: it neither walks off on its own nor stands in the
+    /// way as a solid capsule, so shots and blows land on the limbs and the figure gets up where it lies.
+    /// </summary>
+    void StayWithBody()
+    {
+        if (_agent.IsAlive() && _agent.enabled) _agent.enabled = false;
+        if (Body.IsAlive() && Body.enabled) Body.enabled = false;
+        if (_rigidbody.IsAlive() && !_rigidbody.isKinematic)
+        {
+            _rigidbody.velocity = Vector3.Zero;
+            _rigidbody.isKinematic = true;
+        }
+        transform.position = _ragdoll!.BodyPoint;
     }
 
     void GroundedCheck()
@@ -275,7 +306,8 @@ public sealed class Character : Behaviour
         var own = transform.position;
         var push = Vec3.Normalized(new Vector3(own.X - direction.X, 1f, own.Z - direction.Z));
         _FreeTime.Alive()?.Death();
-        _ragdoll.Alive()?.TriggerRagdoll(push * force, push);
+        // The push lands on the body; the attacker's side only gives its direction.
+        if (_ragdoll.IsAlive()) _ragdoll.TriggerRagdoll(push * force, _ragdoll.BodyPoint);
         _characterAnimationEvent.Alive()?.Interrupt();
         if (_agent.IsAlive()) _agent.enabled = false;
         var manager = CharacterManager.instance;

@@ -119,6 +119,9 @@ public sealed class Ragdoll : Behaviour
         }
     }
 
+    /// <summary>Where a push that names no hit point lands: the hips, the middle of the body.</summary>
+    public Vector3 BodyPoint => _hipsBone.IsAlive() ? _hipsBone.position : transform.position;
+
     /// <summary>Goes limp and takes one push at the given point.</summary>
     public void TriggerRagdoll(Vector3 _force, Vector3 _hitPoint)
     {
@@ -291,6 +294,10 @@ public sealed class Ragdoll : Behaviour
 
     void EnableRagdoll()
     {
+        // A character's limbs share its capsule's layer: the capsule goes before they collide, or the
+        // first step would push them out of it and throw the body. It comes back once the figure is up.
+        var capsule = _character.IsAlive() ? _character.Body : null;
+        if (capsule.IsAlive() && capsule.enabled) capsule.enabled = false;
         foreach (var rb in _ragdollRigidbodies)
             if (rb.IsAlive()) rb.isKinematic = false;
         if (SwitchesColliders)

@@ -5,8 +5,8 @@ namespace Ragtown.Game.Combat;
 
 /// <summary>
 /// What the flame and the laser do to what they touch: a loose body is pushed, a character is hurt
-/// (or, still asleep, wakes everyone), a big target takes the hit through its receiver, explosives go
-/// off and balloons pop.
+/// (or, still asleep, wakes everyone), a big target takes the hit through its receiver, a wheel
+/// bursts, explosives go off (a gas cylinder's fuse is lit), balloons pop and asteroids crack.
 /// </summary>
 public static class BeamTargets
 {
@@ -24,7 +24,7 @@ public static class BeamTargets
 
         if (c.CompareTag("Character"))
         {
-            var character = c.GetComponentInParent<Character>();
+            var character = Character.Of(c);
             if (!character.IsAlive()) return;
             if (character._Active) character.GetHitFromHero(damage, CharacterForce, source);
             else CharacterManager.instance.Alive()?.ActiveCharacters();
@@ -36,13 +36,16 @@ public static class BeamTargets
             receiver.Hit(damage);
             return;
         }
-        var boom = c.GetComponent<Boom>();
-        if (boom.IsAlive())
+        if (c.CompareTag("Wheel"))
         {
-            boom.BigBang();
+            c.GetComponentInParent<WheelDestroy>().Alive()?.Active();
             return;
         }
+        // As a bullet does: a gas cylinder's fuse is lit rather than the cylinder set off, and a
+        // collider may carry more than one of these.
+        c.GetComponent<Boom>().Alive()?.Shot();
         c.GetComponent<Balloon>().Alive()?.Boom();
+        c.GetComponent<Asteroid>().Alive()?.Hit(damage);
     }
 
     /// <summary>
@@ -53,7 +56,7 @@ public static class BeamTargets
     {
         if (c.CompareTag("Character"))
         {
-            var character = c.GetComponentInParent<Character>();
+            var character = Character.Of(c);
             if (character.IsAlive()) return character;
         }
         // A boss is one target, however many of his zones the flame covers.

@@ -27,7 +27,7 @@ public sealed class DestroyTrigger : Behaviour
         if (ragdoll.IsAlive() && ragdoll._player.IsAlive()) ragdoll.HoldStill();
         if (receiver.IsAlive() || boom.IsAlive() || asteroid.IsAlive() || player.IsAlive()) return;
 
-        var character = other.GetComponentInParent<Character>();
+        var character = Character.Of(other);
         if (character.IsAlive())
         {
             character.Remove(false);

@@ -239,7 +239,7 @@ public sealed class Projectile : Behaviour
 
         if (c.CompareTag("Character"))
         {
-            var character = c.GetComponentInParent<Character>();
+            var character = Character.Of(c);
             if (character.IsAlive() && !character._Active)
             {
                 ExplotionFX();

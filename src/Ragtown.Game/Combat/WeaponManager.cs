@@ -6,8 +6,8 @@ namespace Ragtown.Game.Combat;
 /// <summary>
 /// The hero's guns: the active skin's table, the selected gun and its fire rate, the ammunition on
 /// the HUD, the screen-centre aim that turns the hero toward what the crosshair covers, and what a
-/// shot does. Hitscan guns resolve their ray here; launchers hand over to their
-/// <see cref="RocketLauncher"/>. Works only while the hero's tool is the gun (the tool switch draws
+/// shot does. Hitscan guns resolve their ray here and the black-hole gun opens its hole where the ray
+/// lands; launchers hand over to their <see cref="RocketLauncher"/>. Works only while the hero's tool is the gun (the tool switch draws
 /// and holsters it).
 /// </summary>
 public sealed class WeaponManager : Behaviour
@@ -253,7 +253,11 @@ public sealed class WeaponManager : Behaviour
             for (int i = 0; i < clones.Count; i++) clones[i].Alive()?.FireFire();
             return;
         }
-        // The black-hole gun has a body but no workings yet: the shot is spent.
+        if (gun._weaponType == WeaponType.BlackholeGun)
+        {
+            BlackHoleShot(gun);
+            return;
+        }
         if (!Weapons.IsHitscan(gun._weaponType)) return;
         Hitscan(gun);
     }
@@ -265,6 +269,21 @@ public sealed class WeaponManager : Behaviour
             if (fx.IsAlive()) return fx.transform.position;
         return fallback;
     }
+
+    /// <summary>Where the aim ray lands a small black hole opens, half a unit off the surface.</summary>
+    void BlackHoleShot(Weapons gun)
+    {
+        Log.Info(BlackHoleLine);
+        if (!CastAim(out var ray, out var hit) || gun._blackHole is null) return;
+        var normal = hit.normal.LengthSquared() > 1e-6f ? hit.normal : -ray.direction;
+        var hole = Instantiate(gun._blackHole, hit.point, Quat.LookRotation(normal));
+        var black = hole.GetComponent<BlackHole>();
+        if (black.IsAlive()) black._little = true;
+        hole.transform.position += hole.transform.forward * 0.5f;
+        Flash(gun);
+    }
+
+    static readonly string BlackHoleLine = "FIRE BlackholeGun: " + WeaponType.BlackholeGun + " : " + (int)WeaponType.BlackholeGun;
 
     public static void Flash(Weapons gun)
     {
@@ -354,7 +373,7 @@ public sealed class WeaponManager : Behaviour
         var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
         if (c.CompareTag("Character"))
         {
-            var character = c.GetComponentInParent<Character>();
+            var character = Character.Of(c);
             if (!character.IsAlive()) return ShotTarget.Character;
             if (character._Active) character.GetHitFromHero(damage, CharacterForce, from);
             else CharacterManager.instance.Alive()?.ActiveCharacters();

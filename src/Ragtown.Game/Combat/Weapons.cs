@@ -22,6 +22,8 @@ public sealed class Weapons
     public RocketLauncher? _rocketLauncher;
     public LaserGun? _LaserGun;
     public FireGun? _fireGun;
+    /// <summary>The black-hole gun's hole, opened small where its shot lands.</summary>
+    public Prefab? _blackHole;
     public ParticleSystem[] _MuzzleFleshFXs = [];
     public Prefab? _hitFX, _hitFXMetal, _hitFXBlood;
 

@@ -46,7 +46,7 @@ public sealed class PooledEffect : Behaviour
     public override void Update()
     {
         if (_resting) return;
-        _left -= Time.deltaTime;
+        _left -= Time.worldDeltaTime; // an effect of the world: slowed and frozen with it
         if (_left <= 0f && _pool is not null && _prefab is not null) _pool.Return(_prefab, this);
     }
 }

@@ -76,7 +76,7 @@ public sealed class Balloon : Behaviour
     {
         if (_rbTarget.IsAlive())
         {
-            var ragdoll = _rbTarget.GetComponentInParent<Ragdoll>();
+            var ragdoll = Ragdoll.Of(_rbTarget);
             if (ragdoll.IsAlive()) ragdoll._JointConnect = false;
         }
         if (SandboxTool.Instance.IsAlive()) SandboxTool.Instance._balloons.Remove(this);

@@ -67,7 +67,7 @@ public sealed class ExplotionHit : Behaviour
                 var d = ragdoll.transform.position - at;
                 d.Y = 1f;
                 d = d.Length() > 1e-5f ? Vector3.Normalize(d) : Vector3.Zero;
-                ragdoll.TriggerRagdoll(0.5f * d, d);
+                ragdoll.TriggerRagdoll(0.5f * d, ragdoll.BodyPoint);
             }
 
             var boom = top.GetComponent<Boom>();

@@ -55,12 +55,34 @@ public sealed class RopeGenerator : Behaviour
         // Trigger volumes (pickups, pads, hazards' reach) are not things a hook can bite on, nor is the hero.
         var self = _playerController.IsAlive() ? _playerController.transform : null;
         if (!HitRays.First(ray.origin, ray.direction, Range, _layerMask, self, out var hit)) return;
-        var c = hit.collider!;
-        if (!Bites(c)) return;
+        var tied = Attach(hit.collider!, hit.point);
+        if (tied.IsAlive()) PropHistory.Instance.Alive()?.Tying(tied);
+    }
 
+    /// <summary>
+    /// Ties a rope between two points again, as two presses of the hook would: each end given by the
+    /// object it holds and the point on it in that object's own space. A rope being made is dropped
+    /// first. Returns the new rope, or null when an end is gone.
+    /// </summary>
+    public Rope? Retie(Transform a, Vector3 localA, Transform b, Vector3 localB)
+    {
+        Cancel();
+        var ca = a.GetComponentInParent<Collider>();
+        var cb = b.GetComponentInParent<Collider>();
+        if (!ca.IsAlive() || !cb.IsAlive()) return null;
+        Attach(ca!, a.TransformPoint(localA));
+        if (_isCompleted) return null;
+        return Attach(cb!, b.TransformPoint(localB));
+    }
+
+    /// <summary>Puts a hook on <paramref name="c"/> at <paramref name="point"/>: the first end of a
+    /// new rope (held by the hand), or the second end that ties it. Returns the rope it tied.</summary>
+    Rope? Attach(Collider c, Vector3 point)
+    {
         var body = c.attachedRigidbody;
         if (!body.IsAlive())
         {
+            if (c.CompareTag("Terrain")) return null;
             body = c.gameObject.AddComponent<Rigidbody>();
             body.isKinematic = true;
         }
@@ -69,7 +91,7 @@ public sealed class RopeGenerator : Behaviour
         {
             _rope = null;
             _isCompleted = true;
-            return;
+            return null;
         }
         if (!_isCompleted && !_rope!.hooks[0].IsAlive())
         {
@@ -81,8 +103,8 @@ public sealed class RopeGenerator : Behaviour
             _isCompleted = true;
         }
 
-        if (_hookPrefab is null || _ropePrefab is null) return;
-        var hookObject = Instantiate(_hookPrefab, hit.point, Quaternion.Identity);
+        if (_hookPrefab is null || _ropePrefab is null) return null;
+        var hookObject = Instantiate(_hookPrefab, point, Quaternion.Identity);
         hookObject.transform.SetParent(c.transform, true);
         var hook = hookObject.GetComponent<Hook>();
         var joint = hook.IsAlive() && hook.joint.IsAlive() ? hook.joint : hookObject.GetComponent<Joint>();
@@ -92,7 +114,7 @@ public sealed class RopeGenerator : Behaviour
         {
             if (LiveRopes() >= _ropeCountLimit) Clear();
             var rope = Instantiate(_ropePrefab, transform.position, Quaternion.Identity).GetComponent<Rope>();
-            if (!rope.IsAlive()) return;
+            if (!rope.IsAlive()) return null;
             rope.ropeGenerator = this;
             _ropes.Add(rope);
             _rope = rope;
@@ -103,19 +125,33 @@ public sealed class RopeGenerator : Behaviour
             Hang(rope, hookObject);
             rope.Measure();
         }
-        else
+        Rope? tied = null;
+        if (!_isCompleted)
         {
-            var rope = _rope!;
-            rope.hooks[1] = hookObject;
-            var start = rope.hooks[0];
+            tied = _rope!;
+            tied.hooks[1] = hookObject;
+            var start = tied.hooks[0];
             var first = start.IsAlive() ? start!.transform.parent : null;
             Log.Info("hook: " + (first.IsAlive() ? first!.gameObject.name : "?") + " tied to " + c.gameObject.name);
-            Tie(rope, rope.hooks[0], rope.hooks[1]);
-            Tie(rope, rope.hooks[1], rope.hooks[0]);
-            rope.Measure();
+            Tie(tied, tied.hooks[0], tied.hooks[1]);
+            Tie(tied, tied.hooks[1], tied.hooks[0]);
+            tied.Measure();
         }
         _isCompleted = !_isCompleted;
         SoundVibroManager.Instance.Alive()?.Hook();
+        return tied;
+    }
+
+    /// <summary>Cuts one rope, as undo does.</summary>
+    public void Cut(Rope rope)
+    {
+        _ropes.Remove(rope);
+        if (ReferenceEquals(_rope, rope))
+        {
+            _rope = null;
+            _isCompleted = true;
+        }
+        if (rope.IsAlive()) rope.Clear();
     }
 
     /// <summary>Ropes that are still up; those whose ends met have gone and no longer count.</summary>

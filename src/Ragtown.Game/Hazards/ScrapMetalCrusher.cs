@@ -19,7 +19,7 @@ public sealed class ScrapMetalCrusher : Behaviour
         var vehicle = go.GetComponent<GetHit>();
         var player = go.GetComponent<PlayerController>();
         var props = go.GetComponent<PropsRemove>();
-        var character = go.GetComponentInParent<Character>();
+        var character = Character.Of(go.transform);
 
         if (character.IsAlive()) character.GetHit(CrushHit, CharacterForce, transform.position);
         if (props.IsAlive()) props.ActiveDestroy();

@@ -53,9 +53,11 @@ public sealed class InputManager : Behaviour
         if (!_Touch)
         {
             _Fire = Input.GetMouseButton(0) && !EventSystem.IsPointerOverGameObject();
-            _Spring = Input.GetKey(KeyCode.LeftShift);
+            // Ctrl with Z or Y is undo or redo: neither a flight nor a sprint.
+            bool chord = PropHistory.ChordHeld();
+            _Spring = Input.GetKey(KeyCode.LeftShift) && !chord;
             _Jump = Input.GetKeyDown(KeyCode.Space);
-            _Fly = Input.GetKey(KeyCode.LeftControl);
+            _Fly = Input.GetKey(KeyCode.LeftControl) && !chord;
             _MoveInput = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
             // "Mouse Y" is positive upward and the camera lowers its pitch by y, so y is taken as it
             // comes: pushing the mouse up looks up, like dragging the touch pad up.
@@ -169,13 +171,12 @@ public sealed class InputManager : Behaviour
         if (ui.IsAlive()) joystick = fromHud(ui);
     }
 
-    /// <summary>Sprinting puts the weapon away: the running pose has no hands free for it. The gun comes
-    /// back out when the sprint ends; the melee weapon with the next strike.</summary>
+    /// <summary>Starting a sprint puts the melee weapon away (it comes back with the next strike). A drawn
+    /// gun stays drawn: with it the hero keeps to walking speed instead.</summary>
     void SprintEdges()
     {
         bool sprinting = _Spring && _MoveInput != Vector2.Zero;
         if (sprinting && !_wasSprinting) StartRunning();
-        else if (!sprinting && _wasSprinting) EndRunning();
         _wasSprinting = sprinting;
     }
 
@@ -189,23 +190,6 @@ public sealed class InputManager : Behaviour
             player.AminationWeight(0);
             melee.ActiveMaleeWeapon(false);
         }
-        var gun = player._weaponManager;
-        if (gun.IsAlive() && gun._ActiveWeapon)
-        {
-            player.AminationWeight(0);
-            gun.ActiveWeapon(false);
-        }
-    }
-
-    void EndRunning()
-    {
-        var player = _playerController;
-        if (!player.IsAlive() || player._playerTools != PlayerTools.Weapon || player._Death) return;
-        var gun = player._weaponManager;
-        if (!gun.IsAlive() || gun._ActiveWeapon) return;
-        player.AminationWeight(1);
-        gun.ActiveWeapon(true);
-        gun.WeaponSetup();
     }
 
     public void MalleAttack()

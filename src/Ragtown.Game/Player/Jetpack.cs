@@ -31,6 +31,7 @@ public sealed class Jetpack : Behaviour
     public UI_Manager? _uiManager;
     public SkinManager? _skinManager;
     public MovementController? _movementController;
+    public PlayerController? _playerController;
 
     /// <summary>The thrust is on this step: equipped, fly held, fuel left.</summary>
     public bool Flying => _Active && _Press && _fuel > 0f;
@@ -40,6 +41,7 @@ public sealed class Jetpack : Behaviour
         _inputManager = GetComponent<InputManager>();
         _rigidbody = GetComponent<Rigidbody>();
         _movementController = GetComponent<MovementController>();
+        _playerController = GetComponent<PlayerController>();
         _skinManager = GetComponentInChildren<SkinManager>(true);
         _uiManager = UI_Manager.Instance;
         TakeSkinParts();
@@ -88,7 +90,8 @@ public sealed class Jetpack : Behaviour
     public override void Update()
     {
         if (!_Active) return;
-        _Press = _inputManager.IsAlive() && _inputManager._Fly;
+        // The fly key is also the mech's jets: the pack answers it only on foot, and not from a body lying dead.
+        _Press = _inputManager.IsAlive() && _inputManager._Fly && OnFoot;
         if (_Press && _fuel > 0f)
         {
             if (SoundVibroManager.SoundOn && _source.IsAlive() && !_source.isPlaying) _source.Play();
@@ -106,6 +109,8 @@ public sealed class Jetpack : Behaviour
         }
         SyncMovement();
     }
+
+    bool OnFoot => !_playerController.IsAlive() || (_playerController._playerMode == PlayerMode.PlayerControl && !_playerController._Death);
 
     public override void FixedUpdate()
     {

@@ -247,7 +247,8 @@ public sealed partial class PlayerController : Behaviour
     {
         if (!_UI_manager.IsAlive() || !_UI_manager._OpenInvetory) return;
         if (_animator.IsAlive()) PlayerAnimatorParams.Halt(_animator);
-        if (_rigidbody.IsAlive() && !_rigidbody.isKinematic) _rigidbody.velocity = Vector3.Zero;
+        // He stops where he stands, but one who opens it in mid-air still falls.
+        if (_rigidbody.IsAlive() && !_rigidbody.isKinematic) _rigidbody.velocity = new Vector3(0f, _rigidbody.velocity.Y, 0f);
         if (AdTimer.Instance.IsAlive()) AdTimer.Instance.ShowInterstital();
     }
 

@@ -210,6 +210,7 @@ public sealed class SandboxTool : Behaviour
             data._Key = SaveLoadManager.instance.IsAlive() ? SaveLoadManager.instance!.NewKey() : NewKey();
             if (SaveLoadManager.instance.IsAlive())
                 SaveLoadManager.instance!.Add(data._Name, data._Key, prop.transform.position, prop.transform.eulerAngles, data);
+            PropHistory.Instance.Alive()?.Placing(data);
         }
         if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.Spawn(entry.name, entry._PropsClass.ToString(), _PruchesType);
 
@@ -246,7 +247,12 @@ public sealed class SandboxTool : Behaviour
 
     void Tie(GameObject prop, GameObject anchor)
     {
-        var target = anchor.GetComponentInParent<Rigidbody>();
+        // A figure goes limp first and the balloon takes it by the hips: its root's body is kinematic
+        // and stays behind when the body lies, so a balloon tied there would lift nothing.
+        var ragdoll = Ragdoll.Of(anchor.transform);
+        if (ragdoll.IsAlive()) ragdoll.ChangeKinematic();
+        var hips = ragdoll.IsAlive() && ragdoll._hipsBone.IsAlive() ? ragdoll._hipsBone.GetComponent<Rigidbody>() : null;
+        var target = hips.IsAlive() ? hips : anchor.GetComponentInParent<Rigidbody>();
         if (!target.IsAlive())
         {
             // Scenery has no body to tie to: give it a still one, and tie the balloon to its place.
@@ -259,8 +265,6 @@ public sealed class SandboxTool : Behaviour
             _balloons.Add(balloon);
             balloon.Setup(target, false);
         }
-        var ragdoll = Ragdoll.Of(anchor.transform);
-        if (ragdoll.IsAlive()) ragdoll.ChangeKinematic();
         var boom = anchor.GetComponentInParent<Boom>();
         if (boom.IsAlive() && balloon.IsAlive()) boom._balloons.Add(balloon);
         var asteroid = anchor.GetComponentInParent<Asteroid>();
@@ -308,18 +312,25 @@ public sealed class SandboxTool : Behaviour
     {
         if (!Aim(out var hit)) return;
         var c = hit.collider!;
-        if (!c.GetComponentInParent<PropData>().IsAlive()) return;
-        var build = c.GetComponentInParent<CheckBuild>();
-        if (build.IsAlive()) build.Remove(false);
-        var character = c.GetComponentInParent<Character>();
-        character.Alive()?.Remove(false);
-        c.GetComponentInParent<VehicleController>().Alive()?.Remove(false);
-        c.GetComponentInParent<Machine>().Alive()?.Remove(false);
-        var boom = c.GetComponent<Boom>();
-        if (boom.IsAlive()) boom.Remove(false);
+        var data = c.GetComponentInParent<PropData>();
+        if (!data.IsAlive()) return;
+        PropHistory.Instance.Alive()?.Removing(data);
+        RemoveProp(data.gameObject);
         var balloon = c.GetComponent<Balloon>();
         if (balloon.IsAlive()) balloon.Remove();
-        var plain = c.GetComponentInParent<PropsRemove>();
+    }
+
+    /// <summary>Removes a saved prop with its record, as the Remove button does; undo uses it too.</summary>
+    public static void RemoveProp(GameObject prop)
+    {
+        var build = prop.GetComponent<CheckBuild>();
+        if (build.IsAlive()) build.Remove(false);
+        prop.GetComponent<Character>().Alive()?.Remove(false);
+        prop.GetComponent<VehicleController>().Alive()?.Remove(false);
+        prop.GetComponent<Machine>().Alive()?.Remove(false);
+        var boom = prop.GetComponent<Boom>();
+        if (boom.IsAlive()) boom.Remove(false);
+        var plain = prop.GetComponent<PropsRemove>();
         if (plain.IsAlive()) plain.Remove();
     }
 

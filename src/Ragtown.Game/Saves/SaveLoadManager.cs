@@ -46,6 +46,16 @@ public sealed class SaveLoadManager : Behaviour
 
     string Key => StoreKeys.Props(_SceneName);
 
+    /// <summary>What a clear forgets besides the records: the unread text and whether removals may
+    /// write. Undoing a clear puts both back.</summary>
+    public readonly record struct ClearMarks(string Unread, bool Cleared);
+
+    public ClearMarks Marks
+    {
+        get => new(_unread, _cleared);
+        set => (_unread, _cleared) = (value.Unread, value.Cleared);
+    }
+
     public override void Awake() => Load();
 
     public void Add(string _name, string _key, Vector3 _position, Vector3 _rotation, PropData _prop)
@@ -215,6 +225,7 @@ public sealed class SaveLoadManager : Behaviour
 
     public void Clear()
     {
+        PropHistory.Instance.Alive()?.Clearing(this);
         foreach (var data in propDatas.ToArray())
         {
             if (!data.IsAlive()) continue;

@@ -97,7 +97,7 @@ public sealed class MachineGun
         if (c.CompareTag("Aim")) return ShotTarget.Aim;
         if (c.CompareTag("Character"))
         {
-            var character = c.GetComponentInParent<Character>();
+            var character = Character.Of(c);
             if (!character.IsAlive()) return ShotTarget.Character;
             if (character._Active) character.GetHitFromHero(damage, CharacterForce, from);
             else CharacterManager.instance.Alive()?.ActiveCharacters();

@@ -8,13 +8,20 @@ using Ragtown.Game;
 namespace Ragtown.Content.Tests.Characters;
 
 /// <summary>Characters in the real City: awake enemies placed across the plaza find their way to the
-/// hero on the map's navigation grid and hurt him.</summary>
+/// hero on the map's navigation grid and hurt him, every kind of the shipped table.</summary>
 public class CharactersInCityTests
 {
+    public static TheoryData<CharacterType> EveryKind()
+    {
+        var rows = new TheoryData<CharacterType>();
+        // A freeze-time kind freezes the characters of the other side near it and leaves the hero be.
+        foreach (var kind in CharacterKinds.All)
+            if (kind.Attack != CharacterAttackType.FreezeTime) rows.Add(kind.Type);
+        return rows;
+    }
+
     [Theory]
-    [InlineData(CharacterType.Zombie)]
-    [InlineData(CharacterType.Gang1)]
-    [InlineData(CharacterType.TitanSonar)]
+    [MemberData(nameof(EveryKind))]
     public void AnAwakeEnemy_CrossesThePlaza_AndHurtsTheHero(CharacterType type)
     {
         using var city = TestCity.Open();
@@ -24,6 +31,8 @@ public class CharactersInCityTests
         var start = hero.transform.position;
         var enemy = EngineObject.Instantiate(CharacterTemplate.For(type), start + new Vector3(0, 0.2f, -18f), Quaternion.Identity).GetComponent<Character>()!;
         HeadlessHost.Run(rt, 2);
+        // Placed on the enemy side, as the placement lets any kind be: friendly kinds fight too.
+        enemy._Enemy = true;
         enemy.Active();
         float health = hero._Health;
         string trace = "";

@@ -212,4 +212,31 @@ public class AnimatorStateMachineTests
         rt.Tick(Dt);
         Assert.InRange(Rig.Yaw(rig.Spine), 5f, 55f);
     }
+
+    [Fact]
+    public void In_a_slowed_world_a_figures_clip_plays_at_the_worlds_pace_and_one_on_a_real_time_body_at_real_time()
+    {
+        using var run = new TestRun();
+        var rt = run.Rt;
+        Animator Figure(bool realTime)
+        {
+            var rig = new Rig();
+            rig.Root.AddComponent<Rigidbody>().isKinematic = true;
+            rig.Root.GetComponent<Rigidbody>()!.realTime = realTime;
+            var ctl = new AnimatorController("c");
+            ctl.AddLayer("Base").stateMachine.AddState("Turn", new AnimationClip("turn", 3f, loop: false)
+                .AddEulerKey("Spine", 0f, Vector3.Zero).AddEulerKey("Spine", 3f, new Vector3(0, 90, 0)));
+            return rig.AddAnimator(ctl);
+        }
+        var world = Figure(false);
+        var hero = Figure(true);
+        rt.Tick(Dt);
+        Time.worldScale = 0.25f;
+        for (int i = 0; i < 30; i++) rt.Tick(Dt);          // one second
+        float w = world.GetCurrentStateInfo(0).normalizedTime, h = hero.GetCurrentStateInfo(0).normalizedTime;
+        Assert.InRange(h - w, 0.24f, 0.26f);               // the hero's second against the world's quarter
+        Time.worldScale = 0f;
+        for (int i = 0; i < 30; i++) rt.Tick(Dt);
+        Assert.Equal(w, world.GetCurrentStateInfo(0).normalizedTime, 4);
+    }
 }

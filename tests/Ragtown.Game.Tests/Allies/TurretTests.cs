@@ -95,7 +95,7 @@ public class TurretTests
     }
 
     [Fact]
-    public void TheLastBullet_TakesTheTurretAway_WithItsSaveRecord()
+    public void TheLastBullet_TakesTheTurretAway_ButItsSaveRecordStays()
     {
         using var f = new CharacterFixture(hero: false);
         var turret = MakeTurret(f, Vector3.Zero, placed: true);
@@ -108,7 +108,7 @@ public class TurretTests
 
         f.Advance(2.1f);
         Assert.False(turret.IsAlive());
-        Assert.DoesNotContain(f.Save._SaveList, r => r.Contains("54321"));
+        Assert.Contains(f.Save._SaveList, r => r.Contains("54321"));
         Assert.Equal(2, Fired(f));
     }
 

@@ -93,9 +93,12 @@ public class JetpackTests
         Assert.Equal(1f, f.Bar.fillAmount, 3);
 
         f.Fly(true);
+        float ground = f.Arms.Hero.transform.position.Y;
         f.Run.Advance(3f);
-        Assert.Equal(Jetpack.PickupFuel - 3f, f.Pack._fuel, 1);
-        Assert.Equal(f.Pack._fuel / Jetpack.PickupFuel, f.Bar.fillAmount, 3);
+        // Three seconds of an eighteen-second tank gone, on the HUD's bar, and the hero well up.
+        float share = (Jetpack.PickupFuel - 3f) / Jetpack.PickupFuel;
+        Assert.InRange(f.Bar.fillAmount, share - 0.01f, share + 0.01f);
+        Assert.True(f.Arms.Hero.transform.position.Y > ground + 3f, $"three seconds of flight lifted him {f.Arms.Hero.transform.position.Y - ground:F1} m");
         Assert.True(f.Left!.isEmitting && f.Right!.isEmitting);
         Assert.True(f.Sound.isPlaying);
 
@@ -115,13 +118,15 @@ public class JetpackTests
 
         f.Fly(true);
         f.Run.Advance(Jetpack.PickupFuel);
-        Assert.Equal(0f, f.Pack._fuel);
         Assert.Equal(0f, f.Bar.fillAmount);
         f.Tick();
         Assert.True(f.NoFuel.activeSelf);
         Assert.False(f.Left.isEmitting);
-        Assert.True(f.Pack._Active, "an empty jetpack is still carried");
-        Assert.False(f.Arms.Hero.GetComponent<MovementController>()!.Flying);
+        // With the fly key still held an empty pack lifts him no more: he comes down, the pack still on him.
+        float top = f.Arms.Hero.transform.position.Y;
+        f.Run.Advance(1f);
+        Assert.True(f.Arms.Hero.transform.position.Y < top - 1f, $"an empty pack held him at {f.Arms.Hero.transform.position.Y:F1} m (from {top:F1} m)");
+        Assert.True(f.Mesh.activeSelf && f.FlyButton.activeSelf, "the empty pack was taken off");
 
         f.Pack.GetFuel(Jetpack.PickupFuel);
         Assert.False(f.NoFuel.activeSelf);

@@ -110,6 +110,40 @@ public class RopeTests
     }
 
     [Fact]
+    public void Undo_cuts_the_rope_just_tied_and_redo_ties_it_again_between_the_same_two_points()
+    {
+        using var s = new Scene();
+        var save = new GameObject("Save");
+        save.AddComponent<SaveLoadManager>();
+        var history = save.AddComponent<PropHistory>();
+        var post = Scene.Post(new Vector3(0f, 0f, 10f));
+        var crate = Scene.Crate(new Vector3(6f, 0f, 10f));
+        s.F.Tick();
+        s.Press(crate.transform.position);
+        Assert.Equal(0, history.UndoCount);                 // a rope from the hand is no tie yet
+        s.Press(post.transform.position);
+        var tied = Assert.Single(s.Gen._ropes);
+        var ends = (tied.hooks[0]!.transform.localPosition, tied.hooks[1]!.transform.localPosition);
+
+        history.Undo();
+        s.F.Tick();
+        Assert.False(tied.IsAlive());
+        Assert.Empty(s.Gen._ropes);
+        Assert.True(s.Gen._isCompleted);
+
+        history.Redo();
+        var again = Assert.Single(s.Gen._ropes);
+        Assert.True(s.Gen._isCompleted);
+        Assert.True(again.hooks[0]!.transform.IsChildOf(crate.transform));
+        Assert.True(again.hooks[1]!.transform.IsChildOf(post.transform));
+        Assert.True(Vector3.Distance(ends.Item1, again.hooks[0]!.transform.localPosition) < 1e-3f);
+        Assert.True(Vector3.Distance(ends.Item2, again.hooks[1]!.transform.localPosition) < 1e-3f);
+        s.F.Until(() => !again.IsAlive(), 6f, "the retied rope to pull the crate in");
+        Assert.True(CharacterFixture.Flat(crate.transform.position, post.transform.position) < 3f);
+        Assert.Empty(s.F.Sdk.Errors);
+    }
+
+    [Fact]
     public void The_hook_bites_on_nothing_in_the_sky_nor_on_bare_terrain_and_passes_through_triggers()
     {
         using var s = new Scene();
@@ -384,5 +418,36 @@ public class RopeTests
         s.F.Tick();
         Assert.False(rope.IsAlive());
         Assert.False(ragdoll._JointConnect);
+    }
+
+    [Fact]
+    public void A_blast_takes_its_own_rope_off_the_launchers_list_after_the_rope_and_another_have_gone()
+    {
+        using var run = new TestRun();
+        var gen = new GameObject("Launcher").AddComponent<RopeGenerator>();
+        Rope MakeRope(string name)
+        {
+            var rope = new GameObject(name).AddComponent<Rope>();
+            rope.hooks = [new GameObject(name + "A"), new GameObject(name + "B")];
+            gen._ropes.Add(rope);
+            return rope;
+        }
+        var first = MakeRope("First");
+        var tied = MakeRope("Tied");
+        var last = MakeRope("Last");
+        var barrel = new GameObject("Barrel").AddComponent<Boom>();
+        barrel._ropes.Add(tied);
+        run.Tick();
+
+        // Both ropes and their ends are gone before the barrel blows.
+        first.Clear();
+        tied.Clear();
+        run.Tick();
+        barrel.DestroyRope();
+
+        // Compared one by one by reference: two gone ropes would read as equal in a list comparison.
+        Assert.Equal(2, gen._ropes.Count);
+        Assert.Same(first, gen._ropes[0]);
+        Assert.Same(last, gen._ropes[1]);
     }
 }

@@ -19,6 +19,7 @@ sealed class SandboxFixture : IDisposable
     public readonly Props_SO Crate, Barrel, Mine, Balloon, Floor, Wall;
     public SandboxTool Tool = null!;
     public SaveLoadManager Save = null!;
+    public PropHistory History => PropHistory.Instance!;
     public BuildManager Build = null!;
     public Camera Camera = null!;
     public int Pops;
@@ -64,6 +65,7 @@ sealed class SandboxFixture : IDisposable
             var m = go.AddComponent<SaveLoadManager>();
             m._SceneName = Map;
             m.props = Entries;
+            go.AddComponent<PropHistory>();
             return go;
         })).GetComponent<SaveLoadManager>()!;
         var cam = new GameObject("Main Camera");

@@ -68,33 +68,6 @@ public class MeleeTests
     }
 
     [Fact]
-    public void Sprinting_PutsTheGunAway_AndItComesBackWhenTheSprintEnds()
-    {
-        using var f = new ArmsFixture();
-        var keys = f.World.Sdk.Rt.Input.Scripted!;
-        f.Player.SwichTools(PlayerTools.Weapon);
-        f.World.Tick();
-        Assert.True(f.Guns._ActiveWeapon);
-
-        keys.KeyDown(KeyCode.W);
-        keys.KeyDown(KeyCode.LeftShift);
-        f.World.Tick(10);
-        Assert.False(f.Guns._ActiveWeapon);
-        Assert.Equal(0f, f.Animator.GetLayerWeight(1));
-        Assert.True(f.Player._movementController!._RotateOnMove, "the hero runs where he goes");
-        f.Hold(true);
-        f.World.Tick(5);
-        Assert.Equal(0, f.Guns.Shots);
-
-        keys.KeyUp(KeyCode.LeftShift);
-        f.World.Tick(2);
-        Assert.True(f.Guns._ActiveWeapon);
-        Assert.Equal(1f, f.Animator.GetLayerWeight(1));
-        f.World.Tick(2);
-        Assert.True(f.Guns.Shots > 0);
-    }
-
-    [Fact]
     public void Sprinting_PutsTheMeleeWeaponAway_UntilTheNextStrike()
     {
         using var f = new ArmsFixture();

@@ -23,6 +23,8 @@ public static class MapSession
         manager.AddComponent<AdTimer>();
         manager.AddComponent<BuildManager>();
         manager.AddComponent<CharacterManager>();
+        manager.AddComponent<PhotoCamera>();
+        var time = mode != GameMode.BattleRoyale ? manager.AddComponent<TimeControl>() : null;
         GameLayers.Setup();
 
         var hud = EngineObject.Instantiate(Touch ? HudTemplate.TouchPrefab : HudTemplate.Prefab);
@@ -32,6 +34,10 @@ public static class MapSession
         var rotation = Quat.Euler(0, start?.Yaw ?? 0f, 0);
         var hero = EngineObject.Instantiate(Touch ? PlayerTemplate.TouchPrefab : PlayerTemplate.Prefab, position, rotation);
         HudTemplate.ConnectSandboxTool(hero.GetComponent<SandboxTool>()!, hud);
+        HudTimeControl.Connect(time, hud);
+        // Undo and redo belong to the sandbox: a match has its own counts.
+        if (mode == GameMode.BattleRoyale)
+            foreach (var name in (string[])["UndoButton", "RedoButton"]) hud.transform.FindDeep(name).Alive()?.gameObject.SetActive(false);
         WeaponHudPanels.Connect(hero, hud);
         if (mode == GameMode.BattleRoyale) BattleRoyaleSession.Add(layout, hud, hero.GetComponent<PlayerController>()!);
         CharacterBuilderTemplate.Build(hud);
@@ -43,6 +49,7 @@ public static class MapSession
             var save = go.AddComponent<SaveLoadManager>();
             save._SceneName = layout.Name;
             save.props = PropCatalogue.Entries;
+            if (mode != GameMode.BattleRoyale) go.AddComponent<PropHistory>();
             return go;
         }));
 

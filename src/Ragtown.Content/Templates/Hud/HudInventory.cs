@@ -65,14 +65,18 @@ static class HudInventory
         int perRow = dense ? 9 : 8;
         float w = dense ? 132f : 150f, hgt = dense ? 166f : 178f, gap = dense ? 12f : 14f, iconSize = dense ? 112f : 128f;
         int k = 0;
+        var slots = new List<(string, GameObject, GameObject?)>();
         foreach (var item in PropCatalogue.Items)
         {
             if (item.Page != pageIndex) continue;
             int col = k % perRow, row = k / perRow;
             k++;
+            var at = new Vector2(col * (w + gap), -row * (hgt + gap));
+            var lockCard = DailyLooks.VehicleDays.TryGetValue(item.Entry.name, out int day) ? DailyLooks.LockCard(page, at, new Vector2(w, hgt), day) : null;
             // While the inventory is open it is the top layer, so its slots own the number keys.
             var b = UiFactory.Button("Slot" + item.Entry.name, page, "", k <= SlotKeys.Length ? SlotKeys[k - 1] : KeyCode.None);
-            b.rectTransform.At(Anchors.TopLeft, new Vector2(col * (w + gap), -row * (hgt + gap)), new Vector2(w, hgt));
+            b.rectTransform.At(Anchors.TopLeft, at, new Vector2(w, hgt));
+            slots.Add((item.Entry.name, b.gameObject, lockCard));
             var icon = UiFactory.Panel("Icon", b.transform, Colors.White, 0f);
             icon.sprite = item.Entry._icon;
             icon.preserveAspect = true;
@@ -96,6 +100,7 @@ static class HudInventory
             }
             b.onClick.AddListener(slot.Click);
         }
+        DailyLooks.VehiclePage(page.gameObject, slots);
         return k;
     }
 

@@ -35,6 +35,14 @@ static class HudSandboxButtons
         remove.rectTransform.At(Anchors.TopRight, new Vector2(0, -182), new Vector2(220, 80));
         remove.onClick.AddListener(() => SandboxTool.Instance.Alive()?.ClearGhost());
 
+        // Undo and redo sit beside Remove; their keys are Ctrl+Z and Ctrl+Y, read by the history itself.
+        var undo = UiFactory.Button("UndoButton", g, "Undo");
+        undo.rectTransform.At(Anchors.TopRight, new Vector2(-344, -182), new Vector2(106, 80));
+        undo.onClick.AddListener(() => PropHistory.Instance.Alive()?.Undo());
+        var redo = UiFactory.Button("RedoButton", g, "Redo");
+        redo.rectTransform.At(Anchors.TopRight, new Vector2(-232, -182), new Vector2(106, 80));
+        redo.onClick.AddListener(() => PropHistory.Instance.Alive()?.Redo());
+
         var left = UiFactory.Button("RotateLeftButton", g, "<", KeyCode.Q);
         left.rectTransform.At(Anchors.TopRight, new Vector2(-114, -274), new Vector2(106, 80));
         left.onClick.AddListener(() => SandboxTool.Instance.Alive()?.RotateLeft());
@@ -51,5 +59,6 @@ static class HudSandboxButtons
         clear.onClick.AddListener(() => SaveLoadManager.instance.Alive()?.ClearClick());
         foreach (var b in new[] { remove, save, clear }) HudParts.ClearOfKeyCap(b, 28f);
         foreach (var b in new[] { left, right }) b.GetComponentInChildren<Text>()!.fontSize = 28f;
+        foreach (var b in new[] { undo, redo }) b.GetComponentInChildren<Text>()!.fontSize = 24f;
     }
 }

@@ -42,6 +42,7 @@ public static class HudTemplate
         HudCarPanel.Build(ui, touch);
         HudTankPanel.Build(ui);
         HudTopButtons.Build(ui, h);
+        HudTimeControl.Build(h);
         HudVehicleButtons.Build(ui, h);
         HudMachinePanels.Build(ui, h, touch);
         HudHitMarker.Build(h);
