@@ -117,7 +117,21 @@ public sealed class BattleRoyaleManager : Behaviour
     {
         var p = PickPoint(_PlayerStartPoints);
         if (!p.IsAlive() || !_PlayerController.IsAlive()) return;
-        _PlayerController.transform.SetPositionAndRotation(p.position, p.rotation);
+        PlaceHero(_PlayerController, p);
+    }
+
+    /// <summary>The hero at start point <paramref name="p"/>, facing and looking its way.</summary>
+    void PlaceHero(PlayerController hero, Transform p)
+    {
+        hero.transform.SetPositionAndRotation(p.position, p.rotation);
+        // The view turns with him: a start faces the middle, and the player sees and walks off that way
+        // rather than whichever way the camera happened to look when the scene was built.
+        var view = _Camera.Alive()?.GetComponent<CameraController>();
+        if (!view.IsAlive()) return;
+        view._TargetYaw = Mathf.WrapAngle(p.eulerAngles.Y);
+        // The pivot too: a view that has yet to start takes its yaw from there.
+        var pivot = view._CameraTarget;
+        if (pivot.IsAlive()) pivot.transform.rotation = Quat.Euler(0f, view._TargetYaw, 0f);
     }
 
     IEnumerator SpawnLoop()
@@ -216,7 +230,7 @@ public sealed class BattleRoyaleManager : Behaviour
             }
         }
         if (_SpawnEnemys.Count == 0) best = PickPoint(_PlayerStartPoints).Alive() ?? best;
-        if (best.IsAlive()) hero.transform.SetPositionAndRotation(best.position, best.rotation);
+        if (best.IsAlive()) PlaceHero(hero, best!);
         hero._immuneUntil = Time.time + RespawnImmunity;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ragtown.Content.Scenes;
 using Ragtown.Engine;
 using Ragtown.Game;
@@ -68,4 +69,28 @@ public class BattleRoyaleMapTests
         Assert.Equal(1, Prefs.GetInt(StoreKeys.RoyaleBestKnockOuts));
         Assert.Empty(run.Errors);
     }
+
+    [Fact]
+    public void TheHeroStartsLookingTheWayHisStartFaces_AndForwardTakesHimTowardsTheMiddle()
+    {
+        using var run = new TestRun();
+        PhysicsSettings.Deterministic = true;
+        SceneCatalog.RegisterAll(run.Rt.Scenes);
+        run.Rt.Scenes.LoadImmediately(MapNames.BattleRoyale);
+        run.Tick();
+        var hero = BattleRoyaleManager.Instance!._PlayerController!;
+        var start = hero.transform.position;
+        var faces = Flat(hero.transform.forward);
+        // Every start faces the middle; the view must look that way too, not where it was built looking.
+        Assert.True(Vector3.Dot(faces, Flat(-start)) > 0.95f, $"the start faces {faces}, the middle lies {Flat(-start)}");
+        Assert.True(Vector3.Dot(Flat(Camera.main!.transform.forward), faces) > 0.95f, $"the view looks {Flat(Camera.main!.transform.forward)}, the hero faces {faces}");
+
+        run.Rt.Input.Scripted!.KeyDown(KeyCode.W);
+        HeadlessHost.Run(run.Rt, 45);
+        var walked = hero.transform.position - start;
+        Assert.True(Vector3.Dot(walked with { Y = 0 }, faces) > 2f, $"forward walked {walked}, the start faces {faces}");
+        Assert.Empty(run.Errors);
+    }
+
+    static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0, v.Z));
 }
