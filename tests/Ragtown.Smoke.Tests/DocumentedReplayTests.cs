@@ -44,6 +44,7 @@ public sealed class DocumentedReplayTests : IDisposable
         { "hook-crate-city.replay", 200, 1, "--scene City", ["spawn:  _name Crate", "hook: Crate on the hero's rope", "hook: Crate tied to Collider:Lamp"] },
         { "rope-swing-city.replay", 320, 1, "--scene City", ["spawn:  _name Zombie", "hook: Zombie on the hero's rope"] },
         { "squad-city.replay", 1500, 5, null, ["ENTER CLONE: Clone Player", "ENTER CLONE: Clone Player", "ENTER CLONE: Clone Player", "ENTER CLONE: Clone Player", "ENTER CLONE: Clone Player", "spawn:  _name Car", "GetCar"] },
+        { "compass-car-arena.replay", 380, 1, "--scene BattleRoyale", ["spawn:  _name Car", "GetCar"] },
         { "tornado-arena.replay", 300, 1, "--scene BattleRoyale", ["spawn:  _name Crate", "spawn:  _name Crate", "spawn:  _name Barrel"] },
         { "feel-camera-gate.replay", 380, 3, null, ["GameStart:  _name City", "ENTER CLONE: Clone Player"] },
         { "feel-cleared-map.replay", 320, 3, null, ["spawn:  _name Crate", "spawn:  _name Crate", "notice: Cleared for this visit: save (F5) to keep it empty"] },
