@@ -40,18 +40,19 @@ static class MapShareTemplate
         share.Question = question;
     }
 
-    /// <summary>Export and Import, side by side to the right of one map's continue and start-anew buttons, clear of the map tiles.</summary>
+    /// <summary>Export over Import, to the left of one map's continue and start-anew buttons (Restore
+    /// stands to their right); above them they would lie over the map tiles.</summary>
     public static void Buttons(Transform mapButtons, MapShare share, MenuNavigator nav)
     {
         var export = UiFactory.Button("ExportButton", mapButtons, "Export", KeyCode.X);
-        export.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(230, 64));
+        export.rectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(1, 1), new Vector2(-24, 0), new Vector2(240, 58));
         export.onClick.AddListener(() =>
         {
             nav.Click();
             share.Export();
         });
         var import = UiFactory.Button("ImportButton", mapButtons, "Import", KeyCode.I);
-        import.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(266, 0), new Vector2(230, 64));
+        import.rectTransform.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(1, 0), new Vector2(-24, 0), new Vector2(240, 58));
         import.onClick.AddListener(() =>
         {
             nav.Click();

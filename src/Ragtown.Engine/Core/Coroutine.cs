@@ -23,7 +23,7 @@ public sealed class Coroutine
 
     public bool IsDone { get; internal set; }
 
-    internal enum WaitKind { NextFrame, Scaled, Realtime, Condition, Other }
+    internal enum WaitKind { NextFrame, Scaled, World, Realtime, Condition, Other }
 }
 
 /// <summary>Steps every running coroutine once per frame, after the behaviours' updates.</summary>
@@ -89,6 +89,7 @@ internal sealed class CoroutineRunner(EngineRuntime rt)
             bool ready = c._wait switch
             {
                 Coroutine.WaitKind.Scaled => ts.Time >= c._until,
+                Coroutine.WaitKind.World => ts.WorldTime >= c._until,
                 Coroutine.WaitKind.Realtime => ts.UnscaledTime >= c._until,
                 Coroutine.WaitKind.Condition => SafeCondition(c),
                 Coroutine.WaitKind.Other => c._awaited is null || c._awaited.IsDone,
@@ -151,8 +152,16 @@ internal sealed class CoroutineRunner(EngineRuntime rt)
                     c._wait = Coroutine.WaitKind.NextFrame;
                     return;
                 case WaitSeconds w:
-                    c._wait = w.Realtime ? Coroutine.WaitKind.Realtime : Coroutine.WaitKind.Scaled;
-                    c._until = (w.Realtime ? rt.TimeState.UnscaledTime : rt.TimeState.Time) + w.Duration;
+                    // A wait of the world's own runs on its clock, slowing and freezing with it; the
+                    // owner decides as the wait begins.
+                    c._wait = w.Realtime ? Coroutine.WaitKind.Realtime
+                        : EngineRuntime.KeepsRealTime(c.Owner) ? Coroutine.WaitKind.Scaled : Coroutine.WaitKind.World;
+                    c._until = w.Duration + c._wait switch
+                    {
+                        Coroutine.WaitKind.Realtime => rt.TimeState.UnscaledTime,
+                        Coroutine.WaitKind.World => rt.TimeState.WorldTime,
+                        _ => rt.TimeState.Time,
+                    };
                     return;
                 case WaitCondition cond:
                     c._condition = cond;

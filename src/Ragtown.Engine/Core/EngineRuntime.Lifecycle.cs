@@ -255,20 +255,28 @@ public sealed partial class EngineRuntime
         }
     }
 
-    static bool CarriedByRealTime(EngineObject obj)
+    /// <summary>
+    /// Whether <paramref name="obj"/> keeps real time while the world is slowed or frozen: what a
+    /// real-time body carries (the nearest body above it decides), a camera and the interface (up to
+    /// the nearest body), and what outlives the scenes (the services). Everything else is the world's.
+    /// </summary>
+    internal static bool KeepsRealTime(EngineObject obj)
     {
         var go = obj as GameObject ?? (obj as Component)?.gameObject;
-        for (var t = go?.transform; t is not null; t = t.parent)
+        if (go is null) return false;
+        if (ReferenceEquals(go.transform.root.gameObject._scene, Current.Scenes.Persistent)) return true;
+        for (var t = go.transform; t is not null; t = t.parent)
         {
-            var rb = t.gameObject.GetComponent<Rigidbody>();
+            var g = t.gameObject;
+            var rb = g.GetComponent<Rigidbody>();
             if (rb is not null && !rb._destroyed) return rb.realTime;
+            if (g.GetComponent<Camera>() is not null || g.GetComponent<RectTransform>() is not null) return true;
         }
         return false;
     }
 
-    /// <summary>Whether <paramref name="b"/> keeps real time while the world is slowed: it sits on a
-    /// real-time body, or under one (the nearest body above it decides).</summary>
-    internal static bool RealTime(Behaviour b) => CarriedByRealTime(b);
+    /// <summary>Whether <paramref name="b"/> keeps real time while the world is slowed (see <see cref="KeepsRealTime"/>).</summary>
+    internal static bool RealTime(Behaviour b) => KeepsRealTime(b);
 
     internal static void CallHook(Behaviour b, Action<Behaviour> hook, string hookName)
     {
@@ -300,7 +308,7 @@ public sealed partial class EngineRuntime
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (obj, remaining) = _delayedDestroys[i];
-            remaining -= worldDt < dt && !CarriedByRealTime(obj) ? worldDt : dt;
+            remaining -= worldDt < dt && !KeepsRealTime(obj) ? worldDt : dt;
             if (obj._destroyed)
             {
                 _delayedDestroys.RemoveAt(i);

@@ -151,7 +151,7 @@ public sealed partial class EngineRuntime : IDisposable
         RunHooks(FramePhase.Animation);
         RunUpdates(_lateUpdates, UpdateKind.LateUpdate);
         RunHooks(FramePhase.RigConstraints);
-        Tweens.Tick(ts.DeltaTime, ts.UnscaledDeltaTime);
+        Tweens.Tick(ts.DeltaTime, ts.UnscaledDeltaTime, ts.WorldDeltaTime);
         Stats.BeginRender();
         RunHooks(FramePhase.Render);
         Stats.EndRender();

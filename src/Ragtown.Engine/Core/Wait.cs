@@ -3,7 +3,8 @@ namespace Ragtown.Engine;
 /// <summary>Things a coroutine can yield. Yielding <c>null</c> resumes next frame.</summary>
 public static class Wait
 {
-    /// <summary>Resumes after this many seconds of scaled time (never while the time scale is 0).</summary>
+    /// <summary>Resumes after this many seconds of scaled time (never while the time scale is 0); a
+    /// routine of the world's own waits on the world's clock, slowed and frozen with it.</summary>
     public static WaitSeconds Seconds(float seconds) => new(seconds, false);
 
     /// <summary>Resumes after this many seconds of real time, whatever the time scale.</summary>

@@ -163,19 +163,9 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    /// <summary>Effects run on the world's clock, slowing and freezing with it, except those carried
-    /// by a real-time body (the hero's jetpack flame).</summary>
-    public override void Update() => Simulate(Time.worldDeltaTime < Time.deltaTime && !OnRealTimeBody() ? Time.worldDeltaTime : Time.deltaTime);
-
-    bool OnRealTimeBody()
-    {
-        for (var t = transform; t is not null; t = t.parent)
-        {
-            var rb = t.gameObject.GetComponent<Rigidbody>();
-            if (rb is not null && !rb._destroyed) return rb.realTime;
-        }
-        return false;
-    }
+    /// <summary>Effects run on the world's clock, slowing and freezing with it, except those that keep
+    /// real time (the hero's jetpack flame, the interface's).</summary>
+    public override void Update() => Simulate(Time.worldDeltaTime < Time.deltaTime && !EngineRuntime.RealTime(this) ? Time.worldDeltaTime : Time.deltaTime);
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: emission, motion and ageing.</summary>
     public void Simulate(float dt)

@@ -10,7 +10,9 @@ public interface IFadable
 
 /// <summary>
 /// A running tween. It advances in scaled time (unless <see cref="SetUpdate"/> asks for real time),
-/// calls its completion callback once when it ends, and dies silently when its target is destroyed.
+/// and a tween of the world's (its target neither kept in real time nor missing) at the world's pace
+/// while it is slowed or frozen. It calls its completion callback once when it ends, and dies
+/// silently when its target is destroyed.
 /// </summary>
 public sealed class Tween
 {
@@ -194,12 +196,17 @@ public sealed class TweenRunner
         foreach (var t in _added) if (ReferenceEquals(t.Target, target)) t.Kill();
     }
 
-    internal void Tick(float scaledDt, float unscaledDt)
+    internal void Tick(float scaledDt, float unscaledDt, float worldDt)
     {
         _ticking = true;
         bool anyDone = false;
+        bool slowed = worldDt < scaledDt;
         for (int i = 0; i < _tweens.Count; i++)
-            if (!_tweens[i].Advance(scaledDt, unscaledDt)) anyDone = true;
+        {
+            var t = _tweens[i];
+            float dt = slowed && t.Target is { } target && !EngineRuntime.KeepsRealTime(target) ? worldDt : scaledDt;
+            if (!t.Advance(dt, unscaledDt)) anyDone = true;
+        }
         _ticking = false;
         if (anyDone) _tweens.RemoveAll(static t => !t.IsActive);
         if (_added.Count > 0)

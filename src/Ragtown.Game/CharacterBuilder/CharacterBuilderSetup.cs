@@ -38,6 +38,14 @@ public sealed class CharacterBuilderSetup : Behaviour
 
     public override void Start() => Load();
 
+    /// <summary>Has a built character just made from the catalogue entry <paramref name="entryName"/>
+    /// read the record its entry is named after, not whichever slot the builder showed last.</summary>
+    public static void ReadsEntry(GameObject prop, string entryName)
+    {
+        var built = prop.GetComponent<CharacterBuilderSetup>();
+        if (built.IsAlive()) built._saveSlotName = entryName;
+    }
+
     public void Load()
     {
         if (_saveSlotName.Length == 0)

@@ -8,7 +8,8 @@ namespace Ragtown.Game.PhotoMode;
 /// (Space up, C down) and turns with the mouse, faster with Shift; the wheel sets the field of view
 /// and Q/E roll it. F12 draws the view once more off-screen at twice the window's size (drawn, not
 /// scaled up) and saves it in the data folder (instead of the window's screenshot); Esc puts the camera back with the hero where he
-/// was. Everything here runs on real time, so it works in a frozen world as in a running one. The
+/// was. T still cycles the world's time (the HUD's time button is deaf meanwhile), so a moment can be
+/// frozen without losing the view. Everything here runs on real time, so it works in a frozen world as in a running one. The
 /// hero stands still meanwhile: his controls are off and his intents are cleared.
 /// </summary>
 public sealed class PhotoCamera : Behaviour
@@ -39,6 +40,8 @@ public sealed class PhotoCamera : Behaviour
     /// <summary>The HUD is faded out and made deaf, not switched off: its timers (the countdown before
     /// an advert) keep running underneath.</summary>
     CanvasGroup? _hud;
+    /// <summary>The placement tool's ghost, hidden while the photo camera flies: it would follow its aim into every picture.</summary>
+    GameObject? _ghost;
 
     GameObject? _shotObject;
     RenderImage? _shot;
@@ -68,6 +71,7 @@ public sealed class PhotoCamera : Behaviour
             return;
         }
         Fly(Time.unscaledDeltaTime);
+        if (Input.GetKeyDown(KeyCode.T)) TimeControl.Instance.Alive()?.Cycle();
         if (Input.GetKeyDown(KeyCode.F12))
         {
             // The photo, not the window's screenshot as well.
@@ -110,6 +114,9 @@ public sealed class PhotoCamera : Behaviour
             }
         }
         foreach (var b in _paused) b.enabled = false;
+        _ghost = SandboxTool.Instance.Alive()?._spawnGhost.Alive();
+        if (_ghost.IsAlive() && _ghost.activeSelf) _ghost.SetActive(false);
+        else _ghost = null;
         var ui = UI_Manager.Instance;
         if (ui.IsAlive())
         {
@@ -136,6 +143,8 @@ public sealed class PhotoCamera : Behaviour
         foreach (var b in _paused)
             if (b.IsAlive()) b.enabled = true;
         _paused.Clear();
+        _ghost.Alive()?.SetActive(true);
+        _ghost = null;
         HudShown(true);
         _hud = null;
         _camera = null;

@@ -251,8 +251,7 @@ public sealed class PropHistory : Behaviour
         var data = prop.AddComponent<PropData>();
         data._Name = s.Name;
         data._Key = s.Key;
-        var built = prop.GetComponent<CharacterBuilderSetup>();
-        if (built.IsAlive()) built._saveSlotName = s.Name;
+        CharacterBuilderSetup.ReadsEntry(prop, s.Name);
         var turret = prop.GetComponent<Turret>();
         if (turret.IsAlive() && s.Bullets >= 0) turret._bulletCount = s.Bullets;
         var part = prop.GetComponent<CheckBuild>();

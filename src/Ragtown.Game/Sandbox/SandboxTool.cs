@@ -150,7 +150,11 @@ public sealed class SandboxTool : Behaviour
         if (BattleRoyale && _selectProps._LimitCount <= 0) return;
         _Select = true;
         _notStack = false; // the new ghost reports its own overlap on its next frame
-        if (_selectProps._Ghost is not null) _spawnGhost = Instantiate(_selectProps._Ghost);
+        if (_selectProps._Ghost is not null)
+        {
+            _spawnGhost = Instantiate(_selectProps._Ghost);
+            CharacterBuilderSetup.ReadsEntry(_spawnGhost, _selectProps._Name);
+        }
         var build = BuildManager.Instance;
         if (_selectProps._PropsClass == PropsClass.Building)
         {
@@ -205,6 +209,7 @@ public sealed class SandboxTool : Behaviour
         GameObject? prop = entry._Object is not null ? Instantiate(entry._Object, ghost.position, ghost.rotation) : null;
         if (prop.IsAlive() && entry._Name != "Balloon")
         {
+            CharacterBuilderSetup.ReadsEntry(prop, entry._Name);
             var data = prop.AddComponent<PropData>();
             data._Name = entry._Name;
             data._Key = SaveLoadManager.instance.IsAlive() ? SaveLoadManager.instance!.NewKey() : NewKey();

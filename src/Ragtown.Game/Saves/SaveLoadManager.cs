@@ -291,9 +291,7 @@ public sealed class SaveLoadManager : Behaviour
                 var data = prop.AddComponent<PropData>();
                 data._Name = name;
                 data._Key = key;
-                // A built character reads the record its entry is named after, not the builder's current slot.
-                var built = prop.GetComponent<CharacterBuilderSetup>();
-                if (built.IsAlive()) built._saveSlotName = name;
+                CharacterBuilderSetup.ReadsEntry(prop, name);
                 propDatas.Add(data);
             }
         }

@@ -66,4 +66,37 @@ public class PhotoModeTests
         Assert.Equal(1f, Time.timeScale);                    // Esc left photo mode, it did not pause
         Assert.Empty(run.Errors);
     }
+
+    [Fact]
+    public void In_photo_mode_the_placement_ghost_stays_out_of_the_picture_and_T_still_holds_the_world()
+    {
+        using var run = new GameRun();
+        run.Start("City");
+        run.Ticks(10);
+        var tool = SandboxTool.Instance!;
+        tool.SelectProps(Ragtown.Content.Catalogue.PropCatalogue.Get("Barrel"), "Free");
+        run.Ticks(2);
+        var ghost = tool._spawnGhost!;
+        Assert.True(ghost.activeInHierarchy);
+
+        run.Press(KeyCode.B);
+        run.Keys.MoveMouse(new Vector2(80, 30));            // the photo camera looks elsewhere
+        run.Ticks(10);
+        Assert.False(ghost.activeInHierarchy, "the ghost would follow the photo camera's aim into the picture");
+
+        var view = Camera.main!.transform.position;
+        foreach (var scale in new[] { 0.5f, 0.25f, 0f })
+        {
+            run.Press(KeyCode.T);                           // the moment can be frozen without leaving the view
+            Assert.Equal(scale, Time.worldScale);
+        }
+        Assert.True(PhotoCamera.Instance!.Active);
+        Assert.Equal(view, Camera.main.transform.position);
+
+        run.Press(KeyCode.Escape);
+        run.Ticks(2);
+        Assert.True(ghost.activeInHierarchy);
+        Assert.Same(ghost, tool._spawnGhost);
+        Assert.Empty(run.Errors);
+    }
 }

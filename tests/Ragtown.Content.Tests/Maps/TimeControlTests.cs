@@ -1,7 +1,10 @@
 using System.Numerics;
 using Ragtown.Content.Tests.Menu;
 using Ragtown.Engine;
+using Ragtown.Content.Templates;
 using Ragtown.Game;
+using Ragtown.Game.Hazards;
+using Ragtown.Game.Player;
 
 namespace Ragtown.Content.Tests.Maps;
 
@@ -68,6 +71,69 @@ public class TimeControlTests
         Assert.False(shown.gameObject.activeInHierarchy);
         run.Ticks(10);
         Assert.True(crate.position.Y < stepped.Y - 0.5f);
+        Assert.Empty(run.Errors);
+    }
+
+    /// <summary>A gas cylinder lit and a black hole opening, well away from the hero and each other.</summary>
+    static (Gaz Gas, GameObject Hole) LitFuseAndHole(GameRun run, PlayerController hero)
+    {
+        var away = hero.transform.position + new Vector3(60, 20, 0);
+        var gas = EngineObject.Instantiate(HazardsTemplate.GasCylinder, away, Quaternion.Identity).GetComponent<Gaz>()!;
+        var hole = EngineObject.Instantiate(HazardsTemplate.BlackHole, away + new Vector3(0, 0, 40), Quaternion.Identity);
+        run.Ticks(1);
+        gas.Active();
+        return (gas, hole);
+    }
+
+    [Fact]
+    public void A_frozen_world_holds_a_lit_gas_cylinders_fuse_and_a_black_holes_growth_while_the_cameras_shake_runs_out()
+    {
+        using var run = new GameRun();
+        run.Start("City");
+        run.Ticks(10);
+        var hero = PlayerController.instance!;
+        var camera = EngineObject.FindObjectOfType<CameraController>()!;
+        run.Press(KeyCode.T);
+        run.Press(KeyCode.T);
+        run.Press(KeyCode.T);
+        Assert.Equal(0f, Time.worldScale);
+
+        var (gas, hole) = LitFuseAndHole(run, hero);
+        var steady = camera.transform.localRotation;
+        camera.CameraShake();
+        run.Ticks(90);                                      // three seconds: longer than the fuse burns
+
+        Assert.True(gas.IsAlive(), "a frozen fuse waits");
+        Assert.Equal(Vector3.Zero, hole.transform.localScale);
+        Assert.Equal(steady, camera.transform.localRotation);   // the camera's shake is over and it sits straight
+
+        run.Press(KeyCode.T);                               // 1×
+        Assert.Equal(1f, Time.worldScale);
+        run.Ticks(24);                                      // 0.8 s: the hole is growing, the fuse still burns
+        Assert.True(gas.IsAlive());
+        float grown = hole.transform.localScale.X;
+        Assert.InRange(grown, 0.05f, 0.99f);
+        run.Ticks(60);
+        Assert.False(gas.IsAlive(), "the fuse burns on at the world's pace once it runs");
+        Assert.Equal(1f, hole.transform.localScale.X, 3);
+        Assert.Empty(run.Errors);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.25f)]
+    public void A_slowed_world_burns_a_gas_cylinders_fuse_and_grows_a_black_hole_at_its_pace(float scale)
+    {
+        using var run = new GameRun();
+        run.Start("City");
+        run.Ticks(10);
+        while (Time.worldScale != scale) run.Press(KeyCode.T);
+        var hero = PlayerController.instance!;
+        var (gas, hole) = LitFuseAndHole(run, hero);
+        // The fuse burns its seconds and the hole grows for one after 0.3 s, both of the world's time.
+        int blown = run.TickUntil(() => !gas.IsAlive(), 900);
+        Assert.InRange(blown * TestRun.Frame * scale, gas.boomDelay - 0.1f, gas.boomDelay + 0.1f);
+        Assert.Equal(1f, hole.transform.localScale.X, 3);
         Assert.Empty(run.Errors);
     }
 

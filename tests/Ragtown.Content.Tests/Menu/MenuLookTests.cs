@@ -1,4 +1,5 @@
 using Ragtown.Engine;
+using Ragtown.Game;
 
 namespace Ragtown.Content.Tests.Menu;
 
@@ -32,5 +33,34 @@ public class MenuLookTests
         run.Start("MainMenu");
         run.Ticks(5);
         Hud.KeyCapLint.AssertNoCapCoversACaption(EngineObject.FindObjectOfType<Canvas>()!.scaleFactor);
+    }
+}
+
+public class MenuButtonPlacesTests
+{
+    [Fact]
+    public void With_each_map_chosen_no_button_on_show_lies_over_another()
+    {
+        using var run = new GameRun();
+        Ragtown.Engine.Prefs.SetString(StoreKeys.PropsBackup("City"), "&_Barrel_01234_1_0_1_0_0_0");  // Restore shows beside the City's buttons
+        run.Start("MainMenu");
+        run.Ticks(5);
+        foreach (var tile in new[] { "CityTile", "KidsRoomTile", "BattleRoyaleTile" })
+        {
+            GameObject.Find(tile)!.GetComponent<Button>()!.onClick.Invoke();
+            run.Ticks(2);
+            UiSystem.Current.Layout();
+            var shown = EngineObject.FindObjectsOfType<Button>()
+                .Where(b => b.gameObject.activeInHierarchy).ToList();
+            if (tile == "CityTile")                          // the others start locked
+                Assert.All(new[] { "ExportButton", "ImportButton", "RestoreButton" }, n => Assert.Contains(shown, b => b.name == n));
+            foreach (var a in shown)
+                foreach (var b in shown)
+                {
+                    if (ReferenceEquals(a, b) || a.transform.IsChildOf(b.transform) || b.transform.IsChildOf(a.transform)) continue;
+                    var o = a.rectTransform.screenRect.Intersect(b.rectTransform.screenRect);
+                    Assert.False(o.width > 0.5f && o.height > 0.5f, $"{tile} chosen: {a.name} lies over {b.name}");
+                }
+        }
     }
 }

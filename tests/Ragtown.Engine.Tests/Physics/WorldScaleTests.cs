@@ -47,6 +47,69 @@ public class WorldScaleTests
         Assert.False(smoke.IsAlive());
     }
 
+    sealed class Waiter : Behaviour
+    {
+        public bool Waited, Tweened;
+
+        public void Begin()
+        {
+            StartCoroutine(Wait02());
+            Tween.Value(this, 0.2f, _ => { }).OnComplete(() => Tweened = true);
+        }
+
+        System.Collections.IEnumerator Wait02()
+        {
+            yield return Wait.Seconds(0.2f);
+            Waited = true;
+        }
+    }
+
+    [Fact]
+    public void Tweens_and_coroutine_waits_follow_the_clock_of_what_owns_them()
+    {
+        using var rt = new EngineRuntime();
+        var hero = Fx.Box(new Vector3(5, 10, 0), Vector3.One, name: "hero");
+        hero.realTime = true;
+        var hand = new GameObject("hand");
+        hand.transform.SetParent(hero.transform, false);
+        var camera = new GameObject("camera");
+        camera.AddComponent<Camera>();
+        var button = new GameObject("button");
+        button.AddComponent<RectTransform>();
+        var service = new GameObject("service");
+        EngineObject.DontDestroyOnLoad(service);
+        var barrel = Fx.Box(new Vector3(0, 10, 0), Vector3.One, name: "barrel").gameObject;
+        var hazard = new GameObject("hazard");               // a world object without a body of its own
+        var spark = new GameObject("spark");
+        spark.transform.SetParent(barrel.transform, false);
+        var world = new[] { barrel, hazard, spark }.Select(g => g.AddComponent<Waiter>()).ToArray();
+        var real = new[] { hero.gameObject, hand, camera, button, service }.Select(g => g.AddComponent<Waiter>()).ToArray();
+        Fx.Steps(rt, 1);
+
+        Time.worldScale = 0.25f;
+        foreach (var w in world.Concat(real)) w.Begin();
+        Fx.Steps(rt, 12);                                   // 0.24 s of real time, 0.06 of the world's
+        Assert.All(real, w => Assert.True(w.Waited && w.Tweened, w.name));
+        Assert.All(world, w => Assert.False(w.Waited || w.Tweened, w.name));
+
+        Time.worldScale = 0f;
+        var serviceSteps = service.AddComponent<StepCounter>();   // a service's own steps run on (a map's opening countdown)
+        var hazardSteps = hazard.AddComponent<StepCounter>();
+        Fx.Steps(rt, 100);
+        Assert.All(world, w => Assert.False(w.Waited || w.Tweened, w.name));
+        Assert.InRange(serviceSteps.Steps, 99, 100);          // from its first frame on
+        Assert.Equal(0, hazardSteps.Steps);
+        Time.StepWorld();                                   // one step of the world moves its clock by one step
+        Fx.Steps(rt, 1);
+        Assert.All(world, w => Assert.False(w.Waited || w.Tweened, w.name));
+
+        Time.worldScale = 1f;
+        Fx.Steps(rt, 5);                                    // 0.18 s of the world's in all: not yet
+        Assert.All(world, w => Assert.False(w.Waited, w.name));
+        Fx.Steps(rt, 3);
+        Assert.All(world, w => Assert.True(w.Waited && w.Tweened, w.name));
+    }
+
     [Fact]
     public void A_frozen_world_holds_every_body_but_the_real_time_ones_which_meet_them_as_still_and_stepping_frees_them_with_what_they_had()
     {
