@@ -76,17 +76,31 @@ public sealed class SandboxTool : Behaviour
     /// <summary>The aim meets something within <see cref="AimDistance"/>: a press would place there.</summary>
     public bool AimInReach() => Aim(out _);
 
+    bool _outOfReach;
+
     public override void Update()
     {
         if (!_Select || !_spawnGhost.IsAlive()) return;
+        // The photo camera's aim is not the tool's: the ghost waits, out of the picture, as it was.
+        var photo = PhotoCamera.Instance;
+        if (photo.IsAlive() && photo.Active) return;
         if (!Aim(out var hit))
         {
             _hitObject = null;
             // Out of reach the ghost goes from view rather than hang where the aim last met something.
-            if (_spawnGhost.activeSelf) _spawnGhost.SetActive(false);
+            if (_spawnGhost.activeSelf)
+            {
+                _spawnGhost.SetActive(false);
+                _outOfReach = true;
+            }
             return;
         }
-        if (!_spawnGhost.activeSelf) _spawnGhost.SetActive(true);
+        // Only the ghost this tool put away comes back here; one hidden by someone else stays hidden.
+        if (_outOfReach)
+        {
+            _outOfReach = false;
+            _spawnGhost.SetActive(true);
+        }
         _hitObject = hit.collider!.gameObject;
         var ghost = _spawnGhost.transform;
         if (_selectProps is { _PropsClass: PropsClass.Building } && _checkBuild.IsAlive())
@@ -150,6 +164,7 @@ public sealed class SandboxTool : Behaviour
         if (BattleRoyale && _selectProps._LimitCount <= 0) return;
         _Select = true;
         _notStack = false; // the new ghost reports its own overlap on its next frame
+        _outOfReach = false;
         if (_selectProps._Ghost is not null)
         {
             _spawnGhost = Instantiate(_selectProps._Ghost);
