@@ -71,6 +71,7 @@ public static class BenchLoop
             lane.Bytes.Clear();
             lane.Ms.Capacity = lane.Bytes.Capacity = Math.Min(frames, MaxSamples);
         }
+        AllocationSampler.Begin();
         long thread0 = GC.GetAllocatedBytesForCurrentThread();
         long process0 = GC.GetTotalAllocatedBytes(true);
         for (int i = 0; i < frames; i++)

@@ -14,5 +14,9 @@ if (!ScenarioRegistry.TryGet(args[0], out var scenario))
     return 2;
 }
 Ragtown.Engine.Log.ToConsole = false;
-scenario(bargs);
+using (var sampler = AllocationSampler.StartIf(bargs))
+{
+    scenario(bargs);
+    sampler?.Print();
+}
 return 0;

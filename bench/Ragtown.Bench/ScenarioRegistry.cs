@@ -22,6 +22,9 @@ public static class ScenarioRegistry
         ["vehicles"] = Scenarios_.Vehicles.Run,
         ["royale"] = Scenarios_.Royale.Run,
         ["royale-soak"] = Scenarios_.RoyaleSoak.Run,
+        ["convoy"] = Scenarios_.Convoy.Run,
+        ["frames"] = Scenarios_.FrameLogSummary.Run,
+        ["city-quality"] = Scenarios_.CityQuality.Run,
     };
 
     public static IEnumerable<string> Names => Scenarios.Keys.Order();

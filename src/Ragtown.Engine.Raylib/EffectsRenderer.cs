@@ -152,14 +152,14 @@ internal sealed unsafe class EffectsRenderer : IDisposable
     static float Wrap(float v, float span) => v - span * MathF.Floor(v / span + 0.5f);
 
     /// <summary>Particles (alpha ones back to front, then additive), line ribbons and sprites.</summary>
-    public void DrawWorldCards(RenderWorld world, Vector3 camPos, Vector3 camRight, Vector3 camUp, Vector3 camForward)
+    public void DrawWorldCards(RenderWorld world, Vector3 camPos, Vector3 camRight, Vector3 camUp, Vector3 camForward, float fovY)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         DrawContactShadows(world);
         DrawSprites(world, camRight, camUp);
         DrawLines(world, camPos);
-        DrawParticles(world, camPos, camRight, camUp, camForward);
+        DrawParticles(world, camPos, camRight, camUp, camForward, MaxScreenShare * 2f * MathF.Tan(fovY * 0.5f * MathF.PI / 180f));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -167,7 +167,14 @@ internal sealed unsafe class EffectsRenderer : IDisposable
     /// <summary>Metres beyond which particles are thinned out.</summary>
     const float FarParticles = 35f;
 
-    void DrawParticles(RenderWorld world, Vector3 camPos, Vector3 right, Vector3 up, Vector3 forward)
+    // A blast next to the camera put a hundred layers of blended card over every pixel of the screen
+    // for a second: on a renderer that draws on the processor that fill was most of the frame. A
+    // particle nearer the eye than NearFade fades as it comes (gone by NearCut), and none covers more
+    // than MaxScreenShare of the view's height; from a few metres off the blast looks as it did.
+    const float NearFade = 3f, NearCut = 0.5f, MaxScreenShare = 0.35f;
+
+    /// <param name="sizePerDepth">The largest size a particle may have per metre of depth.</param>
+    void DrawParticles(RenderWorld world, Vector3 camPos, Vector3 right, Vector3 up, Vector3 forward, float sizePerDepth)
     {
         int na = 0, nadd = 0;
         foreach (var ps in world.ParticleSystems)
@@ -177,7 +184,11 @@ internal sealed unsafe class EffectsRenderer : IDisposable
             for (int i = 0; i < parts.Length; i++)
             {
                 ref readonly var p = ref parts[i];
-                float size = p.size;
+                float depth = Vector3.Dot(p.position - camPos, forward);
+                if (depth <= NearCut) continue;
+                float size = MathF.Min(p.size, depth * sizePerDepth);
+                var color = p.color;
+                if (depth < NearFade) color.W *= (depth - NearCut) / (NearFade - NearCut);
                 // Far away, every other particle drawn half as large again covers the same area for
                 // half the quads.
                 if (Vector3.DistanceSquared(p.position, camPos) > FarParticles * FarParticles)
@@ -188,7 +199,7 @@ internal sealed unsafe class EffectsRenderer : IDisposable
                 if (add)
                 {
                     if (nadd == _additive.Length) Array.Resize(ref _additive, nadd * 2);
-                    _additive[nadd++] = new Billboard { Position = p.position, Size = size, Color = ToColor(p.color) };
+                    _additive[nadd++] = new Billboard { Position = p.position, Size = size, Color = ToColor(color) };
                 }
                 else
                 {
@@ -197,8 +208,8 @@ internal sealed unsafe class EffectsRenderer : IDisposable
                         Array.Resize(ref _alpha, na * 2);
                         Array.Resize(ref _alphaKeys, na * 2);
                     }
-                    _alphaKeys[na] = -Vector3.Dot(p.position - camPos, forward);
-                    _alpha[na++] = new Billboard { Position = p.position, Size = size, Color = ToColor(p.color) };
+                    _alphaKeys[na] = -depth;
+                    _alpha[na++] = new Billboard { Position = p.position, Size = size, Color = ToColor(color) };
                 }
             }
         }

@@ -20,12 +20,13 @@ public static class RaylibHost
         SetConfigFlags(flags);
         SetTraceLogLevel(Environment.GetEnvironmentVariable("RAGTOWN_GL_LOG") is null ? TraceLogLevel.Warning : TraceLogLevel.Info);
         InitWindow(options.Width, options.Height, "Ragtown");
+        var gl = GlInfo.Renderer();
+        rt.SoftwareRenderer = GlInfo.IsSoftware(gl);
         if ((flags & ConfigFlags.Msaa4xHint) != 0 && !options.Multisample)
         {
             // Multisampling nearly doubles a frame on a renderer that draws on the processor: open
             // the window again without it, unless it was asked for.
-            var gl = GlInfo.Renderer();
-            if (GlInfo.IsSoftware(gl))
+            if (rt.SoftwareRenderer)
             {
                 Log.Info($"Software renderer ({gl}): multisampling off (--msaa keeps it)");
                 CloseWindow();
@@ -93,10 +94,12 @@ public static class RaylibHost
             Screen.height = GetRenderHeight();
             // A replay is a script of frames: it steps the game by the same 1/30 s a headless run
             // does, so it lands where it landed headless however fast the window draws.
-            float dt = options.Replay is not null ? ReplayFrameTime : GetFrameTime();
-            // The first frames carry start-up work; leave them out of the figures.
-            if (next > 30) times.Add(dt * 1000f);
-            rt.SetFocused(IsWindowFocused());
+            float wall = GetFrameTime();
+            float dt = options.Replay is not null ? ReplayFrameTime : wall;
+            // The first frames carry start-up work; leave them out of the figures. The figures are
+            // what the frames took on the clock, which a replay's fixed step says nothing about.
+            if (next > 30) times.Add(wall * 1000f);
+            rt.SetFocused(options.Replay?.Focused ?? IsWindowFocused());
             rt.Tick(dt);
             WindowKeys(rt, options, frame);
             frameLog?.Write(rt.Stats);

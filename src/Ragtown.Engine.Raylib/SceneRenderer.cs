@@ -26,6 +26,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         public int Frame = -1;
+        /// <summary>Metres from the camera to the nearest of its instances' bounds, this frame.</summary>
+        public float Nearest;
+        /// <summary>Its mesh and material: the same order every frame for batches at the same distance,
+        /// so surfaces lying on one another never swap which one shows.</summary>
+        public long Key;
 
         public void Add(in Matrix4x4 m)
         {
@@ -33,6 +38,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             Transforms[Count++] = Matrix4x4.Transpose(m);
         }
     }
+
+    // Opaque batches nearest first: what stands in front fills the depth buffer before what it hides
+    // is shaded, which on a renderer that draws on the processor is most of the cost of a pixel.
+    static readonly Comparison<Batch> NearestFirst = static (a, b) =>
+    {
+        int c = a.Nearest.CompareTo(b.Nearest);
+        return c != 0 ? c : a.Key.CompareTo(b.Key);
+    };
 
     sealed class LitShader
     {
@@ -153,7 +166,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(_litInstanced, world, settings, camPos, shadows, lightVP);
         foreach (var b in _drawn) DrawBatch(b);
         DrawTransparent(camPos);
-        _effects.DrawWorldCards(world, camPos, Vector3.Transform(Vector3.UnitX, camRot), Vector3.Transform(Vector3.UnitY, camRot), Vector3.Transform(Vector3.UnitZ, camRot));
+        _effects.DrawWorldCards(world, camPos, Vector3.Transform(Vector3.UnitX, camRot), Vector3.Transform(Vector3.UnitY, camRot), Vector3.Transform(Vector3.UnitZ, camRot), cam.fieldOfView);
         Rlgl.SetCullFace(1);
         End3D();
         _effects.DrawWorldText(world, view, proj, width, height, cam.fieldOfView);
@@ -197,15 +210,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             long key = ((long)mesh.id << 32) | (uint)mat.id;
-            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch { Mesh = mesh, Material = mat };
+            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch { Mesh = mesh, Material = mat, Key = key };
             if (batch.Frame != _frame)
             {
                 batch.Frame = _frame;
                 batch.Count = 0;
+                batch.Nearest = float.MaxValue;
                 _drawn.Add(batch);
             }
             batch.Add(m);
+            batch.Nearest = MathF.Min(batch.Nearest, MathF.Max(0f, Vector3.Distance(camPos, b.center) - b.extents.Length()));
         }
+        _drawn.Sort(NearestFirst);
         LastBatchCount = _drawn.Count;
         LastDrawnObjects = drawn;
     }
@@ -264,7 +280,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetShaderValue(sh, s.FogDensity, rs.Fog ? rs.FogDensity : 0f, ShaderUniformDataType.Float);
         SetShaderValue(sh, s.ShadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
         SetShaderValue(sh, s.ShadowTexel, _shadow.Resolution > 0 ? 1f / _shadow.Resolution : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(sh, s.Pcf, QualitySettings.GetQualityLevel() >= 3 ? 2 : 1, ShaderUniformDataType.Int);
+        SetShaderValue(sh, s.Pcf, QualitySettings.shadowFilterRadius, ShaderUniformDataType.Int);
         SetShaderValueMatrix(sh, s.LightVP, Matrix4x4.Transpose(lightVP));
         if (shadows)
         {

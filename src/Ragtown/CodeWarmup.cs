@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Ragtown.Content.Catalogue;
 using Ragtown.Engine;
 
 namespace Ragtown;
@@ -8,7 +9,8 @@ namespace Ragtown;
 /// Compiles the game's code on a background thread while the player is still on the menu. The
 /// runtime otherwise compiles each method the first time it runs, on the thread that runs it: the
 /// first blast of a session, with its save record, sound, effects and the blast's search, paid
-/// several milliseconds of compiling in the very frame the player was watching.
+/// several milliseconds of compiling in the very frame the player was watching. It also makes the
+/// prop catalogue, icons and all, before the first map needs it.
 /// </summary>
 static class CodeWarmup
 {
@@ -26,6 +28,10 @@ static class CodeWarmup
         // sees the same runtime the game does.
         rt.MakeCurrent();
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The prop catalogue draws every entry's icon the first time it is asked for: a quarter of a
+        // second in the frame a map's inventory is built. Made here, the map finds it ready (or
+        // waits for this thread to finish it, which is never longer).
+        _ = PropCatalogue.Items.Count;
         int compiled = 0;
         foreach (var name in Assemblies)
         {

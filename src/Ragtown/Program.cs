@@ -5,6 +5,7 @@ using Ragtown.Content.Scenes.Maps;
 using Ragtown.Content.Templates;
 using Ragtown.Engine;
 using Ragtown.Engine.Raylib;
+using Ragtown.Game.Sandbox;
 using Ragtown.Game.Sdk;
 
 namespace Ragtown;
@@ -170,7 +171,7 @@ public static class Program
             var device = new ScriptedInputDevice();
             rt.Input.Device = device;
             // The interface lays itself out on demand, so clicks by name work without a window too.
-            player = new ReplayPlayer(script, device) { OnQuit = rt.RequestQuit, OnClick = name => UiCanvasRegistry.ClickButtonNamed(name) };
+            player = new ReplayPlayer(script, device) { OnQuit = () => { SandboxTool.LogPlaced(); rt.RequestQuit(); }, OnClick = name => UiCanvasRegistry.ClickButtonNamed(name) };
         }
 
         rt.Scenes.LoadImmediately(start);
@@ -179,7 +180,12 @@ public static class Program
         {
             int n = o.Frames > 0 ? o.Frames : 300;
             using var frameLog = o.FrameLog is { } logPath ? new FrameLog(logPath) : null;
-            HeadlessHost.Run(rt, n, HeadlessHost.DefaultFrameTime, f => player?.Apply(f), frameLog is null ? null : () => frameLog.Write(rt.Stats));
+            HeadlessHost.Run(rt, n, HeadlessHost.DefaultFrameTime, f =>
+            {
+                player?.Apply(f);
+                // As the window reads its focus each frame: a headless run has only the script's.
+                if (player?.Focused is { } focused) rt.SetFocused(focused);
+            }, frameLog is null ? null : () => frameLog.Write(rt.Stats));
             rt.Quit();
             Log.Info($"Ran {rt.TimeState.FrameCount} frames headless");
             code = 0;

@@ -27,6 +27,8 @@ public sealed class DocumentedReplayTests : IDisposable
         { "built-rocket-city.replay", 910, 3, null, ["charactor create", "spawn:  _name CustomCharacter1"] },
         // The first of its two days (--date 2025-03-14 in its first lines): the advert claims day 1.
         { "daily-vehicles-city.replay", 322, 3, "--date 2025-03-14", ["CompletedRewarded:  placement DailyBonus: Titan Skin", "GameStart:  _name City"] },
+        // Fists only until the plunger's pickup is taken: this replay's E no longer reaches it (see its note).
+        { "locked-look-city.replay", 272, 3, null, ["GameStart:  _name City"] },
         { "kill-push-city.replay", 720, 3, null, ["spawn:  _name Gang1", "FIRE: Pistol", "death_charater Gang1"] },
         { "lying-target-city.replay", 740, 3, null, ["spawn:  _name Zombie", "spawn:  _name Barrel", "FIRE: Pistol"] },
         { "turret-wall-city.replay", 750, 3, null, ["spawn:  _name Zombie", "spawn:  _name Wall", "spawn:  _name Turret", "FIRE: Zombie"] },

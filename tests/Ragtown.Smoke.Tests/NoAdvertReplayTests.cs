@@ -19,12 +19,12 @@ public sealed class NoAdvertReplayTests : IDisposable
         [
             "3 key down Alpha2", "4 key up Alpha2", "5 key down U", "6 key up U",   // unlock the kids' room
             "8 key down Alpha1", "9 key up Alpha1", "10 key down N", "11 key up N", // the City, anew
-            "40 key down LeftShift", "40 key down D", "88 key up D",                // into the portal
-            "88 key down W", "215 key up W", "215 key down A", "263 key up A",
-            "263 key down W", "300 key up W", "301 key up LeftShift",
-            "420 key down F5", "421 key up F5",                                      // save
-            "540 key down F9", "541 key up F9",                                      // clear
-            "600 quit",
+            "48 key down LeftShift", "48 key down D", "96 key up D",                // into the portal
+            "96 key down W", "223 key up W", "223 key down A", "271 key up A",
+            "271 key down W", "308 key up W", "309 key up LeftShift",
+            "428 key down F5", "429 key up F5",                                      // save
+            "548 key down F9", "549 key up F9",                                      // clear
+            "608 quit",
         ], frames: 700, ads: ads, seed: 9);
 
         var lines = output.Split('\n');

@@ -59,6 +59,7 @@ public static class CharactersChase
         var times = new List<double>(frames);
         int every = Math.Max(1, frames / (knockdowns + 1)), knocked = 0, gotUp = 0;
         var down = new List<Ragdoll>();
+        AllocationSampler.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {

@@ -4,6 +4,7 @@ using Ragtown.Content.Scenes;
 using Ragtown.Content.Templates;
 using Ragtown.Engine;
 using Ragtown.Game;
+using Ragtown.Game.Sandbox;
 
 namespace Ragtown.Bench.Scenarios_;
 
@@ -45,6 +46,7 @@ public static class CityBlast
                     Console.Error.WriteLine($"awake {rb.name} at {rb.transform.position} v={b.Velocity.Length():0.###} w={b.AngularVelocity.Length():0.###} island={b.Island.GetHashCode()} contacts={b.Contacts.Count} damp={b.Damping}");
 
         var stand = Measure(rt, standFrames, out long standAlloc);
+        AllocationSampler.Begin();
         placed.Barrels[0].BigBang();
         var blast = Measure(rt, blastFrames, out long blastAlloc);
 
@@ -66,14 +68,14 @@ public static class CityBlast
     static void RunReplay(string file, int every, string ads)
     {
         var dir = Path.Combine(Path.GetTempPath(), "ragtown-bench-" + Environment.ProcessId);
+        using var rt = new EngineRuntime();
         Ragtown.Game.Sdk.SdkServices.UseDataDirectory(dir);
         Ragtown.Game.Sdk.SdkServices.TrySetAdMode(ads);
         Prefs.Store = new PrefsStore(Path.Combine(dir, "prefs.json"));
-        using var rt = new EngineRuntime();
         SceneCatalog.RegisterAll(rt.Scenes);
         var device = new ScriptedInputDevice();
         rt.Input.Device = device;
-        var player = new ReplayPlayer(ReplayScript.Load(file), device) { OnQuit = rt.RequestQuit };
+        var player = new ReplayPlayer(ReplayScript.Load(file), device) { OnQuit = () => { SandboxTool.LogPlaced(); rt.RequestQuit(); } };
         rt.Scenes.LoadImmediately(SceneCatalog.StartScene);
         long alloc = 0;
         HeadlessHost.Run(rt, 100_000, Frame, player.Apply, () =>

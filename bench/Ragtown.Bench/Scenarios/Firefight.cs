@@ -3,6 +3,7 @@ using Ragtown.Content.Scenes;
 using Ragtown.Content.Templates;
 using Ragtown.Engine;
 using Ragtown.Game;
+using Ragtown.Game.Combat;
 
 namespace Ragtown.Bench.Scenarios_;
 
@@ -59,12 +60,13 @@ public static class Firefight
         void KeepRockets(int frame)
         {
             for (int i = live.Count - 1; i >= 0; i--)
-                if (!live[i].IsAlive()) live.RemoveAt(i);
+                if (!live[i].IsAlive() || !live[i].gameObject.activeInHierarchy) live.RemoveAt(i);
             while (live.Count < rockets)
             {
                 float angle = fired++ * 2.39996f;
                 var dir = new Vector3(MathF.Cos(angle), 0.05f, MathF.Sin(angle));
-                var go = EngineObject.Instantiate(ProjectileTemplates.HeroRocket, start + new Vector3(0, 40f, 0) + dir * 5f, Quat.LookRotation(dir));
+                // Fired as the launchers fire: a rocket that went off flies again.
+                var go = ProjectilePool.Fire(ProjectileTemplates.HeroRocket, start + new Vector3(0, 40f, 0) + dir * 5f, Quat.LookRotation(dir));
                 var p = go.GetComponent<Projectile>()!;
                 p._Parent = player.gameObject;
                 p.Setup();

@@ -17,8 +17,10 @@ public static class CharacterBuilderTemplate
     static readonly string[] Tabs = ["Body", "Head", "Hands", "Legs"];
     static readonly KeyCode[] PartKeys = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5, KeyCode.Alpha6];
 
-    /// <summary>Builds the builder and hands it the custom slots of <paramref name="hud"/>'s inventory.</summary>
-    public static CharacterBuilderManager Build(GameObject hud)
+    /// <summary>Builds the builder and hands it the custom slots of <paramref name="hud"/>'s inventory,
+    /// a part at a time so a map loading in the background spreads it over frames: each item is a
+    /// pause between parts.</summary>
+    public static IEnumerable<object?> BuildInParts(GameObject hud)
     {
         var root = new GameObject("CharacterBuilder");
         root.SetActive(false);
@@ -55,6 +57,8 @@ public static class CharacterBuilderTemplate
         cam.clearColor = Colors.Rgb(44, 58, 84);
         cam.farClipPlane = 20f;
         m._previewCamera = cam;
+
+        yield return null;
 
         // The screen, on its own canvas over the HUD.
         var canvas = Canvas.Create("BuilderCanvas", sortingOrder: 20);
@@ -106,6 +110,8 @@ public static class CharacterBuilderTemplate
                 slot._Name = "Part " + Tabs[t] + " " + options[i].Name;
                 b.onClick.AddListener(slot.Click);
             }
+            // Two pages a frame.
+            if (t % 2 == 1) yield return null;
         }
 
         var side = UiFactory.Button("EnemyToggle", panel.transform, "", KeyCode.E, Palette.PanelLight);
@@ -135,7 +141,6 @@ public static class CharacterBuilderTemplate
 
         m._InventorySlot = [.. hud.GetComponentsInChildren<CharacterBuilderInventorySlot>(true).OrderBy(s => s._ID)];
         root.SetActive(true);
-        return m;
     }
 
     static GameObject Mark(Transform parent, string caption, Vector4 colour)

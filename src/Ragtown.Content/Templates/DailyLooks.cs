@@ -22,6 +22,14 @@ public static class DailyLooks
 
     public const int GoldMinigunDay = 6, GoldLaserDay = 7;
 
+    /// <summary>The days the held weapons' looks change on, earliest first, for the HUD's note.</summary>
+    public static readonly IReadOnlyDictionary<string, int[]> WeaponLookDays = new Dictionary<string, int[]>(StringComparer.Ordinal)
+    {
+        ["LaserGun"] = [DailyIcon.Threshold("LaserGun"), GoldLaserDay],
+        ["Minigun"] = [GoldMinigunDay],
+        ["Plunger"] = [DailyIcon.Threshold("Plunger")],
+    };
+
     static readonly Material CameraGirlLaser = new("laser-camera-girl", Colors.Rgb(255, 150, 205));
     static readonly Material Gold = new("gold", Colors.Rgb(255, 205, 70)) { emission = Colors.Rgb(60, 40, 0) };
     static readonly Material KillerPlunger = new("plunger-killer", Colors.Rgb(200, 30, 40));

@@ -94,7 +94,7 @@ public static class PickupTemplate
             note.transform.SetParent(icon.transform, false);
             note.transform.localPosition = new Vector3(0f, -0.35f, 0f);
             var text = note.AddComponent<TextMesh>();
-            text.text = "New look: day " + day;
+            text.text = LockedLookNote.Note(day);
             text.characterSize = 0.08f;
             text.color = Colors.Gold;
             icon.AddComponent<DailyLocks>()._locks = [new DailyInv { _Name = look._Name, _dayID = day, _Panel = note }];

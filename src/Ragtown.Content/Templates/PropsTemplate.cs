@@ -154,13 +154,18 @@ public static class PropsTemplate
 
     static readonly RuntimeLocal<int> BalloonColour = new();
 
+    /// <summary>A balloon's lift (its force is fifty times this): 750 N.</summary>
+    public const float LiftPerBalloon = 15f;
+
     static GameObject BuildBalloon()
     {
         var go = new GameObject("Balloon");
         var body = go.AddComponent<Rigidbody>();
         body.mass = 2f;
         body.useGravity = false;
-        body.drag = 0.8f;
+        // Air holds a balloon back hard: what it carries rises at a steady pace (a figure on one
+        // balloon at some 2 m/s) instead of speeding up until it leaves the world.
+        body.drag = 20f;
         body.angularDrag = 4f;
         // Upright always: the string pulls at the knot, far below the balloon's middle, and a free
         // turn there would make the light balloon whip round its knot.
@@ -174,6 +179,9 @@ public static class PropsTemplate
         joint.damper = 40f;
         joint.maxDistance = 0.25f;
         var balloon = go.AddComponent<Game.Hazards.Balloon>();
+        // Each balloon lifts a grown figure on its own (its limbs weigh some 66 kg): a player who
+        // ties one to a zombie sees it float up, and every further balloon lifts it faster.
+        balloon._force = LiftPerBalloon;
         balloon._boomFX = EffectsTemplate.BalloonPop;
         balloon._audioClip = SandboxSounds.BalloonPop;
         var str = Visual(go, PropMeshes.BalloonString, Painted, "String");

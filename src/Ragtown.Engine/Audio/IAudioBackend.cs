@@ -106,7 +106,8 @@ public sealed class NullAudioBackend : IAudioBackend
     public void Release(AudioSource source)
     {
         _voices.Remove(source);
-        _oneShots.RemoveAll(o => ReferenceEquals(o.source, source));
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_oneShots[i].source, source)) _oneShots.RemoveAt(i);
     }
 
     public void Dispose()

@@ -73,6 +73,8 @@ public sealed partial class EngineRuntime : IDisposable
     public ScreenState Screen { get; } = new();
     /// <summary>Graphics quality 0–3.</summary>
     public int QualityLevel { get => _quality; set => _quality = Math.Clamp(value, 0, 3); }
+    /// <summary>Whether the window's renderer draws on the processor; the top quality level caps its shadows there.</summary>
+    public bool SoftwareRenderer { get; set; }
     int _quality = 2;
 
     /// <summary>The physics system; none means frames take no physics steps (the fixed updates still run).</summary>
@@ -273,6 +275,7 @@ public sealed partial class EngineRuntime : IDisposable
     {
         if (focused == _focused) return;
         _focused = focused;
+        Log.Info(focused ? "Focus back: the game resumes" : "Focus lost: the game pauses");
         Pause(!focused);
     }
 

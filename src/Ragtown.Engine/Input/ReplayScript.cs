@@ -9,7 +9,8 @@ public sealed record ReplayEvent(int Frame, string Verb, string[] Args, int Line
 /// <summary>
 /// A replay script: one event per line, <c>FRAME VERB ARGS</c>. Blank lines and lines starting
 /// with <c>#</c> are ignored. Verbs: <c>key down|up KEY</c>, <c>mouse move DX DY</c>,
-/// <c>mouse down|up left|right</c>, <c>click NAME</c>, <c>type TEXT</c>, <c>screenshot FILE</c>, <c>quit</c>.
+/// <c>mouse down|up left|right</c>, <c>click NAME</c>, <c>type TEXT</c>, <c>screenshot FILE</c>,
+/// <c>focus lost|back</c>, <c>quit</c>.
 /// </summary>
 public sealed class ReplayScript
 {
@@ -74,6 +75,7 @@ public sealed class ReplayScript
                        || a.Length == 2 && (a[0] is "down" or "up") && (a[1] is "left" or "right" or "middle")
                        || a.Length == 2 && a[0] == "scroll" && float.TryParse(a[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _),
             "click" or "type" or "screenshot" => a.Length == 1,
+            "focus" => a.Length == 1 && (a[0] is "lost" or "back"),
             "quit" => a.Length == 0,
             _ => false,
         };
@@ -93,6 +95,10 @@ public sealed class ReplayPlayer(ReplayScript script, ScriptedInputDevice device
     public Action<string>? OnScreenshot { get; set; }
     public Action? OnQuit { get; set; }
     public bool Finished => _next >= script.Events.Count;
+
+    /// <summary>The window's focus as the script last set it, or null until it does: a replay can
+    /// send the game to the background and back, which the host reads in place of the window's own.</summary>
+    public bool? Focused { get; private set; }
 
     /// <summary>Runs the events for <paramref name="frame"/> (frames count from 1, as <see cref="Time.frameCount"/>).</summary>
     public void Apply(int frame)
@@ -130,6 +136,9 @@ public sealed class ReplayPlayer(ReplayScript script, ScriptedInputDevice device
                 case "screenshot":
                     if (OnScreenshot is null) Log.Warning($"replay line {e.Line}: screenshots need the window; skipped");
                     else OnScreenshot(a[0]);
+                    break;
+                case "focus":
+                    Focused = a[0] == "back";
                     break;
                 case "quit":
                     OnQuit?.Invoke();

@@ -28,11 +28,14 @@ public readonly record struct ParticleBurst(float time, int count);
 /// Rates and bursts are thinned by <see cref="QualitySettings.particleDensity"/>; explicit
 /// <see cref="Emit"/> calls are not. Every emission is clipped to the store (<see cref="maxParticles"/>,
 /// the effect's own cap) and to the scene's <see cref="RenderWorld.ParticleBudget"/>; particles already
-/// alive always play out. The particle store is allocated once, so steady play makes no garbage.
+/// alive always play out. The particle store is allocated once, at the effect's cap, so steady play makes no garbage.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    Particle[] _particles = new Particle[256];
+    // The store is made once, at the effect's own cap, when it wakes (or at an earlier emission):
+    // an effect capped at a dozen particles no longer makes a 256-particle array and then its own.
+    Particle[] _particles = [];
+    int _capacity = 256;
     int _count;
     float _cycleTime;
     float _rateCarry;
@@ -72,12 +75,13 @@ public sealed class ParticleSystem : Behaviour
 
     public int maxParticles
     {
-        get => _particles.Length;
+        get => _capacity;
         set
         {
             int n = Math.Max(1, value);
-            if (n == _particles.Length) return;
-            Array.Resize(ref _particles, n);
+            if (n == _capacity) return;
+            _capacity = n;
+            if (_particles.Length > 0) Array.Resize(ref _particles, n);
             _count = Math.Min(_count, n);
         }
     }
@@ -113,8 +117,9 @@ public sealed class ParticleSystem : Behaviour
     /// particle budget have room for.</summary>
     public void Emit(int count)
     {
-        count = Math.Min(count, _particles.Length - _count);
+        count = Math.Min(count, _capacity - _count);
         if (count <= 0) return;
+        if (_particles.Length == 0) _particles = new Particle[_capacity];
         if (IsLive) count = RenderWorld.Current.ParticleAllowance(count);
         if (_seed == 0) _seed = (uint)(GetHashCode() | 1);
         var m = transform.localToWorldMatrix;
@@ -156,6 +161,9 @@ public sealed class ParticleSystem : Behaviour
 
     public override void Awake()
     {
+        // Made as the effect wakes, at its own cap: a pooled blast made ahead of time then bursts
+        // without allocating.
+        if (_particles.Length == 0) _particles = new Particle[_capacity];
         if (playOnAwake && !_awakePlayed)
         {
             _awakePlayed = true;

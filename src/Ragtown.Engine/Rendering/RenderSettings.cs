@@ -48,10 +48,18 @@ public static class QualitySettings
     public static void SetQualityLevel(int level) => EngineRuntime.Current.QualityLevel = level;
 
     public static bool shadows => Level >= 2;
+
+    // The top level's shadows (a map four times the size, 25 filter taps, twice the reach) cost three
+    // to four times the frame of level 2 on a renderer that draws on the processor; there it keeps
+    // level 2's shadows and its other gains (draw distance, multisampling when asked for).
+    static bool FullShadows => Level == 3 && !EngineRuntime.Current.SoftwareRenderer;
+
     /// <summary>Side of the square shadow map in texels (0 with shadows off).</summary>
-    public static int shadowResolution => Level switch { 2 => 1024, 3 => 2048, _ => 0 };
+    public static int shadowResolution => Level < 2 ? 0 : FullShadows ? 2048 : 1024;
     /// <summary>Metres around the camera that cast and receive shadows.</summary>
-    public static float shadowDistance => Level == 3 ? 60f : 28f;
+    public static float shadowDistance => FullShadows ? 60f : 28f;
+    /// <summary>How far the shadow filter reaches, in texels: 1 is a five-tap cross, 2 a 5×5 square.</summary>
+    public static int shadowFilterRadius => FullShadows ? 2 : 1;
     /// <summary>Multisample anti-aliasing, at the top level only.</summary>
     // Multisampling costs about three quarters more frame time on a software renderer, so only the top level has it.
     public static bool antiAliasing => Level >= 3;

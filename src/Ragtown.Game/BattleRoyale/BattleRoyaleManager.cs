@@ -168,6 +168,8 @@ public sealed class BattleRoyaleManager : Behaviour
         enemy._Active = true;
         enemy._detectRadius = StartRadius;
         _SpawnEnemys.Add(enemy);
+        // Every tenth one marks the log, so a measured run can tell its calm stretch from its crowd.
+        if (_SpawnEnemys.Count % 10 == 0) Log.Info($"Battle royale: {_SpawnEnemys.Count} enemies alive at frame {Time.frameCount}");
         AdvancePattern();
     }
 

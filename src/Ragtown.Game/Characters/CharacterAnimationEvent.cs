@@ -260,7 +260,7 @@ public sealed class CharacterAnimationEvent : Behaviour
 
     void Launch(Transform from)
     {
-        var go = Instantiate(_projectile!, from.position, from.rotation);
+        var go = ProjectilePool.Fire(_projectile!, from.position, from.rotation);
         var p = go.GetComponent<Projectile>();
         if (!p.IsAlive()) return;
         if (_character.IsAlive())

@@ -30,15 +30,17 @@ public static class BeamTargets
             else CharacterManager.instance.Alive()?.ActiveCharacters();
             return;
         }
+        // Before the receiver: a wheel sits under its vehicle's receiver, and a shot bursts it as a
+        // bullet does rather than denting the vehicle.
+        if (c.CompareTag("Wheel"))
+        {
+            c.GetComponentInParent<WheelDestroy>().Alive()?.Active();
+            return;
+        }
         var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
         if (receiver.IsAlive())
         {
             receiver.Hit(damage);
-            return;
-        }
-        if (c.CompareTag("Wheel"))
-        {
-            c.GetComponentInParent<WheelDestroy>().Alive()?.Active();
             return;
         }
         // As a bullet does: a gas cylinder's fuse is lit rather than the cylinder set off, and a

@@ -58,6 +58,60 @@ public sealed class Projectile : Behaviour
     Vector3 _lastPosition;
     WaitSeconds? _fuseWait;
 
+    // Set when the projectile came from a pool: it rests there when done instead of being destroyed.
+    ProjectilePool? _pool;
+    Prefab? _pooledAs;
+    bool _enemyAtFirst, _playerAtFirst;
+    ParticleSystem[] _trails = [];
+
+    /// <summary>From now on this projectile goes back to <paramref name="pool"/> when it is done;
+    /// what its shooters change is put back as it was made.</summary>
+    internal void JoinPool(ProjectilePool pool, Prefab prefab)
+    {
+        _pool = pool;
+        _pooledAs = prefab;
+        _enemyAtFirst = _Enemy;
+        _playerAtFirst = _Player;
+        _trails = GetComponentsInChildren<ParticleSystem>(true);
+    }
+
+    /// <summary>A resting pooled projectile, as new at a place, for its shooter to set up again.</summary>
+    internal void Revive(Vector3 position, Quaternion rotation)
+    {
+        _Enemy = _enemyAtFirst;
+        _Player = _playerAtFirst;
+        _Parent = null;
+        _active = _enter = _explotionActive = false;
+        transform.SetPositionAndRotation(position, rotation);
+        gameObject.SetActive(true);
+        if (_collider.IsAlive()) _collider!.enabled = true;
+        if (_rigidbody.IsAlive())
+        {
+            _rigidbody!.velocity = Vector3.Zero;
+            _rigidbody.angularVelocity = Vector3.Zero;
+        }
+        foreach (var t in _trails)
+        {
+            t.Clear();
+            t.Play();
+        }
+    }
+
+    /// <summary>Done: back to its pool, or destroyed when it has none.</summary>
+    public void Retire()
+    {
+        if (_pool is null || _pooledAs is null)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        CancelInvoke();
+        StopAllCoroutines();
+        _active = false;
+        gameObject.SetActive(false);
+        _pool.Return(this, _pooledAs);
+    }
+
     public void Setup()
     {
         _rigidbody = GetComponent<Rigidbody>();
@@ -87,7 +141,8 @@ public sealed class Projectile : Behaviour
             // A rocket flies along its nose: a knock on the way must not set it spinning off course.
             _rigidbody.constraints = RigidbodyConstraints.FreezeRotation;
         }
-        Destroy(gameObject, _destroyTime);
+        if (_pool is not null) Invoke(nameof(Retire), _destroyTime);
+        else Destroy(gameObject, _destroyTime);
         // A rocket that meets nothing still bursts in the air, once.
         Invoke(nameof(ExplotionFX), NoHitDelay);
     }
@@ -161,7 +216,8 @@ public sealed class Projectile : Behaviour
         if (_collider.IsAlive())
         {
             _collider.enabled = false;
-            Destroy(_collider);
+            // A pooled one keeps its collider for its next flight.
+            if (_pool is null) Destroy(_collider);
         }
         var at = transform.position;
         int n = Physics.OverlapSphereNonAlloc(at, _radius, Hits, _layerMask, QueryTriggerInteraction.Ignore);
@@ -294,6 +350,6 @@ public sealed class Projectile : Behaviour
         }
         if (_ExplotionTemplate is not null) EffectPool.Spawn(_ExplotionTemplate, transform.position, Quaternion.Identity, FlameSeconds);
         if (_type == ProjectileType.Projectile) SoundVibroManager.Instance.Alive()?.Explotion(_ExplotionClip);
-        Destroy(gameObject);
+        Retire();
     }
 }

@@ -19,7 +19,7 @@ public sealed class RocketLauncher : Behaviour
         if (_projectile is null || !_spawnPoint.IsAlive()) return;
         var muzzle = _spawnPoint.transform;
         if (_aim.IsAlive()) muzzle.LookAt(_aim.position);
-        var go = Instantiate(_projectile, muzzle.position, muzzle.rotation);
+        var go = ProjectilePool.Fire(_projectile, muzzle.position, muzzle.rotation);
         var projectile = go.GetComponent<Projectile>();
         _playerController = PlayerController.instance;
         if (!projectile.IsAlive()) return;

@@ -22,6 +22,17 @@ public sealed class SandboxTool : Behaviour
 
     public static SandboxTool? Instance { get => Singleton<SandboxTool>.Instance; set => Singleton<SandboxTool>.Instance = value; }
 
+    /// <summary>Props this tool has placed since its map started; a replay's quit logs it, so a
+    /// script that no longer builds what it describes shows at once.</summary>
+    public int PlacedCount { get; private set; }
+
+    /// <summary>Logs how many props the map's tool placed (none when no map is open).</summary>
+    public static void LogPlaced()
+    {
+        var tool = Instance;
+        Log.Info($"Props placed: {(tool.IsAlive() ? tool!.PlacedCount : 0)}");
+    }
+
     public bool _Select;
     public LayerMask _Layers = Physics.DefaultRaycastLayers;
     public GameObject? _leftRotBtn, _rightRotBtn;
@@ -232,6 +243,7 @@ public sealed class SandboxTool : Behaviour
                 SaveLoadManager.instance!.Add(data._Name, data._Key, prop.transform.position, prop.transform.eulerAngles, data);
             PropHistory.Instance.Alive()?.Placing(data);
         }
+        if (prop.IsAlive()) PlacedCount++;
         if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.Spawn(entry.name, entry._PropsClass.ToString(), _PruchesType);
 
         if (prop.IsAlive())

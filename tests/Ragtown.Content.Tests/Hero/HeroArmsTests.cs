@@ -70,8 +70,10 @@ public class HeroArmsTests
         var rocket = guns.weapons[(int)launcher]._rocketLauncher!.Last!;
         HeadlessHost.Run(rt, 3);
         Assert.True(rocket.IsAlive(), "the rocket left the muzzle");
-        for (int i = 0; i < 60 && rocket.IsAlive(); i++) HeadlessHost.Run(rt, 1);
-        Assert.False(rocket.IsAlive(), "the rocket went off");
+        // A rocket that went off rests in the launchers' pool, out of the scene.
+        bool Flying() => rocket.IsAlive() && rocket.gameObject.activeInHierarchy;
+        for (int i = 0; i < 60 && Flying(); i++) HeadlessHost.Run(rt, 1);
+        Assert.False(Flying(), "the rocket went off");
         var blast = EngineObject.FindObjectsOfType<PooledEffect>().Where(e => e.name.Contains("Explosion"))
             .SelectMany(e => e.GetComponentsInChildren<ParticleSystem>()).FirstOrDefault(p => p.isPlaying);
         Assert.NotNull(blast);

@@ -70,4 +70,27 @@ public class MapSceneTests
         Assert.True(seen.Count(p => p is > 0f and < 0.9f) >= 4, $"progress went {string.Join(", ", seen)}");
         for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], $"progress went {string.Join(", ", seen)}");
     }
+
+    [Fact]
+    public void CityBackgroundLoad_BuildsNoMoreThanAThirdOfItInOneFrame()
+    {
+        using var run = new TestRun();
+        var rt = run.Rt;
+        SceneCatalog.RegisterAll(rt.Scenes);
+        // The catalogue is made once a run (the window makes it while the menu shows).
+        _ = Ragtown.Content.Catalogue.PropCatalogue.Items.Count;
+        var op = SceneManager.LoadSceneAsync("City");
+        var bytes = new List<long>();
+        for (int i = 0; i < 200 && !op.isDone; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Tick(1 / 30f);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(op.isDone);
+        // The hero, the HUD, the character builder and the fixtures once all came in the last step:
+        // a quarter-second frame with the loading bar standing still.
+        Assert.True(bytes.Max() <= bytes.Sum() / 3,
+            $"one frame of the load made {bytes.Max() >> 20} MB of {bytes.Sum() >> 20} MB: {string.Join(", ", bytes.Select(b => b >> 10))} KB");
+    }
 }

@@ -6,7 +6,7 @@ using Ragtown.Game;
 namespace Ragtown.Content.Tests.Play;
 
 /// <summary>The hero's shipped guns in the City: every gun a pickup hands out fires and hurts, and the
-/// laser treats explosives and asteroids as the bullets do.</summary>
+/// laser treats explosives, asteroids, balloons and wheels as the bullets do.</summary>
 public class ArmsInPlayTests
 {
     /// <summary>Every pickup of the shipped pickup table that hands out a gun.</summary>
@@ -87,5 +87,29 @@ public class ArmsInPlayTests
             var rock = prop.GetComponent<Asteroid>()!;
             Assert.True(rock._Health < 300f, "the asteroid took no beam damage");
         }
+    }
+
+    [Theory]
+    [InlineData("Balloon")]
+    [InlineData("Car")]
+    public void TheLaser_PopsABalloon_AndBurstsTheWheelOfACar(string entry)
+    {
+        using var city = new CityPlay();
+        var guns = city.Draw(WeaponType.LaserGun);
+        // The car stands side-on, its near wheels towards the hero, short of the fountain ahead of him.
+        var prop = EngineObject.Instantiate(CityPlay.Entry(entry)._Object!, entry == "Car" ? city.Ahead(4.5f, 0.1f) : city.Ahead(8f, 1.2f),
+            city.Hero.transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        // Settled on its springs, then held there, so the beam finds what it was aimed at.
+        city.Seconds(entry == "Car" ? 3f : 0.1f);
+        prop.GetComponent<Rigidbody>()!.isKinematic = true;
+        city.Frames(2);
+        var eye = Camera.main!.transform.position;
+        var target = entry == "Balloon" ? prop.GetComponent<Collider>()!
+            : prop.GetComponentsInChildren<Collider>().Where(c => c.CompareTag("Wheel")).OrderBy(c => Vector3.Distance(c.bounds.center, eye)).First();
+        city.AimAt(target.bounds.center);
+        guns.Fire();
+        city.Frames(2);
+        if (entry == "Balloon") Assert.False(prop.IsAlive(), "the beam did not pop the balloon");
+        else Assert.True(target.GetComponentInParent<WheelDestroy>()!._destroyed, "the beam did not burst the wheel");
     }
 }

@@ -77,16 +77,7 @@ public class CharactersInPlayTests
     {
         using var city = new CityPlay();
         var c = city.Enemy(CharacterType.Zombie, 6f, awake: false);
-        var tool = SandboxTool.Instance!;
-        tool.SelectProps(CityPlay.Entry("Balloon"), "Free");
-        city.Frames(2);
-        Assert.NotNull(tool._spawnGhost);
-        // Placed as the tool places it when its aim rests on the zombie.
-        tool._spawnGhost!.transform.position = c.transform.position + new Vector3(0, 1.8f, 0);
-        tool._hitObject = c.gameObject;
-        tool.CreateProps();
-        city.Frames(1);
-        var balloon = EngineObject.FindObjectOfType<Balloon>()!;
+        var balloon = TieBalloon(city, c);
         var body = c._ragdoll!;
         // Tied to a limb of the body, which lies limp: not to the root's kinematic capsule, which the body leaves behind.
         Assert.True(balloon._rbTarget.IsAlive() && balloon._rbTarget != c._rigidbody, "the balloon is tied to the root");
@@ -99,6 +90,39 @@ public class CharactersInPlayTests
         int frames = 0;
         while (body._currentState != Ragdoll.CharacterState.Animation && frames++ < 30 * 15) city.Frames(1);
         Assert.Equal(Ragdoll.CharacterState.Animation, body._currentState);
+    }
+
+    /// <summary>Ties the shipped balloon to <paramref name="c"/> as the tool does when its aim rests on him.</summary>
+    static Balloon TieBalloon(CityPlay city, Character c)
+    {
+        var tool = SandboxTool.Instance!;
+        tool.SelectProps(CityPlay.Entry("Balloon"), "Free");
+        city.Frames(2);
+        Assert.NotNull(tool._spawnGhost);
+        var at = c._ragdoll!._hipsBone!.position;
+        tool._spawnGhost!.transform.position = at + new Vector3(0, 1.8f, 0);
+        tool._hitObject = c.gameObject;
+        tool.CreateProps();
+        city.Frames(1);
+        var balloon = tool._balloons[^1];
+        Assert.Same(c._ragdoll, Ragdoll.Of(balloon._rbTarget!));
+        return balloon;
+    }
+
+    [Fact]
+    public void BalloonsOnAZombie_FloatItUp_AndTwoLiftFasterThanOne()
+    {
+        using var city = new CityPlay(deterministic: true);
+        var one = city.Enemy(CharacterType.Zombie, 6f, awake: false);
+        var two = city.Enemy(CharacterType.Zombie, 6f, awake: false, right: 5f);
+        TieBalloon(city, one);
+        TieBalloon(city, two);
+        TieBalloon(city, two);
+        float startOne = one._ragdoll!._hipsBone!.position.Y, startTwo = two._ragdoll!._hipsBone!.position.Y;
+        city.Seconds(3f);
+        float riseOne = one._ragdoll._hipsBone.position.Y - startOne, riseTwo = two._ragdoll._hipsBone.position.Y - startTwo;
+        Assert.True(riseOne > 2f, $"one balloon lifted the zombie {riseOne:0.00} m in 3 s, two {riseTwo:0.00}");
+        Assert.True(riseTwo > riseOne + 3f, $"two balloons lifted it {riseTwo:0.00} m, one {riseOne:0.00} m");
     }
 
     public static TheoryData<int> EveryHandsPart()

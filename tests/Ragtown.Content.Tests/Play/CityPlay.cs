@@ -41,16 +41,26 @@ sealed class CityPlay : IDisposable
     public GameObject Place(string entry, Vector3 at) =>
         EngineObject.Instantiate(Entry(entry)._Object!, at, Hero.transform.rotation);
 
-    /// <summary>Turns the follow camera until the screen centre looks at <paramref name="point"/>.</summary>
+    /// <summary>Turns the follow camera until the screen centre looks at <paramref name="point"/>: by
+    /// what the centre's ray misses by, as the rig's pitch is not the ray's.</summary>
     public void AimAt(Vector3 point)
     {
         var cam = EngineObject.FindObjectOfType<CameraController>()!;
+        static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        static float Pitch(Vector3 d) => -MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
+        var first = Vector3.Normalize(point - Camera.main!.transform.position);
+        cam._TargetYaw = Yaw(first);
+        cam._TargetPitch = Pitch(first);
+        Frames(2);
         for (int i = 0; i < 6; i++)
         {
-            var from = Camera.main!.transform.position;
-            var d = Vector3.Normalize(point - from);
-            cam._TargetYaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-            cam._TargetPitch = -MathF.Asin(d.Y) * 180f / MathF.PI;
+            var ray = AimRay.ScreenCentre(Camera.main!);
+            var d = Vector3.Normalize(point - ray.origin);
+            float yaw = Yaw(d) - Yaw(ray.direction);
+            if (yaw > 180f) yaw -= 360f;
+            if (yaw < -180f) yaw += 360f;
+            cam._TargetYaw += yaw;
+            cam._TargetPitch += Pitch(d) - Pitch(ray.direction);
             Frames(2);
         }
     }
@@ -76,10 +86,11 @@ sealed class CityPlay : IDisposable
         Frames(2);
     }
 
-    /// <summary>A shipped character kind, awake, standing <paramref name="ahead"/> metres in front of the hero.</summary>
-    public Character Enemy(CharacterType type, float ahead, bool awake = true)
+    /// <summary>A shipped character kind, awake, standing <paramref name="ahead"/> metres in front of the hero
+    /// (and <paramref name="right"/> to his right).</summary>
+    public Character Enemy(CharacterType type, float ahead, bool awake = true, float right = 0f)
     {
-        var c = EngineObject.Instantiate(Ragtown.Content.Templates.CharacterTemplate.For(type), Ahead(ahead, 0.2f), Quaternion.Identity).GetComponent<Character>()!;
+        var c = EngineObject.Instantiate(Ragtown.Content.Templates.CharacterTemplate.For(type), Ahead(ahead, 0.2f, right), Quaternion.Identity).GetComponent<Character>()!;
         Frames(2);
         if (awake) c.Active();
         return c;

@@ -8,16 +8,17 @@ namespace Ragtown.Content.Tests.Play;
 /// and not the day before.</summary>
 public class DailyRewardsInPlayTests
 {
-    /// <summary>What each reward card promises, as the player finds it in the City.</summary>
+    /// <summary>What each reward card promises, as the player finds it in the City (every check runs,
+    /// locked or not, so a locked look is seen to name its day).</summary>
     static readonly Dictionary<string, Func<CityPlay, int, bool>> Unlocked = new()
     {
         ["Titan skin"] = (_, _) => Prefs.GetInt("Titan_Open") == 1,
         ["Helicopter"] = (city, day) => VehicleSlot(city, "Helecopter", day),
-        ["Camera Girl skin"] = (city, _) => Prefs.GetInt("CameraGirl_Open") == 1 && GunLook(city, WeaponType.LaserGun) != "weapon" && Badge(PickupType.LaserGun),
+        ["Camera Girl skin"] = (city, day) => Prefs.GetInt("CameraGirl_Open") == 1 & GunLook(city, WeaponType.LaserGun) != "weapon" & Badge(PickupType.LaserGun) & HudNote(city, melee: false, day),
         ["Mech"] = (city, day) => VehicleSlot(city, "Mech", day),
-        ["Plunger"] = (city, _) => MeleeModel(city, "KillerPlunger") && Badge(PickupType.Plunger),
-        ["Gold minigun"] = (city, _) => GunModel(city, WeaponType.Minigun, "GoldMinigun") && Badge(PickupType.Minigun),
-        ["Gold laser gun"] = (city, _) => GunModel(city, WeaponType.LaserGun, "GoldLaserGun"),
+        ["Plunger"] = (city, day) => MeleeModel(city, "KillerPlunger") & Badge(PickupType.Plunger) & HudNote(city, melee: true, day),
+        ["Gold minigun"] = (city, day) => GunModel(city, WeaponType.Minigun, "GoldMinigun") & Badge(PickupType.Minigun) & HudNote(city, melee: false, day),
+        ["Gold laser gun"] = (city, day) => GunModel(city, WeaponType.LaserGun, "GoldLaserGun") & HudNote(city, melee: false, day),
     };
 
     public static TheoryData<int> EveryDay()
@@ -72,6 +73,22 @@ public class DailyRewardsInPlayTests
         bool open = badges.All(b => b._IconImage!.sprite == b._DailyIcon);
         // Before its day the badge names the day the look comes.
         Assert.All(badges, b => Assert.Equal(!open, b.transform.FindDeep("DailyNote")!.gameObject.activeSelf));
+        return open;
+    }
+
+    /// <summary>Whether the HUD's card for the held gun (or melee weapon) no longer waits for the
+    /// look of <paramref name="day"/>; the day before, the card names that day in letters the window can show.</summary>
+    static bool HudNote(CityPlay city, bool melee, int day)
+    {
+        city.Frames(1);
+        var card = EngineObject.FindObjectsOfType<LockedLookNote>().Single(n => n._melee == melee);
+        Assert.True(card.gameObject.activeInHierarchy, "the weapon's HUD card is hidden");
+        var text = card._text!;
+        Assert.Equal(text.text.Length > 0, card._panel!.activeSelf);
+        bool open = DailyBonusManager.CurrentDayOrStored() >= day;
+        if (open) Assert.NotEqual("New look: day " + day, text.text);
+        else Assert.Equal("New look: day " + day, text.text);
+        Assert.True(text.fontSize >= 24f, $"the note is set in {text.fontSize} pt");
         return open;
     }
 

@@ -53,6 +53,8 @@ public class ReplayTests
     [InlineData("5 mouse move 1")]
     [InlineData("5 dance")]
     [InlineData("5 quit now")]
+    [InlineData("5 focus away")]
+    [InlineData("5 focus")]
     public void MalformedLines_AreRejectedWithTheirLineNumber(string line)
     {
         var ex = Assert.Throws<FormatException>(() => ReplayScript.Parse(["1 key down W", line]));

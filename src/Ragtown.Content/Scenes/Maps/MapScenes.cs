@@ -28,8 +28,9 @@ public static class MapScenes
         }
         foreach (var root in scene.RootObjects)
             if (root.GetComponent<MapInfo>().IsAlive()) MapBuilder.AddNavigation(root, map);
-        yield return 0.95f;
+        yield return 0.94f;
         PortalTemplate.PlaceAll(map);
-        MapSession.Add(scene, map, definition.Mode);
+        // The hero, the HUD and the map's fixtures: most of a map's objects, spread over frames.
+        foreach (var p in MapSession.Add(scene, map, definition.Mode)) yield return 0.94f + 0.06f * p;
     }
 }

@@ -16,7 +16,9 @@ public static class MapSession
     public static bool Touch { get => TouchSlot.Value; set => TouchSlot.Value = value; }
     static readonly RuntimeLocal<bool> TouchSlot = new();
 
-    public static void Add(Scene scene, MapLayout layout, GameMode mode)
+    /// <summary>Adds it all in a few steps, each small enough for one frame of a background load
+    /// (the loading bar keeps drawing between them); yields the share done.</summary>
+    public static IEnumerable<float> Add(Scene scene, MapLayout layout, GameMode mode)
     {
         var manager = new GameObject("GameManager");
         manager.AddComponent<GameManager>()._GameMode = mode;
@@ -27,12 +29,20 @@ public static class MapSession
         var time = mode != GameMode.BattleRoyale ? manager.AddComponent<TimeControl>() : null;
         GameLayers.Setup();
 
-        var hud = EngineObject.Instantiate(Touch ? HudTemplate.TouchPrefab : HudTemplate.Prefab);
+        // Built in place rather than instantiated, a few panels a frame; it wakes with the rest of the
+        // scene either way.
+        GameObject hud = null!;
+        foreach (var part in HudTemplate.BuildInParts(Touch))
+        {
+            if (part.IsAlive()) hud = part!;
+            else yield return 0.2f;
+        }
 
         var start = layout.Find("HeroStart");
         var position = start?.Position ?? System.Numerics.Vector3.Zero;
         var rotation = Quat.Euler(0, start?.Yaw ?? 0f, 0);
         var hero = EngineObject.Instantiate(Touch ? PlayerTemplate.TouchPrefab : PlayerTemplate.Prefab, position, rotation);
+        yield return 0.5f;
         HudTemplate.ConnectSandboxTool(hero.GetComponent<SandboxTool>()!, hud);
         HudTimeControl.Connect(time, hud);
         // Undo and redo belong to the sandbox: a match has its own counts.
@@ -40,7 +50,7 @@ public static class MapSession
             foreach (var name in (string[])["UndoButton", "RedoButton"]) hud.transform.FindDeep(name).Alive()?.gameObject.SetActive(false);
         WeaponHudPanels.Connect(hero, hud);
         if (mode == GameMode.BattleRoyale) BattleRoyaleSession.Add(layout, hud, hero.GetComponent<PlayerController>()!);
-        CharacterBuilderTemplate.Build(hud);
+        foreach (var _ in CharacterBuilderTemplate.BuildInParts(hud)) yield return 0.65f;
 
         // The save recreates the player's props as it wakes, after the map they stand on.
         EngineObject.Instantiate(new Prefab("SaveLoadManager", () =>
@@ -58,6 +68,7 @@ public static class MapSession
         foreach (var m in layout.FindAll(MarkerKind.Barrel))
             EngineObject.Instantiate(PropsTemplate.Barrel, m.Position, Quat.Euler(0, m.Yaw, 0));
         MapFixtures.Place(layout, hero.GetComponent<PlayerController>());
+        yield return 0.85f;
         // Parked vehicles belong to the map, not to the player's save: they come back every visit.
         foreach (var m in layout.FindAll(MarkerKind.ParkedVehicle))
             EngineObject.Instantiate(VehicleTemplate.Parked(m.Vehicle), m.Position, Quat.Euler(0, m.Yaw, 0));

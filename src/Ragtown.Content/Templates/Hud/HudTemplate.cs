@@ -15,7 +15,11 @@ public static class HudTemplate
     public static readonly Prefab Prefab = new("HUD", () => Build(touch: false));
     public static readonly Prefab TouchPrefab = new("HUD", () => Build(touch: true));
 
-    public static GameObject Build(bool touch)
+    public static GameObject Build(bool touch) => BuildInParts(touch).Last()!;
+
+    /// <summary>Builds the HUD a few panels at a time, so a map loading in the background can spread
+    /// it over frames: each null is a pause between parts, the last item the HUD itself.</summary>
+    public static IEnumerable<GameObject?> BuildInParts(bool touch)
     {
         var canvas = Canvas.Create("HUD", sortingOrder: 10);
         var root = canvas.transform;
@@ -39,6 +43,7 @@ public static class HudTemplate
         HudBars.Build(ui, h);
         HudToolBar.Build(ui, h, widgets);
         HudModePanels.Build(ui, h, touch);
+        yield return null;
         HudCarPanel.Build(ui, touch);
         HudTankPanel.Build(ui);
         HudTopButtons.Build(ui, h);
@@ -46,14 +51,16 @@ public static class HudTemplate
         HudVehicleButtons.Build(ui, h);
         HudMachinePanels.Build(ui, h, touch);
         HudHitMarker.Build(h);
+        yield return null;
         // The panels below are layers: each one shown goes on top and takes the keys.
         HudInventory.Build(ui, root);
+        yield return null;
         HudSettings.Build(ui, sound, root);
         HudPause.Build(ui, root);
         HudDeath.Build(ui, root);
         HudTimer.Build(ui, root);
         HudBattleRoyale.Build(root, widgets.BattleRoyale);
-        return canvas.gameObject;
+        yield return canvas.gameObject;
     }
 
     /// <summary>Hands the placement tool the widgets of a built HUD it shows its state on.</summary>

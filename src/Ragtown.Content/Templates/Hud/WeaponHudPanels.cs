@@ -85,6 +85,7 @@ public static class WeaponHudPanels
         inf.sprite = Infinity.Value;
         inf.rectTransform.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-12, 10), new Vector2(64, 32));
         inf.raycastTarget = false;
+        LookNote(card.transform, melee: false);
 
         var prev = UiFactory.Button("PrevGunButton", g, "<", KeyCode.Q);
         prev.rectTransform.At(TopRight, new Vector2(-114, -182), new Vector2(106, 80));
@@ -99,6 +100,25 @@ public static class WeaponHudPanels
         (widgets.Icon, widgets.Infinity, widgets.Ammo, widgets.Reload) = (icon, inf, ammo, reload.gameObject);
 
         HudParts.HintLine("GunHint", g, "Left click fires · right click aims · wheel picks", 20f, TopRight, new Vector2(0, -354), 40f);
+    }
+
+    /// <summary>Beside the card, towards the screen: while a look of the held weapon is locked, the
+    /// day the next one comes, in gold and large enough to read across the room.</summary>
+    static void LookNote(Transform card, bool melee)
+    {
+        var panel = UiFactory.Panel("LookNote", card, new Vector4(0.08f, 0.07f, 0.1f, 0.72f));
+        panel.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(300, 58));
+        panel.raycastTarget = false;
+        var note = UiFactory.Label("LookNoteText", panel.transform, "", 30f, TextAnchor.MiddleCenter);
+        note.bold = true;
+        note.color = Colors.Gold;
+        note.rectTransform.Stretch(6f);
+        panel.gameObject.SetActive(false);
+        var look = card.gameObject.AddComponent<LockedLookNote>();
+        look._melee = melee;
+        look._text = note;
+        look._panel = panel.gameObject;
+        look._lookDays = DailyLooks.WeaponLookDays;
     }
 
     static void Step(int by)
@@ -122,6 +142,7 @@ public static class WeaponHudPanels
         icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         icon.preserveAspect = true;
         icon.raycastTarget = false;
+        LookNote(card.transform, melee: true);
 
         var strike = UiFactory.Button("AttackButton", g, "", KeyCode.V, Palette.Danger);
         strike.rectTransform.At(TopRight, new Vector2(0, -162), new Vector2(220, 150));

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Ragtown.Content.Templates;
+using Ragtown.Engine;
+using Ragtown.Game.Combat;
+
+namespace Ragtown.Content.Tests.Templates;
+
+public sealed class RocketPoolTests : IDisposable
+{
+    readonly TestRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    static Projectile Fire(Vector3 at, GameObject shooter, bool enemy)
+    {
+        var p = ProjectilePool.Fire(ProjectileTemplates.EnemyRocket, at, Quaternion.Identity).GetComponent<Projectile>()!;
+        p._Parent = shooter;
+        p._Enemy = enemy;
+        p.Setup();
+        return p;
+    }
+
+    [Fact]
+    public void ARocketThatWentOff_FliesAgainAsNew_WithoutBuildingAnother()
+    {
+        var shooter = new GameObject("shooter");
+        var first = Fire(Vector3.Zero, shooter, enemy: true);
+        HeadlessHost.Run(_run.Rt, 20);
+        Assert.True(first.GetComponentsInChildren<ParticleSystem>().Sum(t => t.particleCount) > 0, "the trail smokes in flight");
+        // Nothing in its way: it bursts in the air and goes back to the pool.
+        HeadlessHost.Run(_run.Rt, (int)(Projectile.NoHitDelay / TestRun.Frame) + 5);
+        Assert.True(first.IsAlive() && !first.gameObject.activeInHierarchy);
+
+        var start = new Vector3(30f, 5f, 0f);
+        var again = Fire(start, new GameObject("other"), enemy: false);
+        Assert.Same(first, again);
+        Assert.True(again.gameObject.activeInHierarchy && again._active && !again._explotionActive && !again._enter);
+        Assert.True(again._collider.IsAlive() && again._collider!.enabled, "the collider is back for the new flight");
+        Assert.Equal(0, again.GetComponentsInChildren<ParticleSystem>().Sum(t => t.particleCount));
+        Assert.Equal(start, again.transform.position);
+        Assert.Equal(Vector3.Zero, again._rigidbody!.velocity);
+
+        HeadlessHost.Run(_run.Rt, 10);
+        Assert.True(Vector3.Distance(start, again.transform.position) > 1f, "it flies again");
+        HeadlessHost.Run(_run.Rt, (int)(Projectile.NoHitDelay / TestRun.Frame) + 5);
+        Assert.False(again.gameObject.activeInHierarchy);
+        // Two at once: the second is a new one, and both rest in the pool afterwards.
+        var a = Fire(start, shooter, true);
+        var b = Fire(start + Vector3.UnitX * 3f, shooter, true);
+        Assert.NotSame(a, b);
+    }
+}
