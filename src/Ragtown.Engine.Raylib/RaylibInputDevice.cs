@@ -69,12 +69,19 @@ internal sealed class RaylibInputDevice : IInputDevice
         {
             for (int i = 0; i < PadButtons.Length; i++) f.GamepadButtons[i] = IsGamepadButtonDown(0, PadButtons[i]);
             for (int i = 0; i < InputFrame.GamepadAxisCount; i++) f.GamepadAxes[i] = GetGamepadAxisMovement(0, (Raylib_cs.GamepadAxis)i);
+            // Triggers rest at -1 and pull to 1: the engine's triggers run 0..1.
+            for (int i = (int)GamepadAxis.LeftTrigger; i <= (int)GamepadAxis.RightTrigger; i++) f.GamepadAxes[i] = (f.GamepadAxes[i] + 1f) * 0.5f;
         }
         for (int ch = GetCharPressed(); ch != 0; ch = GetCharPressed())
         {
             if (ch < 0x10000) f.Typed.Append((char)ch);
             else f.Typed.Append(char.ConvertFromUtf32(ch));
         }
+    }
+
+    public void Rumble(float low, float high, float seconds)
+    {
+        if (IsGamepadAvailable(0)) SetGamepadVibration(0, low, high, seconds);
     }
 
     int _settleFrames = 2;

@@ -26,12 +26,15 @@ public sealed unsafe class WindowFrame : IDisposable
     public WindowFrame(EngineRuntime rt)
     {
         _rt = rt;
-        Renderer = new SceneRenderer { PoseProvider = InterpolatedPose.For };
+        Renderer = new SceneRenderer { PoseProvider = t => Interpolation.Pose(t, InterpolatedPose.For(t)) };
         _painter = new UiPainter(Renderer.Fonts, Renderer.Textures) { Targets = Target };
         rt.AddFrameHook(FramePhase.Render, Draw);
     }
 
     public SceneRenderer Renderer { get; }
+
+    /// <summary>Poses for the frames drawn between game frames.</summary>
+    public DrawInterpolation Interpolation { get; } = new();
 
     /// <summary>The F3 figures overlay.</summary>
     public bool ShowStats { get => _stats.Visible; set => _stats.Visible = value; }
@@ -67,6 +70,7 @@ public sealed unsafe class WindowFrame : IDisposable
         finally
         {
             EndDrawing();
+            Interpolation.EndDraw();
         }
     }
 

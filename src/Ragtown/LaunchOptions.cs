@@ -19,6 +19,8 @@ sealed record LaunchOptions
     public int Height { get; init; }
     public bool Fullscreen { get; init; }
     public int? Quality { get; init; }
+    /// <summary>The frame-rate setting from the command line: 30, 60 or 0 (the display's rate).</summary>
+    public int? FrameRate { get; init; }
     public bool Touch { get; init; }
     public string? Screenshot { get; init; }
     public int ScreenshotFrame { get; init; }
@@ -54,6 +56,12 @@ sealed record LaunchOptions
             var v = r.GetValueOrDefault<string>();
             if (!LocalAdModes.TryParse(v, out _)) r.AddError($"--ads must be one of {string.Join(", ", LocalAdModes.Names)}, not '{v}'");
         });
+        var frameRate = new Option<string?>("--frame-rate") { Description = "How often the window draws: 30, 60 or display (kept as the game's setting; game frames stay 1/30 s)" };
+        frameRate.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not null && v is not ("30" or "60" or "display")) r.AddError($"--frame-rate must be 30, 60 or display, not '{v}'");
+        });
         var msaa = new Option<bool>("--msaa") { Description = "Keep multisampling at quality 3 even on a software renderer" };
         var frameLog = new Option<string?>("--frame-log") { Description = "Write one CSV line per frame (frame, total/simulation/render ms, awake bodies, particles, draw calls) to FILE" };
         var date = new Option<string?>("--date") { Description = "Play as if today were YYYY-MM-DD (the daily bonus counts days by it)" };
@@ -62,7 +70,7 @@ sealed record LaunchOptions
 
         var root = new RootCommand("Ragtown: a physics sandbox")
         {
-            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped, verbose, date, frameLog, msaa, import,
+            scene, dataDir, headless, frames, seed, replay, width, height, fullscreen, quality, touch, screenshot, screenshotFrame, ads, uncapped, verbose, date, frameLog, msaa, frameRate, import,
         };
         root.SetAction(parse => launch(new LaunchOptions
         {
@@ -85,6 +93,7 @@ sealed record LaunchOptions
             Date = parse.GetValue(date),
             FrameLog = parse.GetValue(frameLog),
             Multisample = parse.GetValue(msaa),
+            FrameRate = parse.GetValue(frameRate) switch { "30" => 30, "60" => 60, "display" => 0, _ => null },
             Import = parse.GetValue(import),
         }));
         return root;

@@ -149,6 +149,10 @@ public static class Program
         Prefs.Store = new PrefsStore(Path.Combine(data, "prefs.json"));
         // --quality is the player's setting made from the command line: the settings panel starts from it too.
         if (o.Quality is { } q) Prefs.SetInt(StoreKeys.Quality, q);
+        // The player's own bindings are stored with the other settings.
+        Ragtown.Content.Controls.ControlTable.Install(rt.Input.Bindings, Prefs.Store);
+        if (o.FrameRate is { } rate) Prefs.SetInt(StoreKeys.FrameRate, rate);
+        Time.drawFrameRate = Ragtown.Game.Settings.SoundVibroManager.StoredFrameRate();
         int quality = StoreKeys.StoredQuality();
         QualitySettings.SetQualityLevel(quality);
 

@@ -17,7 +17,7 @@ public sealed class DocumentedReplayTests : IDisposable
     static readonly string[] CheckedElsewhere =
     [
         "driving-city.replay", "machines-mech.replay", "machines-helecopter.replay", "machines-starship.replay", "pad-platform-city.replay",
-        "chain-blast-city.replay", "feel-mech-tracer.replay",
+        "chain-blast-city.replay", "feel-mech-tracer.replay", "pad-city.replay", "pad-city-keys.replay",
     ];
 
     public static TheoryData<string, int, int, string?, string[]> Targets => new()

@@ -11,17 +11,17 @@ public sealed class SeededReplayTests : IDisposable
 
     /// <summary>About 1,400 frames of placing barrels into a growing pile and saving every few:
     /// long enough for small differences in the pile's contacts to show in the saved positions.</summary>
-    static string[] PlacingAndSaving()
+    internal static string[] PlacingAndSaving(int until = 1380)
     {
         var lines = new List<string> { "3 click CityTile", "6 click NewGameButton", "50 mouse move 0 40", "60 click InventoryButton", "63 click SlotBarrel", "66 click InventoryButton" };
         int i = 0;
-        for (int f = 70; f < 1380; f += 25, i++)
+        for (int f = 70; f < until; f += 25, i++)
         {
             lines.Add($"{f} click SpawnButton");
             lines.Add($"{f + 5} mouse move 37 3");
             if (i % 3 == 2) lines.Add($"{f + 10} click SaveButton");
         }
-        lines.Add("1400 quit");
+        lines.Add($"{until + 20} quit");
         return lines.ToArray();
     }
 

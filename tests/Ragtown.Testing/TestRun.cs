@@ -84,6 +84,15 @@ public class TestRun : IDisposable
         Rt.Tick(FrameTime);
     }
 
+    /// <summary>Presses a pad button and runs its frame, then releases it and runs that one.</summary>
+    public void PadPress(GamepadButton button)
+    {
+        Keys.PadDown(button);
+        Rt.Tick(FrameTime);
+        Keys.PadUp(button);
+        Rt.Tick(FrameTime);
+    }
+
     public virtual void Dispose()
     {
         if (_disposed) return;

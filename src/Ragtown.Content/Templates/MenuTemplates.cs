@@ -203,6 +203,8 @@ QuitQuestion(root, quit);
         var p = panel.transform;
 
         var play = UiFactory.Button("ContinueButton", p, "Continue", KeyCode.Return, Palette.Accent);
+        // The pad's focus starts here (or on Start anew while there is nothing to continue).
+        play.padDefault = true;
         play.rectTransform.At(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(380, 96));
         play.onClick.AddListener(() =>
         {
@@ -214,6 +216,7 @@ QuitQuestion(root, quit);
         entry._loadButton = play;
 
         var fresh = UiFactory.Button("NewGameButton", p, "Start anew", KeyCode.N);
+        fresh.padDefault = true;
         fresh.rectTransform.At(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(380, 96));
         fresh.onClick.AddListener(() =>
         {

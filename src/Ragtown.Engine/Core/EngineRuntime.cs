@@ -125,8 +125,9 @@ public sealed partial class EngineRuntime : IDisposable
     public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
-    /// <summary>Runs one frame that took <paramref name="realDeltaTime"/> seconds of real time.</summary>
-    public void Tick(float realDeltaTime)
+    /// <summary>Runs one frame that took <paramref name="realDeltaTime"/> seconds of real time;
+    /// without <paramref name="render"/> the frame is not drawn (a host catching up on game frames).</summary>
+    public void Tick(float realDeltaTime, bool render = true)
     {
         _current = this;
         var ts = TimeState;
@@ -154,12 +155,23 @@ public sealed partial class EngineRuntime : IDisposable
         RunUpdates(_lateUpdates, UpdateKind.LateUpdate);
         RunHooks(FramePhase.RigConstraints);
         Tweens.Tick(ts.DeltaTime, ts.UnscaledDeltaTime, ts.WorldDeltaTime);
-        Stats.BeginRender();
-        RunHooks(FramePhase.Render);
-        Stats.EndRender();
+        if (render)
+        {
+            Stats.BeginRender();
+            RunHooks(FramePhase.Render);
+            Stats.EndRender();
+        }
         EndOfFrame();
         var particles = TryGetService<RenderWorld>();
         Stats.EndFrame(Physics?.AwakeBodyCount ?? 0, particles?.LiveParticles ?? 0, steps);
+    }
+
+    /// <summary>Draws the world again without running a game frame: the host's extra frames between
+    /// game frames, where the drawing interpolates what moved.</summary>
+    public void Render()
+    {
+        _current = this;
+        RunHooks(FramePhase.Render);
     }
 
     int RunPhysicsSteps(TimeState ts, out int worldSteps)

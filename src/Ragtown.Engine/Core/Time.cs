@@ -61,6 +61,15 @@ public static class Time
         set => S.TargetFrameRate = value;
     }
 
+    /// <summary>How often the window draws: 30, 60, or 0 for the display's own rate. Above the
+    /// game's frame rate the host draws extra frames between game frames, interpolated; the game's
+    /// frames (and so replays, saves and seeded runs) are the same at any setting.</summary>
+    public static int drawFrameRate
+    {
+        get => S.DrawFrameRate;
+        set => S.DrawFrameRate = value;
+    }
+
     public static bool vSync
     {
         get => S.VSync;
@@ -90,6 +99,7 @@ public sealed class TimeState
     public bool InFixedStep;
     public float FixedInterpolation;
     public int TargetFrameRate = -1;
+    public int DrawFrameRate = 30;
     public bool VSync;
     internal double FixedAccumulator;
 }

@@ -10,6 +10,9 @@ public static class Input
     public static bool GetKey(KeyCode k) => S.GetKey(k);
     public static bool GetKeyDown(KeyCode k) => S.GetKeyDown(k);
     public static bool GetKeyUp(KeyCode k) => S.GetKeyUp(k);
+    /// <summary>The physical key or pad button, whatever it is bound to (for listening for a new binding).</summary>
+    public static bool GetRawKeyDown(KeyCode k) => S.GetRawKeyDown(k);
+    public static bool GetRawPadDown(GamepadButton b) => S.GetRawPadDown(b);
     public static bool GetMouseButton(int button) => S.GetMouseButton(button);
     public static bool GetMouseButtonDown(int button) => S.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);
@@ -22,6 +25,9 @@ public static class Input
     public static float mouseScrollDelta => S.mouseScrollDelta;
     public static string inputString => S.inputString;
     public static bool gamepadConnected => S.gamepadConnected;
+    public static ControlBindings bindings => S.Bindings;
+    public static InputDeviceKind lastDevice => S.LastDevice;
+    public static void Rumble(float low, float high, float seconds) => S.Rumble(low, high, seconds);
     public static bool GetGamepadButton(GamepadButton b) => S.GetGamepadButton(b);
     public static bool GetGamepadButtonDown(GamepadButton b) => S.GetGamepadButtonDown(b);
     public static float GetGamepadAxis(GamepadAxis a) => S.GetGamepadAxis(a);

@@ -45,4 +45,7 @@ public interface IInputDevice
 
     /// <summary>Mouse-look lock: hides the cursor and keeps deltas flowing.</summary>
     void SetCursorLocked(bool locked);
+
+    /// <summary>Runs the first pad's motors (0..1 each) for <paramref name="seconds"/>.</summary>
+    void Rumble(float low, float high, float seconds) { }
 }

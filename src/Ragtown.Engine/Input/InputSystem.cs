@@ -13,6 +13,7 @@ public sealed class InputSystem
     readonly bool[] _prevMouse = new bool[InputFrame.MouseButtonCount];
     readonly bool[] _prevPad = new bool[InputFrame.GamepadButtonCount];
     readonly Dictionary<string, InputAxis> _axes = new(StringComparer.Ordinal);
+    readonly InputRemap _game = new(false), _panel = new(true);
     bool _cursorLocked;
 
     public InputSystem()
@@ -33,20 +34,78 @@ public sealed class InputSystem
 
     public void AddAxis(InputAxis axis) => _axes[axis.Name] = axis;
 
+    /// <summary>Which physical control stands for each key and button the game reads.</summary>
+    public ControlBindings Bindings { get; } = new();
+
+    /// <summary>While set, the pad works the interface (its focus moves, A presses, B backs out) and
+    /// none of its buttons reach the game. Set by the interface each frame.</summary>
+    public bool PadOnInterface { get; internal set; }
+
+    /// <summary>The device the player touched last: key caps show its buttons.</summary>
+    public InputDeviceKind LastDevice { get; private set; }
+
+    /// <summary>Sticks: a radial dead zone, then a response curve (exponent) on what is left, so small
+    /// movements aim finely and full deflection is full speed.</summary>
+    public float PadDeadZone { get; set; } = 0.15f;
+    public float PadCurve { get; set; } = 1.6f;
+
     internal void Poll(float unscaledDt)
     {
         // Last frame's state becomes the baseline for this frame's edges; reads stay valid until the next poll.
         Array.Copy(_frame.Keys, _prevKeys, _prevKeys.Length);
         Array.Copy(_frame.MouseButtons, _prevMouse, _prevMouse.Length);
         Array.Copy(_frame.GamepadButtons, _prevPad, _prevPad.Length);
+        _game.BeginFrame();
+        _panel.BeginFrame();
         _frame.ClearEdges();
         Device.Poll(_frame);
+        TrackLastDevice();
+        Remap();
         foreach (var a in _axes.Values) a.Advance(this, unscaledDt);
     }
 
-    public bool GetKey(KeyCode k) => _frame.Keys[(int)k] || _frame.Tapped[(int)k];
-    public bool GetKeyDown(KeyCode k) => (_frame.Keys[(int)k] && !_prevKeys[(int)k]) || _frame.Tapped[(int)k];
-    public bool GetKeyUp(KeyCode k) => (!_frame.Keys[(int)k] && _prevKeys[(int)k]) || (_frame.Tapped[(int)k] && !_frame.Keys[(int)k]);
+    /// <summary>Works out this frame's logical keys and buttons from the physical ones (the interface
+    /// calls it again when it takes the pad or gives it back).</summary>
+    internal void Remap()
+    {
+        _game.Compute(this, _frame, Bindings, PadOnInterface);
+        _panel.Compute(this, _frame, Bindings, false);
+    }
+
+    void TrackLastDevice()
+    {
+        for (int i = 0; i < InputFrame.GamepadButtonCount; i++)
+            if (_frame.GamepadButtons[i] && !_prevPad[i]) { LastDevice = InputDeviceKind.Gamepad; return; }
+        if (_frame.GamepadConnected && (PadStick(GamepadAxis.LeftX, GamepadAxis.LeftY) != Vector2.Zero
+            || PadStick(GamepadAxis.RightX, GamepadAxis.RightY) != Vector2.Zero))
+        {
+            LastDevice = InputDeviceKind.Gamepad;
+            return;
+        }
+        bool keys = _frame.MouseDelta != Vector2.Zero || _frame.Wheel != 0f;
+        for (int i = 1; i < InputFrame.KeyCount && !keys; i++) keys = (_frame.Keys[i] && !_prevKeys[i]) || _frame.Tapped[i];
+        for (int i = 0; i < InputFrame.MouseButtonCount && !keys; i++) keys = _frame.MouseButtons[i] && !_prevMouse[i];
+        if (keys) LastDevice = InputDeviceKind.KeyboardMouse;
+    }
+
+    internal bool PhysicalKey(int k) => _frame.Keys[k];
+    internal bool PhysicalKeyTapped(int k) => _frame.Tapped[k];
+    internal bool PhysicalMouse(int b) => _frame.MouseButtons[b];
+    internal bool PhysicalMouseTapped(int b) => _frame.MouseTapped[b];
+    internal bool PadHeld(GamepadButton b) => _frame.GamepadConnected && _frame.GamepadButtons[(int)b];
+
+    public bool GetKey(KeyCode k) => _game.Key(k);
+    public bool GetKeyDown(KeyCode k) => _game.KeyDown(k);
+    public bool GetKeyUp(KeyCode k) => _game.KeyUp(k);
+
+    /// <summary>Key reads for the buttons of an open panel: menu bindings first, then those that hold everywhere.</summary>
+    public bool GetPanelKeyDown(KeyCode k) => _panel.KeyDown(k);
+
+    /// <summary>The physical key, whatever it is bound to (the Controls page listens for a new key with it).</summary>
+    public bool GetRawKeyDown(KeyCode k) => (_frame.Keys[(int)k] && !_prevKeys[(int)k]) || _frame.Tapped[(int)k];
+
+    /// <summary>A pad button pressed this frame, whatever it is bound to.</summary>
+    public bool GetRawPadDown(GamepadButton b) => _frame.GamepadConnected && _frame.GamepadButtons[(int)b] && !_prevPad[(int)b];
 
     // While the interface holds the pointer (a press that began on it), the game's mouse-button
     // reads see nothing, so a click on a button never also fires the gun.
@@ -54,9 +113,14 @@ public sealed class InputSystem
     public bool GetMouseButtonDown(int b) => !pointerHeldByUi && RawMouseButtonDown(b);
     public bool GetMouseButtonUp(int b) => !pointerHeldByUi && RawMouseButtonUp(b);
 
-    internal bool RawMouseButton(int b) => _frame.MouseButtons[b] || _frame.MouseTapped[b];
-    internal bool RawMouseButtonDown(int b) => (_frame.MouseButtons[b] && !_prevMouse[b]) || _frame.MouseTapped[b];
-    internal bool RawMouseButtonUp(int b) => (!_frame.MouseButtons[b] && _prevMouse[b]) || (_frame.MouseTapped[b] && !_frame.MouseButtons[b]);
+    internal bool RawMouseButton(int b) => _game.Mouse(b);
+    internal bool RawMouseButtonDown(int b) => _game.MouseDown(b);
+    internal bool RawMouseButtonUp(int b) => _game.MouseUp(b);
+
+    /// <summary>The pointer's own buttons, for the interface: a pad trigger bound to a click never clicks a control.</summary>
+    internal bool PointerButton(int b) => _frame.MouseButtons[b] || _frame.MouseTapped[b];
+    internal bool PointerButtonDown(int b) => (_frame.MouseButtons[b] && !_prevMouse[b]) || _frame.MouseTapped[b];
+    internal bool PointerButtonUp(int b) => (!_frame.MouseButtons[b] && _prevMouse[b]) || (_frame.MouseTapped[b] && !_frame.MouseButtons[b]);
     internal float RawWheel => _frame.Wheel;
 
     /// <summary>Set by the interface from a press on it until every button is released.</summary>
@@ -69,7 +133,7 @@ public sealed class InputSystem
     {
         get
         {
-            for (int i = 1; i < InputFrame.KeyCount; i++) if (_frame.Keys[i] || _frame.Tapped[i]) return true;
+            for (int i = 1; i < InputFrame.KeyCount; i++) if (GetKey((KeyCode)i)) return true;
             for (int i = 0; i < InputFrame.MouseButtonCount; i++) if (GetMouseButton(i)) return true;
             return false;
         }
@@ -96,6 +160,28 @@ public sealed class InputSystem
     public bool GetGamepadButton(GamepadButton b) => _frame.GamepadButtons[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => _frame.GamepadButtons[(int)b] && !_prevPad[(int)b];
     public float GetGamepadAxis(GamepadAxis a) => _frame.GamepadAxes[(int)a];
+
+    /// <summary>A stick after the dead zone and the response curve: zero inside the dead zone, then
+    /// rising from 0 to 1 along the stick's own direction.</summary>
+    public Vector2 PadStick(GamepadAxis x, GamepadAxis y)
+    {
+        var v = new Vector2(_frame.GamepadAxes[(int)x], _frame.GamepadAxes[(int)y]);
+        float m = v.Length();
+        if (!float.IsFinite(m) || m <= PadDeadZone) return Vector2.Zero;
+        float t = MathF.Min(1f, (m - PadDeadZone) / (1f - PadDeadZone));
+        return v / m * MathF.Pow(t, PadCurve);
+    }
+
+    /// <summary>Rumbles the pad (both motors 0..1) for <paramref name="seconds"/>; nothing without one.</summary>
+    public void Rumble(float low, float high, float seconds)
+    {
+        if (!_frame.GamepadConnected) return;
+        Rumbles++;
+        Device.Rumble(Math.Clamp(low, 0f, 1f), Math.Clamp(high, 0f, 1f), seconds);
+    }
+
+    /// <summary>How many rumbles were asked of a connected pad (tests read it).</summary>
+    public int Rumbles { get; private set; }
 
     public bool cursorLocked
     {
@@ -134,7 +220,6 @@ public sealed class InputAxis(string name)
     public GamepadAxis? PadAxis { get; init; }
     public bool PadInvert { get; init; }
     public float PadScale { get; init; } = 1f;
-    public float DeadZone { get; init; } = 0.19f;
 
     /// <summary>Units per second that a key axis moves toward its target.</summary>
     public float KeySpeed { get; init; } = 3f;
@@ -162,10 +247,11 @@ public sealed class InputAxis(string name)
                 break;
         }
         float pad = 0f;
-        if (PadAxis is { } pa && input.gamepadConnected)
+        if (PadAxis is { } pa && input.gamepadConnected && !input.PadOnInterface)
         {
-            pad = input.GetGamepadAxis(pa);
-            if (MathF.Abs(pad) < DeadZone) pad = 0f;
+            var stick = pa is GamepadAxis.LeftX or GamepadAxis.LeftY ? input.PadStick(GamepadAxis.LeftX, GamepadAxis.LeftY)
+                : input.PadStick(GamepadAxis.RightX, GamepadAxis.RightY);
+            pad = pa is GamepadAxis.LeftX or GamepadAxis.RightX ? stick.X : stick.Y;
             if (PadInvert) pad = -pad;
             pad *= PadScale;
         }

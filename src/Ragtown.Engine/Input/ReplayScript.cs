@@ -9,8 +9,8 @@ public sealed record ReplayEvent(int Frame, string Verb, string[] Args, int Line
 /// <summary>
 /// A replay script: one event per line, <c>FRAME VERB ARGS</c>. Blank lines and lines starting
 /// with <c>#</c> are ignored. Verbs: <c>key down|up KEY</c>, <c>mouse move DX DY</c>,
-/// <c>mouse down|up left|right</c>, <c>click NAME</c>, <c>type TEXT</c>, <c>screenshot FILE</c>,
-/// <c>focus lost|back</c>, <c>quit</c>.
+/// <c>mouse down|up left|right</c>, <c>pad down|up BUTTON</c>, <c>pad axis NAME VALUE</c>,
+/// <c>click NAME</c>, <c>type TEXT</c>, <c>screenshot FILE</c>, <c>focus lost|back</c>, <c>quit</c>.
 /// </summary>
 public sealed class ReplayScript
 {
@@ -74,12 +74,37 @@ public sealed class ReplayScript
             "mouse" => a.Length == 3 && a[0] == "move" && float.TryParse(a[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _) && float.TryParse(a[2], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
                        || a.Length == 2 && (a[0] is "down" or "up") && (a[1] is "left" or "right" or "middle")
                        || a.Length == 2 && a[0] == "scroll" && float.TryParse(a[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _),
+            "pad" => ValidPad(a),
             "click" or "type" or "screenshot" => a.Length == 1,
             "focus" => a.Length == 1 && (a[0] is "lost" or "back"),
             "quit" => a.Length == 0,
             _ => false,
         };
         if (!ok) throw new FormatException($"replay line {line}: cannot read '{verb} {string.Join(' ', a)}'");
+    }
+
+    /// <summary><c>pad down|up BUTTON</c> (a name such as <c>South</c> or its letter <c>A</c>) or
+    /// <c>pad axis NAME VALUE</c> with a finite value in −1..1.</summary>
+    static bool ValidPad(string[] a) =>
+        a.Length == 2 && (a[0] is "down" or "up") && PadNames.TryParse(a[1], out _)
+        || a.Length == 3 && a[0] == "axis" && PadNames.TryParseAxis(a[1], out _) && TryPadValue(a[2], out _);
+
+    internal static bool TryPadValue(string s, out float v) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= -1f && v <= 1f;
+
+    /// <summary>Plays one <c>pad</c> line on the device.</summary>
+    internal static void ApplyPad(string[] a, ScriptedInputDevice device)
+    {
+        if (a[0] == "axis")
+        {
+            PadNames.TryParseAxis(a[1], out var axis);
+            TryPadValue(a[2], out var v);
+            device.PadAxis(axis, v);
+            return;
+        }
+        PadNames.TryParse(a[1], out var b);
+        if (a[0] == "down") device.PadDown(b);
+        else device.PadUp(b);
     }
 }
 
@@ -125,6 +150,9 @@ public sealed class ReplayPlayer(ReplayScript script, ScriptedInputDevice device
                     int button = a[1] switch { "left" => 0, "right" => 1, _ => 2 };
                     if (a[0] == "down") device.MouseDown(button);
                     else device.MouseUp(button);
+                    break;
+                case "pad":
+                    ReplayScript.ApplyPad(a, device);
                     break;
                 case "type":
                     device.Type(a[0]);

@@ -13,6 +13,8 @@ public sealed class ScriptedInputDevice : IInputDevice
     readonly bool[] _mouse = new bool[InputFrame.MouseButtonCount];
     readonly bool[] _mouseTaps = new bool[InputFrame.MouseButtonCount];
     readonly System.Text.StringBuilder _typed = new();
+    readonly bool[] _pad = new bool[InputFrame.GamepadButtonCount];
+    readonly float[] _padAxes = new float[InputFrame.GamepadAxisCount];
     Vector2 _delta;
     float _wheel;
 
@@ -41,7 +43,35 @@ public sealed class ScriptedInputDevice : IInputDevice
     {
         Array.Clear(_keys);
         Array.Clear(_mouse);
+        Array.Clear(_pad);
+        Array.Clear(_padAxes);
     }
+
+    /// <summary>A pad counts as plugged in from the first pad input on.</summary>
+    public bool GamepadConnected { get; set; }
+
+    public void PadDown(GamepadButton b)
+    {
+        GamepadConnected = true;
+        _pad[(int)b] = true;
+    }
+
+    public void PadUp(GamepadButton b) => _pad[(int)b] = false;
+
+    /// <summary>Holds a stick or trigger at <paramref name="value"/> (sticks −1..1, y down as on the
+    /// pad; triggers 0..1, past half way also their button).</summary>
+    public void PadAxis(GamepadAxis a, float value)
+    {
+        GamepadConnected = true;
+        _padAxes[(int)a] = value;
+        if (a == GamepadAxis.LeftTrigger) _pad[(int)GamepadButton.LeftTrigger] = value > 0.5f;
+        if (a == GamepadAxis.RightTrigger) _pad[(int)GamepadButton.RightTrigger] = value > 0.5f;
+    }
+
+    /// <summary>The rumbles asked for, oldest first: (low, high, seconds).</summary>
+    public List<(float low, float high, float seconds)> Rumbles { get; } = new();
+
+    public void Rumble(float low, float high, float seconds) => Rumbles.Add((low, high, seconds));
 
     public void Poll(InputFrame frame)
     {
@@ -55,6 +85,9 @@ public sealed class ScriptedInputDevice : IInputDevice
         frame.MousePosition = MousePosition;
         frame.Wheel += _wheel;
         frame.Typed.Append(_typed);
+        frame.GamepadConnected = GamepadConnected;
+        Array.Copy(_pad, frame.GamepadButtons, _pad.Length);
+        Array.Copy(_padAxes, frame.GamepadAxes, _padAxes.Length);
         _delta = Vector2.Zero;
         _wheel = 0;
         _typed.Clear();

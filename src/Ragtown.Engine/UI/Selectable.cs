@@ -13,6 +13,9 @@ public abstract class Selectable : UiBehaviour, IPointerHandler
     bool _targetLooked;
 
     public bool interactable { get; set; } = true;
+    /// <summary>Where the pad's focus starts on its panel or screen (the first such one in reading
+    /// order that can be pressed); without one the focus starts at the top left.</summary>
+    public bool padDefault { get; set; }
     public Graphic? targetGraphic
     {
         get
@@ -77,8 +80,8 @@ public sealed class Button : Selectable
     {
         base.OnLayout(scale);
         if (!captionClearOfKeyCap || !label.IsAlive()) return;
-        bool cap = shortcut != KeyCode.None && showShortcut && UiSystem.Current.ShowKeyCaps;
-        float w = cap ? KeyCap.Column(shortcut) : 0f;
+        var text = shortcut != KeyCode.None && showShortcut && UiSystem.Current.ShowKeyCaps ? UiSystem.Current.CapText(shortcut, layoutLayer) : null;
+        float w = text is not null ? KeyCap.Column(text) : 0f;
         label.rectTransform.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-w / 2f, 0), new Vector2(-w, 0));
     }
 
@@ -99,8 +102,11 @@ public sealed class Button : Selectable
 
     internal override void Populate(UiDrawList list, in UiRect r, float scale)
     {
-        if (shortcut == KeyCode.None || !showShortcut) return;
-        KeyCap.Draw(list, r, shortcut, scale, layoutAlpha * (IsInteractable() ? 1f : 0.5f));
+        if (shortcut == KeyCode.None || !showShortcut || !list.showKeyCaps) return;
+        var ui = UiSystem.Current;
+        var text = ui.CapText(shortcut, layoutLayer);
+        if (text is null) return;
+        KeyCap.Draw(list, r, text, ui.CapsShowPad, scale, layoutAlpha * (IsInteractable() ? 1f : 0.5f));
     }
 }
 
@@ -108,14 +114,13 @@ public sealed class Button : Selectable
 public static class KeyCap
 {
     // Shared by every runtime in the process (tests run side by side), so it is a concurrent map.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<KeyCode, (byte[] utf8, int chars)> Labels = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (byte[] utf8, int chars)> Labels = new(StringComparer.Ordinal);
 
-    // PERF: the cap's label is encoded once per key, not per frame.
-    static (byte[] utf8, int chars) Cached(KeyCode key)
+    // PERF: the cap's label is encoded once per text, not per frame.
+    static (byte[] utf8, int chars) Cached(string text)
     {
-        if (Labels.TryGetValue(key, out var l)) return l;
-        var text = Label(key);
-        return Labels[key] = (Utf8Text.Encode(text, null), text.Length);
+        if (Labels.TryGetValue(text, out var l)) return l;
+        return Labels[text] = (Utf8Text.Encode(text, null), text.Length);
     }
 
     public static string Label(KeyCode k) => k switch
@@ -148,25 +153,31 @@ public static class KeyCap
 
     /// <summary>Width in canvas units that the key cap of <paramref name="key"/> takes at a control's
     /// right edge, with its margins on both sides.</summary>
-    public static float Column(KeyCode key) => 30f * MathF.Max(1f, 0.35f + 0.5f * Cached(key).chars) + 12f;
+    public static float Column(KeyCode key) => Column(Label(key));
+    public static float Column(string text) => 30f * MathF.Max(1f, 0.35f + 0.5f * Cached(text).chars) + 12f;
 
     /// <summary>Where the key cap of <paramref name="key"/> sits on a control drawn at <paramref name="owner"/> (screen pixels).</summary>
-    public static UiRect Rect(in UiRect owner, KeyCode key, float scale)
+    public static UiRect Rect(in UiRect owner, KeyCode key, float scale) => Rect(owner, Label(key), scale);
+
+    public static UiRect Rect(in UiRect owner, string text, float scale)
     {
         float h = MathF.Max(14f, 30f * scale);
-        float w = MathF.Max(h, h * (0.35f + 0.5f * Cached(key).chars));
+        float w = MathF.Max(h, h * (0.35f + 0.5f * Cached(text).chars));
         float m = 6f * scale;
         return new UiRect(owner.xMax - w - m, owner.y + m, w, h);
     }
 
-    internal static void Draw(UiDrawList list, in UiRect owner, KeyCode key, float scale, float alpha)
+    /// <summary>Draws the cap with <paramref name="text"/>: a key's light cap, or a pad button's dark round one.</summary>
+    internal static void Draw(UiDrawList list, in UiRect owner, string text, bool pad, float scale, float alpha)
     {
         if (!list.showKeyCaps) return;
-        var utf8 = Cached(key).utf8;
-        var cap = Rect(owner, key, scale);
+        var utf8 = Cached(text).utf8;
+        var cap = Rect(owner, text, scale);
         float h = cap.height;
-        list.Rect(new UiRect(cap.x, cap.y + 2 * scale, cap.width, cap.height), new Vector4(0, 0, 0, 0.35f * alpha), h * 0.25f);
-        list.Rect(cap, UiStyle.KeyCap.WithAlpha(UiStyle.KeyCap.W * alpha), h * 0.25f);
-        list.Text(cap, utf8, h * 0.68f, UiStyle.KeyCapText.WithAlpha(alpha), TextAnchor.MiddleCenter, false, true);
+        float radius = pad ? h * 0.5f : h * 0.25f;
+        var face = pad ? UiStyle.PadCap : UiStyle.KeyCap;
+        list.Rect(new UiRect(cap.x, cap.y + 2 * scale, cap.width, cap.height), new Vector4(0, 0, 0, 0.35f * alpha), radius);
+        list.Rect(cap, face.WithAlpha(face.W * alpha), radius);
+        list.Text(cap, utf8, h * 0.68f, (pad ? UiStyle.PadCapText : UiStyle.KeyCapText).WithAlpha(alpha), TextAnchor.MiddleCenter, false, true);
     }
 }

@@ -126,7 +126,10 @@ public sealed class TouchButton : Selectable
 
     internal override void Populate(UiDrawList list, in UiRect r, float scale)
     {
-        if (shortcut != KeyCode.None) KeyCap.Draw(list, r, shortcut, scale, layoutAlpha);
+        if (shortcut == KeyCode.None || !list.showKeyCaps) return;
+        var ui = UiSystem.Current;
+        var text = ui.CapText(shortcut, layoutLayer);
+        if (text is not null) KeyCap.Draw(list, r, text, ui.CapsShowPad, scale, layoutAlpha);
     }
 
     /// <summary>Held by the pointer or by its key.</summary>

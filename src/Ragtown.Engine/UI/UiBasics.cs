@@ -88,6 +88,11 @@ public static class UiStyle
     public static readonly Vector4 TextColor = Colors.White;
     public static readonly Vector4 KeyCap = new(0.95f, 0.95f, 0.97f, 0.92f);
     public static readonly Vector4 KeyCapText = new(0.1f, 0.12f, 0.16f, 1f);
+    /// <summary>A pad glyph's cap: dark, so it reads apart from a key's light one.</summary>
+    public static readonly Vector4 PadCap = new(0.12f, 0.13f, 0.17f, 0.95f);
+    public static readonly Vector4 PadCapText = new(1f, 0.86f, 0.3f, 1f);
+    /// <summary>The ring round the control the pad has in focus.</summary>
+    public static readonly Vector4 Focus = new(1f, 0.84f, 0.2f, 1f);
     public const float CornerRadius = 14f;
 }
 

@@ -41,7 +41,7 @@ public sealed partial class UiSystem
             var layer = level >= 0 ? _layers[level] : null;
             PressShortcuts(input, layer, used);
             // Escape closes the top panel before anything beneath it sees the key.
-            if (ReferenceEquals(layer, top) && top.IsAlive() && !used[(int)KeyCode.Escape] && input.GetKeyDown(KeyCode.Escape)
+            if (ReferenceEquals(layer, top) && top.IsAlive() && !used[(int)KeyCode.Escape] && input.GetPanelKeyDown(KeyCode.Escape)
                 && top.cancel.IsAlive())
             {
                 used[(int)KeyCode.Escape] = true;
@@ -58,7 +58,7 @@ public sealed partial class UiSystem
         {
             if (_entries[i].kind == EntryKind.Element && _entries[i].element is Button { shortcut: not KeyCode.None } b
                 && ReferenceEquals(b.layoutLayer, layer) && !used[(int)b.shortcut]
-                && input.GetKeyDown(b.shortcut) && b.IsInteractable())
+                && (layer is null ? input.GetKeyDown(b.shortcut) : input.GetPanelKeyDown(b.shortcut)) && b.IsInteractable())
             {
                 used[(int)b.shortcut] = true;
                 b.Press();

@@ -194,6 +194,7 @@ public sealed partial class UiSystem
                     break;
             }
         }
+        DrawFocus(list);
         DrawNotices(list);
         return list;
     }
@@ -249,6 +250,13 @@ public sealed partial class UiSystem
         if (Canvases.Count == 0 && _pressTarget is null)
         {
             input.pointerOverUi = input.pointerHeldByUi = PointerOverUi = _captured = false;
+            if (input.PadOnInterface)
+            {
+                input.PadOnInterface = false;
+                input.Remap();
+            }
+            PadOnInterface = false;
+            ForgetFocus();
             UpdateNamedButtons(input);
             return;
         }
@@ -268,8 +276,8 @@ public sealed partial class UiSystem
         }
         if (_hoverSel is not null) _hoverSel.isHovered = _pressTarget is null || ReferenceEquals(_pressTarget, _hoverSel);
 
-        bool anyDown = input.RawMouseButtonDown(0) || input.RawMouseButtonDown(1) || input.RawMouseButtonDown(2);
-        if (input.RawMouseButtonDown(0))
+        bool anyDown = input.PointerButtonDown(0) || input.PointerButtonDown(1) || input.PointerButtonDown(2);
+        if (input.PointerButtonDown(0))
         {
             if (_focused is not null && !ReferenceEquals(handler, _focused)) _focused.DeactivateInputField();
             if (hit is not null)
@@ -281,8 +289,8 @@ public sealed partial class UiSystem
         }
         if (anyDown && hit is not null) _captured = true;
 
-        bool held = input.RawMouseButton(0);
-        if (_pressTarget is not null && held && !input.RawMouseButtonDown(0) && delta != Vector2.Zero)
+        bool held = input.PointerButton(0);
+        if (_pressTarget is not null && held && !input.PointerButtonDown(0) && delta != Vector2.Zero)
         {
             // A press on a control inside a scroll view that turns into a drag scrolls the view.
             if (_pressTarget is Selectable and not Slider && (pos - _pressPos).Length() > 12f
@@ -293,13 +301,13 @@ public sealed partial class UiSystem
             }
             _pressTarget.OnDrag(new PointerEvent(pos, delta, 0));
         }
-        if (_pressTarget is not null && (input.RawMouseButtonUp(0) || !held))
+        if (_pressTarget is not null && (input.PointerButtonUp(0) || !held))
         {
             var target = _pressTarget;
             _pressTarget = null;
             target.OnPointerUp(new PointerEvent(pos, delta, 0), ReferenceEquals(handler, target));
         }
-        if (!input.RawMouseButton(0) && !input.RawMouseButton(1) && !input.RawMouseButton(2) && !anyDown) _captured = false;
+        if (!input.PointerButton(0) && !input.PointerButton(1) && !input.PointerButton(2) && !anyDown) _captured = false;
 
         if (hit is not null && input.RawWheel != 0f)
         {
@@ -312,6 +320,7 @@ public sealed partial class UiSystem
         input.pointerHeldByUi = _captured;
 
         Array.Clear(_keysTaken);
+        WorkPadFocus(input);
         if (_focused is not null)
         {
             if (_focused.isActiveAndEnabled) _focused.TakeKeys(input);

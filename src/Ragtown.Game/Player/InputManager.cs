@@ -50,6 +50,8 @@ public sealed class InputManager : Behaviour
 
     public override void LateUpdate()
     {
+        // Next frame's keys and pad buttons are read in the context the hero is now in.
+        if (_playerController.IsAlive()) Input.bindings.GameContext = ControlContexts.For(_playerController);
         if (!_Touch)
         {
             _Fire = Input.GetMouseButton(0) && !EventSystem.IsPointerOverGameObject();
@@ -119,6 +121,8 @@ public sealed class InputManager : Behaviour
                 break;
         }
     }
+
+    public override void OnDisable() => Input.bindings.GameContext = ControlContexts.Menus;
 
     PlayerMode Mode => _playerController.IsAlive() ? _playerController._playerMode : PlayerMode.PlayerControl;
 

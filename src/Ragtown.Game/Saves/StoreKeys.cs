@@ -19,6 +19,13 @@ public static class StoreKeys
     public const string Vibro = "Vibro";
     public const string InvertLook = "InvertLook";
 
+    /// <summary>How often the window draws: 30, 60, or 0 for the display's own rate (30 when missing).</summary>
+    public const string FrameRate = "FrameRate";
+
+    /// <summary>The player's control bindings are kept under this prefix plus their context and action
+    /// (<c>Controls.OnFoot.Jump</c>), each as <c>KEY|PAD</c>; one that matches its default is not kept.</summary>
+    public const string BindingPrefix = "Controls.";
+
     /// <summary>The daily bonus calendar's record (<see cref="Progression.DailyBonusRecord"/>).</summary>
     public const string DailyBonus = "DailyBonus";
 

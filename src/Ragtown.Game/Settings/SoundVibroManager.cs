@@ -6,7 +6,7 @@ namespace Ragtown.Game.Settings;
 /// The scene's sound, vibration and graphics-quality switches (stored, restored, shown on their
 /// buttons) and the shared one-shot sounds. Every sound in the game checks <see cref="_Sound"/> first.
 /// </summary>
-public sealed class SoundVibroManager : Behaviour
+public sealed partial class SoundVibroManager : Behaviour
 {
     public static SoundVibroManager? Instance { get => Singleton<SoundVibroManager>.Instance; set => Singleton<SoundVibroManager>.Instance = value; }
 
@@ -51,6 +51,7 @@ public sealed class SoundVibroManager : Behaviour
         _Sound = StoreKeys.OnUnlessOff(StoreKeys.Sound);
         _InvertLook = Prefs.GetInt(StoreKeys.InvertLook) == 1;
         QualitySettup(StoreKeys.StoredQuality());
+        FrameRateSettup(StoredFrameRate());
         ShowIcons();
     }
 
@@ -113,7 +114,12 @@ public sealed class SoundVibroManager : Behaviour
     public void Spawn() => OneShot(_spawnSound, 0.9f, 1.1f, true);
     public void Remove() => OneShot(_removeSound, 0.9f, 1.1f, true);
     public void Hook() => OneShot(_hookSound, 0.9f, 1.1f, true);
-    public void Explotion(AudioClip? clip) => OneShot(clip, 0.9f, 1.1f, false);
+    public void Explotion(AudioClip? clip)
+    {
+        OneShot(clip, 0.9f, 1.1f, false);
+        // A blast knocks the pad (the phone had no haptic for it; a pad in the hands wants one).
+        if (_Vibro) Haptics.HeavyImpact();
+    }
 
     void OneShot(AudioClip? clip, float minPitch, float maxPitch, bool haptic)
     {

@@ -16,6 +16,7 @@ sealed class GameRun : TestRun
     {
         SdkServices.AdMode = LocalAdMode.Instant;
         SceneCatalog.RegisterAll(Rt.Scenes, maps ?? MapTable.All);
+        Ragtown.Content.Controls.ControlTable.Install(Rt.Input.Bindings, Prefs);
     }
 
     public void Start(string scene) => Rt.Scenes.LoadImmediately(scene);

@@ -11,7 +11,7 @@ static class HudSettings
     {
         // Opaque: it may open over the pause panel, which must not show through its text.
         var panel = UiFactory.Panel("SettingPanel", root, Palette.SolidPanel);
-        panel.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(900, 760));
+        panel.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(900, 860));
         ui._SettingPanel = panel.gameObject;
         var title = UiFactory.Label("Title", panel.transform, "Settings", 52f, TextAnchor.MiddleCenter);
         title.bold = true;
@@ -48,12 +48,36 @@ static class HudSettings
         soundManager._NonSelectColor = Palette.PanelLight;
         soundManager._SelectColor = Palette.Accent;
 
+        var controlsPage = HudControls.Build(root);
+        var controls = UiFactory.Button("ControlsButton", panel.transform, "Controls…");
+        controls.rectTransform.At(Anchors.TopLeft, new Vector2(470, -530), new Vector2(370, 90));
+        controls.onClick.AddListener(() => controlsPage.SetActive(true));
+        FrameRateRow(soundManager, panel.transform);
+
         var close = UiFactory.Button("CloseSettings", panel.transform, "Done", KeyCode.O, Palette.Accent);
         close.rectTransform.At(Anchors.BottomCenter, new Vector2(0, 30), new Vector2(260, 80));
         close.onClick.AddListener(ui.SettingActive);
         HudParts.ClearOfKeyCap(close);
         HudParts.Layer(panel.gameObject, close);
         panel.gameObject.SetActive(false);
+    }
+
+    /// <summary>"Frame rate: 30 / 60 / display": how often the window draws; the game's own frames stay at 30.</summary>
+    static void FrameRateRow(SoundVibroManager soundManager, Transform panel)
+    {
+        var label = UiFactory.Label("FrameRateLabel", panel, "Frame rate", 34f);
+        label.rectTransform.At(Anchors.TopLeft, new Vector2(60, -650), new Vector2(300, 60));
+        var images = new Image[SoundVibroManager.FrameRates.Length];
+        for (int i = 0; i < images.Length; i++)
+        {
+            int rate = SoundVibroManager.FrameRates[i];
+            var b = UiFactory.Button("FrameRate" + (rate == 0 ? "Display" : rate.ToString(System.Globalization.CultureInfo.InvariantCulture)), panel,
+                rate == 0 ? "Display" : rate.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            b.rectTransform.At(Anchors.TopLeft, new Vector2(300 + i * 180, -640), new Vector2(166, 76));
+            b.onClick.AddListener(() => SoundVibroManager.Instance.Alive()?.FrameRateSettup(rate));
+            images[i] = b.GetComponent<Image>()!;
+        }
+        soundManager._frameRateBtnImgs = images;
     }
 
     /// <summary>A switch: caption on the left, "ON"/"OFF" on the right, kept clear of the key cap in the corner.</summary>

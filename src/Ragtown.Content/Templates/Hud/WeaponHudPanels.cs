@@ -99,7 +99,10 @@ public static class WeaponHudPanels
         reload.GetComponentInChildren<Text>()!.fontSize = 28f;
         (widgets.Icon, widgets.Infinity, widgets.Ammo, widgets.Reload) = (icon, inf, ammo, reload.gameObject);
 
-        HudParts.HintLine("GunHint", g, "Left click fires · right click aims · wheel picks", 20f, TopRight, new Vector2(0, -354), 40f);
+        var hint = HudParts.HintLine("GunHint", g, "Left click fires · right click aims · wheel picks", 20f, TopRight, new Vector2(0, -354), 40f);
+        var words = hint.gameObject.AddComponent<DeviceHint>();
+        words.keys = hint.text;
+        words.pad = "RT fires · LT aims · LB / RB pick";
     }
 
     /// <summary>Beside the card, towards the screen: while a look of the held weapon is locked, the
