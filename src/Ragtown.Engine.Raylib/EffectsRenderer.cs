@@ -156,6 +156,7 @@ internal sealed unsafe class EffectsRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        DrawContactShadows(world);
         DrawSprites(world, camRight, camUp);
         DrawLines(world, camPos);
         DrawParticles(world, camPos, camRight, camUp, camForward, MaxScreenShare * 2f * MathF.Tan(fovY * 0.5f * MathF.PI / 180f));
@@ -297,6 +298,70 @@ internal sealed unsafe class EffectsRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    readonly RaycastHit[] _groundHits = new RaycastHit[8];
+
+    /// <summary>Soft dark patches on the ground under figures (quality 2 and up), darker the closer the
+    /// figure is to the ground. Drawn without writing depth, a hair above the ground to keep clear of it.</summary>
+    void DrawContactShadows(RenderWorld world)
+    {
+        if (world.ContactShadows.Count == 0 || QualitySettings.GetQualityLevel() < ContactShadow.MinQuality) return;
+        bool begun = false;
+        foreach (var cs in world.ContactShadows)
+        {
+            var at = cs.follow.IsAlive() ? cs.follow!.position : cs.transform.position;
+            if (!Ground(cs, at, out var hit)) continue;
+            float height = MathF.Max(0f, at.Y - hit.point.Y);
+            float k = 1f - Math.Clamp(height / cs.maxHeight, 0f, 1f);
+            if (k <= 0.02f) continue;
+            if (!begun)
+            {
+                begun = true;
+                Draws++;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.SetTexture(_soft.Id);
+                Rlgl.Begin(DrawMode.Quads);
+            }
+            Rlgl.CheckRenderBatchLimit(4);
+            var n = hit.normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.normal) : Vector3.UnitY;
+            var side = Vector3.Cross(n, MathF.Abs(n.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX);
+            side = Vector3.Normalize(side);
+            var fwd = Vector3.Cross(side, n);
+            float r = cs.radius * (0.75f + 0.25f * k);
+            var c = hit.point + n * 0.03f;
+            var a = side * r;
+            var b = fwd * r;
+            Rlgl.Color4ub(0, 0, 0, (byte)(150 * k));
+            Vert(c - a - b, 0, 0);
+            Vert(c - a + b, 0, 1);
+            Vert(c + a + b, 1, 1);
+            Vert(c + a - b, 1, 0);
+        }
+        if (!begun) return;
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The first ground below <paramref name="at"/> that is not part of the figure itself.</summary>
+    bool Ground(ContactShadow cs, Vector3 at, out RaycastHit ground)
+    {
+        ground = default;
+        int n = Physics.RaycastNonAlloc(at + Vector3.UnitY * 0.3f, -Vector3.UnitY, _groundHits, cs.maxHeight + 0.3f, cs.groundMask, QueryTriggerInteraction.Ignore);
+        bool found = false;
+        var own = cs.transform;
+        for (int i = 0; i < n; i++)
+        {
+            var h = _groundHits[i];
+            _groundHits[i] = default;
+            if (found || !h.collider.IsAlive() || h.collider!.transform.IsChildOf(own)) continue;
+            ground = h;
+            found = true;
+        }
+        return found;
+    }
+
     void DrawSprites(RenderWorld world, Vector3 camRight, Vector3 camUp)
     {
         foreach (var sr in world.Sprites)
@@ -332,7 +397,8 @@ internal sealed unsafe class EffectsRenderer : IDisposable
             var bytes = tm.Utf8;
             if (bytes.Length == 0 || bytes[0] == 0) continue;
             var s = Projection.WorldToScreen(tm.transform.position, view, proj, w, h);
-            if (s.Z <= 0.05f) continue;
+            float fade = TextMesh.NearFade(s.Z);
+            if (fade <= 0f) continue;
             float size = tm.characterSize * pxPerMetreAt1 / s.Z;
             if (size < 4f) continue;
             size = MathF.Min(size, 400f);
@@ -341,8 +407,10 @@ internal sealed unsafe class EffectsRenderer : IDisposable
                 var font = _fonts.Bold;
                 var dim = MeasureTextEx(font, (sbyte*)p, size, size * 0.04f);
                 var at = new Vector2(s.X - dim.X / 2, s.Y - dim.Y / 2);
-                if (tm.shadow) DrawTextEx(font, (sbyte*)p, at + new Vector2(size * 0.06f), size, size * 0.04f, new RlColor(0, 0, 0, (int)(110 * tm.color.W)));
-                DrawTextEx(font, (sbyte*)p, at, size, size * 0.04f, ToColor(tm.color));
+                var color = tm.color;
+                color.W *= fade;
+                if (tm.shadow) DrawTextEx(font, (sbyte*)p, at + new Vector2(size * 0.06f), size, size * 0.04f, new RlColor(0, 0, 0, (int)(110 * color.W)));
+                DrawTextEx(font, (sbyte*)p, at, size, size * 0.04f, ToColor(color));
             }
         }
     }

@@ -69,10 +69,11 @@ internal static class Shaders
             float taps = 0.0;
             if (pcfRadius <= 1)
             {
-                // The centre and the four corners of the 3x3 block: the same reach and nearly the same
-                // softness for five lookups instead of nine, which a software rasteriser pays per pixel.
-                float z = p.z - bias;
-                vec2 o = vec2(shadowTexel);
+                // The centre and the four corners of a block a texel and a half out: softer edges than
+                // the 3x3 block for five lookups instead of nine, which a software rasteriser pays per
+                // pixel. The wider reach needs a little more slope bias to keep sloped faces clean.
+                float z = p.z - bias * 1.3;
+                vec2 o = vec2(shadowTexel * 1.5);
                 lit += (z > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
                 lit += (z > texture(shadowMap, p.xy + vec2(-o.x, -o.y)).r) ? 0.0 : 1.0;
                 lit += (z > texture(shadowMap, p.xy + vec2(o.x, -o.y)).r) ? 0.0 : 1.0;

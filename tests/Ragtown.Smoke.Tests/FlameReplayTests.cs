@@ -28,14 +28,10 @@ public sealed class FlameReplayTests : IDisposable
 112 key down G
 113 key up G
 118 mouse move 20 0
-124 key down G
-125 key up G
 130 mouse move 20 0
 136 key down G
 137 key up G
 142 mouse move 20 0
-148 key down G
-149 key up G
 152 mouse move 330 0
 158 key down Tab
 159 key up Tab

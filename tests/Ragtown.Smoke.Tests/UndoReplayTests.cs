@@ -29,7 +29,9 @@ public sealed class UndoReplayTests : IDisposable
     {
         string[][] history =
         [
-            ["130 click RemoveButton"],                            // the last barrel, still aimed at
+            // The next ghost is up after a placement: the first press puts it away, the second takes
+            // the last barrel, still aimed at.
+            ["127 click RemoveButton", "130 click RemoveButton"],
             ["140 click UndoButton"],                              // it is back
             ["150 key down LeftControl", "151 key down Z", "152 key up Z", "153 key up LeftControl"], // its placement undone
             ["160 click RedoButton"],                              // placed again

@@ -18,6 +18,28 @@ public static class SoundLibrary
     public static AudioClip Explosion => _explosion ??= MakeExplosion();
     /// <summary>Loops seamlessly: every partial completes whole cycles over the clip.</summary>
     public static AudioClip EngineHum => _engineHum ??= MakeHum();
+    static AudioClip? _hitTick, _knockOutTick;
+    /// <summary>The dry tick of a round that struck a character, and the lower double tick of a knock-out.</summary>
+    public static AudioClip HitTick => _hitTick ??= MakeTick("hit-tick", 2600f, 1);
+    public static AudioClip KnockOutTick => _knockOutTick ??= MakeTick("knockout-tick", 1500f, 2);
+
+    static AudioClip MakeTick(string name, float pitch, int ticks)
+    {
+        var s = Buffer(0.05f + 0.06f * (ticks - 1));
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float v = 0f;
+            for (int k = 0; k < ticks; k++)
+            {
+                float u = t - 0.06f * k;
+                if (u < 0f) continue;
+                v += (MathF.Sin(MathF.Tau * pitch * u) * 0.7f + MathF.Sin(MathF.Tau * pitch * 0.5f * u) * 0.3f) * MathF.Exp(-u * 90f);
+            }
+            s[i] = v * 0.55f;
+        }
+        return Finish(name, s, 1f);
+    }
 
     /// <summary>Deterministic noise so the clips are the same every run.</summary>
     sealed class Noise(uint seed)

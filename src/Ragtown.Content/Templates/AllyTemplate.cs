@@ -170,10 +170,13 @@ public static class AllyTemplate
         var post = MeshBuilder.Box(new Vector3(0.4f, GateHeight, 0.4f));
         foreach (float side in new[] { -1f, 1f })
         {
-            PortalTemplate.Part("Post", arch, post, frame, new Vector3(side * (GateHalfWidth + 0.2f), GateHeight * 0.5f, 0));
+            // Solid posts and lintel: walked round, shot at, and a camera behind the hero stops short of them.
+            PortalTemplate.Part("Post", arch, post, frame, new Vector3(side * (GateHalfWidth + 0.2f), GateHeight * 0.5f, 0))
+                .gameObject.AddComponent<BoxCollider>().size = new Vector3(0.4f, GateHeight, 0.4f);
             PortalTemplate.Part("Strip", arch, MeshBuilder.Box(new Vector3(0.12f, GateHeight * 0.9f, 0.44f)), glow, new Vector3(side * GateHalfWidth, GateHeight * 0.5f, 0));
         }
-        PortalTemplate.Part("Lintel", arch, MeshBuilder.Box(new Vector3(GateHalfWidth * 2f + 0.8f, 0.4f, 0.4f)), frame, new Vector3(0, GateHeight + 0.2f, 0));
+        PortalTemplate.Part("Lintel", arch, MeshBuilder.Box(new Vector3(GateHalfWidth * 2f + 0.8f, 0.4f, 0.4f)), frame, new Vector3(0, GateHeight + 0.2f, 0))
+            .gameObject.AddComponent<BoxCollider>().size = new Vector3(GateHalfWidth * 2f + 0.8f, 0.4f, 0.4f);
         PortalTemplate.Part("LintelGlow", arch, MeshBuilder.Box(new Vector3(GateHalfWidth * 2f, 0.1f, 0.44f)), glow, new Vector3(0, GateHeight - 0.05f, 0));
         PortalTemplate.Part("Film", arch, MeshBuilder.Box(new Vector3(GateHalfWidth * 2f, GateHeight, 0.04f)), film, new Vector3(0, GateHeight * 0.5f, 0));
         var sign = PortalTemplate.Child("Sign", arch);

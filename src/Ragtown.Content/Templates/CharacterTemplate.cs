@@ -97,8 +97,20 @@ public static class CharacterTemplate
         ragdoll._faceDownStandUpStateName = CharacterAnimation.StandUpFromBack;
         ragdoll._faceUpStandUpStateName = CharacterAnimation.StandUpFromFront;
         ragdoll._timeToResetBones = 0.6f;
+        ContactShadowUnder(model, s);
         AttackKit(kind, model, root);
         return root;
+    }
+
+    /// <summary>A soft patch on the ground under the figure's hips, sized to it; it goes with the
+    /// model, so a body lying after its root is gone keeps it.</summary>
+    internal static void ContactShadowUnder(GameObject model, float scale)
+    {
+        var shadow = model.AddComponent<ContactShadow>();
+        shadow.follow = model.transform.FindDeep("Hips");
+        shadow.radius = 0.55f * scale;
+        shadow.maxHeight = 3f * scale;
+        shadow.groundMask = Masks.ShadowGround;
     }
 
     static GameObject Point(string name, Transform parent, Vector3 at)

@@ -169,6 +169,9 @@ public abstract class MachineParts
     protected static void MuzzleFlash(MachineGun gun, float side, Transform muzzle)
     {
         var flash = ImpactEffects.MuzzleFlash(muzzle);
+        // A machine's barrel is big and seen from far behind: its flash is bigger and lasts a little longer.
+        flash.Size(0.9f, 1.3f);
+        flash.startLifetime = 0.09f;
         if (side < 0) gun._MuzzleFleshFX_Left = [flash];
         else gun._MuzzleFleshFX_Right = [flash];
     }

@@ -75,10 +75,10 @@ public static class MenuTemplates
 
         var quit = UiFactory.Button("QuitButton", c, "Quit", KeyCode.Escape);
         quit.rectTransform.At(new Vector2(0, 0), new Vector2(40, 40), new Vector2(200, 80));
-        quit.onClick.AddListener(() => EngineRuntime.Current.RequestQuit());
 
         menu._Maps = entries;
         ConfirmPanel(root, confirm);
+QuitQuestion(root, quit);
         MapShareTemplate.Question(root, share);
         LoadingScreen(root, menu, maps);
         return menu;
@@ -242,25 +242,47 @@ public static class MenuTemplates
     /// <summary>The question before start anew throws a saved map away.</summary>
     static void ConfirmPanel(Transform root, StartAnewConfirm confirm)
     {
-        // A dimmed screen behind the question: the menu stays visible but clearly waits.
-        var dim = UiFactory.Panel("StartAnewConfirm", root, new Vector4(0, 0, 0, 0.6f), 0f);
+        var (dim, question) = Question(root, "StartAnewConfirm", "", 38f, new Vector2(900, 300),
+            ("ConfirmNewButton", "Start anew", KeyCode.N, confirm.Confirm), ("CancelNewButton", "Keep my props", confirm.Cancel));
+        confirm.Panel = dim;
+        confirm.Question = question;
+    }
+
+    /// <summary>Esc on the selection screen asks before the game closes: "Quit" (Enter) quits,
+    /// "Keep playing" (Esc again) goes back to the maps.</summary>
+    static void QuitQuestion(Transform root, Button quit)
+    {
+        GameObject? shown = null;
+        var (dim, question) = Question(root, "QuitConfirm", "Quit Ragtown?", 48f, new Vector2(760, 280),
+            ("ConfirmQuitButton", "Quit", KeyCode.Return, static () => EngineRuntime.Current.RequestQuit()),
+            ("CancelQuitButton", "Keep playing", () => shown.Alive()?.SetActive(false)));
+        shown = dim;
+        question.bold = true;
+        quit.onClick.AddListener(() => dim.SetActive(true));
+    }
+
+    /// <summary>A question over the dimmed menu, hidden until asked: the menu stays in view but clearly
+    /// waits. It is a layer, so while it shows its keys are the only keys and Esc answers "no".</summary>
+    static (GameObject dim, Text question) Question(Transform root, string name, string text, float fontSize, Vector2 size,
+        (string name, string caption, KeyCode key, Action click) yes, (string name, string caption, Action click) no)
+    {
+        var dim = UiFactory.Panel(name, root, new Vector4(0, 0, 0, 0.6f), 0f);
         dim.rectTransform.Stretch();
         var panel = UiFactory.Panel("Question", dim.transform, Palette.SolidPanel, 18f);
-        panel.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(900, 300));
+        panel.rectTransform.At(Anchors.Center, Vector2.Zero, size);
         var p = panel.transform;
-        var question = UiFactory.Label("QuestionText", p, "", 38f, TextAnchor.MiddleCenter);
-        question.rectTransform.Place(Anchors.TopCenter, Anchors.TopCenter, Anchors.TopCenter, new Vector2(0, -30), new Vector2(840, 120));
-        var yes = UiFactory.Button("ConfirmNewButton", p, "Start anew", KeyCode.N, Palette.Danger);
-        yes.rectTransform.At(new Vector2(0, 0), new Vector2(40, 36), new Vector2(390, 96));
-        yes.onClick.AddListener(confirm.Confirm);
-        var no = UiFactory.Button("CancelNewButton", p, "Keep my props", KeyCode.Escape);
-        no.rectTransform.At(new Vector2(1, 0), new Vector2(-40, 36), new Vector2(390, 96));
-        no.onClick.AddListener(confirm.Cancel);
-        // A layer: while it shows, its keys are the only keys and Esc means "keep my props".
-        dim.gameObject.AddComponent<UiLayer>().cancel = no;
+        var question = UiFactory.Label("QuestionText", p, text, fontSize, TextAnchor.MiddleCenter);
+        question.rectTransform.Place(Anchors.TopCenter, Anchors.TopCenter, Anchors.TopCenter, new Vector2(0, -30), new Vector2(size.X - 60f, 120));
+        float width = (size.X - 120f) / 2f;
+        var ok = UiFactory.Button(yes.name, p, yes.caption, yes.key, Palette.Danger);
+        ok.rectTransform.At(new Vector2(0, 0), new Vector2(40, 36), new Vector2(width, 96));
+        ok.onClick.AddListener(yes.click);
+        var cancel = UiFactory.Button(no.name, p, no.caption, KeyCode.Escape);
+        cancel.rectTransform.At(new Vector2(1, 0), new Vector2(-40, 36), new Vector2(width, 96));
+        cancel.onClick.AddListener(no.click);
+        dim.gameObject.AddComponent<UiLayer>().cancel = cancel;
         dim.gameObject.SetActive(false);
-        confirm.Panel = dim.gameObject;
-        confirm.Question = question;
+        return (dim.gameObject, question);
     }
 
     static void Arrow(Transform parent, string name, string glyph, KeyCode key, int step, int count, MenuNavigator nav)

@@ -107,6 +107,7 @@ public static class PlayerTemplate
             ragdoll._faceUpStandUpStateName = PlayerAnimation.StandUpFromFront;
             ragdoll._timeToResetBones = 0.6f;
         }
+        CharacterTemplate.ContactShadowUnder(model, style.Scale);
         // Resolves the hero's melee blows at the strike clips' hit frames, around the weapon in hand.
         var blow = model.AddComponent<PlayerAnimationEvent>();
         blow._Point = rig.meleeHold;

@@ -6,7 +6,8 @@ namespace Ragtown.Content.Templates;
 
 /// <summary>
 /// The skin turntable's buttons over its slot in the selection screen: Q / E turn the table, S
-/// selects the hero in front, and for a locked hero a red button (C) leads to the daily bonus.
+/// selects the hero in front; a locked hero gets a red "Unlock" button (C) in its place instead,
+/// which leads to the daily bonus.
 /// The map row keeps 1–3, ←/→, Enter, N and U, so none of these collide.
 /// </summary>
 public static class SkinMenuTemplate
@@ -51,12 +52,13 @@ public static class SkinMenuTemplate
         var selectedFace = Face(select.transform, "SelectedRoot", "Selected ✓", Selected);
         selectedFace.SetActive(false);
 
-        // Over the front of the stage, clear of the map row below the slot.
-        var locked = UiFactory.Button("SkinUnlockButton", slot, "Locked • get it in the daily bonus", CalendarKey, Palette.Danger);
+        var locked = UiFactory.Button("SkinUnlockButton", slot, "Unlock", CalendarKey, Palette.Danger);
         locked.captionClearOfKeyCap = true;
-        locked.rectTransform.At(Bottom, new Vector2(0, 156), new Vector2(500, 56));
+        // In the select button's place: a locked hero has this one thing to do.
+        locked.rectTransform.At(Bottom, new Vector2(0, 70), new Vector2(280, 76));
         var caption = locked.GetComponentInChildren<Text>()!;
-        caption.fontSize = 24f;
+        caption.fontSize = 36f;
+        caption.bold = true;
         caption.rectTransform.Place(Vector2.Zero, Vector2.One, Centre, new Vector2(-14, 0), new Vector2(-60, 0));
         locked.onClick.AddListener(() =>
         {

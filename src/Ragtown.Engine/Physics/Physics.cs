@@ -118,6 +118,12 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         W.SphereCastAll(origin, radius, direction, maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>Fills <paramref name="results"/> with what the swept sphere meets, nearest first, and
+    /// returns how many; allocates nothing.</summary>
+    public static int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        W.SphereCastNonAlloc(origin, radius, direction, results, maxDistance, layerMask, queryTriggerInteraction);
+
     // ---- overlaps ---------------------------------------------------------------------------
 
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,

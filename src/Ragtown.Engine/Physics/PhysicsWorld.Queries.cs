@@ -213,8 +213,23 @@ internal sealed partial class PhysicsWorld
 
     public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction qti)
     {
+        SphereCastAllInternal(origin, radius, direction, maxDistance, mask, qti);
+        return _hitScratch.Count == 0 ? [] : _hitScratch.ToArray();
+    }
+
+    /// <summary>As <see cref="SphereCastAll"/>, into <paramref name="results"/> (nearest first); allocates nothing.</summary>
+    public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance, int mask, QueryTriggerInteraction qti)
+    {
+        SphereCastAllInternal(origin, radius, direction, maxDistance, mask, qti);
+        int n = Math.Min(_hitScratch.Count, results.Length);
+        for (int i = 0; i < n; i++) results[i] = _hitScratch[i];
+        return n;
+    }
+
+    void SphereCastAllInternal(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction qti)
+    {
         _hitScratch.Clear();
-        if (!PrepareRay(ref direction, ref maxDistance) || !(radius > 0f)) return [];
+        if (!PrepareRay(ref direction, ref maxDistance) || !(radius > 0f)) return;
         SetFilter(mask, qti, null);
         _qCollectAll = true;
         _qStamp = ++_stamp;
@@ -224,7 +239,6 @@ internal sealed partial class PhysicsWorld
         Jitter.DynamicTree.SweepCastSphere(radius, origin.J(), direction.J(), maxDistance, _sweepPre, _sweepPost, out _, out _, out _, out _, out _);
         _qCollectAll = false;
         _hitScratch.Sort(ByDistance);
-        return _hitScratch.ToArray();
     }
 
     // ---- overlaps ---------------------------------------------------------------------------

@@ -13,6 +13,7 @@ public sealed class RenderWorld
     public readonly List<LineRenderer> Lines = new();
     public readonly List<TextMesh> Texts = new();
     public readonly List<SpriteRenderer> Sprites = new();
+    public readonly List<ContactShadow> ContactShadows = new();
 
     /// <summary>Raised when the set of mesh renderers changes (the renderer may re-sort its batches).</summary>
     public int MeshRendererVersion { get; private set; }

@@ -4,7 +4,8 @@ using System.Text;
 namespace Ragtown.Engine;
 
 /// <summary>Text in the world: drawn facing the camera at the transform's position, sized in metres
-/// so it shrinks with distance. Hidden when behind the camera.</summary>
+/// so it shrinks with distance. Hidden when behind the camera, and faded out as the camera comes
+/// within a few metres, so a sign the camera passes through never fills the screen.</summary>
 public sealed class TextMesh : Behaviour
 {
     string _text = "";
@@ -28,6 +29,13 @@ public sealed class TextMesh : Behaviour
 
     /// <summary>The text as zero-terminated UTF-8, rebuilt only when the text changes.</summary>
     internal byte[] Utf8 { get; private set; } = [0];
+
+    /// <summary>Closer than this (metres in front of the camera) a label is not drawn; from
+    /// <see cref="FadeEnd"/> on it is drawn in full.</summary>
+    public const float FadeStart = 2.5f, FadeEnd = 5f;
+
+    /// <summary>How much of a label at <paramref name="depth"/> metres in front of the camera shows (0–1).</summary>
+    public static float NearFade(float depth) => Math.Clamp((depth - FadeStart) / (FadeEnd - FadeStart), 0f, 1f);
 
     protected internal override void OnBecameLive() => RenderWorld.Current.Texts.Add(this);
     protected internal override void OnBecameDormant() => RenderWorld.Current.Texts.Remove(this);

@@ -8,7 +8,12 @@ namespace Ragtown.Game.BattleRoyale;
 /// The battle-royale match: the safe zone and the hero start at random listed points, enemies arrive
 /// in a fixed rotation of three kinds (at most <see cref="MaxEnemies"/> alive), the zone shrinks while
 /// the countdown runs, and the hero bleeds outside it. When the countdown runs out the enemies vanish
-/// and the end panel offers another match or the menu. A compass strip shows the target, north and south.
+/// and the end panel shows the match's figures and offers another match or the menu. A compass strip
+/// shows the target, north and south.
+/// <para>Two things differ from a plain countdown of minutes and seconds: the clock reads 5:00, 4:59
+/// … 0:00 and the match ends as it shows 0:00; and a knocked-down hero comes back at the start
+/// point farthest from the living enemies, untouchable for <see cref="RespawnImmunity"/> seconds,
+/// instead of at his first position among them.</para>
 /// </summary>
 public sealed class BattleRoyaleManager : Behaviour
 {
@@ -19,6 +24,8 @@ public sealed class BattleRoyaleManager : Behaviour
     /// <summary>What the zone takes from a hero outside it each second (a tenth of a point per frame at 30 fps).</summary>
     public const float ZoneDamagePerSecond = 3f;
     public const float BeaconNearDistance = 20f;
+    /// <summary>How long a hero who has just come back cannot be hurt, in seconds.</summary>
+    public const float RespawnImmunity = 2f;
 
     public bool _Start;
     public float _Radius;
@@ -46,12 +53,19 @@ public sealed class BattleRoyaleManager : Behaviour
     public float tt;
     public float _Distance;
     public bool _startScaleCenter;
+    /// <summary>Enemies of this match knocked out by the hero or his clones.</summary>
+    public int _knockOuts;
+    /// <summary>The longest the hero has stayed on his feet in this match, and his current stretch, in seconds.</summary>
+    public float _survived, _aliveFor;
+    /// <summary>The end panel's two figure lines.</summary>
+    public Text? _KnockOutsText, _SurvivedText;
 
     static readonly Vector3 North = new(0f, 0f, 1000f), South = new(0f, 0f, -1000f);
     static readonly Vector3 BeaconShown = new(0.5f, 0.5f, 100f), BeaconGone = new(0f, 0f, 100f);
 
     int _kind, _pattern;
     int _shownMin = int.MinValue, _shownSecond = int.MinValue;
+    float _left;
 
     public override void Awake()
     {
@@ -77,6 +91,8 @@ public sealed class BattleRoyaleManager : Behaviour
         }
         _EndPanel.Alive()?.SetActive(false);
         _TimerPanel.Alive()?.SetActive(true);
+        _left = _min * 60f + tt;
+        ShowTimer();
 
         var zone = PickPoint(_zonePoints);
         if (zone.IsAlive())
@@ -101,7 +117,13 @@ public sealed class BattleRoyaleManager : Behaviour
     {
         var p = PickPoint(_PlayerStartPoints);
         if (!p.IsAlive() || !_PlayerController.IsAlive()) return;
-        _PlayerController.transform.SetPositionAndRotation(p.position, p.rotation);
+        PlaceHero(_PlayerController, p);
+    }
+
+    /// <summary>The hero at start point <paramref name="p"/>, facing and looking its way.</summary>
+    void PlaceHero(PlayerController hero, Transform p)
+    {
+        hero.transform.SetPositionAndRotation(p.position, p.rotation);
         // The view turns with him: a start faces the middle, and the player sees and walks off that way
         // rather than whichever way the camera happened to look when the scene was built.
         var view = _Camera.Alive()?.GetComponent<CameraController>();
@@ -184,24 +206,56 @@ public sealed class BattleRoyaleManager : Behaviour
 
     public void RemoveEnemy(Character _enemy) => _SpawnEnemys.Remove(_enemy);
 
+    /// <summary>An enemy of this match went down to a blow of the hero's side: it counts, while the match runs.</summary>
+    public void KnockedOut(Character _enemy)
+    {
+        if (_Start && _enemy._Enemy && _SpawnEnemys.Contains(_enemy)) _knockOuts++;
+    }
+
+    /// <summary>The hero is back on his feet: put him at the start point farthest from every living
+    /// enemy, safe from harm for <see cref="RespawnImmunity"/> seconds. With no enemy about, any
+    /// start point does.</summary>
+    public void Respawned(PlayerController hero)
+    {
+        PruneEnemies();
+        Transform? best = null;
+        float bestGap = -1f;
+        foreach (var p in _PlayerStartPoints)
+        {
+            if (!p.IsAlive()) continue;
+            float gap = float.PositiveInfinity;
+            foreach (var e in _SpawnEnemys) gap = MathF.Min(gap, Vector3.DistanceSquared(e.transform.position, p.position));
+            if (gap > bestGap)
+            {
+                bestGap = gap;
+                best = p;
+            }
+        }
+        if (_SpawnEnemys.Count == 0) best = PickPoint(_PlayerStartPoints).Alive() ?? best;
+        if (best.IsAlive()) PlaceHero(hero, best!);
+        hero._immuneUntil = Time.time + RespawnImmunity;
+    }
+
     public override void Update()
     {
         if (_Start)
         {
-            tt -= Time.deltaTime;
-            _second = (int)tt;
-            if (_second <= 0)
+            _left -= Time.deltaTime;
+            if (_left <= 0f)
             {
-                if (_min <= 0)
-                {
-                    EndMatch();
-                    return;
-                }
-                _min -= 1;
-                tt = 60f;
-                _second = 60;
+                _left = 0f;
+                ShowTimer();
+                EndMatch();
+                return;
             }
             ShowTimer();
+            var standing = _PlayerController;
+            if (standing.IsAlive() && !standing._Death)
+            {
+                _aliveFor += Time.deltaTime;
+                _survived = MathF.Max(_survived, _aliveFor);
+            }
+            else _aliveFor = 0f;
             if (_Zone.IsAlive()) _Zone.transform.localScale = new Vector3(_Radius);
             if (_Radius > MinRadius) _Radius = MathF.Max(MinRadius, _Radius - ShrinkPerSecond * Time.deltaTime);
         }
@@ -226,11 +280,24 @@ public sealed class BattleRoyaleManager : Behaviour
 
     void ShowTimer()
     {
+        // Whole seconds rounded up: the clock turns to 4:59 as the first second starts to run out,
+        // and shows 0:00 only when the time is gone.
+        int whole = (int)MathF.Ceiling(_left);
+        _min = whole / 60;
+        _second = whole % 60;
+        tt = _left - _min * 60f;
         // PERF: the text changes once a second; building it every frame would allocate every frame.
         if (!_Timer.IsAlive() || (_min == _shownMin && _second == _shownSecond)) return;
         _shownMin = _min;
         _shownSecond = _second;
-        _Timer.text = _min + ":" + _second;
+        _Timer.text = Clock(whole);
+    }
+
+    /// <summary>Seconds as minutes and two-digit seconds: 300 reads "5:00", 7 reads "0:07".</summary>
+    public static string Clock(int seconds)
+    {
+        seconds = Math.Max(0, seconds);
+        return (seconds / 60) + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     void Beacon()
@@ -278,6 +345,12 @@ public sealed class BattleRoyaleManager : Behaviour
         for (int i = 0; i < _SpawnEnemys.Count; i++)
             if (_SpawnEnemys[i].IsAlive()) _SpawnEnemys[i].Remove(true);
         _SpawnEnemys.Clear();
+        int survived = (int)_survived;
+        var (bestKnockOuts, bestSurvived) = RoyaleBests.Record(_knockOuts, survived);
+        if (_KnockOutsText.IsAlive())
+            _KnockOutsText.text = $"Knock-outs: {_knockOuts}" + (bestKnockOuts ? "  (new best!)" : $"  (best {RoyaleBests.KnockOuts})");
+        if (_SurvivedText.IsAlive())
+            _SurvivedText.text = $"Longest on your feet: {Clock(survived)}" + (bestSurvived ? "  (new best!)" : $"  (best {Clock(RoyaleBests.Survived)})");
         _EndPanel.Alive()?.SetActive(true);
         _TimerPanel.Alive()?.SetActive(false);
         _RedIndicator.Alive()?.SetActive(false);

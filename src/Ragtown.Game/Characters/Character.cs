@@ -289,10 +289,17 @@ public sealed class Character : Behaviour
 
     /// <summary>Takes <paramref name="hit"/> damage from an attacker standing at <paramref name="direction"/>;
     /// at zero health the character dies as a ragdoll pushed away from it by <paramref name="force"/>.</summary>
-    public void GetHit(float hit, float force, Vector3 direction)
+    public void GetHit(float hit, float force, Vector3 direction) => TakeHit(hit, force, direction, false);
+
+    /// <summary>As <see cref="GetHit"/>, for a blow of the hero or his clones: a knock-out counts to
+    /// the battle royale's tally.</summary>
+    public void GetHitFromHero(float hit, float force, Vector3 direction) => TakeHit(hit, force, direction, true);
+
+    void TakeHit(float hit, float force, Vector3 direction, bool fromHero)
     {
         if (_Death) return;
         _Health -= hit;
+        if (fromHero) HitMarker.Struck(_Health <= 0f);
         if (_Health > 0f) return;
 
         _Death = true;
@@ -309,7 +316,12 @@ public sealed class Character : Behaviour
             manager._characterList.Remove(this);
             manager.CheckActive();
         }
-        BattleRoyaleManager.Instance.Alive()?.RemoveEnemy(this);
+        var royale = BattleRoyaleManager.Instance;
+        if (royale.IsAlive())
+        {
+            if (fromHero) royale.KnockedOut(this);
+            royale.RemoveEnemy(this);
+        }
         SoundVibroManager.Instance.Alive()?.RemoveSource(_audioSource);
         _audioSource.Alive()?.Stop();
         AnalyticsManager.instance.Alive()?.DeathCharacter(_characterType.ToString());

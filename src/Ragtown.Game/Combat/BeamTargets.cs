@@ -26,7 +26,7 @@ public static class BeamTargets
         {
             var character = Character.Of(c);
             if (!character.IsAlive()) return;
-            if (character._Active) character.GetHit(damage, CharacterForce, source);
+            if (character._Active) character.GetHitFromHero(damage, CharacterForce, source);
             else CharacterManager.instance.Alive()?.ActiveCharacters();
             return;
         }

@@ -29,6 +29,15 @@ public sealed class MaleeManager : Behaviour
     public int LastAttackId { get; private set; } = -1;
 
     WaitSeconds? _cooldown;
+    // Fists are always to hand; the plunger comes with its pickup. Nothing hands out the katana yet,
+    // so the cycle leaves it out until something grants it. Kept for the visit, like the guns' rounds.
+    int _owned = 1 << (int)MaleeType.Punch;
+
+    /// <summary>The hero has this weapon: fists always, anything else once granted.</summary>
+    public bool Owns(MaleeType type) => type == MaleeType.Punch || (_owned & (1 << (int)type)) != 0;
+
+    /// <summary>Hands the hero <paramref name="type"/> for the rest of the visit.</summary>
+    public void Grant(MaleeType type) => _owned |= 1 << (int)type;
 
     public override void Awake()
     {

@@ -59,7 +59,7 @@ public sealed class PlayerAnimationEvent : Behaviour
             }
             var character = c.GetComponent<Character>();
             if (!character.IsAlive()) continue;
-            if (character._Active) character.GetHit(_AttackHit, Character.AttackForce, transform.position);
+            if (character._Active) character.GetHitFromHero(_AttackHit, Character.AttackForce, transform.position);
             else CharacterManager.instance.Alive()?.ActiveCharacters();
             landed = true;
         }

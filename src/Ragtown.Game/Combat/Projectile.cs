@@ -305,7 +305,8 @@ public sealed class Projectile : Behaviour
             if (character.IsAlive() && BlastSides.Hurts(side, character._Enemy ? BlastTarget.EnemyCharacter : BlastTarget.FriendCharacter))
             {
                 ExplotionFX();
-                character.GetHit(_hitHealth, Character.AttackForce, at);
+                if (side == ProjectileSide.Hero) character.GetHitFromHero(_hitHealth, Character.AttackForce, at);
+                else character.GetHit(_hitHealth, Character.AttackForce, at);
                 return true;
             }
         }

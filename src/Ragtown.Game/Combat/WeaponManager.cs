@@ -262,6 +262,14 @@ public sealed class WeaponManager : Behaviour
         Hitscan(gun);
     }
 
+    /// <summary>Where the gun's rounds leave it: its first muzzle flash, else <paramref name="fallback"/>.</summary>
+    static Vector3 Muzzle(Weapons gun, Vector3 fallback)
+    {
+        foreach (var fx in gun._MuzzleFleshFXs)
+            if (fx.IsAlive()) return fx.transform.position;
+        return fallback;
+    }
+
     /// <summary>Where the aim ray lands a small black hole opens, half a unit off the surface.</summary>
     void BlackHoleShot(Weapons gun)
     {
@@ -284,14 +292,17 @@ public sealed class WeaponManager : Behaviour
 
     void Hitscan(Weapons gun)
     {
-        if (!CastAim(out var ray, out var hit)) return;
+        bool struck = CastAim(out var ray, out var hit);
+        // A miss still fires: the flash and the streak go out along the aim.
+        Flash(gun);
+        ShotTracer.Show(Muzzle(gun, ray.origin), struck ? hit.point : AimRay.FarPoint(ray, MissDistance), 0.07f);
+        if (!struck) return;
         var c = hit.collider!;
         var body = c.attachedRigidbody;
         if (body.IsAlive() && !body.isKinematic) body.AddForceAtPosition(ray.direction * ShotImpulse, hit.point, ForceMode.Impulse);
 
         var target = Resolve(c, gun._HealthHit);
         if (target != ShotTarget.Aim) Impact(gun, target, hit, ray.direction);
-        Flash(gun);
         // The squad fires with him, each clone landing the same hit once more.
         var clones = PlayerCloneManager.Clones;
         for (int i = 0; i < clones.Count; i++)
@@ -364,7 +375,7 @@ public sealed class WeaponManager : Behaviour
         {
             var character = Character.Of(c);
             if (!character.IsAlive()) return ShotTarget.Character;
-            if (character._Active) character.GetHit(damage, CharacterForce, from);
+            if (character._Active) character.GetHitFromHero(damage, CharacterForce, from);
             else CharacterManager.instance.Alive()?.ActiveCharacters();
             return ShotImpact.IsMetal(character._characterType) ? ShotTarget.MetalCharacter : ShotTarget.Character;
         }

@@ -87,6 +87,9 @@ public static class Masks
     /// <summary>What a shot of the shooter on <paramref name="shooterLayers"/> can hit: anything but the shooter, other shots and what rays pass.</summary>
     public static int AimFrom(int shooterLayers) => ~(shooterLayers | Passed | Flying);
 
+    /// <summary>Where a figure's contact shadow lies: the world and what stands in it, not figures, limbs or shots.</summary>
+    public const int ShadowGround = ~(Hero | Passed | Figures | Flying);
+
     /// <summary>The hero's aim and hit rays on foot.</summary>
     public const int HeroAim = ~(Hero | Passed | Flying);
 

@@ -33,6 +33,20 @@ public sealed class RopeGenerator : Behaviour
         _camera = Camera.main;
     }
 
+    /// <summary>The aim meets something a hook can reach (within <see cref="Range"/>).</summary>
+    public bool AimInReach()
+    {
+        if (!_camera.IsAlive()) _camera = Camera.main;
+        if (!_camera.IsAlive()) return false;
+        var ray = AimRay.ScreenCentre(_camera);
+        var self = _playerController.IsAlive() ? _playerController.transform : null;
+        // What a hook cannot bite on (the ground, the map's edge) is as good as nothing.
+        return HitRays.First(ray.origin, ray.direction, Range, _layerMask, self, out var hit) && Bites(hit.collider!);
+    }
+
+    /// <summary>A hook holds on anything but bodiless ground ("Terrain": the ground, the map's invisible edge).</summary>
+    static bool Bites(Collider c) => c.attachedRigidbody.IsAlive() || !c.CompareTag("Terrain");
+
     public void Hook()
     {
         if (!_camera.IsAlive()) _camera = Camera.main;
@@ -106,6 +120,7 @@ public sealed class RopeGenerator : Behaviour
             _rope = rope;
             rope.hooks[0] = hookObject;
             rope.hooks[1] = _handPivot.IsAlive() ? _handPivot.gameObject : null;
+            Log.Info("hook: " + c.gameObject.name + " on the hero's rope");
             // A character on the end of the hero's rope hangs limp from his hand and swings with him.
             Hang(rope, hookObject);
             rope.Measure();
@@ -115,6 +130,9 @@ public sealed class RopeGenerator : Behaviour
         {
             tied = _rope!;
             tied.hooks[1] = hookObject;
+            var start = tied.hooks[0];
+            var first = start.IsAlive() ? start!.transform.parent : null;
+            Log.Info("hook: " + (first.IsAlive() ? first!.gameObject.name : "?") + " tied to " + c.gameObject.name);
             Tie(tied, tied.hooks[0], tied.hooks[1]);
             Tie(tied, tied.hooks[1], tied.hooks[0]);
             tied.Measure();

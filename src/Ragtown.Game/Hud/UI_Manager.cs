@@ -181,6 +181,15 @@ public sealed partial class UI_Manager : Behaviour
         SelectToolGroup(tool);
     }
 
+    /// <summary>The hero's tool changed: the tool bar highlights it and shows its buttons. A seated
+    /// hero's tool groups stay hidden; they come back with him on foot.</summary>
+    public void ShowTool(PlayerTools tool)
+    {
+        if (tool == PlayerTools.Vehicle) return;
+        _playerTools = tool;
+        SelectToolGroup(tool);
+    }
+
     void SelectToolGroup(PlayerTools tool)
     {
         Show(_sandboxBtnSelect, tool == PlayerTools.SandboxTool);

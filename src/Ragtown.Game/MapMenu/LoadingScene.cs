@@ -143,6 +143,10 @@ public sealed class LoadingScene : Behaviour
         _loading = StartCoroutine(LoadSceneAsync(_sceneID));
     }
 
+    /// <summary>Where the selection screen's canvas sorts while its loading screen shows: above any
+    /// canvas a map builds.</summary>
+    public const int LoadingOrder = 30000;
+
     /// <summary>The loading bar's fill for a load's progress: full once the engine reports it loaded.</summary>
     public static float BarFill(float progress) => Mathf.Clamp01(progress / LoadedProgress);
 
@@ -153,6 +157,10 @@ public sealed class LoadingScene : Behaviour
         if (_loadingImage.IsAlive()) _loadingImage.sprite = map._loadImage;
         if (_loadingBar.IsAlive()) _loadingBar.fillAmount = 0f;
         if (_loadingScreen.IsAlive()) _loadingScreen.SetActive(true);
+        // Over everything the next map builds (its HUD, its panels) until the screen goes: nothing
+        // of the new scene shows before it is ready.
+        var canvas = GetComponent<Canvas>();
+        if (canvas.IsAlive()) canvas.sortingOrder = LoadingOrder;
         while (!op.isDone)
         {
             if (_loadingBar.IsAlive()) _loadingBar.fillAmount = BarFill(op.progress);

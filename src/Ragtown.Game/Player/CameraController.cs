@@ -56,17 +56,15 @@ public sealed class CameraController : Behaviour
     /// <summary>Layers a wall between the hero and the camera is looked for on.</summary>
     public LayerMask _obstacleLayers = Physics.DefaultRaycastLayers;
 
+    /// <summary>Keeps the camera in front of walls, props and gate posts behind the hero.</summary>
+    public readonly CameraPullIn _pullIn = new();
+
     void KeepOutOfWalls()
     {
         // A third-person camera that backs into a wall would show its inside: pull in to just before it.
         if (!_CameraTarget.IsAlive()) return;
-        var pivot = _CameraTarget.transform.position;
-        var wanted = transform.position - pivot;
-        float dist = wanted.Length();
-        if (dist < 0.01f) return;
-        var dir = wanted / dist;
-        if (Physics.SphereCast(pivot, 0.2f, dir, out var hit, dist, _obstacleLayers, QueryTriggerInteraction.Ignore))
-            transform.position = pivot + dir * MathF.Max(0.3f, hit.distance - 0.05f);
+        var hero = _input.IsAlive() ? _input.transform : null;
+        transform.position = _pullIn.Place(_CameraTarget.transform.position, transform.position, _obstacleLayers, hero, null, Time.deltaTime);
     }
 
     void CameraRotation()

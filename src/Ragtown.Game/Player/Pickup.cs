@@ -128,6 +128,7 @@ public sealed class Pickup : Behaviour
                 var melee = _playerController.GetComponent<MaleeManager>();
                 if (melee.IsAlive())
                 {
+                    melee.Grant(MaleeType.Plunger);
                     melee._Type = MaleeType.Plunger;
                     melee.WeaponSetup();
                 }

@@ -71,9 +71,10 @@ public sealed partial class PlayerController
         // Without a HUD to pick it, the hero still comes out holding the placement tool.
         if (_playerTools == PlayerTools.Vehicle) SwichTools(PlayerTools.SandboxTool);
         var wayOut = there ? seat.WayOut : null;
-        // A machine can be set down anywhere, a roof's edge included: out onto ground next to it,
-        // where there is some, rather than blindly at its way out.
-        bool onGround = there && seat.Row.StepsOutOnGround;
+        // A machine can be set down anywhere, a roof's edge included, and a car parked with a bench at
+        // its door: out onto ground next to it with room for his capsule, where there is some, rather
+        // than blindly at its way out.
+        bool onGround = there;
         var spot = onGround
             ? MachineExit.Spot(((Component)seat).transform, wayOut,
                 _capsuleCollider.IsAlive() ? _capsuleCollider.radius : 0.3f,

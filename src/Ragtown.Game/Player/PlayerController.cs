@@ -39,6 +39,9 @@ public sealed partial class PlayerController : Behaviour
     public RopeGenerator? _ropeGenerator;
     public Animator? _animator;
     public int _SkinID;
+    /// <summary>Until this time (scaled seconds) nothing hurts the hero: the battle royale's moment
+    /// of grace after he comes back.</summary>
+    public float _immuneUntil = float.NegativeInfinity;
 
     public override void Awake()
     {
@@ -162,6 +165,8 @@ public sealed partial class PlayerController : Behaviour
             _ => 0,
         };
         AminationWeight(weight);
+        // The HUD shows what the hero holds, whoever changed it: a respawn or a pickup as much as a tool button.
+        _UI_manager.Alive()?.ShowTool(playerTools);
     }
 
     /// <summary>The hook button: fires a hook.</summary>
@@ -177,7 +182,7 @@ public sealed partial class PlayerController : Behaviour
 
     public void GetHit(float hit)
     {
-        if (_Death) return;
+        if (_Death || Time.time < _immuneUntil) return;
         _Health -= hit;
         _UI_manager.Alive()?.PlayerHealth(_startHealth, _Health);
         if (_Health > 0f) return;
@@ -225,6 +230,7 @@ public sealed partial class PlayerController : Behaviour
         _UI_manager.Alive()?.PlayerHealth(_startHealth, _startHealth);
         _UI_manager.Alive()?.DeathPlayer(false);
         transform.SetPositionAndRotation(_startPos, _startRot);
+        BattleRoyaleManager.Instance.Alive()?.Respawned(this);
         if (_rigidbody.IsAlive()) _rigidbody.velocity = Vector3.Zero;
         _Death = false;
         SwichTools(PlayerTools.SandboxTool);

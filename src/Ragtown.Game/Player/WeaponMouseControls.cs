@@ -72,13 +72,22 @@ public sealed class WeaponMouseControls : Behaviour
         }
     }
 
-    /// <summary>Selects the next melee weapon of the table (fists, plunger, katana, round again).</summary>
+    /// <summary>Selects the next melee weapon of the table that the hero has (fists, plunger,
+    /// katana, round again), passing over those he has not been given.</summary>
     public static void Cycle(MaleeManager melee, int step)
     {
         int count = melee._maleeWeapons.Length;
         if (count == 0) return;
-        melee._Type = (MaleeType)((((int)melee._Type + step) % count + count) % count);
-        melee.WeaponSetup();
+        int at = (int)melee._Type;
+        for (int i = 1; i <= count; i++)
+        {
+            int next = ((at + step * i) % count + count) % count;
+            if (!melee.Owns((MaleeType)next)) continue;
+            if (next == at) return;
+            melee._Type = (MaleeType)next;
+            melee.WeaponSetup();
+            return;
+        }
     }
 
     /// <summary>Selects the next gun (by <paramref name="step"/>) that has rounds or never runs dry.</summary>

@@ -41,7 +41,7 @@ public sealed class SkinMenu : Behaviour
         if (_RotateRoot.IsAlive()) _RotateRoot.rotation = Quat.Euler(0f, FacingYaw(_SelectedID), 0f);
         yield return Wait.Seconds(SetupSeconds);
         CheckBtns(_SelectedID);
-        Show(_SelectBtn, true);
+        Show(_SelectBtn, _isOpen);
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -101,7 +101,9 @@ public sealed class SkinMenu : Behaviour
         foreach (var e in _SkinSettings)
         {
             if (e._ID == _SkinID) _isOpen = e._isOpen;
+            // A locked hero is offered his unlock only: a select button there would do nothing.
             Show(_DailyBonysBtn, !_isOpen);
+            if (!_isRotate) Show(_SelectBtn, _isOpen);
             if (_SelectedID == _SkinID)
             {
                 Show(_SelectedRoot, true);
@@ -146,7 +148,7 @@ public sealed class SkinMenu : Behaviour
         yield return Wait.Seconds(TurnLockSeconds);
         CheckBtns(_SelectedID);
         _isRotate = false;
-        Show(_SelectBtn, true);
+        Show(_SelectBtn, _isOpen);
     }
 
     public void StartSetuped()

@@ -8,7 +8,8 @@ namespace Ragtown.Game.Sandbox;
 /// <summary>
 /// The hero's placement tool. A ghost of the selected catalogue entry follows the point at the centre
 /// of the screen; it turns in 15-degree steps, snaps building parts onto the snap points of parts
-/// already placed, and a press of the spawn button makes the real prop there. The same tool removes
+/// already placed, and a press of the spawn button makes the real prop there and puts up the next
+/// ghost at once (rather than leaving the next press to bring it back). The same tool removes
 /// the placed prop it is aimed at and ties balloons to whatever they are placed on. Works only while
 /// enabled: the player controller switches it with the tools.
 /// </summary>
@@ -83,13 +84,33 @@ public sealed class SandboxTool : Behaviour
         return Physics.Raycast(AimRay.ScreenCentre(cam!), out hit, AimDistance, _Layers);
     }
 
+    /// <summary>The aim meets something within <see cref="AimDistance"/>: a press would place there.</summary>
+    public bool AimInReach() => Aim(out _);
+
+    bool _outOfReach;
+
     public override void Update()
     {
         if (!_Select || !_spawnGhost.IsAlive()) return;
+        // The photo camera's aim is not the tool's: the ghost waits, out of the picture, as it was.
+        var photo = PhotoCamera.Instance;
+        if (photo.IsAlive() && photo.Active) return;
         if (!Aim(out var hit))
         {
             _hitObject = null;
+            // Out of reach the ghost goes from view rather than hang where the aim last met something.
+            if (_spawnGhost.activeSelf)
+            {
+                _spawnGhost.SetActive(false);
+                _outOfReach = true;
+            }
             return;
+        }
+        // Only the ghost this tool put away comes back here; one hidden by someone else stays hidden.
+        if (_outOfReach)
+        {
+            _outOfReach = false;
+            _spawnGhost.SetActive(true);
         }
         _hitObject = hit.collider!.gameObject;
         var ghost = _spawnGhost.transform;
@@ -154,6 +175,7 @@ public sealed class SandboxTool : Behaviour
         if (BattleRoyale && _selectProps._LimitCount <= 0) return;
         _Select = true;
         _notStack = false; // the new ghost reports its own overlap on its next frame
+        _outOfReach = false;
         if (_selectProps._Ghost is not null)
         {
             _spawnGhost = Instantiate(_selectProps._Ghost);
@@ -236,9 +258,15 @@ public sealed class SandboxTool : Behaviour
         }
 
         _hitObject = null;
+        var at = ghost.position;
+        var turn = ghost.rotation;
         Destroy(_spawnGhost);
         _spawnGhost = null;
         RotateButtons(false);
+        // The next ghost is up at once, where the last one stood and turned as it was: one press
+        // places one prop, a row of them is a press each.
+        SpawnGhost();
+        if (_spawnGhost.IsAlive()) _spawnGhost.transform.SetPositionAndRotation(at, turn);
     }
 
     /// <summary>Five digits, each 0 to 8: the key that tells props of one name apart.</summary>

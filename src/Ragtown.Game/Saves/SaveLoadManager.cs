@@ -215,6 +215,8 @@ public sealed class SaveLoadManager : Behaviour
         StoreProps(_SceneName, _unread + string.Concat(_SaveList), _onPurpose);
     }
 
+    public const string ClearedNotice = "Cleared for this visit: save (F5) to keep it empty";
+
     public void ClearClick()
     {
         if (SandboxTool.Seated) return;
@@ -247,6 +249,8 @@ public sealed class SaveLoadManager : Behaviour
         // The player asked for an empty map: unreadable text goes with the rest at the next save.
         _unread = "";
         _cleared = true;
+        // The stored map is untouched until the next save: say so, or the next visit looks like a fault.
+        Notices.Post(ClearedNotice, 6f);
         if (AnalyticsManager.instance.IsAlive()) AnalyticsManager.instance.ClearSave(_SceneName);
     }
 

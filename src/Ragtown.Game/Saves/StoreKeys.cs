@@ -40,6 +40,11 @@ public static class StoreKeys
     public static string Props(string scene) => scene + "_Props";
     public static string PropsBackup(string scene) => scene + "_PropsBackup";
 
+    /// <summary>The battle royale's bests: most enemies knocked out in one match, and the longest the
+    /// hero stayed on his feet in one, in whole seconds.</summary>
+    public const string RoyaleBestKnockOuts = "BattleRoyale_BestKnockOuts";
+    public const string RoyaleBestSurvived = "BattleRoyale_BestSurvived";
+
     /// <summary>How many times a map has been started.</summary>
     public static string StartCount(string scene) => scene + "StartCount";
 

@@ -70,7 +70,11 @@ public abstract class FlyingMachine : Machine
         root.position = moving ? _rigidbody!.interpolatedPosition : transform.position;
         var rotation = moving ? _rigidbody!.interpolatedRotation : transform.rotation;
         root.rotation = Quat.Lerp(root.rotation, rotation, _cameraLag * Time.deltaTime);
+        // Roofs, towers and props between the machine and its camera pull the camera in front of them.
+        if (_camera.IsAlive()) _pullIn.Follow(_camera.transform, root, Masks.CameraObstacles, transform, null, Time.deltaTime);
     }
+
+    readonly CameraPullIn _pullIn = new();
 
     protected override void OnTaken()
     {

@@ -44,6 +44,10 @@ public sealed class MachineGun
     public ShotTarget Shoot(Camera? camera, Transform shooter, int mask, float damage, out bool struck)
     {
         struck = Cast(camera, shooter, mask, float.PositiveInfinity, out var ray, out var hit);
+        // The rounds leave the two barrels in turn, each with its streak to where the aim meets.
+        _left = !_left;
+        var muzzle = Muzzle(_left ? _MuzzleFleshFX_Left : _MuzzleFleshFX_Right, ray.origin);
+        ShotTracer.Show(muzzle, struck ? hit.point : AimRay.FarPoint(ray, MissDistance), TracerWidth);
         var target = ShotTarget.Other;
         if (struck)
         {
@@ -69,6 +73,17 @@ public sealed class MachineGun
         return target;
     }
 
+    /// <summary>How wide a machine's streak is, in metres: thicker than a hand gun's.</summary>
+    public const float TracerWidth = 0.18f;
+    bool _left;
+
+    static Vector3 Muzzle(ParticleSystem[] flashes, Vector3 fallback)
+    {
+        foreach (var fx in flashes)
+            if (fx.IsAlive()) return fx.transform.position;
+        return fallback;
+    }
+
     public void Flash()
     {
         foreach (var fx in _MuzzleFleshFX_Left) fx.Alive()?.Play();
@@ -84,7 +99,7 @@ public sealed class MachineGun
         {
             var character = Character.Of(c);
             if (!character.IsAlive()) return ShotTarget.Character;
-            if (character._Active) character.GetHit(damage, CharacterForce, from);
+            if (character._Active) character.GetHitFromHero(damage, CharacterForce, from);
             else CharacterManager.instance.Alive()?.ActiveCharacters();
             return ShotImpact.IsMetal(character._characterType) ? ShotTarget.MetalCharacter : ShotTarget.Character;
         }

@@ -22,7 +22,4 @@ public sealed class SeatRow
     public Action<AnalyticsManager, int> ReportRide { get; init; } = static (_, _) => { };
     public bool MachineHealth { get; init; }
     public bool SeatsClones { get; init; }
-    /// <summary>A machine can be set down anywhere, a roof's edge included: its pilot steps out onto
-    /// ground next to it rather than blindly at its way out.</summary>
-    public bool StepsOutOnGround { get; init; }
 }

@@ -118,7 +118,11 @@ public sealed class VehicleCamera : Behaviour
         if (_root.IsAlive() && _carTarget.IsAlive())
             _root.position = Vec3.MoveTowards(_root.position, TargetPosition(), FollowSpeed * dt);
         Rotate(dt);
+        // Walls, props and posts between the vehicle and its camera pull the camera in front of them.
+        if (_root.IsAlive()) _pullIn.Follow(transform, _root, Masks.CameraObstacles, _targetParent, null, dt);
     }
+
+    readonly CameraPullIn _pullIn = new();
 
     /// <summary>Where the target point is drawn this frame: on the vehicle's interpolated pose.</summary>
     Vector3 TargetPosition()

@@ -126,8 +126,8 @@ public sealed class HudLayerTests : IDisposable
         int props = EngineObject.FindObjectsOfType<PropData>().Length;
         _run.Press(KeyCode.G);
         _run.Ticks(2);
-        _run.Press(KeyCode.G);
-        _run.Ticks(2);
+        // One press, one prop, and the next ghost already up for the next press.
+        Assert.True(SandboxTool.Instance!._spawnGhost.IsAlive());
         Assert.Equal(props + 1, EngineObject.FindObjectsOfType<PropData>().Length);
 
         // A modal panel over it takes every key: with settings open, G places nothing.

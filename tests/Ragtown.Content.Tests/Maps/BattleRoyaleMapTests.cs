@@ -36,6 +36,41 @@ public class BattleRoyaleMapTests
     }
 
     [Fact]
+    public void KnockedDownInTheArena_TheHeroGetsUpAtTheShippedStartFarthestFromTheEnemies_AndTheEndPanelShowsHisFigures()
+    {
+        using var run = new TestRun();
+        SceneCatalog.RegisterAll(run.Rt.Scenes);
+        run.Rt.Scenes.LoadImmediately(MapNames.BattleRoyale);
+        run.Tick();
+        var m = BattleRoyaleManager.Instance!;
+        var hero = PlayerController.instance!;
+        var starts = m._PlayerStartPoints.Select(p => p!.position).ToArray();
+        // Enemies crowd round the first start point, where the hero began.
+        for (int i = 0; i < 4; i++) m.TrySpawn();
+        run.Tick();
+        Assert.NotEmpty(m._SpawnEnemys);
+        foreach (var e in m._SpawnEnemys) e.transform.position = starts[0] + new System.Numerics.Vector3(1, 0, 1);
+        var expected = starts.OrderByDescending(p => m._SpawnEnemys.Min(e => System.Numerics.Vector3.Distance(e.transform.position, p))).First();
+
+        hero.GetHit(1000f);
+        run.RunUntil(() => !hero._Death, 30 * 20);
+        Assert.False(hero._Death);
+        Assert.True(System.Numerics.Vector3.Distance(expected, hero.transform.position) < 1.5f, $"got up at {hero.transform.position}, not {expected}");
+        Assert.True(hero._immuneUntil > Time.time);
+
+        m._SpawnEnemys[0].GetHitFromHero(1000f, 1f, hero.transform.position);
+        m.EndMatch();
+        run.Tick();
+        var panel = m._EndPanel!;
+        Assert.True(panel.activeInHierarchy);
+        Assert.StartsWith("Knock-outs: 1", m._KnockOutsText!.text);
+        Assert.StartsWith("Longest on your feet: ", m._SurvivedText!.text);
+        Assert.True(m._KnockOutsText.transform.IsChildOf(panel.transform));
+        Assert.Equal(1, Prefs.GetInt(StoreKeys.RoyaleBestKnockOuts));
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
     public void TheHeroStartsLookingTheWayHisStartFaces_AndForwardTakesHimTowardsTheMiddle()
     {
         using var run = new TestRun();

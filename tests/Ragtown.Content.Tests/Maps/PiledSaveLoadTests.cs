@@ -35,7 +35,9 @@ public class PiledSaveLoadTests
 
         var crates = SaveLoadManager.instance!.propDatas.Select(d => d.transform).ToList();
         Assert.Equal(n + 2, crates.Count);
-        Assert.True(took < TimeSpan.FromSeconds(30), $"the load and its first second took {took.TotalSeconds:0.0} s");
+        // Alone this takes about 2 s; the bound leaves room for a machine busy with other suites,
+        // while a pile that stalls the solver (minutes for this many) still fails it.
+        Assert.True(took < TimeSpan.FromSeconds(90), $"the load and its first second took {took.TotalSeconds:0.0} s");
         // Side by side: no two recreated crates sit at the same spot.
         var spots = crates.Take(n).Select(t => (MathF.Round(t.position.X), MathF.Round(t.position.Z))).ToList();
         Assert.True(spots.Distinct().Count() > n * 0.95, $"{n - spots.Distinct().Count()} crates share a spot");

@@ -22,6 +22,37 @@ public class MenuFlowTests(ITestOutputHelper output)
     static int Count<T>() where T : Component => EngineObject.FindObjectsOfType<T>().Length;
 
     [Fact]
+    public void Esc_AsksBeforeQuitting_EscAgainStays_EnterQuits()
+    {
+        using var run = new GameRun();
+        run.Start("MainMenu");
+        run.Ticks(20);
+        var question = EngineObject.FindObjectsOfType<UiLayer>(true).Single(l => l.name == "QuitConfirm").gameObject;
+        // The first day's reward card greets a new player; Esc puts it away first.
+        for (int i = 0; i < 3 && UiSystem.Current.TopLayer.IsAlive(); i++) run.Press(KeyCode.Escape);
+        Assert.False(UiSystem.Current.TopLayer.IsAlive());
+
+        run.Press(KeyCode.Escape);
+        Assert.True(question.activeSelf);
+        Assert.Equal("Quit Ragtown?", question.transform.FindDeep("QuestionText")!.GetComponent<Text>()!.text);
+        Assert.False(run.Rt.QuitRequested);
+        // While it asks, the menu's keys wait: 2 picks no map.
+        var nav = EngineObject.FindObjectOfType<MenuNavigator>()!;
+        int chosen = nav.Selected;
+        run.Press(KeyCode.Alpha2);
+        Assert.Equal(chosen, nav.Selected);
+
+        run.Press(KeyCode.Escape);
+        Assert.False(question.activeSelf);
+        Assert.False(run.Rt.QuitRequested);
+
+        run.Press(KeyCode.Escape);
+        run.Press(KeyCode.Return);
+        Assert.True(run.Rt.QuitRequested);
+        Assert.False(LoadingScene.Instance!.IsLoading);
+    }
+
+    [Fact]
     public void Boot_OpensTheMenuOnTheNextFrame_WithOneSetOfServicesThatOutlivesTheMenu()
     {
         using var run = new GameRun();

@@ -127,6 +127,32 @@ public sealed class LayerTests : IDisposable
     }
 
     [Fact]
+    public void ANotice_MovesDownPastTheButtonsItWouldCover()
+    {
+        // A row of buttons across the top, where notices first appear.
+        var canvas = Canvas.Create("hud", sortingOrder: 5).transform;
+        var row = new List<Button>();
+        for (int i = 0; i < 5; i++)
+        {
+            var b = Make(canvas, "b" + i, KeyCode.None);
+            b.rectTransform.At(Anchors.TopCenter, new Vector2(-800 + 400 * i, -60), new Vector2(300, 120));
+            row.Add(b);
+        }
+        Notices.Post("No advert ready: try again in a moment, the buttons must stay in view");
+        Notices.Post("A second one below it");
+        var list = UiSystem.Current.BuildDrawList();
+        var panels = list.Commands.ToArray().Where(c => c.kind == UiCommandKind.Rect).TakeLast(2).Select(c => c.rect).ToList();
+        Assert.Equal(2, panels.Count);
+        foreach (var p in panels)
+            foreach (var b in row)
+            {
+                var br = b.rectTransform.screenRect;
+                Assert.True(br.x >= p.xMax || br.xMax <= p.x || br.y >= p.yMax || br.yMax <= p.y, $"notice {p} covers button {br}");
+            }
+        Assert.True(panels[1].y >= panels[0].yMax, "the second notice overlaps the first");
+    }
+
+    [Fact]
     public void ADisabledColour_ShowsWhileTheButtonCannotBePressed_AndItsCaptionDims()
     {
         var b = Make(_root, "continue", KeyCode.Return);

@@ -120,26 +120,107 @@ public class BattleRoyaleTests
     }
 
     [Fact]
-    public void TheCountdown_ShowsMinutesAndSecondsUnpadded_AndEndsTheMatchAfterItsLength()
+    public void TheCountdown_ReadsPaddedFromItsLengthToNought_AndEndsTheMatchAsItShowsNought()
     {
         using var f = new RoyaleFixture();
-        f.Manager._min = 1;
+        f.Manager._min = 2;
         f.Manager.tt = 0f;
         f.Begin();
         double begun = f.World.Sdk.Rt.TimeState.Time;
-        Assert.Equal("0:60", f.Timer.text);
-        f.World.Advance(52.5f);
-        Assert.Equal("0:7", f.Timer.text);
-        var seen = new List<string>();
-        while (f.Manager._Start && seen.Count < 400)
+        var seen = new List<string> { f.Timer.text };
+        while (f.Manager._Start && seen.Count < 4000)
         {
             f.World.Tick();
-            seen.Add(f.Timer.text);
+            if (seen[^1] != f.Timer.text) seen.Add(f.Timer.text);
         }
         Assert.False(f.Manager._Start);
-        Assert.Equal("0:1", seen[^1]);
-        Assert.InRange(f.World.Sdk.Rt.TimeState.Time - begun, 58.5, 60.5);
+        // Every second from 2:00 down to 0:00, each once, in order: no 1:60, no 0:7.
+        var expected = Enumerable.Range(0, 121).Select(i => 120 - i).Select(s => $"{s / 60}:{s % 60:00}").ToList();
+        Assert.Equal(expected, seen);
+        Assert.InRange(f.World.Sdk.Rt.TimeState.Time - begun, 119.5, 120.5);
         Assert.Single(f.World.Sdk.Logs, l => l == "END MATCH");
+    }
+
+    [Theory]
+    [InlineData(300, "5:00")]
+    [InlineData(299, "4:59")]
+    [InlineData(67, "1:07")]
+    [InlineData(0, "0:00")]
+    [InlineData(-3, "0:00")]
+    public void TheClock_PadsItsSeconds(int seconds, string shown) => Assert.Equal(shown, BattleRoyaleManager.Clock(seconds));
+
+    [Fact]
+    public void AKnockedDownHero_ComesBackAtTheStartFarthestFromLivingEnemies_AndCannotBeHurtForTwoSeconds()
+    {
+        using var f = new RoyaleFixture();
+        var near = RoyaleFixture.Point(-20, 0, 0);
+        var far = RoyaleFixture.Point(20, 0, 20, yaw: 90);
+        var middle = RoyaleFixture.Point(0, 0, 10);
+        f.Manager._PlayerStartPoints = [near, far, middle];
+        f.Begin();
+        f.Manager.TrySpawn();
+        f.Manager.TrySpawn();
+        f.World.Tick();
+        var (a, b) = (f.Manager._SpawnEnemys[0], f.Manager._SpawnEnemys[1]);
+        a.transform.position = new Vector3(-18, 0, 0);
+        b.transform.position = new Vector3(-10, 0, 5);
+        // A dead enemy lying nearest the far point does not count as living.
+        f.Manager.TrySpawn();
+        var dead = f.Manager._SpawnEnemys[^1];
+        dead.transform.position = new Vector3(19, 0, 19);
+        dead.GetHit(1000f, 1f, Vector3.Zero);
+
+        var hero = f.World.Hero!;
+        hero.GetHit(1000f);
+        Assert.True(hero._Death);
+        hero.RespawnEnd();
+
+        Assert.Equal(far.position, hero.transform.position);
+        Assert.Equal(90f, hero.transform.eulerAngles.Y, 0.5f);
+        hero.GetHit(50f);
+        Assert.Equal(hero._startHealth, hero._Health);
+        f.World.Advance(1.8f);
+        hero.GetHit(50f);
+        Assert.Equal(hero._startHealth, hero._Health);
+        f.World.Advance(0.3f);
+        hero.GetHit(50f);
+        Assert.Equal(hero._startHealth - 50f, hero._Health);
+    }
+
+    [Fact]
+    public void TheEndPanel_ShowsKnockOutsByTheHeroSideAndTimeSurvived_AndKeepsTheBests()
+    {
+        using var f = new RoyaleFixture();
+        var knockOuts = new GameObject("KnockOuts").AddComponent<Text>();
+        var survived = new GameObject("Survived").AddComponent<Text>();
+        f.Manager._KnockOutsText = knockOuts;
+        f.Manager._SurvivedText = survived;
+        f.Manager._min = 1;
+        Prefs.SetInt(StoreKeys.RoyaleBestKnockOuts, 1);
+        Prefs.SetInt(StoreKeys.RoyaleBestSurvived, 100);
+        f.Begin();
+        for (int i = 0; i < 4; i++) f.Manager.TrySpawn();
+        f.World.Tick();
+        var e = f.Manager._SpawnEnemys.ToList();
+        e[0].GetHitFromHero(1000f, 1f, Vector3.Zero);
+        e[1].GetHitFromHero(1000f, 1f, Vector3.Zero);
+        e[1].GetHitFromHero(1000f, 1f, Vector3.Zero);
+        // Not the hero's doing: a hazard's blow is no knock-out of his.
+        e[2].GetHit(1000f, 1f, Vector3.Zero);
+        f.World.Advance(20f);
+        f.World.Hero!.GetHit(1000f);
+        f.World.Advance(5f);
+        f.World.Hero!.RespawnEnd();
+        f.Manager.EndMatch();
+
+        Assert.Equal(2, f.Manager._knockOuts);
+        Assert.Equal("Knock-outs: 2  (new best!)", knockOuts.text);
+        Assert.Equal(2, Prefs.GetInt(StoreKeys.RoyaleBestKnockOuts));
+        // About 20 s on his feet before the knock-down: short of the stored best of 1:40.
+        Assert.StartsWith("Longest on your feet: 0:2", survived.text);
+        Assert.EndsWith("(best 1:40)", survived.text);
+        Assert.Equal(100, Prefs.GetInt(StoreKeys.RoyaleBestSurvived));
+        Assert.True(f.EndPanel.activeSelf);
     }
 
     [Fact]

@@ -26,8 +26,12 @@ public class LoadingTests
         // The map's game start reads an empty key as a new game and any saved props as a loaded one.
         Assert.Equal(startAnew ? "" : MenuFixture.Saved, f.PropsWhenBuilt["City"]);
 
-        // The loading screen outlives the switch by half a second, then goes with its menu.
+        // The loading screen outlives the switch by half a second, then goes with its menu; until
+        // then it covers every canvas the map built.
         Assert.True(menu.IsAlive());
+        var loadingCanvas = menu.GetComponent<Canvas>()!;
+        Assert.Contains(EngineObject.FindObjectsOfType<Canvas>(), c => c.name == "CityHud");
+        Assert.All(EngineObject.FindObjectsOfType<Canvas>().Where(c => c != loadingCanvas), c => Assert.True(c.sortingOrder < loadingCanvas.sortingOrder, c.name));
         f.Advance(0.4f);
         Assert.True(menu._loadingScreen.activeSelf);
         f.Advance(0.2f);

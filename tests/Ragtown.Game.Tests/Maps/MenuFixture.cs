@@ -40,6 +40,8 @@ sealed class MenuFixture : IDisposable
     {
         var key = name + "_Props";
         PropsWhenBuilt[name] = Prefs.HasKey(key) ? Prefs.GetString(key) : null;
+        // A map brings its HUD, sorted over the plain canvases, as the game's maps do.
+        Canvas.Create(name + "Hud", sortingOrder: 10);
         for (int i = 1; i <= steps; i++) yield return i / (float)steps;
     }
 

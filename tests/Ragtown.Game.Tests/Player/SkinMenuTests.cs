@@ -48,9 +48,8 @@ public class SkinMenuTests
 
         f.Advance(0.22f);
         Assert.False(f.Menu._isRotate);
-        Assert.True(f.Menu._SelectBtn.activeSelf);
-        // The camera girl is locked: her button says select, and the way to the calendar shows.
-        Assert.True(f.Menu._SelectRoot!.activeSelf);
+        // The camera girl is locked: only the way to her unlock shows, no select button that would do nothing.
+        Assert.False(f.Menu._SelectBtn.activeSelf);
         Assert.True(f.Menu._DailyBonysBtn!.activeSelf);
 
         f.Menu.Rotate(true);

@@ -15,6 +15,8 @@ public class PropHistoryTests
 
     static void RemoveAt(SandboxFixture f, Vector3 at)
     {
+        // The next ghost is up after a placement: the first press of remove puts it away.
+        if (f.Tool._spawnGhost.IsAlive()) f.Tool.ClearGhost();
         f.Aim(at + new Vector3(0, 0.5f, 0));
         f.Tick();
         f.Tool.ClearGhost();

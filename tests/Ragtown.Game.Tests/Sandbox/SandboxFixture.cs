@@ -199,7 +199,7 @@ sealed class SandboxFixture : IDisposable
     /// 90 degrees so a test can see the snap's turn taken), or a 4 × 3 wall.</summary>
     static GameObject MakePart(BuildPart part, bool ghost)
     {
-        var go = new GameObject(part.ToString());
+        var go = new GameObject(ghost ? part + "Ghost" : part.ToString());
         var check = go.AddComponent<CheckBuild>();
         check._Ghost = ghost;
         var size = part == BuildPart.Floor ? new Vector3(4f, 0.2f, 4f) : new Vector3(4f, 3f, 0.2f);

@@ -8,24 +8,28 @@ public class SandboxToolTests
     static float Yaw(GameObject g) => g.transform.eulerAngles.Y;
 
     [Fact]
-    public void After_a_placement_the_first_press_brings_a_ghost_back_and_the_second_places()
+    public void After_a_placement_the_next_ghost_is_up_at_once_where_the_last_stood_so_each_press_places_one()
     {
         using var f = new SandboxFixture();
         var first = f.Place(f.Crate, new Vector3(0, 0, 0));
         Assert.NotNull(first);
-        Assert.False(f.Tool._spawnGhost.IsAlive());
-
-        f.Aim(new Vector3(3, 0, 0));
-        f.Tool.CreateProps();
         Assert.True(f.Tool._spawnGhost.IsAlive());
-        f.Tick();
-        f.Tool.CreateProps();
+        Assert.True(f.Tool._Select);
+        // Not at the world's origin for a frame: where the placed one went.
+        Assert.Equal(first!.transform.position, f.Tool._spawnGhost!.transform.position);
+
+        for (int i = 1; i <= 3; i++)
+        {
+            f.Aim(new Vector3(3 * i, 0, 0));
+            f.Tick();
+            f.Tool.CreateProps();
+        }
         f.Tick();
 
         var crates = f.Sdk.Rt.Scenes.Active.RootObjects.Where(o => o.name == "Crate").ToList();
-        Assert.Equal(2, crates.Count);
-        Assert.InRange(crates[1].transform.position.X, 2.9f, 3.1f);
-        Assert.False(f.Tool._spawnGhost.IsAlive());
+        Assert.Equal(4, crates.Count);
+        Assert.Equal([0f, 3f, 6f, 9f], crates.Select(c => MathF.Round(c.transform.position.X)));
+        Assert.True(f.Tool._spawnGhost.IsAlive());
     }
 
     [Fact]
@@ -131,7 +135,7 @@ public class SandboxToolTests
         f.Tick(3);
         Assert.Single(f.Save._SaveList);
 
-        f.Tool.CreateProps();                       // ghost back
+        Assert.True(f.Tool._spawnGhost.IsAlive());  // the next ghost is up
         f.Tool.ClearGhost();                        // cancels it only
         f.Tick();
         Assert.True(crate.IsAlive());

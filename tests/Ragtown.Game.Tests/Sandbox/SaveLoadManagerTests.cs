@@ -182,6 +182,7 @@ public class SaveLoadManagerTests
         Assert.Empty(f.Build._checkBuilds);
         Assert.Equal(saved, f.Stored);
         Assert.Contains(f.Sdk.Analytics.Events, e => e.Name == "clear_save");
+        Assert.True(Notices.Current!.IsShowing("Cleared for this visit: save (F5) to keep it empty"));
 
         f.Enter();
         Assert.Single(Named(f, "Crate"));

@@ -121,6 +121,8 @@ public sealed class MechTests
         Assert.Equal(5, mech._AmmoCount);
         f.Advance(0.2f);
         Assert.InRange(mech._AmmoCount, 3, 4);
+        // Each round streaks from a barrel to where the aim meets.
+        Assert.InRange(ShotTracer.Count, 1, 2);
         Assert.InRange(f.Ui._mechAmmoBar!.fillAmount, 0.59f, 0.81f);
         f.Advance(1f);
         Assert.Equal(0, mech._AmmoCount);

@@ -57,6 +57,37 @@ public class SeatTests
     }
 
     [Fact]
+    public void GettingOutBesideABench_PutsTheHeroWhereHisCapsuleHasRoom_NotInsideTheBackrest()
+    {
+        using var f = new VehicleFixture();
+        var car = f.Spawn(new Vector3(0, 0, 10));
+        f.WalkUpTo(car);
+        f.Hud.GetCar();
+        f.Tick(5);
+        // A bench parked against the driver's door: its seat and backrest stand on the way out.
+        var bench = new GameObject("Bench");
+        bench.transform.position = car._outPoint!.position;
+        var seat = bench.AddComponent<BoxCollider>();
+        seat.size = new Vector3(1.2f, 0.5f, 2.4f);
+        seat.center = new Vector3(0, 0.25f, 0);
+        var back = bench.AddComponent<BoxCollider>();
+        back.size = new Vector3(0.2f, 1.2f, 2.4f);
+        back.center = new Vector3(-0.5f, 0.9f, 0);
+        f.Tick();
+
+        f.Hud.GetCar();
+        f.Tick();
+        var capsule = f.Hero.GetComponent<CapsuleCollider>()!;
+        var at = f.Hero.transform.position;
+        Assert.False(f.Hero._inCar);
+        Assert.False(Physics.CheckSphere(at + Vector3.UnitY * (capsule.radius + 0.05f), capsule.radius, Masks.Ground, QueryTriggerInteraction.Ignore),
+            $"the hero's feet are inside something at {at}");
+        Assert.False(Physics.CheckSphere(at + Vector3.UnitY * (capsule.height - capsule.radius), capsule.radius, Masks.Ground, QueryTriggerInteraction.Ignore),
+            $"the hero's head is inside something at {at}");
+        Assert.InRange(Vector3.Distance(at, car.transform.position), 1f, 6f);
+    }
+
+    [Fact]
     public void SandboxKeys_AreOffWhileSeated()
     {
         using var f = new VehicleFixture();

@@ -99,6 +99,42 @@ public class GunTests
     }
 
     [Fact]
+    public void EveryShot_DrawsAStreak_AndAHitOnACharacter_ShowsTheHitMarker_RedForAKnockOut()
+    {
+        using var f = Drawn(WeaponType.Pistol);
+        var marker = new GameObject("HUD").AddComponent<HitMarker>();
+        var marks = new GameObject("marks");
+        marker._marks = marks;
+        var tick = new GameObject("tick").AddComponent<Image>();
+        marker._ticks = [tick];
+        var enemy = f.World.Spawn(new Vector3(0, 0, 8), setup: c => { c._Active = true; c._speed = 0f; });
+        f.World.Tick();
+
+        f.Guns.Fire();
+        Assert.Equal(1, ShotTracer.Count);
+        Assert.Equal(1, marker.Shown);
+        Assert.True(marks.activeSelf);
+        f.World.Tick(10);
+        Assert.False(marks.activeSelf);
+        Assert.Equal(0, ShotTracer.Count);
+
+        // A miss at the sky still streaks away along the aim, and shows no marker.
+        f.Camera.transform.rotation = Quat.Euler(-40f, 0f, 0f);
+        f.World.Tick(20);
+        f.Guns.Fire();
+        Assert.Equal(1, ShotTracer.Count);
+        Assert.Equal(1, marker.Shown);
+
+        enemy._Health = 5f;
+        f.Camera.transform.rotation = Quaternion.Identity;
+        f.World.Tick(20);
+        f.Guns.Fire();
+        Assert.True(enemy._Death);
+        Assert.Equal(2, marker.Shown);
+        Assert.Equal(HitMarker.KnockOutColor, tick.color);
+    }
+
+    [Fact]
     public void AimingAtTheSky_KeepsTheHeroFacingTheCrosshair_NotTheWorldOrigin()
     {
         using var f = Drawn(WeaponType.Pistol);

@@ -72,6 +72,7 @@ public static class BattleRoyaleLayout
         map.Add(new Marker("ClonePortal.Centre", MarkerKind.ClonePortal, OnGround(0, 7), 0));
         Spawns(map, OnGround);
         Cover(map, field, OnGround);
+        GroundDetail(map, field);
         Huts(map, field);
         Centre(map, OnGround);
         Match(map, OnGround);
@@ -119,6 +120,33 @@ public static class BattleRoyaleLayout
             map.AddRange(PropKit.Crate($"Crates.{i:D2}.C", new Vector3(g0.X, ground + 1.6f, g0.Z) + side * 0.85f, 1.4f, yaw + 8));
             if (i % 2 == 0) map.Add(new Marker($"Barrel.{i:D2}", MarkerKind.Barrel, onGround(p.X - fwd.X * 2.5f, p.Y - fwd.Z * 2.5f)));
             if (i % 3 == 0) map.Add(new Marker($"Pickup.Crates{i:D2}", MarkerKind.Pickup, onGround(p.X + fwd.X * 2.5f, p.Y + fwd.Z * 2.5f)));
+        }
+    }
+
+    /// <summary>Tufts of darker grass and a few patches of flowers over the open field round the
+    /// start: no colliders (nothing to trip on, nothing for the navigation grid), merged into the
+    /// map's meshes with the rest, so they cost a few triangles and no draw calls of their own.</summary>
+    static void GroundDetail(MapLayout map, Heightfield field)
+    {
+        // Clumps of a few tufts each, thicker near the middle where the player looks first.
+        for (int c = 0; c < 240; c++)
+        {
+            var centre = Scatter("clump", c, 5f, 190f);
+            bool flowers = c % 5 == 0;
+            for (int k = 0; k < 5; k++)
+            {
+                int i = c * 5 + k;
+                var p = centre + new Vector2(Hash01("tuft.x", i) - 0.5f, Hash01("tuft.z", i) - 0.5f) * 2.6f;
+                float s = 0.35f + 0.35f * Hash01("tuft.s", i);
+                string material = flowers && k % 2 == 0 ? (c % 2 == 0 ? "flower.yellow" : "flower.white") : "grass.dark";
+                var size = material == "grass.dark" ? new Vector3(s, 0.25f + 0.35f * s, s * 0.6f) : new Vector3(0.22f, 0.42f, 0.22f);
+                float y = field.MinHeightAround(p.X, p.Y, size.X * 0.5f);
+                map.Add(new Block($"Tuft.{i:D4}", new Vector3(p.X, y + size.Y * 0.5f - 0.05f, p.Y), size, material)
+                {
+                    Solid = false,
+                    Yaw = 360f * Hash01("tuft.yaw", i),
+                });
+            }
         }
     }
 

@@ -27,7 +27,8 @@ public static class MapBuilder
     /// <summary>Gives a solid block's holder object the collider for its <see cref="Block.Shape"/>: static triangles or a box.</summary>
     public static void AddCollider(GameObject holder, Block block)
     {
-        if (block.HasTag("Terrain")) holder.tag = "Terrain";
+        // The map's invisible edge counts as ground: nothing to hook or aim a tool at.
+        if (block.HasTag("Terrain") || block.HasTag("Boundary")) holder.tag = "Terrain";
         // Shots on metal throw sparks instead of dust.
         else if (block.Material == "metal" || block.HasTag("Metal")) holder.tag = "Metal";
         if (block.Shape.Kind == ShapeKind.Mesh)

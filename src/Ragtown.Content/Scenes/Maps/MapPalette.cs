@@ -22,6 +22,8 @@ public static class MapPalette
         ["grass"] = (Colors.Rgb(96, 184, 72), Surface.Opaque),
         ["grass.dark"] = (Colors.Rgb(70, 150, 60), Surface.Opaque),
         ["sand"] = (Colors.Rgb(232, 206, 140), Surface.Opaque),
+        ["flower.yellow"] = (Colors.Rgb(250, 214, 70), Surface.Opaque),
+        ["flower.white"] = (Colors.Rgb(246, 244, 236), Surface.Opaque),
         ["dirt"] = (Colors.Rgb(160, 122, 86), Surface.Opaque),
         ["gravel"] = (Colors.Rgb(150, 144, 138), Surface.Opaque),
         ["water"] = (Colors.Rgb(70, 160, 230, 170), Surface.Transparent),

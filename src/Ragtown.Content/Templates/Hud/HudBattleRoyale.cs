@@ -51,20 +51,25 @@ static class HudBattleRoyale
         var end = UiFactory.Panel("EndPanel", root, Palette.Shade, 0f);
         end.rectTransform.Stretch();
         var box = UiFactory.Panel("Box", end.transform);
-        box.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(680, 460));
+        box.rectTransform.At(Anchors.Center, Vector2.Zero, new Vector2(760, 600));
         var title = UiFactory.Label("Title", box.transform, "Match over", 70f, TextAnchor.MiddleCenter);
         title.bold = true;
         title.color = Palette.Reward;
         title.rectTransform.At(Anchors.TopCenter, new Vector2(0, -40), new Vector2(600, 90));
-        var sub = UiFactory.Label("Sub", box.transform, "You survived the zone", 40f, TextAnchor.MiddleCenter);
-        sub.rectTransform.At(Anchors.TopCenter, new Vector2(0, -130), new Vector2(600, 60));
+        var sub = UiFactory.Label("Sub", box.transform, "Time's up!", 40f, TextAnchor.MiddleCenter);
+        sub.rectTransform.At(Anchors.TopCenter, new Vector2(0, -125), new Vector2(700, 56));
+        // The match's figures, filled in by the manager as the match ends.
+        var knockOuts = UiFactory.Label("KnockOutsText", box.transform, "", 36f, TextAnchor.MiddleCenter);
+        knockOuts.rectTransform.At(Anchors.TopCenter, new Vector2(0, -190), new Vector2(720, 50));
+        var survived = UiFactory.Label("SurvivedText", box.transform, "", 36f, TextAnchor.MiddleCenter);
+        survived.rectTransform.At(Anchors.TopCenter, new Vector2(0, -245), new Vector2(720, 50));
         var again = UiFactory.Button("PlayAgainButton", box.transform, "Play again", KeyCode.Return, Palette.Accent);
-        again.rectTransform.At(Anchors.TopCenter, new Vector2(0, -220), new Vector2(460, 90));
+        again.rectTransform.At(Anchors.TopCenter, new Vector2(0, -345), new Vector2(460, 90));
         var menu = UiFactory.Button("EndMenuButton", box.transform, "Main menu", KeyCode.Q);
-        menu.rectTransform.At(Anchors.TopCenter, new Vector2(0, -330), new Vector2(460, 90));
+        menu.rectTransform.At(Anchors.TopCenter, new Vector2(0, -465), new Vector2(460, 90));
         end.gameObject.AddComponent<UiLayer>();
         end.gameObject.SetActive(false);
-        (w.EndPanel, w.PlayAgain, w.Menu) = (end.gameObject, again, menu);
+        (w.EndPanel, w.PlayAgain, w.Menu, w.KnockOuts, w.Survived) = (end.gameObject, again, menu, knockOuts, survived);
 
         w.FadeIn = Fade("FadeInImg", root);
         w.Fade = Fade("FadeImg", root);
@@ -110,6 +115,7 @@ static class HudBattleRoyale
         (manager._RedIndicator, manager._TimerPanel, manager._EndPanel) = (w.RedIndicator, w.TimerPanel, w.EndPanel);
         (manager._CompassBar, manager._TargetMarker, manager._NorthMarker, manager._SouthMarker) = (w.CompassBar, w.TargetMarker, w.NorthMarker, w.SouthMarker);
         (manager._Timer, manager._FadeImg, manager._FadeInImg) = (w.Timer, w.Fade, w.FadeIn);
+        (manager._KnockOutsText, manager._SurvivedText) = (w.KnockOuts, w.Survived);
         w.PlayAgain!.onClick.AddListener(manager.PlayAgain);
         w.Menu!.onClick.AddListener(manager.GoToMainMenu);
     }

@@ -84,9 +84,7 @@ static class HudMachinePanels
 
     static void Keys(Transform panel, string line)
     {
-        var t = UiFactory.Label("KeysHint", panel, line, 26f, TextAnchor.MiddleCenter);
-        t.rectTransform.At(Anchors.BottomCenter, new Vector2(0, 24), new Vector2(1400, 40));
-        t.raycastTarget = false;
+        HudParts.HintLine("KeysHint", panel, line, 26f, Anchors.BottomCenter, new Vector2(0, 20), 48f);
     }
 
     static void Held(Transform panel, string name, string caption, Vector2 pos, float size)

@@ -18,6 +18,9 @@ static class HudTankPanel
         fire.GetComponent<Image>()!.color = Palette.Danger;
         ui._ShootBtn = fire.gameObject;
         fire.gameObject.SetActive(false);
+        // The tank's gun follows the view: the shell goes where the middle of the screen points,
+        // so the cross shows with the fire button.
+        WeaponHudPanels.Crosshair(fire.transform);
 
         var back = UiFactory.Panel("TankAmmoRoot", ui._ShootBtn.transform);
         back.rectTransform.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(0, 22));

@@ -50,6 +50,7 @@ public static class HudTemplate
         HudTimeControl.Build(h);
         HudVehicleButtons.Build(ui, h);
         HudMachinePanels.Build(ui, h, touch);
+        HudHitMarker.Build(h);
         yield return null;
         // The panels below are layers: each one shown goes on top and takes the keys.
         HudInventory.Build(ui, root);

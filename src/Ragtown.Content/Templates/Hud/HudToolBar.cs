@@ -41,9 +41,15 @@ static class HudToolBar
 
         // Each tool's action buttons sit in a column on the right; the tools fill their groups.
         ui._sandboxButtons = ActionGroup("SandboxButtons", h);
-        HudSandboxButtons.Build(ui._sandboxButtons.transform, widgets.Tool);
+HudSandboxButtons.Build(ui._sandboxButtons.transform, widgets.Tool);
+        WeaponHudPanels.ReachCrosshair(ui._sandboxButtons.transform, static () => SandboxTool.Instance.IsAlive() && SandboxTool.Instance.AimInReach(), "out of reach");
         ui._hookButtons = ActionGroup("HookButtons", h);
         HudHookButtons.Build(ui._hookButtons.transform);
+        WeaponHudPanels.ReachCrosshair(ui._hookButtons.transform, static () =>
+        {
+            var hook = PlayerController.instance.Alive()?._ropeGenerator;
+            return hook.IsAlive() && hook.AimInReach();
+        }, "nothing to hook");
         ui._weaponButtons = ActionGroup("WeaponButtons", h);
         ui._maleeButtons = ActionGroup("MaleeButtons", h);
         WeaponHudPanels.Build(ui._weaponButtons, ui._maleeButtons, widgets);

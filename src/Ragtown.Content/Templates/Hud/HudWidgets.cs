@@ -51,7 +51,7 @@ public sealed class BattleRoyaleWidgets
 {
     public GameObject? Group, RedIndicator, TimerPanel, EndPanel;
     public RectTransform? CompassBar, TargetMarker, NorthMarker, SouthMarker;
-    public Text? Timer;
+    public Text? Timer, KnockOuts, Survived;
     public Image? Fade, FadeIn;
     public Button? PlayAgain, Menu;
 }

@@ -27,16 +27,32 @@ public static class WeaponHudPanels
 
     /// <summary>Where the shot goes: a small cross in the middle of the screen, shown with its group.
     /// The groups sit at the bottom right, so the cross is placed from there to the centre.</summary>
-    static void Crosshair(Transform group)
+    public static RectTransform Crosshair(Transform group)
     {
         var rect = group.GetComponent<RectTransform>()!;
         // From the group's bottom-right corner to the middle of the 1920 × 1080 reference canvas.
-        Crosshair(group, new Vector2(1, 0), new Vector2(-960f, 540f) - rect.anchoredPosition);
+        return Crosshair(group, new Vector2(1, 0), new Vector2(-960f, 540f) - rect.anchoredPosition);
+    }
+
+    /// <summary>The crosshair of a tool with a reach: it turns red, with a line saying so, while
+    /// <paramref name="inReach"/> says the aim runs past the tool's reach.</summary>
+    public static void ReachCrosshair(Transform group, Func<bool> inReach, string outOfReach)
+    {
+        var cross = Crosshair(group);
+        var note = UiFactory.Label("OutOfReach", cross.transform, outOfReach, 24f, TextAnchor.MiddleCenter);
+        note.color = Game.Hud.ReachCrosshair.OutOfReachColor;
+        note.bold = true;
+        note.rectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -44), new Vector2(240, 34));
+        note.gameObject.SetActive(false);
+        var reach = cross.gameObject.AddComponent<Game.Hud.ReachCrosshair>();
+        reach._probe = inReach;
+        reach._outOfReach = note.gameObject;
+        reach._bars = cross.GetComponentsInChildren<Image>(true).Where(i => i.name == "Bar").ToArray();
     }
 
     /// <summary>The small white cross with its soft shadow, placed at <paramref name="at"/> from
     /// <paramref name="anchor"/> of <paramref name="parent"/>; it never takes a click.</summary>
-    public static void Crosshair(Transform parent, Vector2 anchor, Vector2 at)
+    public static RectTransform Crosshair(Transform parent, Vector2 anchor, Vector2 at)
     {
         var cross = new GameObject("Crosshair").AddComponent<RectTransform>();
         cross.transform.SetParent(parent, false);
@@ -50,6 +66,7 @@ public static class WeaponHudPanels
             bar.rectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), pos, size);
             bar.raycastTarget = false;
         }
+        return cross;
     }
 
     static void BuildGuns(Transform g, GunWidgets widgets)
@@ -82,8 +99,7 @@ public static class WeaponHudPanels
         reload.GetComponentInChildren<Text>()!.fontSize = 28f;
         (widgets.Icon, widgets.Infinity, widgets.Ammo, widgets.Reload) = (icon, inf, ammo, reload.gameObject);
 
-        var hint = UiFactory.Label("GunHint", g, "Left click fires · right click aims · wheel picks", 20f, TextAnchor.UpperRight);
-        hint.rectTransform.At(TopRight, new Vector2(0, -354), new Vector2(300, 60));
+        var hint = HudParts.HintLine("GunHint", g, "Left click fires · right click aims · wheel picks", 20f, TopRight, new Vector2(0, -354), 40f);
         var words = hint.gameObject.AddComponent<DeviceHint>();
         words.keys = hint.text;
         words.pad = "RT fires · LT aims · LB / RB pick";
@@ -150,8 +166,7 @@ public static class WeaponHudPanels
         next.rectTransform.At(TopRight, new Vector2(0, -324), new Vector2(106, 80));
         next.onClick.AddListener(static () => StepMelee(1));
 
-        var hint = UiFactory.Label("MeleeHint", g, "Left click strikes · wheel picks", 20f, TextAnchor.UpperRight);
-        hint.rectTransform.At(TopRight, new Vector2(0, -416), new Vector2(300, 40));
+        HudParts.HintLine("MeleeHint", g, "Left click strikes · wheel picks", 20f, TopRight, new Vector2(0, -416), 40f);
     }
 
     /// <summary>Hands the hero's gun and melee managers the widgets of a built HUD.</summary>
