@@ -40,7 +40,14 @@ public sealed class StarShipTemplate : MachineParts
         p._force = 0f;
         p._destroyTime = 4f;
         p._ExplotionPhysicsForce = 4000f;
-        var burst = Node(go.transform, "Burst", Vector3.Zero, GameLayers.Default);
+        p._ExplotionTemplate = BoltBurst;
+        return go;
+    });
+
+    /// <summary>Where a bolt goes off, shown from the effect pool.</summary>
+    public static readonly Prefab BoltBurst = new("StarBoltBurst", () =>
+    {
+        var burst = new GameObject("StarBoltBurst") { layer = GameLayers.Default };
         var ps = burst.AddComponent<ParticleSystem>();
         ps.looping = false;
         ps.rateOverTime = 0f;
@@ -52,9 +59,7 @@ public sealed class StarShipTemplate : MachineParts
         ps.startColor = Colors.Rgb(255, 200, 120);
         ps.endColor = Colors.Rgb(255, 80, 40, 0);
         ps.blend = ParticleBlend.Additive;
-        burst.SetActive(false);
-        p._ExplotionFX = burst;
-        return go;
+        return burst;
     });
 
     /// <summary>The hole shot on its way: a dark violet core in a bright ring of light, nothing that

@@ -287,7 +287,16 @@ public static class VehicleTemplate
         p._force = 0f;
         p._destroyTime = 6f;
         p._ExplotionPhysicsForce = 9000f;
-        p._ExplotionFX = VehicleEffects.Explosion(go.transform, 0.9f);
+        p._ExplotionTemplate = ShellBlast;
+        return go;
+    });
+
+    /// <summary>Where a shell goes off, shown from the effect pool: the shell itself goes back to its
+    /// pool for the next shot.</summary>
+    public static readonly Prefab ShellBlast = new("ShellBlast", () =>
+    {
+        var go = new GameObject("ShellBlast");
+        VehicleEffects.Explosion(go.transform, 0.9f).SetActive(true);
         return go;
     });
 }

@@ -74,6 +74,17 @@ public sealed partial class Rigidbody
             var t = transform;
             var targetRot = _hasMoveRotation ? _moveRotation : t.rotation;
             var targetPos = (_hasMovePosition ? _movePosition : t.position) + Vector3.Transform(_com, targetRot);
+            if (b.Shapes.Count == 0)
+            {
+                // Nothing of it can touch anything (an animated figure's limb, its colliders off):
+                // it is only placed, and sleeps, so the solver neither integrates nor counts it.
+                ref var d = ref b.Data;
+                d.Position = targetPos.J();
+                d.Orientation = targetRot.J();
+                d.Velocity = d.AngularVelocity = JVector.Zero;
+                if (b.IsActive) b.SetActivationState(false);
+                return;
+            }
             var dp = targetPos - b.Position.N();
             var v = dp.LengthSquared() < 1e-12f ? Vector3.Zero : dp / dt;
             var w = PhysicsMath.AngularVelocity(b.Orientation.N(), targetRot, dt);

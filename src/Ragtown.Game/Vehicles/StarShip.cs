@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragtown.Engine;
+using Ragtown.Game.Combat;
 
 namespace Ragtown.Game.Vehicles;
 
@@ -92,7 +93,7 @@ public sealed class StarShip : FlyingMachine
     void Shell(Transform? muzzle)
     {
         if (_projectile is null || !muzzle.IsAlive()) return;
-        var go = Instantiate(_projectile, muzzle.position, muzzle.rotation);
+        var go = ProjectilePool.Fire(_projectile, muzzle.position, muzzle.rotation);
         var p = go.GetComponent<Projectile>();
         if (p.IsAlive())
         {

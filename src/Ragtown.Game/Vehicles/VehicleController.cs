@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragtown.Engine;
+using Ragtown.Game.Combat;
 using Ragtown.Game.Sdk;
 
 namespace Ragtown.Game.Vehicles;
@@ -182,7 +183,7 @@ public sealed class VehicleController : Behaviour, IHitReceiver, ISeat, IRopeHol
         foreach (var fx in _muzzleFlash) fx.Alive()?.Play();
         SoundVibroManager.Instance.Alive()?.Shoot(_ShootAudioSource, _ShootClip);
         if (_projectile is null || !_ShootPoint.IsAlive()) return;
-        var shell = Instantiate(_projectile, _ShootPoint.position, _ShootPoint.rotation);
+        var shell = ProjectilePool.Fire(_projectile, _ShootPoint.position, _ShootPoint.rotation);
         var p = shell.GetComponent<Projectile>();
         if (!p.IsAlive()) return;
         p._Parent = gameObject;

@@ -50,3 +50,48 @@ public sealed class RocketPoolTests : IDisposable
         Assert.NotSame(a, b);
     }
 }
+
+/// <summary>The tank's shells and the starship's bolts go through the same pool as rockets.</summary>
+public sealed class ShellPoolTests : IDisposable
+{
+    readonly TestRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    public static TheoryData<string> Shots => new() { "tank shell", "starship bolt" };
+
+    static Prefab ShotOf(string name) => name == "tank shell" ? VehicleTemplate.Shell : StarShipTemplate.Bolt;
+
+    [Theory]
+    [MemberData(nameof(Shots))]
+    public void AShotThatHitAWall_ShowsItsBlast_AndIsTheNextShotFired(string name)
+    {
+        var prefab = ShotOf(name);
+        var wall = new GameObject("wall");
+        wall.transform.position = new Vector3(0, 0, 12f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(10f, 10f, 1f);
+        var shooter = new GameObject("shooter");
+
+        Projectile Fire()
+        {
+            var p = ProjectilePool.Fire(prefab, Vector3.Zero, Quaternion.Identity).GetComponent<Projectile>()!;
+            p._Parent = shooter;
+            p.Setup();
+            p._rigidbody!.velocity = new Vector3(0, 0, 40f);
+            return p;
+        }
+
+        var first = Fire();
+        Assert.False(first._ExplotionFX.IsAlive(), "the blast is not built into every shot");
+        for (int i = 0; i < 30 && first.gameObject.activeInHierarchy; i++) HeadlessHost.Run(_run.Rt, 1);
+        Assert.True(first.IsAlive() && !first.gameObject.activeInHierarchy, "it went off on the wall and rests");
+        var blast = GameObject.Find(name == "tank shell" ? "ShellBlast" : "StarBoltBurst");
+        Assert.True(blast.IsAlive(), "its blast is shown");
+        Assert.True(blast!.GetComponentsInChildren<ParticleSystem>().Sum(t => t.particleCount) > 0, "and has flames");
+
+        var again = Fire();
+        Assert.Same(first, again);
+        HeadlessHost.Run(_run.Rt, 30);
+        Assert.False(again.gameObject.activeInHierarchy, "the second shot went off too");
+    }
+}

@@ -111,3 +111,52 @@ public class SleepTests
             && MathF.Abs(stack[2].transform.position.X) < 0.2f, $"the top box did not move after '{how}'");
     }
 }
+
+/// <summary>An animated figure's limb: a kinematic body carried by its bones with its collider off.</summary>
+public class CarriedLimbTests
+{
+    [Fact]
+    public void A_carried_limb_without_a_collider_sleeps_yet_follows_and_falls_from_where_it_was_carried()
+    {
+        using var run = new TestRun();
+        var rt = run.Rt;
+        Fx.Ground();
+        var limb = Fx.Box(new Vector3(0, 2f, 0), new Vector3(0.3f, 0.3f, 0.3f), name: "limb");
+        limb.isKinematic = true;
+        var col = limb.GetComponent<BoxCollider>()!;
+        col.enabled = false;
+        for (int i = 0; i < 30; i++)
+        {
+            limb.transform.position = new Vector3(i * 0.05f, 2f, 0);
+            rt.Tick(Fx.Dt);
+        }
+        Assert.False(limb._body!.IsActive, "a limb that touches nothing still costs the solver");
+        Assert.Equal(29 * 0.05f, limb.position.X, 2);
+
+        // Going limp: the collider comes on and the body is let go where the bones left it.
+        col.enabled = true;
+        limb.isKinematic = false;
+        Fx.Steps(rt, 60);
+        Assert.Equal(29 * 0.05f, limb.transform.position.X, 1);
+        Assert.InRange(limb.transform.position.Y, 0.1f, 0.2f);
+    }
+
+    [Fact]
+    public void A_carried_limb_with_its_collider_on_still_shoves_a_resting_box()
+    {
+        using var run = new TestRun();
+        var rt = run.Rt;
+        Fx.Ground();
+        var box = Fx.Box(new Vector3(1.5f, 0.5f, 0), Vector3.One, name: "crate");
+        var limb = Fx.Box(new Vector3(0, 0.5f, 0), new Vector3(0.4f, 0.4f, 0.4f), name: "limb");
+        limb.isKinematic = true;
+        Fx.Steps(rt, 100);
+        Assert.True(box.IsSleeping());
+        for (int i = 0; i < 50; i++)
+        {
+            limb.transform.position = new Vector3(i * 0.04f, 0.5f, 0);
+            rt.Tick(Fx.Dt);
+        }
+        Assert.True(box.transform.position.X > 2f, $"crate stayed at {box.transform.position}");
+    }
+}

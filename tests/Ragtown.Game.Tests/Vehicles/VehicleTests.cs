@@ -190,12 +190,20 @@ public class DrivingTests
         foreach (var p in EngineObject.FindObjectsOfType<Projectile>()) seen.Add(p);
         Assert.Single(seen);
         Assert.Same(tank.gameObject, seen.First()._Parent);
+        // Shells come from a pool, so a shot is a shell that is in flight and was not the frame before.
+        int shots = 1;
+        var flying = new HashSet<Projectile>(seen);
         for (int i = 0; i < 63; i++)
         {
             f.Tick();
-            foreach (var p in EngineObject.FindObjectsOfType<Projectile>()) seen.Add(p);
+            var now = new HashSet<Projectile>();
+            foreach (var p in EngineObject.FindObjectsOfType<Projectile>())
+                if (p.gameObject.activeInHierarchy && p._active) now.Add(p);
+            foreach (var p in now)
+                if (!flying.Contains(p)) shots++;
+            flying = now;
         }
-        Assert.Equal(3, seen.Count);
+        Assert.Equal(3, shots);
         f.Sdk.Keys.MouseUp(0);
         f.Advance(1f);
         Assert.True(target._Health < 50f, "a shell hurt the parked car ahead");
