@@ -81,7 +81,7 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public void Rumble(float low, float high, float seconds)
     {
-        if (IsGamepadAvailable(0)) SetGamepadVibration(0, low, high, seconds);
+        if (IsWindowReady() && IsGamepadAvailable(0)) SetGamepadVibration(0, low, high, seconds);
     }
 
     int _settleFrames = 2;
@@ -89,7 +89,9 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public void SetCursorLocked(bool locked)
     {
-        if (locked == _locked) return;
+        // The scene is torn down after the window has closed, and its cursor lock lets go then too:
+        // there is no window left to free the pointer of.
+        if (locked == _locked || !IsWindowReady()) return;
         _locked = locked;
         if (locked) DisableCursor();
         else EnableCursor();
