@@ -42,6 +42,8 @@ static class HudSandboxButtons
         var redo = UiFactory.Button("RedoButton", g, "Redo");
         redo.rectTransform.At(Anchors.TopRight, new Vector2(-232, -182), new Vector2(106, 80));
         redo.onClick.AddListener(() => PropHistory.Instance.Alive()?.Redo());
+        KeyHint(undo, "Ctrl+Z");
+        KeyHint(redo, "Ctrl+Y");
 
         var left = UiFactory.Button("RotateLeftButton", g, "<", KeyCode.Q);
         left.rectTransform.At(Anchors.TopRight, new Vector2(-114, -274), new Vector2(106, 80));
@@ -60,5 +62,13 @@ static class HudSandboxButtons
         foreach (var b in new[] { remove, save, clear }) HudParts.ClearOfKeyCap(b, 28f);
         foreach (var b in new[] { left, right }) b.GetComponentInChildren<Text>()!.fontSize = 28f;
         foreach (var b in new[] { undo, redo }) b.GetComponentInChildren<Text>()!.fontSize = 24f;
+    }
+
+    /// <summary>A two-key shortcut under a button's caption: a key cap holds one key only.</summary>
+    static void KeyHint(Button button, string keys)
+    {
+        button.label!.rectTransform.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, 10), Vector2.Zero);
+        var hint = UiFactory.Label("KeyHint", button.transform, keys, 20f, TextAnchor.MiddleCenter);
+        hint.rectTransform.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(0, 24));
     }
 }
