@@ -371,19 +371,7 @@ public sealed class WeaponManager : Behaviour
         var boom = c.GetComponent<Boom>();
         var balloon = c.GetComponent<Balloon>();
         var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
-        if (c.CompareTag("Character"))
-        {
-            var character = Character.Of(c);
-            if (!character.IsAlive()) return ShotTarget.Character;
-            if (character._Active) character.GetHitFromHero(damage, CharacterForce, from);
-            else CharacterManager.instance.Alive()?.ActiveCharacters();
-            return ShotImpact.IsMetal(character._characterType) ? ShotTarget.MetalCharacter : ShotTarget.Character;
-        }
-        if (c.CompareTag("Wheel"))
-        {
-            c.GetComponentInParent<WheelDestroy>().Alive()?.Active();
-            return ShotTarget.Wheel;
-        }
+        if (HitsFigureOrWheel(c, damage, from, out var figureOrWheel)) return figureOrWheel;
         if (receiver.IsAlive())
         {
             receiver.Hit(damage);
@@ -398,5 +386,29 @@ public sealed class WeaponManager : Behaviour
             return ShotTarget.Explosive;
         }
         return c.CompareTag("Metal") ? ShotTarget.Metal : ShotTarget.Other;
+    }
+
+    /// <summary>A round that lands on a character hurts him (or wakes the sleeping crowd) and one on a
+    /// wheel bursts it, whichever gun fired it: true with the impact row when it did either.</summary>
+    internal static bool HitsFigureOrWheel(Collider c, float damage, Vector3 from, out ShotTarget target)
+    {
+        if (c.CompareTag("Character"))
+        {
+            var character = Character.Of(c);
+            target = ShotTarget.Character;
+            if (!character.IsAlive()) return true;
+            if (character._Active) character.GetHitFromHero(damage, CharacterForce, from);
+            else CharacterManager.instance.Alive()?.ActiveCharacters();
+            if (ShotImpact.IsMetal(character._characterType)) target = ShotTarget.MetalCharacter;
+            return true;
+        }
+        if (c.CompareTag("Wheel"))
+        {
+            c.GetComponentInParent<WheelDestroy>().Alive()?.Active();
+            target = ShotTarget.Wheel;
+            return true;
+        }
+        target = ShotTarget.Other;
+        return false;
     }
 }

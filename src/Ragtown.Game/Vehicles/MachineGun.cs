@@ -12,8 +12,6 @@ public sealed class MachineGun
 {
     /// <summary>How far a shot that hits nothing is aimed.</summary>
     public const float MissDistance = 5000f;
-    /// <summary>How hard a struck character is knocked.</summary>
-    public const float CharacterForce = 2f;
 
     public float _impulse = 10f;
     public Prefab? _hitFXBlood, _hitFXMetal, _hitFXGround;
@@ -95,19 +93,7 @@ public sealed class MachineGun
     public static ShotTarget Resolve(Collider c, float damage, Vector3 from)
     {
         if (c.CompareTag("Aim")) return ShotTarget.Aim;
-        if (c.CompareTag("Character"))
-        {
-            var character = Character.Of(c);
-            if (!character.IsAlive()) return ShotTarget.Character;
-            if (character._Active) character.GetHitFromHero(damage, CharacterForce, from);
-            else CharacterManager.instance.Alive()?.ActiveCharacters();
-            return ShotImpact.IsMetal(character._characterType) ? ShotTarget.MetalCharacter : ShotTarget.Character;
-        }
-        if (c.CompareTag("Wheel"))
-        {
-            c.GetComponentInParent<WheelDestroy>().Alive()?.Active();
-            return ShotTarget.Wheel;
-        }
+        if (WeaponManager.HitsFigureOrWheel(c, damage, from, out var figureOrWheel)) return figureOrWheel;
         var boom = c.GetComponent<Boom>();
         var balloon = c.GetComponent<Balloon>();
         var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
