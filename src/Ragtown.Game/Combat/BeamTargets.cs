@@ -13,30 +13,15 @@ public static class BeamTargets
     /// <summary>The push a flame tick or a laser shot gives a loose body, along <c>push</c>: the same at any range.</summary>
     public const float PushStrength = 3f;
 
-    /// <summary>The damage push factor a burn or a beam gives a character's ragdoll.</summary>
-    public const float CharacterForce = 2f;
-
     public static void Apply(Collider c, float damage, Vector3 source, Vector3 push)
     {
         var body = c.attachedRigidbody;
         if (body.IsAlive() && !body.isKinematic && push.LengthSquared() > 1e-12f)
             body.AddForce(Vector3.Normalize(push) * PushStrength, ForceMode.Impulse);
 
-        if (c.CompareTag("Character"))
-        {
-            var character = Character.Of(c);
-            if (!character.IsAlive()) return;
-            if (character._Active) character.GetHitFromHero(damage, CharacterForce, source);
-            else CharacterManager.instance.Alive()?.ActiveCharacters();
-            return;
-        }
-        // Before the receiver: a wheel sits under its vehicle's receiver, and a shot bursts it as a
-        // bullet does rather than denting the vehicle.
-        if (c.CompareTag("Wheel"))
-        {
-            c.GetComponentInParent<WheelDestroy>().Alive()?.Active();
-            return;
-        }
+        // A character or a wheel takes the beam as a bullet: the wheel before its vehicle's receiver,
+        // so it bursts rather than denting the vehicle.
+        if (WeaponManager.HitsFigureOrWheel(c, damage, source, out _)) return;
         var receiver = c.GetComponent<GetHit>().Alive() ?? c.GetComponentInParent<GetHit>();
         if (receiver.IsAlive())
         {
