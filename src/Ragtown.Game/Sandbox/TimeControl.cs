@@ -92,10 +92,8 @@ public sealed class TimeControl : Behaviour
             // Knocked down, the hero is his ragdoll's bones: they keep his time as well.
             if (hero._ragdoll.IsAlive())
                 foreach (var bone in hero._ragdoll._ragdollRigidbodies) Mark(bone);
-            if (hero._inCar && hero._vehicleController.IsAlive()) Mark(hero._vehicleController.GetComponent<Rigidbody>());
-            if (hero._mechController.IsAlive()) Mark(hero._mechController.GetComponent<Rigidbody>());
-            if (hero._helecopter.IsAlive()) Mark(hero._helecopter.GetComponent<Rigidbody>());
-            if (hero._starShip.IsAlive()) Mark(hero._starShip.GetComponent<Rigidbody>());
+            // Whatever he sits in, car or machine, rides at his time.
+            if (hero.Seat is Component seat && seat.IsAlive()) Mark(seat.GetComponent<Rigidbody>());
         }
         foreach (var clone in PlayerCloneManager.Clones)
         {
