@@ -18,8 +18,16 @@ public sealed class ShotTracer : Behaviour
     public const float MaxLength = 120f;
 
     static readonly Vector4 Hot = new(1f, 0.97f, 0.7f, 1f), Tail = new(1f, 0.75f, 0.3f, 0f);
-    // Weak, so the streaks of a scene left behind never keep it reachable from the run.
-    static readonly RuntimeLocal<List<WeakReference<ShotTracer>>> Shown = new(static () => new());
+    /// <summary>The run's streaks; a scene that goes takes its streaks with it, so the list never
+    /// keeps a scene left behind reachable.</summary>
+    sealed class Streaks : ISceneUnloadListener
+    {
+        public readonly List<ShotTracer> All = new();
+
+        public void SceneUnloaded(Scene scene) => All.RemoveAll(static t => !t.IsAlive());
+    }
+
+    static List<ShotTracer> Shown => EngineRuntime.Current.GetService(static _ => new Streaks()).All;
 
     LineRenderer? _line;
     float _left, _width;
@@ -30,8 +38,8 @@ public sealed class ShotTracer : Behaviour
         get
         {
             int n = 0;
-            foreach (var w in Shown.Value)
-                if (w.TryGetTarget(out var t) && t.IsAlive() && t._left > 0f) n++;
+            foreach (var t in Shown)
+                if (t.IsAlive() && t._left > 0f) n++;
             return n;
         }
     }
@@ -43,23 +51,24 @@ public sealed class ShotTracer : Behaviour
         float length = d.Length();
         if (!float.IsFinite(length) || length < 0.2f) return;
         if (length > MaxLength) to = from + d * (MaxLength / length);
-        var list = Shown.Value;
+        var list = Shown;
         ShotTracer? pick = null;
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (!list[i].TryGetTarget(out var t) || !t.IsAlive()) { list.RemoveAt(i); continue; }
+            var t = list[i];
+            if (!t.IsAlive()) { list.RemoveAt(i); continue; }
             if (t._left <= 0f) pick = t;
         }
         if (!pick.IsAlive())
         {
-            if (list.Count >= MaxShown && list[0].TryGetTarget(out var oldest))
+            if (list.Count >= MaxShown)
             {
                 // The oldest streak moves to the new shot.
-                pick = oldest;
+                pick = list[0];
                 list.RemoveAt(0);
             }
             else pick = new GameObject("ShotTracer").AddComponent<ShotTracer>();
-            list.Add(new WeakReference<ShotTracer>(pick));
+            list.Add(pick);
         }
         pick!.Begin(from, to, width);
     }
